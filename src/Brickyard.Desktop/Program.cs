@@ -1,0 +1,6 @@
+namespace Brickyard.Desktop;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
