@@ -1,0 +1,94 @@
+using Brickyard.Engine.Diagnostics;
+using Brickyard.Engine.Mathematics;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Tweening;
+
+namespace Brickyard.Engine.Loop;
+
+/// <summary>
+/// Drives the active scene. The host (a window, the headless runner or a test) calls
+/// <see cref="Tick"/> once per frame with the frame's length; the order inside a frame is
+/// <see cref="FramePhase"/>.
+/// </summary>
+public sealed class GameLoop : IDisposable
+{
+    private double _accumulator;
+
+    public GameLoop(ulong seed = 1)
+    {
+        Random = new GameRandom(seed);
+        Tweens = new TweenRunner(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public Time Time { get; } = new();
+    public GameRandom Random { get; }
+    public TweenRunner Tweens { get; }
+    public SceneManager Scenes { get; }
+    public Scene? ActiveScene => Scenes.Active;
+    public FramePhase Phase { get; private set; }
+
+    /// <summary>Longest frame the simulation accepts; a longer one (a hitch, a debugger pause) is cut to this.</summary>
+    public float MaxFrameTime { get; set; } = 0.25f;
+
+    /// <summary>Tests turn this on so that a failing component fails the test; the game logs and carries on.</summary>
+    public bool ThrowOnComponentError { get; set; }
+
+    public void Tick(float dt)
+    {
+        if (dt < 0f || float.IsNaN(dt))
+            dt = 0f;
+        dt = MathF.Min(dt, MaxFrameTime);
+        Time.DeltaTime = dt;
+        Time.SinceStartupPrecise += dt;
+        Time.FrameCount++;
+
+        var scene = Scenes.Active;
+        if (scene is not null)
+        {
+            // WARNING: the order below is the contract every component relies on (see FramePhase);
+            // change it only together with FramePhase and the frame-order tests.
+            Phase = FramePhase.Physics;
+            _accumulator += dt;
+            var step = Time.FixedDeltaTime;
+            while (_accumulator + 1e-9 >= step)
+            {
+                _accumulator -= step;
+                Time.PhysicsStepCount++;
+                scene.PhysicsStep(step);
+            }
+
+            Phase = FramePhase.Start;
+            scene.StartPending();
+            Phase = FramePhase.Update;
+            scene.Update();
+            Phase = FramePhase.Routines;
+            scene.Routines.RunFrame();
+            Phase = FramePhase.Tweens;
+            Tweens.Update(dt);
+            Phase = FramePhase.Destroy;
+            scene.FlushDestroyed();
+        }
+
+        Phase = FramePhase.SceneSwitch;
+        Scenes.SwitchIfReady();
+        Phase = FramePhase.Idle;
+    }
+
+    /// <summary>Advances by whole frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float dt)
+    {
+        var frames = (int)MathF.Round(seconds / dt);
+        for (var i = 0; i < frames; i++)
+            Tick(dt);
+    }
+
+    internal void ReportError(Component component, Exception error)
+    {
+        if (ThrowOnComponentError)
+            throw new ComponentException(component, error);
+        DebugLog.Log($"Error in {component}: {error}");
+    }
+
+    public void Dispose() => Scenes.Dispose();
+}

@@ -1,0 +1,379 @@
+using System.Numerics;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Physics;
+
+namespace Brickyard.Engine.Scenes;
+
+/// <summary>
+/// A live scene: its root objects, the components that receive frames, its timed routines, its
+/// physics world and the queue of objects to remove at the end of the frame.
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _physicsSteppers = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<Component> _scratch = [];
+    private readonly List<SceneObject> _objectScratch = [];
+    private bool _unloaded;
+
+    public Scene(GameLoop loop, string name = "Scene", int buildIndex = -1)
+    {
+        Loop = loop;
+        Name = name;
+        BuildIndex = buildIndex;
+        Routines = new RoutineScheduler(loop.Time, loop.ReportError);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameLoop Loop { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Adds a built object (and everything below it) as a root of this scene; its components come alive.</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        if (obj.Transform.Parent is not null)
+            throw new ArgumentException($"'{obj.Name}' has a parent; add its root instead.", nameof(obj));
+        Adopt(obj);
+        return obj;
+    }
+
+    /// <summary>Builds a copy of a template at a world placement, under a parent or as a root.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var obj = template.Build();
+        obj.Transform.localPosition = position;
+        obj.Transform.localRotation = rotation;
+        if (parent is null)
+        {
+            Add(obj);
+        }
+        else
+        {
+            obj.Transform.SetParent(parent, keepWorld: false);
+            obj.Transform.position = position;
+            obj.Transform.rotation = rotation;
+        }
+
+        return obj;
+    }
+
+    public SceneObject? Find(string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in _roots)
+        {
+            if (root.Name != rootName || root.IsDestroyed)
+                continue;
+            if (slash < 0)
+                return root;
+            var found = root.Transform.Find(path[(slash + 1)..]);
+            if (found is not null)
+                return found.SceneObject;
+        }
+
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindWithTag(root, tag);
+            if (found is not null)
+                return found;
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindWithTag(SceneObject obj, string tag)
+    {
+        if (obj.Tag == tag && obj.ActiveInHierarchy)
+            return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindWithTag(child.SceneObject, tag);
+            if (found is not null)
+                return found;
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of the type in the scene, depth first from the roots.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+            root.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+
+        return null;
+    }
+
+    /// <summary>Queues an object and everything below it for removal at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyQueued)
+            return;
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.State == ComponentState.Destroyed)
+            return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    internal void Adopt(SceneObject root)
+    {
+        _objectScratch.Clear();
+        CollectSubtree(root, _objectScratch);
+        foreach (var o in _objectScratch)
+            o.Scene = this;
+        if (root.Transform.Parent is null && !_roots.Contains(root))
+            _roots.Add(root);
+        Physics.OnObjectsAdded(_objectScratch);
+        Awaken(root);
+    }
+
+    internal void OnHierarchyChanged(SceneObject obj)
+    {
+        if (obj.Transform.Parent is null)
+        {
+            if (!_roots.Contains(obj))
+                _roots.Add(obj);
+        }
+        else
+        {
+            _roots.Remove(obj);
+        }
+
+        Physics.OnHierarchyChanged(obj);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        Physics.OnComponentAdded(component);
+        if (component.SceneObject.ActiveInHierarchy)
+            Create(component);
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool nowActive)
+    {
+        if (nowActive)
+            Awaken(obj);
+        Physics.OnActiveChanged(obj, nowActive);
+    }
+
+    internal void NotifyLayerChanged(SceneObject obj) => Physics.OnLayerChanged(obj);
+
+    /// <summary>Creates every not-yet-created component of the active part of a subtree, in hierarchy order.</summary>
+    private void Awaken(SceneObject root)
+    {
+        // Collect first: a component's OnCreate may rearrange or deactivate the hierarchy.
+        var toCreate = new List<Component>();
+        CollectAttached(root, toCreate);
+        foreach (var c in toCreate)
+        {
+            if (c.State == ComponentState.Attached && c.SceneObject.ActiveInHierarchy && c.SceneObject.Scene == this)
+                Create(c);
+        }
+    }
+
+    private static void CollectAttached(SceneObject obj, List<Component> result)
+    {
+        if (!obj.ActiveSelf)
+            return;
+        foreach (var c in obj.Components)
+        {
+            if (c.State == ComponentState.Attached)
+                result.Add(c);
+        }
+
+        foreach (var child in obj.Transform.Children)
+            CollectAttached(child.SceneObject, result);
+    }
+
+    private void Create(Component c)
+    {
+        c.State = ComponentState.Created;
+        var hooks = ComponentHookCache.Of(c.GetType());
+        if ((hooks & ComponentHooks.Update) != 0)
+            _updaters.Add(c);
+        if ((hooks & ComponentHooks.PhysicsStep) != 0)
+            _physicsSteppers.Add(c);
+        _pendingStart.Add(c);
+        Guard(c, static x => x.InvokeCreate());
+    }
+
+    internal void PhysicsStep(float dt)
+    {
+        Physics.Step(dt);
+        var count = _physicsSteppers.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _physicsSteppers[i];
+            if (c.State == ComponentState.Started && c.IsActiveAndEnabled)
+                Guard(c, static x => x.InvokePhysicsStep());
+        }
+
+        Routines.RunAfterPhysicsStep();
+    }
+
+    internal void StartPending()
+    {
+        // Components created by an OnStart start in this same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.State != ComponentState.Created)
+                continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                _scratch.Add(c);
+                continue;
+            }
+
+            c.State = ComponentState.Started;
+            Guard(c, static x => x.InvokeStart());
+        }
+
+        _pendingStart.Clear();
+        // Disabled or inactive ones start when they are next seen active.
+        _pendingStart.AddRange(_scratch);
+        _scratch.Clear();
+    }
+
+    internal void Update()
+    {
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (c.State == ComponentState.Started && c.IsActiveAndEnabled)
+                Guard(c, static x => x.InvokeUpdate());
+        }
+    }
+
+    /// <summary>Carries out the removals queued during the frame.</summary>
+    internal void FlushDestroyed()
+    {
+        // OnDestroy may queue further removals; they go in this same flush.
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            if (c.State != ComponentState.Destroyed)
+                DestroyComponent(c);
+        }
+
+        _componentDestroyQueue.Clear();
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            if (!obj.IsDestroyed)
+                DestroyNow(obj);
+        }
+
+        _destroyQueue.Clear();
+        if (_removedSinceCompaction)
+        {
+            _updaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
+            _physicsSteppers.RemoveAll(static c => c.State == ComponentState.Destroyed);
+            _removedSinceCompaction = false;
+        }
+    }
+
+    private bool _removedSinceCompaction;
+
+    private void DestroyComponent(Component c)
+    {
+        var wasAlive = c.State is ComponentState.Created or ComponentState.Started;
+        c.State = ComponentState.Destroyed;
+        _removedSinceCompaction = true;
+        Physics.OnComponentRemoved(c);
+        if (wasAlive)
+            Guard(c, static x => x.InvokeDestroy());
+        Routines.StopAll(c);
+        c.SceneObject.RemoveComponent(c);
+    }
+
+    private void DestroyNow(SceneObject root)
+    {
+        var subtree = new List<SceneObject>();
+        CollectSubtree(root, subtree);
+        Physics.OnObjectsRemoving(subtree);
+        foreach (var obj in subtree)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c.State == ComponentState.Destroyed)
+                    continue;
+                var wasAlive = c.State is ComponentState.Created or ComponentState.Started;
+                c.State = ComponentState.Destroyed;
+                if (wasAlive)
+                    Guard(c, static x => x.InvokeDestroy());
+                Routines.StopAll(c);
+            }
+        }
+
+        foreach (var obj in subtree)
+            obj.IsDestroyed = true;
+        _removedSinceCompaction = true;
+        if (root.Transform.Parent is not null)
+            root.Transform.SetParent(null, keepWorld: true);
+        _roots.Remove(root);
+    }
+
+    private static void CollectSubtree(SceneObject obj, List<SceneObject> result)
+    {
+        result.Add(obj);
+        foreach (var child in obj.Transform.Children)
+            CollectSubtree(child.SceneObject, result);
+    }
+
+    /// <summary>Destroys every object in order (their OnDestroy runs), as when the scene ends.</summary>
+    public void Unload()
+    {
+        if (_unloaded)
+            return;
+        _unloaded = true;
+        foreach (var root in _roots.ToArray())
+            Destroy(root);
+        FlushDestroyed();
+        Dispose();
+    }
+
+    public void Dispose() => Physics.Dispose();
+
+    private void Guard(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Loop.ReportError(c, e);
+        }
+    }
+}
