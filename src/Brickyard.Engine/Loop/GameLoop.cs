@@ -1,5 +1,7 @@
 using Brickyard.Engine.Diagnostics;
+using Brickyard.Engine.Input;
 using Brickyard.Engine.Mathematics;
+using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Tweening;
 
@@ -25,6 +27,8 @@ public sealed class GameLoop : IDisposable
     public GameRandom Random { get; }
     public TweenRunner Tweens { get; }
     public SceneManager Scenes { get; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
     public Scene? ActiveScene => Scenes.Active;
     public FramePhase Phase { get; private set; }
 

@@ -1,0 +1,8 @@
+namespace Brickyard.Engine.Rendering;
+
+/// <summary>The size of the window's drawing area in pixels, kept up to date by the host.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+}
