@@ -1,0 +1,13 @@
+using Brickyard.Engine.Analytics;
+using Brickyard.Engine.Scenes;
+using SetUp.PlayerStats;
+
+/// <summary>Marks the end of loading and, when the game scene ends, adds this run's time to the played time.</summary>
+public sealed class TimeManager : Component
+{
+    protected override void OnStart() =>
+        AnalyticsSdk.Instance.TrackDesignEvent("EndedLoading", PlayerStatistics.PlayedTime + Time.SinceStartup);
+
+    // The clock counts from the start of the process, so each run adds its whole length once.
+    protected override void OnDestroy() => PlayerStatistics.AddTime(Time.SinceStartup);
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Scenes;
+using SetUp.PlayerStats;
+
+/// <summary>
+/// The live tuning values that follow from the saved upgrade levels (walking speed, stack
+/// capacity, bot count, mining time), the purchase of upgrades, the bot spawn, and the shared
+/// settings and templates. Readers ask at the moment of use, so an upgrade takes effect at once.
+/// </summary>
+public sealed class PlayerStats : Component
+{
+    [SceneField]
+    private Template? _bot;
+
+    [SceneField]
+    private UpgradeSettings _settings = new();
+
+    [SceneField]
+    private int BlocksPerMine = 4;
+
+    private Routine? _spawner;
+
+    public static PlayerStats Instance { get; private set; } = null!;
+
+    /// <summary>The transform of the player's figure, the object that carries these stats.</summary>
+    public static Transform playerTransform { get; private set; } = null!;
+
+    /// <summary>Maximum forward speed of the player and of every bot, units per second.</summary>
+    public int speed { get; private set; }
+
+    /// <summary>Capacity of the player's stack.</summary>
+    public int blocksPile { get; private set; }
+
+    /// <summary>How many bots the spawn routine creates.</summary>
+    public int bots { get; private set; }
+
+    /// <summary>Seconds per mining tick.</summary>
+    public float mineTime { get; private set; }
+
+    /// <summary>Speed of the mining animation, always 1 / <see cref="mineTime"/>.</summary>
+    public float mineAnimSpeed { get; private set; }
+
+    public int blocksPerMine => BlocksPerMine;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        playerTransform = Transform;
+        SetUp();
+    }
+
+    /// <summary>Derives the live values from the saved levels and starts the bot spawn.</summary>
+    public void SetUp()
+    {
+        foreach (var type in _settings.GetTypes())
+        {
+            var definition = _settings.GetUpgrade(type)!;
+            Apply(type, definition, PlayerStatistics.UpgradeLevel(type));
+        }
+
+        _spawner = StartRoutine(WaitFrame());
+    }
+
+    private void Apply(Upgrades type, UpgradeSettings.Upgrade definition, int level)
+    {
+        switch (type)
+        {
+            case Upgrades.Speed:
+                speed = (int)MathF.Floor(definition.GetValue(level));
+                break;
+            case Upgrades.Pile:
+                blocksPile = (int)MathF.Floor(definition.GetValue(level));
+                break;
+            case Upgrades.Bots:
+                bots = level;
+                break;
+            case Upgrades.Mining:
+                mineTime = definition.GetValue(level);
+                mineAnimSpeed = 1f / mineTime;
+                break;
+        }
+    }
+
+    /// <summary>The bot spawn: from the next frame on, one bot per frame until there are <see cref="bots"/>.</summary>
+    public IEnumerator<Wait> WaitFrame()
+    {
+        yield return Wait.Frame;
+        for (var i = 0; i < bots; i++)
+        {
+            SpawnBot();
+            yield return Wait.Frame;
+        }
+    }
+
+    private void SpawnBot()
+    {
+        // Far below the island: a bot far from the player walks itself back to the player.
+        if (_bot is not null)
+            Instantiate(_bot, new Vector3(0f, -200f, 0f), Quaternion.Identity);
+    }
+
+    public UpgradeSettings.Upgrade? GetUpgradeObj(Upgrades upgrade) => _settings.GetUpgrade(upgrade);
+
+    /// <summary>The live value the upgrades menu shows for a kind.</summary>
+    public int GetValue(Upgrades upgrade) => upgrade switch
+    {
+        Upgrades.Speed => speed,
+        Upgrades.Pile => blocksPile,
+        Upgrades.Bots => bots,
+        _ => (int)MathF.Floor(mineTime),
+    };
+
+    /// <summary>The value a level would give, for the menu's "next" column.</summary>
+    public int GetValue(Upgrades upgrade, int level) => upgrade switch
+    {
+        Upgrades.Bots => level,
+        _ => GetUpgradeObj(upgrade) is { } definition ? (int)MathF.Floor(definition.GetValue(level)) : 0,
+    };
+
+    /// <summary>Buys one level of the kind if the player can pay for it.</summary>
+    public void Upgrade(Upgrades upgrade)
+    {
+        var definition = _settings.GetUpgrade(upgrade);
+        if (definition is null)
+            return;
+        var level = PlayerStatistics.UpgradeLevel(upgrade);
+        var price = definition.Cost(level);
+        if (PlayerStatistics.Money < price)
+            return;
+
+        PlayerStatistics.Upgrade(upgrade, 1);
+        if (upgrade == Upgrades.Bots)
+            AddBots((int)definition.GetValue(level + 1));
+        else
+            Apply(upgrade, definition, level + 1);
+        PlayerStatistics.AddMoney(-price, Vector3.Zero);
+    }
+
+    /// <summary>
+    /// A bought bot joins the running game at once, so the world always holds as many bots as
+    /// the live count (and, after a restart, as the saved level). A spawn still under way picks
+    /// up the raised count by itself.
+    /// </summary>
+    private void AddBots(int newCount)
+    {
+        var added = newCount - bots;
+        bots = newCount;
+        if (_spawner is { IsRunning: true })
+            return;
+        for (var i = 0; i < added; i++)
+            SpawnBot();
+    }
+
+    /// <summary>Capacity of one stack: the player's, or a bot's share of it.</summary>
+    public int blockPile(bool isPlayer) =>
+        isPlayer ? blocksPile : (int)MathF.Floor(_settings._pileBotsToPlayer * blocksPile);
+}

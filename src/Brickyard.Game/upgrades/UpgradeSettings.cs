@@ -1,0 +1,74 @@
+using Brickyard.Engine.Scenes;
+using SetUp.PlayerStats;
+
+/// <summary>The price and value formulas of every upgrade kind, one definition each.</summary>
+public sealed class UpgradeSettings : SettingsAsset
+{
+    /// <summary>Share of the player's stack capacity that one bot's stack gets.</summary>
+    public float _pileBotsToPlayer = 0.6f;
+
+    [SceneField]
+    private Upgrade[] _upgradeSettings = [];
+
+    /// <summary>The first definition of that kind, or none.</summary>
+    public Upgrade? GetUpgrade(Upgrades type)
+    {
+        foreach (var upgrade in _upgradeSettings)
+        {
+            if (upgrade.type == type)
+                return upgrade;
+        }
+
+        return null;
+    }
+
+    /// <summary>The kind of every definition, in list order (duplicates kept).</summary>
+    public Upgrades[] GetTypes()
+    {
+        var types = new Upgrades[_upgradeSettings.Length];
+        for (var i = 0; i < types.Length; i++)
+            types[i] = _upgradeSettings[i].type;
+        return types;
+    }
+
+    /// <summary>One upgrade definition: a price and a value that grow by their multipliers per level.</summary>
+    public sealed class Upgrade
+    {
+        public Upgrades type = Upgrades.Speed;
+        public float ValueMultiplier = 1.05f;
+        public float MoneyMultiplier = 1.05f;
+
+        [SceneField]
+        private float InitialValue = 18f;
+
+        [SceneField]
+        private int InitialCost = 50;
+
+        /// <summary>When set, the value is the level itself.</summary>
+        [SceneField]
+        private bool _isIncrimental;
+
+        public Upgrade()
+        {
+        }
+
+        public Upgrade(Upgrades type, float initialValue, int initialCost, float valueMultiplier = 1.05f, float moneyMultiplier = 1.05f, bool incremental = false)
+        {
+            this.type = type;
+            InitialValue = initialValue;
+            InitialCost = initialCost;
+            ValueMultiplier = valueMultiplier;
+            MoneyMultiplier = moneyMultiplier;
+            _isIncrimental = incremental;
+        }
+
+        /// <summary>
+        /// Price of the next level when the current one is <paramref name="UpgradeLevel"/>. In 32-bit
+        /// floats on purpose: 1.05 is not exact, so 100 at level 1 costs 104, not 105.
+        /// </summary>
+        public int Cost(int UpgradeLevel) => (int)MathF.Floor(MathF.Pow(MoneyMultiplier, UpgradeLevel) * InitialCost);
+
+        public float GetValue(int UpgradeLevel) =>
+            _isIncrimental ? UpgradeLevel : InitialValue * MathF.Pow(ValueMultiplier, UpgradeLevel);
+    }
+}
