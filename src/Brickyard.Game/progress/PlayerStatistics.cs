@@ -1,0 +1,242 @@
+using System.Numerics;
+using Brickyard.Engine.Diagnostics;
+
+namespace SetUp.PlayerStats;
+
+/// <summary>
+/// The player's saved progress, owned here for the whole process. Loaded on first use of any
+/// member; every change writes the whole record back at once, so quitting at any moment loses
+/// nothing. Main thread only.
+/// </summary>
+public static class PlayerStatistics
+{
+    public const string DataKey = "PlayerData";
+
+    /// <summary>
+    /// The saved record. The field names and their order are the keys of the stored JSON, so
+    /// renaming or reordering a field breaks every existing save.
+    /// </summary>
+    public sealed record Data
+    {
+        public int level;
+        public int money;
+        public int speed;
+        public int blocksPile;
+        public int bots;
+        public int miningTime;
+        public float playedTime;
+        public int overallbuildings;
+        public int overallBridges;
+    }
+
+    private static readonly Action<int, Vector3> NoHandler = static (_, _) => { };
+
+    private static Data? _data;
+    private static Action<int, Vector3> _moneyUpdated = NoHandler;
+
+    /// <summary>Raised after money was added or removed and saved: (amount, where it came from).</summary>
+    public static event Action<int, Vector3> MoneyUpdated
+    {
+        add
+        {
+            EnsureLoaded();
+            _moneyUpdated = _moneyUpdated + value ?? NoHandler;
+        }
+        remove
+        {
+            EnsureLoaded();
+            _moneyUpdated = _moneyUpdated - value ?? NoHandler;
+        }
+    }
+
+    /// <summary>The record in memory; tests look at it, game code goes through the members.</summary>
+    internal static Data data => _data ?? Load();
+
+    public static int Money
+    {
+        get => data.money;
+        set
+        {
+            data.money = value;
+            SaveData();
+        }
+    }
+
+    /// <summary>Adds money (a negative amount takes it) and raises <see cref="MoneyUpdated"/>.</summary>
+    public static void AddMoney(int collectedMoney, Vector3 pos)
+    {
+        Money = SaturatingAdd(Money, collectedMoney);
+        _moneyUpdated(collectedMoney, pos);
+    }
+
+    /// <summary>Takes money, never below 0; the event carries the amount asked for.</summary>
+    public static void RemoveMoney(int _money)
+    {
+        Money = SaturatingAdd(Money, -(long)_money);
+        // Written a second time either way, as the game always has.
+        Money = Money < 0 ? 0 : Money;
+        _moneyUpdated(Saturate(-(long)_money), Vector3.Zero);
+    }
+
+    public static int Level
+    {
+        get => data.level;
+        set
+        {
+            data.level = value;
+            SaveData();
+        }
+    }
+
+    public static void UpLevel() => Level++;
+
+    public static int Speed
+    {
+        get => data.speed;
+        set
+        {
+            data.speed = value;
+            SaveData();
+        }
+    }
+
+    public static int BlocksPile
+    {
+        get => data.blocksPile;
+        set
+        {
+            data.blocksPile = value;
+            SaveData();
+        }
+    }
+
+    public static int Bots
+    {
+        get => data.bots;
+        set
+        {
+            data.bots = value;
+            SaveData();
+        }
+    }
+
+    public static int MiningTime
+    {
+        get => data.miningTime;
+        set
+        {
+            data.miningTime = value;
+            SaveData();
+        }
+    }
+
+    public static int UpgradeLevel(Upgrades type)
+    {
+        EnsureLoaded();
+        return type switch
+        {
+            Upgrades.Speed => Speed,
+            Upgrades.Pile => BlocksPile,
+            Upgrades.Bots => Bots,
+            Upgrades.Mining => MiningTime,
+            _ => 0,
+        };
+    }
+
+    public static void Upgrade(Upgrades upgrade, int value)
+    {
+        EnsureLoaded();
+        switch (upgrade)
+        {
+            case Upgrades.Speed:
+                Speed += value;
+                break;
+            case Upgrades.Pile:
+                BlocksPile += value;
+                break;
+            case Upgrades.Bots:
+                Bots += value;
+                break;
+            case Upgrades.Mining:
+                MiningTime += value;
+                break;
+        }
+    }
+
+    /// <summary>Seconds played in earlier runs of the game.</summary>
+    public static float PlayedTime
+    {
+        get => data.playedTime;
+        set
+        {
+            data.playedTime = value;
+            SaveData();
+        }
+    }
+
+    public static void AddTime(float t) => PlayedTime += t;
+
+    /// <summary>Finished site groups.</summary>
+    public static int oppenedBuildings
+    {
+        get => data.overallbuildings;
+        set
+        {
+            data.overallbuildings = value;
+            SaveData();
+        }
+    }
+
+    /// <summary>Bought money builds.</summary>
+    public static int oppenedBridges
+    {
+        get => data.overallBridges;
+        set
+        {
+            data.overallBridges = value;
+            SaveData();
+        }
+    }
+
+    public static void Oppened(bool isBuilding)
+    {
+        if (isBuilding)
+            oppenedBuildings++;
+        else
+            oppenedBridges++;
+    }
+
+    public static void SaveData() => SaveUtil.SetObjectValue(DataKey, data);
+
+    /// <summary>Back to "not loaded", as at the start of a process.</summary>
+    internal static void ResetForTests()
+    {
+        _data = null;
+        _moneyUpdated = NoHandler;
+    }
+
+    private static void EnsureLoaded() => _ = data;
+
+    /// <summary>
+    /// Runs once per process. A loaded record is written straight back, so the save always holds
+    /// every current key.
+    /// </summary>
+    private static Data Load()
+    {
+        _moneyUpdated = NoHandler;
+        var loaded = SaveUtil.GetObjectValue<Data>(DataKey);
+        if (loaded is null)
+        {
+            DebugLog.Log("NEW GAME STARTED");
+            loaded = new Data();
+        }
+        _data = loaded;
+        SaveData();
+        return loaded;
+    }
+
+    // Money at the top of the int range stays there instead of wrapping round to a debt.
+    private static int SaturatingAdd(long a, long b) => Saturate(a + b);
+
+    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+}

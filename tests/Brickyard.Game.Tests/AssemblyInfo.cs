@@ -1,0 +1,2 @@
+// The saved progress is process-wide static state: tests that use it must not overlap.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

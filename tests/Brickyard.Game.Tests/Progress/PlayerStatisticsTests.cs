@@ -1,0 +1,271 @@
+using System.Numerics;
+using Brickyard.Engine.Diagnostics;
+using SetUp.PlayerStats;
+
+namespace Brickyard.Game.Tests.Progress;
+
+public sealed class PlayerStatisticsTests : ProgressFixture
+{
+    private readonly List<(int Amount, Vector3 Position)> _moneyEvents = [];
+
+    private void RecordMoneyEvents() => PlayerStatistics.MoneyUpdated += (amount, position) => _moneyEvents.Add((amount, position));
+
+    private int SavesOfRecord => Store.TextWritesTo(PlayerStatistics.DataKey).Count();
+
+    public static TheoryData<string> FirstUses => ["Money", "MoneyUpdated", "UpgradeLevel of no kind", "Upgrade of no kind", "SaveData", "PlayedTime"];
+
+    [Theory, MemberData(nameof(FirstUses))]
+    public void FirstUse_EmptyStore_NewGameLoggedOnceAndSavedWithAllNineKeys(string member)
+    {
+        switch (member)
+        {
+            case "Money": _ = PlayerStatistics.Money; break;
+            case "MoneyUpdated": PlayerStatistics.MoneyUpdated += static (_, _) => { }; break;
+            case "UpgradeLevel of no kind": _ = PlayerStatistics.UpgradeLevel((Upgrades)9); break;
+            case "Upgrade of no kind": PlayerStatistics.Upgrade((Upgrades)9, 1); break;
+            case "SaveData": PlayerStatistics.SaveData(); break;
+            case "PlayedTime": _ = PlayerStatistics.PlayedTime; break;
+        }
+        _ = PlayerStatistics.Money;
+        _ = PlayerStatistics.Bots;
+
+        Assert.Equal(["NEW GAME STARTED"], DebugLog.Lines);
+        var expectedSaves = member == "SaveData" ? 2 : 1;
+        Assert.Equal(Enumerable.Repeat(NewGameJson, expectedSaves), Store.TextWritesTo(PlayerStatistics.DataKey));
+    }
+
+    [Fact]
+    public void FirstUse_StoredRecordWithoutOverallBridges_LoadsItAsZeroAndRewritesWithTheKey()
+    {
+        Store.SetString(PlayerStatistics.DataKey,
+            "{\"level\":2,\"money\":150,\"speed\":1,\"blocksPile\":3,\"bots\":1,\"miningTime\":4,\"playedTime\":120.5,\"overallbuildings\":3}");
+
+        Assert.Equal(0, PlayerStatistics.oppenedBridges);
+        Assert.Equal(150, PlayerStatistics.Money);
+        Assert.Empty(DebugLog.Lines);
+        Assert.Equal(
+            "{\"level\":2,\"money\":150,\"speed\":1,\"blocksPile\":3,\"bots\":1,\"miningTime\":4,\"playedTime\":120.5,\"overallbuildings\":3,\"overallBridges\":0}",
+            Store.GetString(PlayerStatistics.DataKey));
+    }
+
+    [Fact]
+    public void FirstUse_StoredRecordWithUnknownKeys_LoadsAndRewritesWithoutThem()
+    {
+        Store.SetString(PlayerStatistics.DataKey, "{\"money\":7,\"gems\":99,\"settings\":{\"music\":true}}");
+
+        Assert.Equal(7, PlayerStatistics.Money);
+        Assert.Equal(NewGameJson.Replace("\"money\":0", "\"money\":7", StringComparison.Ordinal), Store.GetString(PlayerStatistics.DataKey));
+    }
+
+    [Fact]
+    public void Load_HappensOncePerProcess_LaterStoreChangesAreNotRead()
+    {
+        PlayerStatistics.Money = 10;
+        Store.SetString(PlayerStatistics.DataKey, "{\"money\":999}");
+
+        Assert.Equal(10, PlayerStatistics.Money);
+        Assert.Equal(["NEW GAME STARTED"], DebugLog.Lines);
+    }
+
+    private static readonly Dictionary<string, (Action Set, PlayerStatistics.Data Expected)> SetterCases = new()
+    {
+        ["Money"] = (() => PlayerStatistics.Money = 5, new() { money = 5 }),
+        ["Level"] = (() => PlayerStatistics.Level = 5, new() { level = 5 }),
+        ["UpLevel"] = (PlayerStatistics.UpLevel, new() { level = 1 }),
+        ["Speed"] = (() => PlayerStatistics.Speed = 5, new() { speed = 5 }),
+        ["BlocksPile"] = (() => PlayerStatistics.BlocksPile = 5, new() { blocksPile = 5 }),
+        ["Bots"] = (() => PlayerStatistics.Bots = 5, new() { bots = 5 }),
+        ["MiningTime"] = (() => PlayerStatistics.MiningTime = 5, new() { miningTime = 5 }),
+        ["PlayedTime"] = (() => PlayerStatistics.PlayedTime = 5.25f, new() { playedTime = 5.25f }),
+        ["AddTime"] = (() => PlayerStatistics.AddTime(0.1f), new() { playedTime = 0.1f }),
+        ["oppenedBuildings"] = (() => PlayerStatistics.oppenedBuildings = 5, new() { overallbuildings = 5 }),
+        ["oppenedBridges"] = (() => PlayerStatistics.oppenedBridges = 5, new() { overallBridges = 5 }),
+        ["Oppened(true)"] = (() => PlayerStatistics.Oppened(true), new() { overallbuildings = 1 }),
+        ["Oppened(false)"] = (() => PlayerStatistics.Oppened(false), new() { overallBridges = 1 }),
+        ["Upgrade(Speed, 2)"] = (() => PlayerStatistics.Upgrade(Upgrades.Speed, 2), new() { speed = 2 }),
+        ["Upgrade(Pile, 2)"] = (() => PlayerStatistics.Upgrade(Upgrades.Pile, 2), new() { blocksPile = 2 }),
+        ["Upgrade(Bots, 2)"] = (() => PlayerStatistics.Upgrade(Upgrades.Bots, 2), new() { bots = 2 }),
+        ["Upgrade(Mining, 2)"] = (() => PlayerStatistics.Upgrade(Upgrades.Mining, 2), new() { miningTime = 2 }),
+    };
+
+    public static TheoryData<string> Setters => [.. SetterCases.Keys];
+
+    [Theory, MemberData(nameof(Setters))]
+    public void Change_OfOneValue_SavesTheWholeRecordOnceWithOnlyThatField(string change)
+    {
+        var (set, expected) = SetterCases[change];
+        PlayerStatistics.SaveData();
+        var before = SavesOfRecord;
+
+        set();
+
+        Assert.Equal(before + 1, SavesOfRecord);
+        Assert.Equal(expected, Saved);
+        Assert.Equal(expected, PlayerStatistics.data);
+    }
+
+    [Theory]
+    [InlineData(Upgrades.Speed)]
+    [InlineData(Upgrades.Pile)]
+    [InlineData(Upgrades.Bots)]
+    [InlineData(Upgrades.Mining)]
+    public void Upgrade_ByOne_UpgradeLevelGivesTheNewLevel(Upgrades kind)
+    {
+        PlayerStatistics.Upgrade(kind, 1);
+        PlayerStatistics.Upgrade(kind, 1);
+
+        Assert.Equal(2, PlayerStatistics.UpgradeLevel(kind));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(4)]
+    public void Upgrade_OfNoKnownKind_ChangesAndSavesNothingAndReadsZero(int kind)
+    {
+        PlayerStatistics.Speed = 3;
+        var before = SavesOfRecord;
+
+        PlayerStatistics.Upgrade((Upgrades)kind, 1);
+
+        Assert.Equal(before, SavesOfRecord);
+        Assert.Equal(0, PlayerStatistics.UpgradeLevel((Upgrades)kind));
+        Assert.Equal(new PlayerStatistics.Data { speed = 3 }, Saved);
+    }
+
+    [Fact]
+    public void MoneySetter_DoesNotRaiseMoneyUpdated()
+    {
+        RecordMoneyEvents();
+
+        PlayerStatistics.Money = 40;
+
+        Assert.Empty(_moneyEvents);
+    }
+
+    [Theory]
+    [InlineData(0, 25, 25)]
+    [InlineData(100, -30, 70)]
+    [InlineData(10, -30, -20)]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MinValue + 5, -10, int.MinValue)]
+    public void AddMoney_Amount_AddsWithoutBoundsButNeverWrapsRound(int start, int amount, int expected)
+    {
+        PlayerStatistics.Money = start;
+        RecordMoneyEvents();
+
+        PlayerStatistics.AddMoney(amount, new Vector3(1, 2, 3));
+
+        Assert.Equal(expected, PlayerStatistics.Money);
+        Assert.Equal([(amount, new Vector3(1, 2, 3))], _moneyEvents);
+    }
+
+    [Fact]
+    public void AddMoney_Handlers_RunAfterTheSaveInSubscriptionOrder()
+    {
+        var seen = new List<string>();
+        PlayerStatistics.MoneyUpdated += (amount, _) => seen.Add($"first {amount} saved {Saved.money}");
+        PlayerStatistics.MoneyUpdated += (amount, _) => seen.Add($"second {amount} saved {Saved.money}");
+
+        PlayerStatistics.AddMoney(12, Vector3.Zero);
+
+        Assert.Equal(["first 12 saved 12", "second 12 saved 12"], seen);
+    }
+
+    [Fact]
+    public void MoneyUpdated_Unsubscribed_IsNotCalled()
+    {
+        var calls = 0;
+        void Handler(int amount, Vector3 position) => calls++;
+        PlayerStatistics.MoneyUpdated += Handler;
+        PlayerStatistics.MoneyUpdated -= Handler;
+
+        PlayerStatistics.AddMoney(1, Vector3.Zero);
+        PlayerStatistics.RemoveMoney(1);
+
+        Assert.Equal(0, calls);
+    }
+
+    [Theory]
+    [InlineData(30, 50, -20, 0)]
+    [InlineData(100, 40, 60, 60)]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(10, -5, 15, 15)]
+    public void RemoveMoney_Amount_NeverBelowZeroSavedTwiceEventCarriesTheAskedAmount(int start, int take, int firstSave, int expected)
+    {
+        PlayerStatistics.Money = start;
+        RecordMoneyEvents();
+        var before = SavesOfRecord;
+
+        PlayerStatistics.RemoveMoney(take);
+
+        Assert.Equal(expected, PlayerStatistics.Money);
+        var saves = Store.TextWritesTo(PlayerStatistics.DataKey).Skip(before).ToList();
+        Assert.Equal(2, saves.Count);
+        Assert.Contains($"\"money\":{firstSave},", saves[0], StringComparison.Ordinal);
+        Assert.Contains($"\"money\":{expected},", saves[1], StringComparison.Ordinal);
+        Assert.Equal([(-take, Vector3.Zero)], _moneyEvents);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(120.00001f)]
+    [InlineData(1234.5677f)]
+    [InlineData(86399.99f)]
+    [InlineData(1e-7f)]
+    [InlineData(16777216f)]
+    [InlineData(3.4028235e38f)]
+    public void PlayedTime_AfterRestart_IsTheSameFloat(float seconds)
+    {
+        PlayerStatistics.AddTime(seconds);
+        PlayerStatistics.AddTime(seconds / 3f);
+        var played = PlayerStatistics.PlayedTime;
+
+        Restart();
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(played), BitConverter.SingleToInt32Bits(PlayerStatistics.PlayedTime));
+    }
+
+    [Fact]
+    public void Progress_AfterRestart_IsAsLeftAndNotANewGame()
+    {
+        PlayerStatistics.AddMoney(300, Vector3.Zero);
+        PlayerStatistics.Upgrade(Upgrades.Bots, 1);
+        PlayerStatistics.Oppened(true);
+        PlayerStatistics.AddTime(120f);
+        var left = PlayerStatistics.data with { };
+
+        Restart();
+
+        Assert.Equal(left, PlayerStatistics.data);
+        Assert.Equal(["NEW GAME STARTED"], DebugLog.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"money\":")]
+    [InlineData("null")]
+    [InlineData("{\"money\":\"lots\"}")]
+    [InlineData("PlayerData=money:5")]
+    public void FirstUse_TextThatIsNotARecord_KeptAsideThenNewGame(string text)
+    {
+        Store.SetString(PlayerStatistics.DataKey, text);
+
+        Assert.Equal(0, PlayerStatistics.Money);
+
+        Assert.Equal(text, Store.GetString(PlayerStatistics.DataKey + SaveUtil.CorruptSuffix));
+        Assert.Equal(NewGameJson, Store.GetString(PlayerStatistics.DataKey));
+        Assert.Equal(2, DebugLog.Lines.Count);
+        Assert.Contains("PlayerData.corrupt", DebugLog.Lines[0], StringComparison.Ordinal);
+        Assert.Equal("NEW GAME STARTED", DebugLog.Lines[1]);
+    }
+
+    [Fact]
+    public void FirstUse_EmptyText_NewGameWithNothingKeptAside()
+    {
+        Store.SetString(PlayerStatistics.DataKey, "");
+
+        _ = PlayerStatistics.Money;
+
+        Assert.False(Store.HasKey(PlayerStatistics.DataKey + SaveUtil.CorruptSuffix));
+        Assert.Equal(["NEW GAME STARTED"], DebugLog.Lines);
+    }
+}

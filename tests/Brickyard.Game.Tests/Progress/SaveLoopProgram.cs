@@ -1,0 +1,36 @@
+using System.Numerics;
+using Brickyard.Engine.Storage;
+using SetUp.PlayerStats;
+
+namespace Brickyard.Game.Tests.Progress;
+
+/// <summary>
+/// The test assembly doubles as the child process of the crash test: "save-loop FOLDER" saves
+/// progress into the store in FOLDER as fast as it can until it is killed. Each round adds 1
+/// money and then 0.5 s of played time, so a whole record always has playedTime * 2 equal to
+/// money or money - 1.
+/// </summary>
+internal static class SaveLoopProgram
+{
+    public const string Command = "save-loop";
+    public const string Ready = "saving";
+
+    public static int Main(string[] args)
+    {
+        if (args is not [Command, var folder])
+        {
+            Console.Error.WriteLine($"usage: {Command} FOLDER");
+            return 2;
+        }
+        using var store = new SqliteKeyValueStore(folder);
+        KeyValueStore.Current = store;
+        _ = PlayerStatistics.Money;
+        Console.WriteLine(Ready);
+        Console.Out.Flush();
+        while (true)
+        {
+            PlayerStatistics.AddMoney(1, Vector3.Zero);
+            PlayerStatistics.AddTime(0.5f);
+        }
+    }
+}
