@@ -1,0 +1,67 @@
+using System.Reflection;
+using Brickyard.Engine.Diagnostics;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Storage;
+using SetUp.PlayerStats;
+
+namespace Brickyard.Game.Tests;
+
+/// <summary>
+/// A headless game world for a test: a fresh save in memory (as on a first start), a loop whose
+/// component failures fail the test, and an empty scene to build in.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    private readonly IKeyValueStore _before = KeyValueStore.Current;
+
+    public GameWorld(MemoryKeyValueStore? store = null, ulong seed = 1)
+    {
+        Store = store ?? new MemoryKeyValueStore();
+        KeyValueStore.Current = Store;
+        PlayerStatistics.ResetForTests();
+        DebugLog.Capture();
+        Loop = new GameLoop(seed) { ThrowOnComponentError = true };
+        Loop.Tweens.Initialize();
+        Scene = Loop.Scenes.CreateScene("Test");
+    }
+
+    public MemoryKeyValueStore Store { get; }
+    public GameLoop Loop { get; }
+    public Scene Scene { get; }
+
+    public void Frames(int count, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++)
+            Loop.Tick(dt);
+    }
+
+    public void Seconds(float seconds, float dt = 1f / 60f) => Frames((int)MathF.Round(seconds / dt), dt);
+
+    public void Dispose()
+    {
+        Loop.Dispose();
+        PlayerStatistics.ResetForTests();
+        KeyValueStore.Current = _before;
+        DebugLog.Release();
+    }
+}
+
+/// <summary>Sets fields by name, as scene files do, so tests configure components the way data does.</summary>
+public static class FieldSetter
+{
+    public static T With<T>(this T target, string field, object? value) where T : class
+    {
+        for (var type = target.GetType(); type is not null; type = type.BaseType)
+        {
+            var info = type.GetField(field, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (info is not null)
+            {
+                info.SetValue(target, value);
+                return target;
+            }
+        }
+
+        throw new ArgumentException($"{target.GetType().Name} has no field {field}.", nameof(field));
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Brickyard.Engine.Scenes;
+using SetUp.PlayerStats;
+
+namespace Brickyard.Game.Tests.Stats;
+
+public class PlayerStatsTests
+{
+    private sealed class BotMarker : Component
+    {
+    }
+
+    private static readonly Template Bot = new("Bot", static () =>
+    {
+        var bot = new SceneObject("Bot");
+        bot.AddComponent<BotMarker>();
+        return bot;
+    });
+
+    private static PlayerStats AddPlayer(GameWorld world, UpgradeSettings? settings = null)
+    {
+        var player = new SceneObject("Player") { Tag = "Player" };
+        var stats = player.AddComponent<PlayerStats>()
+            .With("_settings", settings ?? UpgradeFixtures.Settings())
+            .With("_bot", Bot);
+        world.Scene.Add(player);
+        return stats;
+    }
+
+    private static int BotsInWorld(GameWorld world)
+    {
+        var bots = new List<BotMarker>();
+        world.Scene.FindAll(bots);
+        return bots.Count;
+    }
+
+    [Fact]
+    public void DefaultDefinition_PricesAndFlooredValuesForLevelsZeroToFive()
+    {
+        var d = new UpgradeSettings.Upgrade();
+        Assert.Equal([50, 52, 55, 57, 60, 63], Enumerable.Range(0, 6).Select(d.Cost));
+        Assert.Equal([18, 18, 19, 20, 21, 22], Enumerable.Range(0, 6).Select(l => (int)MathF.Floor(d.GetValue(l))));
+    }
+
+    [Theory]
+    [InlineData(100, 1.05f, 1, 104)] // 1.05 is not exact in floats: 104.99999 floors to 104
+    [InlineData(50, 1.05f, 0, 50)]
+    [InlineData(200, 2f, 3, 1600)]
+    public void Cost_IsComputedIn32BitFloats(int initialCost, float multiplier, int level, int expected) =>
+        Assert.Equal(expected, new UpgradeSettings.Upgrade(Upgrades.Speed, 18f, initialCost, moneyMultiplier: multiplier).Cost(level));
+
+    [Fact]
+    public void IncrementalDefinition_ValueIsTheLevel()
+    {
+        var d = new UpgradeSettings.Upgrade(Upgrades.Bots, 99f, 10, valueMultiplier: 3f, incremental: true);
+        Assert.Equal([0f, 1f, 2f, 3f], Enumerable.Range(0, 4).Select(d.GetValue));
+    }
+
+    [Fact]
+    public void SetUp_DerivesLiveValuesFromSavedLevels()
+    {
+        using var world = new GameWorld();
+        PlayerStatistics.Speed = 2;
+        PlayerStatistics.MiningTime = 1;
+        var stats = AddPlayer(world);
+
+        Assert.Same(stats, PlayerStats.Instance);
+        Assert.Same(stats.Transform, PlayerStats.playerTransform);
+        Assert.Equal((int)MathF.Floor(12f * MathF.Pow(1.05f, 2)), stats.speed);
+        Assert.Equal(10, stats.blocksPile);
+        Assert.Equal(0.45f, stats.mineTime, 5);
+        Assert.Equal(1f / stats.mineTime, stats.mineAnimSpeed);
+        Assert.Equal(4, stats.blocksPerMine);
+    }
+
+    [Fact]
+    public void SpeedValueOf18Point9_GivesSpeed18()
+    {
+        using var world = new GameWorld();
+        var settings = new UpgradeSettings().With("_upgradeSettings", new[] { new UpgradeSettings.Upgrade(Upgrades.Speed, 18.9f, 50) });
+        Assert.Equal(18, AddPlayer(world, settings).speed);
+    }
+
+    [Theory]
+    [InlineData(10, 6)]
+    [InlineData(9, 5)]
+    [InlineData(1, 0)]
+    public void BotStackCapacity_IsTheFlooredShareOfThePlayers(int playerCapacity, int botCapacity)
+    {
+        using var world = new GameWorld();
+        var settings = new UpgradeSettings().With("_upgradeSettings", new[] { new UpgradeSettings.Upgrade(Upgrades.Pile, playerCapacity, 50, valueMultiplier: 1f) });
+        var stats = AddPlayer(world, settings);
+        Assert.Equal(playerCapacity, stats.blockPile(true));
+        Assert.Equal(botCapacity, stats.blockPile(false));
+    }
+
+    [Fact]
+    public void SavedBotsLevel3_OneBotPerFrameFromTheNextFrame()
+    {
+        using var world = new GameWorld();
+        PlayerStatistics.Bots = 3;
+        AddPlayer(world);
+        var counts = new List<int>();
+        for (var i = 0; i < 6; i++)
+        {
+            world.Frames(1);
+            counts.Add(BotsInWorld(world));
+        }
+
+        Assert.Equal([1, 2, 3, 3, 3, 3], counts);
+        Assert.All(FindBots(world), b => Assert.Equal(new Vector3(0, -200, 0), b.Transform.position));
+    }
+
+    private static List<BotMarker> FindBots(GameWorld world)
+    {
+        var bots = new List<BotMarker>();
+        world.Scene.FindAll(bots);
+        return bots;
+    }
+
+    [Fact]
+    public void Upgrade_WithExactlyThePrice_BuysAndLeavesZero()
+    {
+        using var world = new GameWorld();
+        var stats = AddPlayer(world);
+        var events = new List<(int, Vector3)>();
+        PlayerStatistics.MoneyUpdated += (amount, pos) => events.Add((amount, pos));
+        PlayerStatistics.Money = 50;
+
+        stats.Upgrade(Upgrades.Speed);
+
+        Assert.Equal(0, PlayerStatistics.Money);
+        Assert.Equal(1, PlayerStatistics.Speed);
+        Assert.Equal(12, stats.speed); // floor(12 * 1.05)
+        Assert.Equal([(-50, Vector3.Zero)], events);
+    }
+
+    [Fact]
+    public void Upgrade_WithoutEnoughMoney_ChangesNothing()
+    {
+        using var world = new GameWorld();
+        var stats = AddPlayer(world);
+        PlayerStatistics.Money = 39; // the stack costs 40
+        stats.Upgrade(Upgrades.Pile);
+        Assert.Equal(39, PlayerStatistics.Money);
+        Assert.Equal(0, PlayerStatistics.BlocksPile);
+        Assert.Equal(10, stats.blocksPile);
+    }
+
+    [Fact]
+    public void UpgradeMining_ShortensTheTickAndSpeedsTheSwing()
+    {
+        using var world = new GameWorld();
+        var stats = AddPlayer(world);
+        PlayerStatistics.Money = 1000;
+        stats.Upgrade(Upgrades.Mining);
+        Assert.Equal(0.45f, stats.mineTime, 5);
+        Assert.Equal(1f / 0.45f, stats.mineAnimSpeed, 3);
+        Assert.Equal(940, PlayerStatistics.Money);
+    }
+
+    [Fact]
+    public void BuyingABot_AddsOneBotToTheRunningGame()
+    {
+        using var world = new GameWorld();
+        PlayerStatistics.Bots = 1;
+        var stats = AddPlayer(world);
+        world.Frames(5);
+        Assert.Equal(1, BotsInWorld(world));
+
+        PlayerStatistics.Money = 10_000;
+        stats.Upgrade(Upgrades.Bots);
+        world.Frames(2);
+
+        Assert.Equal(2, stats.bots);
+        Assert.Equal(2, PlayerStatistics.Bots);
+        Assert.Equal(2, BotsInWorld(world));
+        Assert.Equal(2, stats.GetValue(Upgrades.Bots));
+        Assert.Equal(3, stats.GetValue(Upgrades.Bots, 3));
+    }
+
+    [Fact]
+    public void BuyingABotWhileTheSpawnRuns_DoesNotSpawnTwice()
+    {
+        using var world = new GameWorld();
+        PlayerStatistics.Bots = 2;
+        PlayerStatistics.Money = 10_000;
+        var stats = AddPlayer(world);
+        world.Frames(1);
+        stats.Upgrade(Upgrades.Bots);
+        world.Frames(6);
+        Assert.Equal(3, BotsInWorld(world));
+    }
+}
