@@ -24,7 +24,9 @@ internal static class SaveLoopProgram
         }
         using var store = new SqliteKeyValueStore(folder);
         KeyValueStore.Current = store;
-        _ = PlayerStatistics.Money;
+        // A kill between the two saves of a round leaves money one ahead of the time: even it out,
+        // or this run's first round would put it two ahead.
+        PlayerStatistics.PlayedTime = PlayerStatistics.Money * 0.5f;
         Console.WriteLine(Ready);
         Console.Out.Flush();
         while (true)
