@@ -1,0 +1,26 @@
+namespace Brickyard.Engine.Scenes.Data;
+
+/// <summary>
+/// A scene file built for the data check: its objects with their components and field values,
+/// outside any scene, so nothing has come alive (no OnCreate has run).
+/// </summary>
+public sealed class LoadedScene(string file, string name, IReadOnlyList<SceneObject> roots)
+{
+    /// <summary>The scene file, such as "scenes/game.json".</summary>
+    public string File { get; } = file;
+
+    public string Name { get; } = name;
+    public IReadOnlyList<SceneObject> Roots { get; } = roots;
+
+    /// <summary>Every component of the type, depth first from the roots, inactive ones too.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var results = new List<T>();
+        foreach (var root in Roots)
+            root.GetComponentsInChildren(results, includeInactive: true);
+        return results;
+    }
+
+    /// <summary>A problem line about one object, in the form every data problem takes.</summary>
+    public string Problem(SceneObject obj, string problem) => SceneDataException.Format(File, obj.Path, null, problem);
+}

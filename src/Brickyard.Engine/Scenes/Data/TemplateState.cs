@@ -1,0 +1,8 @@
+namespace Brickyard.Engine.Scenes.Data;
+
+internal enum TemplateState
+{
+    Unread,
+    Reading,
+    Read,
+}
