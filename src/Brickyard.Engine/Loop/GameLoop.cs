@@ -62,6 +62,8 @@ public sealed class GameLoop : IDisposable
                 scene.PhysicsStep(step);
             }
 
+            Time.InterpolationAlpha = (float)Math.Clamp(_accumulator / step, 0.0, 1.0);
+
             Phase = FramePhase.Start;
             scene.StartPending();
             Phase = FramePhase.Update;

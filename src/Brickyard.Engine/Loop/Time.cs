@@ -22,4 +22,7 @@ public sealed class Time
 
     /// <summary>Physics steps taken so far.</summary>
     public long PhysicsStepCount { get; internal set; }
+
+    /// <summary>How far this frame has got towards the next physics step (0 to 1), for drawing moving bodies smoothly.</summary>
+    public float InterpolationAlpha { get; internal set; }
 }

@@ -1,22 +1,432 @@
+using System.Numerics;
 using Brickyard.Engine.Scenes;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Brickyard.Engine.Physics;
 
-/// <summary>The physics of one scene: bodies, colliders, trigger volumes and queries.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The physics of one scene: bodies, colliders, trigger volumes, character controllers and
+/// queries. Transforms are the truth for static and kinematic colliders, which follow them
+/// before every step (a collider that did not move costs one look at its transform); dynamic
+/// bodies write their pose to their transform after every step. Queries see colliders where
+/// they were at the last step (or <see cref="SyncTransforms"/>); a controller's own moves count at once.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    private readonly World _world;
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _pendingColliders = [];
+    private readonly List<Rigidbody> _pendingBodies = [];
+    private readonly Stack<List<Collider>> _lists = new();
+    private readonly List<Collider> _driven = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly TriggerTracker _triggers;
+    private long _clock;
+    private bool _disposed;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        Layers = new PhysicsLayers();
+        _world = new World { BroadPhaseFilter = new LayerFilter(Layers) };
+        _triggers = new TriggerTracker(this);
+    }
 
     public Scene Scene { get; }
 
-    internal void Step(float dt) { }
-    internal void OnObjectsAdded(List<SceneObject> objects) { }
-    internal void OnObjectsRemoving(List<SceneObject> objects) { }
-    internal void OnComponentAdded(Component component) { }
-    internal void OnComponentRemoved(Component component) { }
-    internal void OnActiveChanged(SceneObject obj, bool nowActive) { }
-    internal void OnHierarchyChanged(SceneObject obj) { }
-    internal void OnLayerChanged(SceneObject obj) { }
+    /// <summary>Layer names and the collision matrix of this scene.</summary>
+    public PhysicsLayers Layers { get; }
 
-    public void Dispose() { }
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    internal DynamicTree Tree => _world.DynamicTree;
+    internal QueryFilter Filter { get; } = new();
+
+    /// <summary>One fixed step: follow the transforms, simulate, write dynamic poses back, report trigger volumes.</summary>
+    internal void Step(float dt)
+    {
+        if (_disposed)
+            return;
+        Sync(dt);
+        _world.Step(dt, multiThread: false);
+        Settle();
+        WriteBack();
+        _triggers.Update(++_clock);
+    }
+
+    /// <summary>Brings the simulation up to date with every transform and collider setting now, instead of at the next step.</summary>
+    public void SyncTransforms()
+    {
+        if (!_disposed)
+            Sync(0f);
+    }
+
+    /// <summary>With a step length, kinematic bodies glide to their new pose during the step (pushing what they meet); without one they jump.</summary>
+    private void Sync(float dt)
+    {
+        Flush();
+        for (var i = 0; i < _bodies.Count; i++)
+            SyncBody(_bodies[i]);
+        for (var i = 0; i < _colliders.Count; i++)
+            SyncCollider(_colliders[i], dt);
+    }
+
+    private void SyncCollider(Collider c, float dt = 0f)
+    {
+        var live = c.Enabled && c.ObjectActive;
+        if (live != c.Shape is not null)
+        {
+            Rebind(c);
+            return;
+        }
+
+        if (c.Shape is null)
+            return;
+        var stamp = HierarchyVersion.Of(c.Transform);
+        var moved = stamp != c.PoseStamp;
+        if (moved)
+        {
+            c.PoseStamp = stamp;
+            c.BoundScale = c.Transform.lossyScale;
+        }
+
+        if (c.ShapeParams(c.BoundScale) != c.BoundParams || c.LocalCenter != c.BoundCenter)
+        {
+            Rebind(c, rebuild: true);
+            return;
+        }
+
+        if (!moved || c.OwnBody is not { } body)
+            return;
+        c.Changed = _clock;
+        if (dt > 0f && body.MotionType == MotionType.Kinematic)
+        {
+            Drive(body, c.WorldCenter, c.WorldRotation, dt);
+            _driven.Add(c);
+            return;
+        }
+
+        body.Position = c.WorldCenter.ToJ();
+        body.Orientation = c.WorldRotation.ToJ();
+        WakeAround(c.Shape);
+    }
+
+    /// <summary>Sets a kinematic body's velocities so that one step carries it exactly to the pose.</summary>
+    private static void Drive(RigidBody body, Vector3 position, Quaternion rotation, float dt)
+    {
+        body.Velocity = ((position - body.Position.ToNumerics()) / dt).ToJ();
+        var turn = rotation * Quaternion.Inverse(body.Orientation.ToNumerics());
+        if (turn.W < 0f)
+            turn = -turn;
+        var sine = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+        var angle = 2f * MathF.Atan2(sine, turn.W);
+        body.AngularVelocity = sine > 1e-7f
+            ? (new Vector3(turn.X, turn.Y, turn.Z) / sine * (angle / dt)).ToJ()
+            : JVector.Zero;
+    }
+
+    /// <summary>After the step: driven bodies stop where they were sent, so that they can fall asleep.</summary>
+    private void Settle()
+    {
+        for (var i = 0; i < _driven.Count; i++)
+        {
+            var c = _driven[i];
+            if (c.OwnBody is not { } body)
+                continue;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            var position = c.WorldCenter;
+            var rotation = c.WorldRotation;
+            if (Vector3.DistanceSquared(body.Position.ToNumerics(), position) > 1e-8f
+                || MathF.Abs(Quaternion.Dot(body.Orientation.ToNumerics(), rotation)) < 0.999999f)
+            {
+                body.Position = position.ToJ();
+                body.Orientation = rotation.ToJ();
+            }
+        }
+
+        _driven.Clear();
+    }
+
+    private void SyncBody(Rigidbody rb)
+    {
+        if (rb.isKinematic != rb.BoundKinematic)
+        {
+            RebuildBody(rb);
+            return;
+        }
+
+        if (rb.Body is not { } body)
+            return;
+        if (body.AffectedByGravity != rb.useGravity)
+            body.AffectedByGravity = rb.useGravity;
+        if (rb.mass != rb.BoundMass)
+        {
+            rb.BoundMass = rb.mass;
+            body.SetMassInertia(MathF.Max(rb.mass, 1e-4f));
+        }
+
+        var stamp = HierarchyVersion.Of(rb.Transform);
+        if (stamp == rb.PoseStamp)
+            return;
+        // Someone put the body somewhere: it goes there, and drawing does not smear the jump.
+        rb.PoseStamp = stamp;
+        body.Position = rb.Transform.position.ToJ();
+        body.Orientation = rb.Transform.rotation.ToJ();
+        rb.PreviousPosition = rb.CurrentPosition = rb.Transform.position;
+        rb.PreviousRotation = rb.CurrentRotation = rb.Transform.rotation;
+        rb.Changed = _clock;
+    }
+
+    private void WriteBack()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Body is not { } body)
+                continue;
+            rb.PreviousPosition = rb.CurrentPosition;
+            rb.PreviousRotation = rb.CurrentRotation;
+            if (!body.IsActive)
+                continue;
+            rb.CurrentPosition = body.Position.ToNumerics();
+            rb.CurrentRotation = Quaternion.Normalize(body.Orientation.ToNumerics());
+            rb.Transform.SetPositionAndRotation(rb.CurrentPosition, rb.CurrentRotation);
+            rb.PoseStamp = HierarchyVersion.Of(rb.Transform);
+            rb.Changed = _clock + 1;
+        }
+    }
+
+    /// <summary>Applies pending additions before a query or a move.</summary>
+    internal void Refresh(Collider c)
+    {
+        if (_disposed || c.World != this)
+            return;
+        Flush();
+        SyncCollider(c);
+    }
+
+    internal void Refresh(Rigidbody rb)
+    {
+        if (_disposed || rb.World != this)
+            return;
+        Flush();
+        if (rb.isKinematic != rb.BoundKinematic)
+            RebuildBody(rb);
+    }
+
+    internal void ControllerMoved(CharacterController c)
+    {
+        if (c.OwnBody is not { } body)
+            return;
+        body.Position = c.WorldCenter.ToJ();
+        c.PoseStamp = HierarchyVersion.Of(c.Transform);
+        c.Changed = _clock + 1;
+        WakeAround(c.Shape!);
+    }
+
+    /// <summary>
+    /// A static body that was moved only meets bodies that are awake, so whatever sleeps where it
+    /// arrived is woken to be pushed aside.
+    /// </summary>
+    private void WakeAround(ColliderShape shape)
+    {
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        var box = shape.WorldBoundingBox;
+        Tree.Query(ref sink, box);
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is ColliderShape other && other.Collider.OwnBody is null
+                && other.RigidBody is { IsActive: false } sleeper)
+                sleeper.SetActivationState(true);
+        }
+    }
+
+    private void Flush()
+    {
+        if (_pendingBodies.Count == 0 && _pendingColliders.Count == 0)
+            return;
+        for (var i = 0; i < _pendingBodies.Count; i++)
+        {
+            if (_pendingBodies[i].World == this)
+                RebuildBody(_pendingBodies[i]);
+        }
+
+        _pendingBodies.Clear();
+        for (var i = 0; i < _pendingColliders.Count; i++)
+        {
+            if (_pendingColliders[i].World == this)
+                Rebind(_pendingColliders[i]);
+        }
+
+        _pendingColliders.Clear();
+    }
+
+    // ---- scene hooks ----
+
+    internal void OnObjectsAdded(List<SceneObject> objects)
+    {
+        foreach (var obj in objects)
+        {
+            foreach (var c in obj.Components)
+                Register(c);
+        }
+    }
+
+    internal void OnComponentAdded(Component component) => Register(component);
+
+    internal void OnComponentRemoved(Component component)
+    {
+        switch (component)
+        {
+            case Collider c when c.World == this:
+                c.Removed = true;
+                Unregister(c);
+                break;
+            case Rigidbody rb when rb.World == this:
+                rb.Removed = true;
+                Unregister(rb);
+                break;
+        }
+    }
+
+    internal void OnObjectsRemoving(List<SceneObject> objects)
+    {
+        if (_disposed)
+            return;
+        // Mark the whole subtree first, so no exit is sent to a component that is about to go.
+        foreach (var obj in objects)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is Collider collider && collider.World == this)
+                    collider.Removed = true;
+                else if (c is Rigidbody rb && rb.World == this)
+                    rb.Removed = true;
+            }
+        }
+
+        foreach (var obj in objects)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is Collider collider && collider.World == this)
+                    Unregister(collider);
+                else if (c is Rigidbody rb && rb.World == this)
+                    Unregister(rb);
+            }
+        }
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool nowActive) => Reconsider(obj, rebindAll: false);
+
+    internal void OnHierarchyChanged(SceneObject obj) => Reconsider(obj, rebindAll: true);
+
+    internal void OnLayerChanged(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Collider collider && collider.World == this)
+                collider.Changed = _clock + 1;
+        }
+    }
+
+    /// <summary>After an object was switched on or off or moved in the hierarchy: takes its subtree in or out at once.</summary>
+    private void Reconsider(SceneObject obj, bool rebindAll)
+    {
+        if (_disposed)
+            return;
+        foreach (var c in obj.Components)
+        {
+            if (c is Rigidbody rb && rb.World == this)
+            {
+                var active = obj.ActiveInHierarchy;
+                if (active != rb.ObjectActive || rebindAll)
+                {
+                    rb.ObjectActive = active;
+                    RebuildBody(rb);
+                }
+            }
+        }
+
+        foreach (var c in obj.Components)
+        {
+            if (c is Collider collider && collider.World == this)
+            {
+                var active = obj.ActiveInHierarchy;
+                if (active != collider.ObjectActive || rebindAll)
+                {
+                    collider.ObjectActive = active;
+                    Rebind(collider);
+                }
+            }
+        }
+
+        foreach (var child in obj.Transform.Children)
+            Reconsider(child.SceneObject, rebindAll);
+    }
+
+    private void Register(Component component)
+    {
+        if (_disposed)
+            return;
+        if (component is Collider c && c.World is null)
+        {
+            c.World = this;
+            c.WorldIndex = _colliders.Count;
+            c.ObjectActive = c.SceneObject.ActiveInHierarchy;
+            _colliders.Add(c);
+            _pendingColliders.Add(c);
+        }
+        else if (component is Rigidbody rb && rb.World is null)
+        {
+            rb.World = this;
+            rb.WorldIndex = _bodies.Count;
+            rb.ObjectActive = rb.SceneObject.ActiveInHierarchy;
+            _bodies.Add(rb);
+            _pendingBodies.Add(rb);
+        }
+    }
+
+    private void Unregister(Collider c)
+    {
+        Detach(c);
+        _triggers.Drop(c);
+        var last = _colliders[^1];
+        _colliders[c.WorldIndex] = last;
+        last.WorldIndex = c.WorldIndex;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.WorldIndex = -1;
+        c.World = null;
+    }
+
+    private void Unregister(Rigidbody rb)
+    {
+        var last = _bodies[^1];
+        _bodies[rb.WorldIndex] = last;
+        last.WorldIndex = rb.WorldIndex;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        rb.WorldIndex = -1;
+        rb.World = null;
+        // Its colliders stay behind as static ones (or join a rigid body further up).
+        RebuildBody(rb);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _world.Dispose();
+    }
 }

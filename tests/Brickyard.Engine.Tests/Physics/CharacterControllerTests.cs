@@ -1,0 +1,208 @@
+using System.Numerics;
+using Brickyard.Engine.Physics;
+
+namespace Brickyard.Engine.Tests.Physics;
+
+public sealed class CharacterControllerTests
+{
+    private const float Dt = 0.02f;
+
+    /// <summary>A frame of walking at <paramref name="velocity"/> with the figure's small downward pull.</summary>
+    private static CollisionFlags Walk(CharacterController c, Vector3 velocity) =>
+        c.Move(velocity * Dt + new Vector3(0f, -9.6f * Dt, 0f));
+
+    [Fact]
+    public void Move_WalkingOnAFloor_StaysGroundedAndCoversTheFullDistance()
+    {
+        using var t = new TestLoop();
+        t.Floor();
+        var figure = t.Figure("Player", Vector3.Zero);
+
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.Equal(CollisionFlags.Below, Walk(figure, new Vector3(5f, 0f, 0f)));
+            Assert.True(figure.isGrounded);
+            t.Frames(1);
+        }
+
+        Assert.Equal(5f, figure.Transform.position.X, 1e-3f);
+        Assert.InRange(figure.Transform.position.Y, 0f, figure.skinWidth + 1e-4f);
+    }
+
+    [Fact]
+    public void Move_IntoAWallAt45Degrees_KeepsTheMotionAlongTheWall()
+    {
+        using var t = new TestLoop();
+        t.Floor();
+        t.Box("Wall", new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 40f));
+        var figure = t.Figure("Player", Vector3.Zero);
+        var diagonal = Vector3.Normalize(new Vector3(1f, 0f, 1f)) * 5f;
+
+        for (var i = 0; i < 40; i++)
+            Walk(figure, diagonal);
+        var atWall = figure.Transform.position;
+        var hits = new List<string>();
+        figure.Hit += h => hits.Add(h.collider.SceneObject.Name);
+        var flags = Walk(figure, diagonal);
+
+        // The wall's face lies at x = 1.5: the capsule (radius 0.5) stops a skin short of it.
+        Assert.InRange(atWall.X, 1f - 0.03f, 1f);
+        Assert.Equal(CollisionFlags.Below | CollisionFlags.Sides, flags);
+        Assert.Equal(["Floor", "Wall"], hits.Order());
+        // Pressed against the wall, the whole along-the-wall part of each step is kept.
+        var step = figure.Transform.position - atWall;
+        Assert.Equal(diagonal.Z * Dt, step.Z, 1e-4f);
+        Assert.Equal(0f, step.X, 1e-4f);
+    }
+
+    [Fact]
+    public void Move_WalkingOffALedge_FallsAndLandsBelow()
+    {
+        using var t = new TestLoop();
+        t.Floor();
+        t.Box("Ledge", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        var figure = t.Figure("Player", new Vector3(0f, 2f, 0f));
+        var fall = 0f;
+        var airborneFrames = 0;
+
+        for (var i = 0; i < 100; i++)
+        {
+            var grounded = figure.isGrounded;
+            fall = grounded ? 0f : fall - 40f * Dt;
+            figure.Move(new Vector3(3f * Dt, (fall - 9.6f) * Dt, 0f));
+            if (!figure.isGrounded)
+                airborneFrames++;
+        }
+
+        Assert.True(airborneFrames is > 2 and < 20, $"{airborneFrames} frames in the air");
+        Assert.True(figure.isGrounded);
+        Assert.InRange(figure.Transform.position.Y, 0f, figure.skinWidth + 1e-4f);
+    }
+
+    [Fact]
+    public void Move_OntoAMovingKinematicPlatform_ReportsItAndRidesItsRise()
+    {
+        using var t = new TestLoop();
+        t.Floor();
+        var platform = t.Body("Platform", new Vector3(3f, 0.1f, 0f), kinematic: true);
+        platform.SceneObject.GetComponent<BoxCollider>()!.size = new Vector3(3f, 0.2f, 3f);
+        var figure = t.Figure("Player", Vector3.Zero);
+        var touched = new List<ControllerHit>();
+        figure.Hit += touched.Add;
+
+        for (var i = 0; i < 40; i++)
+        {
+            platform.Transform.position += new Vector3(0f, 0f, 0.01f);
+            Walk(figure, new Vector3(4f, 0f, 0f));
+            t.Frames(1);
+        }
+
+        Assert.Contains(touched, h => h.collider.SceneObject == platform.SceneObject && h.normal.Y > 0.9f);
+        Assert.Same(platform.Transform, touched[^1].transform);
+        Assert.True(figure.isGrounded);
+        Assert.InRange(figure.Transform.position.Y, 0.2f, 0.2f + figure.skinWidth + 1e-3f);
+
+        // The platform rises into the figure; its next move starts on top again.
+        platform.Transform.position += new Vector3(0f, 0.15f, 0f);
+        t.Frames(1);
+        Walk(figure, Vector3.Zero);
+        Assert.True(figure.isGrounded);
+        Assert.InRange(figure.Transform.position.Y, 0.35f, 0.35f + 2f * figure.skinWidth + 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.6f, false)]
+    public void Move_AgainstALedge_StepsUpOnlyWithinTheStepHeight(float height, bool climbs)
+    {
+        using var t = new TestLoop();
+        t.Floor();
+        t.Box("Kerb", new Vector3(3f, height / 2f, 0f), new Vector3(2f, height, 4f));
+        var figure = t.Figure("Player", Vector3.Zero);
+
+        for (var i = 0; i < 50; i++)
+            Walk(figure, new Vector3(4f, 0f, 0f));
+
+        var p = figure.Transform.position;
+        Assert.Equal(climbs, p.X > 2.5f);
+        Assert.Equal(climbs ? height : 0f, p.Y, 0.03f);
+        Assert.True(figure.isGrounded);
+    }
+
+    [Fact]
+    public void Move_EachColliderTouched_IsReportedOncePerMove()
+    {
+        using var t = new TestLoop();
+        t.Floor();
+        t.Box("Wall", new Vector3(1.3f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        var figure = t.Figure("Player", Vector3.Zero);
+        Walk(figure, Vector3.Zero);
+        var hits = new List<ControllerHit>();
+        figure.Hit += hits.Add;
+
+        figure.Move(new Vector3(0.5f, -0.5f, 0.01f));
+
+        Assert.Equal(2, hits.Count);
+        Assert.All(hits, h => Assert.Same(figure, h.controller));
+        Assert.Equal(hits.Count, hits.Select(h => h.collider).Distinct().Count());
+    }
+
+    [Fact]
+    public void Controller_Disabled_CollidesWithNothingAndCanBePlacedAnywhere()
+    {
+        using var t = new TestLoop();
+        t.Floor();
+        var wall = t.Box("Wall", new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        var figure = t.Figure("Player", Vector3.Zero);
+        var physics = t.Scene.Physics;
+
+        figure.Enabled = false;
+        Assert.Equal(CollisionFlags.None, figure.Move(new Vector3(1f, 0f, 0f)));
+        Assert.Equal(Vector3.Zero, figure.Transform.position);
+        // Teleport into the wall: a disabled controller is no obstacle and sees none.
+        figure.Transform.position = new Vector3(3f, 0f, 0f);
+        t.Frames(1);
+        Assert.True(physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(wall, hit.collider);
+
+        // Switched on again outside the wall, it walks and blocks as before.
+        figure.Transform.position = new Vector3(6f, 0f, 0f);
+        figure.Enabled = true;
+        Walk(figure, new Vector3(-4f, 0f, 0f));
+        Assert.True(figure.isGrounded);
+        Assert.True(physics.Raycast(new Vector3(6f, 5f, 0f), -Vector3.UnitY, out hit));
+        Assert.Same(figure, hit.collider);
+        for (var i = 0; i < 60; i++)
+            Walk(figure, new Vector3(-4f, 0f, 0f));
+        Assert.InRange(figure.Transform.position.X, 4f, 4.03f);
+    }
+
+    [Fact]
+    public void Controller_OtherFigure_IsAnObstacle_ButADynamicBrickIsPushedAside()
+    {
+        using var t = new TestLoop();
+        t.Floor();
+        var blocker = t.Figure("Bot", new Vector3(3f, 0f, 0f));
+        var brick = t.Body("Brick", new Vector3(2f, 0.25f, 2f), size: 0.5f);
+        var figure = t.Figure("Player", Vector3.Zero);
+        t.Frames(30);
+
+        for (var i = 0; i < 40; i++)
+        {
+            Walk(figure, new Vector3(4f, 0f, 0f));
+            t.Frames(1);
+        }
+
+        Assert.InRange(figure.Transform.position.X, 1.97f, 2f);
+        Assert.Equal(Vector3.Zero with { X = 3f }, blocker.Transform.position);
+
+        for (var i = 0; i < 40; i++)
+        {
+            Walk(figure, new Vector3(0f, 0f, 3f));
+            t.Frames(1);
+        }
+
+        Assert.True(figure.Transform.position.Z > 2.3f, "the brick does not stop the figure");
+        Assert.True(Vector3.Distance(brick.Transform.position, new Vector3(2f, 0.25f, 2f)) > 0.3f, "the brick is pushed");
+    }
+}
