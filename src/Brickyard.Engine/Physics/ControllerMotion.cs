@@ -182,11 +182,11 @@ internal sealed class ControllerMotion(CharacterController owner)
                     continue;
                 var body = shape.RigidBody;
                 var position = centre.ToJ();
-                // Signed depth: positive inside, negative apart. Anything nearer than the skin is
-                // pushed back to the skin, so that no sweep starts touching (a sweep that starts
+                // Signed depth: positive inside, negative apart. Anything nearer than half the skin
+                // is pushed back to the skin, so that no sweep starts touching (a sweep that starts
                 // touching cannot tell which way is free).
                 if (NarrowPhase.Collision(capsule, shape, identity, body.Orientation, position, body.Position,
-                        out _, out _, out var normal, out var depth) && depth > -_skin + 1e-5f)
+                        out _, out _, out var normal, out var depth) && depth > -0.5f * _skin)
                 {
                     // The normal points from the capsule towards the other shape.
                     centre -= normal.ToNumerics() * (depth + _skin);
