@@ -19,6 +19,12 @@ public enum FramePhase
     /// <summary><c>OnStart</c> of components that have not started yet (and of those created meanwhile).</summary>
     Start,
 
+    /// <summary>
+    /// The pointer reaches the user interface: button presses and clicks (listeners run here) and
+    /// the on-screen joystick, so that <c>OnUpdate</c> sees this frame's stick.
+    /// </summary>
+    Pointer,
+
     /// <summary><c>OnUpdate</c> of every started, active and enabled component.</summary>
     Update,
 

@@ -1,0 +1,26 @@
+namespace Brickyard.Desktop;
+
+/// <summary>How the desktop host opens its window and when it stops.</summary>
+public sealed class HostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Render this many frames, then exit; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file written from the last of <see cref="Frames"/> frames.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The assets folder; null looks beside the program, then upwards from the current folder.</summary>
+    public string? AssetsRoot { get; init; }
+
+    public string Title { get; init; } = "Brickyard";
+
+    /// <summary>
+    /// Smooth edges with 4x multisampling; null decides by the machine: on with a graphics card,
+    /// off on a software renderer, where it more than doubles the frame time.
+    /// </summary>
+    public bool? Antialiasing { get; init; }
+}

@@ -1,0 +1,38 @@
+namespace Brickyard.Desktop.Rendering;
+
+/// <summary>
+/// One sun and an ambient term, lit per vertex: the flat faces of bricks look the same as with
+/// per-pixel light, and the software renderer under Xvfb pays per pixel.
+/// </summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 litColor;
+        void main()
+        {
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float sun = max(dot(n, lightDirection), 0.0);
+            litColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * sun), colDiffuse.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec4 litColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = litColor;
+        }
+        """;
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+
+namespace Brickyard.Desktop.Rendering;
+
+/// <summary>Pictures for images, loaded on first use from assets/sprites/NAME.png.</summary>
+internal sealed class SpriteCache(string folder) : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    /// <summary>The picture, or null when there is none (said once on the console).</summary>
+    public Texture2D? Get(string name)
+    {
+        if (_textures.TryGetValue(name, out var known))
+            return known;
+        Texture2D? texture = null;
+        if (!IsSafeName(name))
+        {
+            Console.Error.WriteLine($"Sprite name '{name}' is not a plain name inside assets/sprites/.");
+        }
+        else
+        {
+            var path = Path.Combine(folder, name + ".png");
+            if (!File.Exists(path))
+            {
+                Console.Error.WriteLine($"Sprite not found: sprites/{name}.png");
+            }
+            else
+            {
+                var loaded = Raylib.LoadTexture(path);
+                if (Raylib.IsTextureValid(loaded))
+                {
+                    Raylib.GenTextureMipmaps(ref loaded);
+                    Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+                    texture = loaded;
+                }
+                else
+                {
+                    Console.Error.WriteLine($"Sprite sprites/{name}.png could not be read.");
+                }
+            }
+        }
+
+        _textures[name] = texture;
+        return texture;
+    }
+
+    /// <summary>Letters, digits, '_', '-' and '/' between parts: nothing that leaves the folder.</summary>
+    internal static bool IsSafeName(string name)
+    {
+        if (name.Length == 0 || name[0] == '/' || name[^1] == '/')
+            return false;
+        foreach (var part in name.Split('/'))
+        {
+            if (part.Length == 0 || part == "." || part == "..")
+                return false;
+            foreach (var c in part)
+            {
+                if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-' && c != '.')
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+        {
+            if (texture is { } t)
+                Raylib.UnloadTexture(t);
+        }
+
+        _textures.Clear();
+    }
+}

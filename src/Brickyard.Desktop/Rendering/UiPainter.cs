@@ -1,0 +1,139 @@
+using System.Numerics;
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.UI;
+using Raylib_cs;
+using Color = Brickyard.Engine.Rendering.Color;
+
+namespace Brickyard.Desktop.Rendering;
+
+/// <summary>Draws the user interface of the active scene over the world, and the pause screen.</summary>
+internal sealed class UiPainter : IDisposable
+{
+    private readonly UiDrawList _list = new();
+    private readonly FontCache _fonts;
+    private readonly SpriteCache _sprites;
+    private readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
+
+    public UiPainter(string assetsRoot)
+    {
+        _fonts = new FontCache(Path.Combine(assetsRoot, "fonts", "DejaVuSans-Bold.ttf"));
+        _sprites = new SpriteCache(Path.Combine(assetsRoot, "sprites"));
+    }
+
+    public void Draw(Scene? scene)
+    {
+        _list.Build(scene);
+        var items = _list.Items;
+        // Interface shapes come in either winding and none has a back to hide. Shapes wait in
+        // raylib's batch, so it is drawn out before culling comes back on.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < items.Count; i++)
+            DrawItem(items[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The world stays visible, dimmed, under the word "Paused".</summary>
+    public void DrawPaused(ScreenInfo screen)
+    {
+        var k = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
+        Raylib.DrawRectangle(0, 0, screen.Width, screen.Height, new Raylib_cs.Color(0, 0, 0, 150));
+        var middle = new ScreenRect(0f, 0f, screen.Width, screen.Height);
+        DrawText("Paused", middle with { y = -40f * k }, 72f * k, 72f * k, TextAlignment.MiddleCenter, Color.White);
+        DrawText("Press Esc to resume", middle with { y = 50f * k }, 28f * k, 28f * k, TextAlignment.MiddleCenter, new Color(0.85f, 0.85f, 0.85f));
+    }
+
+    private void DrawItem(in UiDrawItem item)
+    {
+        var color = RaylibConvert.ToRaylib(item.Color);
+        var r = item.Rect;
+        switch (item.Kind)
+        {
+            case UiDrawKind.Rect:
+                DrawRect(r, item.CornerRadius, color);
+                break;
+            case UiDrawKind.Sprite:
+                if (_sprites.Get(item.Sprite!) is { } texture)
+                {
+                    var uv = item.SpriteUv;
+                    var source = new Rectangle(uv.x * texture.Width, uv.y * texture.Height, uv.width * texture.Width, uv.height * texture.Height);
+                    Raylib.DrawTexturePro(texture, source, new Rectangle(r.x, r.y, r.width, r.height), Vector2.Zero, 0f, color);
+                }
+                else
+                {
+                    DrawRect(r, 0f, color);
+                }
+
+                break;
+            case UiDrawKind.RadialFill:
+                var n = RadialFill.Polygon(r, item.FillAmount, item.FillOrigin, item.FillClockwise, _fan);
+                if (n >= 3)
+                    Raylib.DrawTriangleFan(_fan, n, color);
+                break;
+            case UiDrawKind.Circle:
+                Raylib.DrawCircleV(r.Center, r.width * 0.5f, color);
+                break;
+            case UiDrawKind.Text:
+                DrawText(item.Text!, r, item.FontSize, item.FontBaseSize, item.Alignment, item.Color);
+                break;
+        }
+    }
+
+    private static void DrawRect(ScreenRect r, float cornerRadius, Raylib_cs.Color color)
+    {
+        var rect = new Rectangle(r.x, r.y, r.width, r.height);
+        var shorter = MathF.Min(r.width, r.height);
+        if (cornerRadius > 0.5f && shorter > 0f)
+            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * cornerRadius / shorter), 8, color);
+        else
+            Raylib.DrawRectangleRec(rect, color);
+    }
+
+    private void DrawText(string text, ScreenRect r, float size, float baseSize, TextAlignment alignment, Color color)
+    {
+        var font = _fonts.Get(baseSize);
+        var tint = RaylibConvert.ToRaylib(color);
+        if (!text.Contains('\n'))
+        {
+            DrawLine(font, text, r, size, alignment, tint, 0, 1);
+            return;
+        }
+
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+            DrawLine(font, lines[i], r, size, alignment, tint, i, lines.Length);
+    }
+
+    private static void DrawLine(Font font, string line, ScreenRect r, float size, TextAlignment alignment, Raylib_cs.Color tint, int index, int count)
+    {
+        var lineHeight = size * 1.15f;
+        var width = line.Length == 0 ? 0f : Raylib.MeasureTextEx(font, line, size, 0f).X;
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var x = column switch
+        {
+            0 => r.x,
+            1 => r.x + (r.width - width) * 0.5f,
+            _ => r.xMax - width,
+        };
+        var blockHeight = size + lineHeight * (count - 1);
+        var top = row switch
+        {
+            0 => r.y,
+            1 => r.y + (r.height - blockHeight) * 0.5f,
+            _ => r.yMax - blockHeight,
+        };
+        // Whole pixels keep the glyphs one texel per pixel.
+        var position = new Vector2(MathF.Round(x), MathF.Round(top + lineHeight * index));
+        if (line.Length > 0)
+            Raylib.DrawTextEx(font, line, position, size, 0f, tint);
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _sprites.Dispose();
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Brickyard.Engine.Input;
+using Raylib_cs;
+
+namespace Brickyard.Desktop.Window;
+
+/// <summary>Reads the keyboard, the mouse and the first gamepad into the game's input state.</summary>
+internal static class DeviceInput
+{
+    /// <summary>Stick travel that counts as resting: worn sticks never centre exactly.</summary>
+    private const float GamepadDeadZone = 0.18f;
+
+    public static void Read(InputState input)
+    {
+        var keys = Keys();
+        input.DeviceStick = keys != Vector2.Zero ? keys : Gamepad();
+        input.PointerPosition = Raylib.GetMousePosition();
+        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+    }
+
+    /// <summary>Every frame without a tick (paused) drops the edges, so they are not seen late.</summary>
+    public static void ClearEdges(InputState input)
+    {
+        input.PointerPressed = false;
+        input.PointerReleased = false;
+    }
+
+    private static Vector2 Keys()
+    {
+        var x = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
+        var y = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
+        var v = new Vector2(x, y);
+        return v == Vector2.Zero ? v : Vector2.Normalize(v);
+    }
+
+    private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+
+    private static Vector2 Gamepad()
+    {
+        for (var pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad))
+                continue;
+            // Gamepads report down as positive; the game's stick has up positive.
+            var v = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            var length = v.Length();
+            if (length <= GamepadDeadZone)
+                continue;
+            // Rescale past the dead zone so that a small push still starts gently.
+            return v / length * MathF.Min(1f, (length - GamepadDeadZone) / (1f - GamepadDeadZone));
+        }
+
+        return Vector2.Zero;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Brickyard.Engine.Rendering;
+
+/// <summary>
+/// Puts meshes together from simple solids (boxes, cylinders) so that a composite shape, such
+/// as a brick with its studs, is one mesh and one draw.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> _vertices = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<ushort> _indices = [];
+
+    public int VertexCount => _vertices.Count;
+
+    /// <summary>An axis-aligned box; each face has its own four vertices so that its edges stay sharp.</summary>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size)
+    {
+        var h = size * 0.5f;
+        AddQuad(center, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, h.X, h.Y, h.Z);
+        AddQuad(center, -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, h.X, h.Y, h.Z);
+        AddQuad(center, Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
+        AddQuad(center, -Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
+        AddQuad(center, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, h.Z, h.Y, h.X);
+        AddQuad(center, -Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitX, h.Z, h.Y, h.X);
+        return this;
+    }
+
+    /// <summary>An upright cylinder standing on <paramref name="baseCenter"/>, with a top cap and no bottom.</summary>
+    public MeshBuilder AddCylinder(Vector3 baseCenter, float radius, float height, int segments = 12)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        var top = baseCenter + new Vector3(0f, height, 0f);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = MathF.Tau * i / segments;
+            var a1 = MathF.Tau * (i + 1) / segments;
+            var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
+            var n = Vector3.Normalize(d0 + d1);
+            // Side: flat-shaded strips read better than smooth ones at stud size.
+            var b = Begin(4);
+            Add(baseCenter + d0 * radius, n);
+            Add(baseCenter + d1 * radius, n);
+            Add(top + d1 * radius, n);
+            Add(top + d0 * radius, n);
+            Triangle(b, b + 2, b + 1);
+            Triangle(b, b + 3, b + 2);
+            var c = Begin(3);
+            Add(top, Vector3.UnitY);
+            Add(top + d0 * radius, Vector3.UnitY);
+            Add(top + d1 * radius, Vector3.UnitY);
+            Triangle(c, c + 2, c + 1);
+        }
+
+        return this;
+    }
+
+    public Mesh ToMesh(string name) => new(name, [.. _vertices], [.. _normals], [.. _indices]);
+
+    /// <summary>One face of a box: normal n, in-plane axes u and v with half sizes along n, u and v.</summary>
+    private void AddQuad(Vector3 center, Vector3 n, Vector3 u, Vector3 v, float hn, float hu, float hv)
+    {
+        var b = Begin(4);
+        var c = center + n * hn;
+        Add(c - u * hu - v * hv, n);
+        Add(c + u * hu - v * hv, n);
+        Add(c + u * hu + v * hv, n);
+        Add(c - u * hu + v * hv, n);
+        // Every face above has u x v = -n by the usual formula; in these left-handed axes that makes
+        // 0-1-2 wind counter-clockwise seen from outside.
+        Triangle(b, b + 1, b + 2);
+        Triangle(b, b + 2, b + 3);
+    }
+
+    private int Begin(int count)
+    {
+        if (_vertices.Count + count > Mesh.MaxVertices)
+            throw new InvalidOperationException($"A mesh holds at most {Mesh.MaxVertices} vertices.");
+        return _vertices.Count;
+    }
+
+    private void Add(Vector3 position, Vector3 normal)
+    {
+        _vertices.Add(position);
+        _normals.Add(normal);
+    }
+
+    private void Triangle(int a, int b, int c)
+    {
+        _indices.Add((ushort)a);
+        _indices.Add((ushort)b);
+        _indices.Add((ushort)c);
+    }
+}

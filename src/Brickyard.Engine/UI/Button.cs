@@ -1,0 +1,40 @@
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes;
+
+namespace Brickyard.Engine.UI;
+
+/// <summary>
+/// Makes its object's rectangle clickable. A press on it starts a click, which happens when the
+/// pointer is released over it again. While held it looks pressed (darker, a little smaller);
+/// when not <see cref="interactable"/> it is greyed out and ignores the pointer. The look
+/// applies to everything drawn on the button's object and below it.
+/// </summary>
+public sealed class Button : Component
+{
+    public readonly ButtonClickedEvent onClick = new();
+
+    private Action<Exception>? _report;
+
+    public bool interactable = true;
+    public Color normalColor = Color.White;
+    public Color pressedColor = new(0.72f, 0.72f, 0.72f);
+    public Color disabledColor = new(0.62f, 0.62f, 0.62f, 0.55f);
+
+    /// <summary>Size while pressed, relative to the normal size.</summary>
+    public float pressedScale = 0.94f;
+
+    /// <summary>Whether a press that began on this button is held with the pointer over it.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Whether the pointer reaches it: interactable, enabled and active.</summary>
+    public bool IsInteractable => interactable && IsActiveAndEnabled;
+
+    /// <summary>The colour everything on the button is multiplied by now.</summary>
+    public Color Tint => !interactable ? disabledColor : IsPressed ? pressedColor : normalColor;
+
+    /// <summary>The scale the button is drawn at now.</summary>
+    public float DrawScale => interactable && IsPressed ? pressedScale : 1f;
+
+    /// <summary>Runs the click listeners; a failing one is reported like a failing component.</summary>
+    internal void Click() => onClick.Invoke(_report ??= e => Loop.ReportError(this, e));
+}

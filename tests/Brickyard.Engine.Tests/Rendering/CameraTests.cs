@@ -1,0 +1,124 @@
+using System.Numerics;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Mathematics;
+using Brickyard.Engine.Rendering;
+
+namespace Brickyard.Engine.Tests.Rendering;
+
+public class CameraTests
+{
+    private static Camera MainCamera(TestLoop test, Vector3 position, float yaw = 0f, float fov = 90f)
+    {
+        var obj = test.Add("Camera");
+        obj.Tag = Camera.MainCameraTag;
+        obj.At(position, VectorMath.Euler(0f, yaw, 0f));
+        var camera = obj.AddComponent<Camera>();
+        camera.fieldOfView = fov;
+        return camera;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 5f, 640f, 360f, 5f)] // straight ahead: the centre
+    [InlineData(1f, 0f, 1f, 1000f, 360f, 1f)] // 45 degrees right with a 90 degree vertical view at 16:9
+    [InlineData(0f, 1f, 1f, 640f, 0f, 1f)] // the top edge
+    [InlineData(-2f, -1f, 2f, 280f, 540f, 2f)]
+    [InlineData(0f, 0f, -3f, 640f, 360f, -3f)] // behind: negative depth
+    public void WorldToScreenPoint_KnownPoints(float x, float y, float z, float sx, float sy, float depth)
+    {
+        using var test = new TestLoop();
+        var camera = MainCamera(test, Vector3.Zero);
+
+        var p = camera.WorldToScreenPoint(new Vector3(x, y, z));
+
+        Assert.Equal(sx, p.X, 2);
+        Assert.Equal(sy, p.Y, 2);
+        Assert.Equal(depth, p.Z, 4);
+    }
+
+    [Fact]
+    public void WorldToScreenPoint_TurnedCamera_UsesItsOwnAxes()
+    {
+        using var test = new TestLoop();
+        // Turned 90 degrees clockwise from above, the camera looks along +x and its right is -z.
+        var camera = MainCamera(test, new Vector3(10f, 0f, 0f), yaw: 90f);
+
+        var ahead = camera.WorldToScreenPoint(new Vector3(15f, 0f, 0f));
+        var right = camera.WorldToScreenPoint(new Vector3(15f, 0f, -1f));
+
+        Assert.Equal(new Vector3(640f, 360f, 5f), ahead);
+        Assert.True(right.X > 640f);
+    }
+
+    [Fact]
+    public void WorldToScreenPoint_FollowsTheScreenSize()
+    {
+        using var test = new TestLoop();
+        var camera = MainCamera(test, Vector3.Zero);
+        test.Loop.Screen.Width = 1920;
+        test.Loop.Screen.Height = 1080;
+
+        var p = camera.WorldToScreenPoint(new Vector3(1f, 0f, 1f));
+
+        Assert.Equal(1500f, p.X, 2);
+        Assert.Equal(540f, p.Y, 2);
+    }
+
+    [Fact]
+    public void ScreenPointToRay_Centre_IsTheForwardAxis()
+    {
+        using var test = new TestLoop();
+        var camera = MainCamera(test, new Vector3(1f, 2f, 3f), yaw: 90f);
+
+        camera.ScreenPointToRay(new Vector2(640f, 360f), out var origin, out var direction);
+
+        Assert.Equal(new Vector3(1f, 2f, 3f), origin);
+        Assert.True(Vector3.Distance(Vector3.UnitX, direction) < 1e-5f);
+    }
+
+    [Fact]
+    public void Main_FirstActiveTaggedCameraOfTheActiveScene()
+    {
+        using var test = new TestLoop();
+        Assert.Null(Camera.Main);
+        test.Add("Untagged").AddComponent<Camera>();
+        Assert.Null(Camera.Main);
+
+        var first = MainCamera(test, Vector3.Zero);
+        var second = MainCamera(test, Vector3.One);
+        Assert.Same(first, Camera.Main);
+
+        first.SceneObject.SetActive(false);
+        Assert.Same(second, Camera.Main);
+
+        test.Scene.Destroy(second.SceneObject);
+        test.Frames(1);
+        Assert.Null(Camera.Main);
+    }
+
+    [Fact]
+    public void Main_NewLoopOnThisThread_SeesOnlyItsOwnScene()
+    {
+        using var old = new TestLoop();
+        MainCamera(old, Vector3.Zero);
+
+        using var fresh = new TestLoop();
+
+        Assert.Null(Camera.Main);
+        Assert.Same(fresh.Loop, GameLoop.Current);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -10f, 0.5f, false)] // behind
+    [InlineData(0f, 0f, -0.5f, 1f, true)] // around the camera itself
+    [InlineData(30f, 0f, 10f, 1f, false)] // far off to the side
+    [InlineData(18.2f, 0f, 10f, 1f, true)] // just past the right edge, but its radius reaches in
+    [InlineData(0f, 0f, 2000f, 1f, false)] // beyond the far plane
+    public void CanSee_CullsSpheresOutsideTheView(float x, float y, float z, float radius, bool expected)
+    {
+        using var test = new TestLoop();
+        var camera = MainCamera(test, Vector3.Zero);
+
+        Assert.Equal(expected, camera.CanSee(new Vector3(x, y, z), radius));
+    }
+}
