@@ -26,6 +26,35 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// The same light for many copies of one mesh in one draw. Each copy's matrix carries its
+    /// colour in the bottom row, which an affine transform leaves at (0, 0, 0): the vertex shader
+    /// takes it out again.
+    /// </summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 litColor;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec3 albedo = vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec3 n = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            float sun = max(dot(n, lightDirection), 0.0);
+            litColor = vec4(albedo * (ambientColor + lightColor * sun), 1.0);
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec4 litColor;

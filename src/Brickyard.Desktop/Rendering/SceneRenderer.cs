@@ -1,16 +1,20 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Raylib_cs;
 using Camera = Brickyard.Engine.Rendering.Camera;
 using Color = Brickyard.Engine.Rendering.Color;
+using Mesh = Brickyard.Engine.Rendering.Mesh;
 
 namespace Brickyard.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene's renderers through its main camera, lit by its first directional
-/// light and its ambient lights. Renderers outside the camera's view are skipped; see-through
-/// ones are drawn after the solid ones.
+/// light and its ambient lights. Renderers outside the camera's view are skipped. Solid
+/// renderers that share a mesh are drawn together in one instanced draw (a scene is mostly
+/// bricks of a few shapes, and each draw costs the software renderer more than its triangles);
+/// see-through ones are drawn one by one after the solid ones.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,34 +26,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Color DefaultSun = new(0.78f, 0.76f, 0.7f);
     private static readonly Color DefaultAmbient = new(0.42f, 0.44f, 0.5f);
 
-    private readonly Shader _shader;
-    private Material _material;
-    private readonly int _lightDirectionLoc;
-    private readonly int _lightColorLoc;
-    private readonly int _ambientColorLoc;
+    private readonly LitMaterial _single;
+    private readonly LitMaterial _instanced;
     private readonly GpuMeshCache _meshes = new();
+    private readonly Dictionary<Mesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _emptyBatches = [];
     private readonly List<MeshRenderer> _seeThrough = [];
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(_shader))
-            throw new InvalidOperationException("The lighting shader did not compile on this graphics driver.");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _lightDirectionLoc = Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColorLoc = Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientColorLoc = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _single = new LitMaterial(LitShader.Vertex);
+        _instanced = new LitMaterial(LitShader.InstancedVertex);
+        // raylib feeds each copy's matrix to the attribute at the model-matrix location.
+        _instanced.Material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] =
+            Raylib.GetShaderLocationAttrib(_instanced.Material.Shader, "instanceTransform");
     }
 
-    /// <summary>Renderers drawn in the last frame, for diagnostics.</summary>
+    /// <summary>Renderers and draw calls of the last frame, for diagnostics.</summary>
     public int DrawnLastFrame { get; private set; }
+
+    public int DrawCallsLastFrame { get; private set; }
 
     public void Draw(Scene? scene)
     {
         var camera = scene is null ? null : Camera.FindMain(scene);
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera?.backgroundColor ?? DefaultSky));
         DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
         if (scene is null || camera is null)
         {
             _meshes.EndFrame();
@@ -59,14 +62,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLights(scene);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(ToRaylib(camera));
+        Collect(scene, camera);
+        DrawBatches();
+        foreach (var r in _seeThrough)
+            DrawSingle(r.mesh!, RaylibConvert.ToRaylib(r.DrawMatrix), r.DrawColor);
+        DrawnLastFrame += _seeThrough.Count;
+        _seeThrough.Clear();
+        Raylib.EndMode3D();
+        _meshes.EndFrame();
+    }
+
+    private void Collect(Scene scene, Camera camera)
+    {
+        var view = camera.View;
         var renderers = SceneComponents<MeshRenderer>.In(scene);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.mesh is null)
+            if (!r.IsActiveAndEnabled || r.mesh is not { } mesh)
                 continue;
             var color = r.DrawColor;
             if (color.a <= 0f)
+                continue;
+            var world = r.DrawMatrix;
+            var center = Vector3.Transform(mesh.BoundsCenter, world);
+            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MaxAxisScale(world);
+            if (!view.CanSee(center, radius))
                 continue;
             if (color.a < 1f)
             {
@@ -74,27 +95,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawOne(r, color, camera);
-        }
+            if (!_batches.TryGetValue(mesh, out var batch))
+            {
+                batch = [];
+                _batches.Add(mesh, batch);
+            }
 
-        foreach (var r in _seeThrough)
-            DrawOne(r, r.DrawColor, camera);
-        _seeThrough.Clear();
-        Raylib.EndMode3D();
-        _meshes.EndFrame();
+            // The colour rides in the bottom row of the raylib matrix, empty in an affine transform.
+            var m = RaylibConvert.ToRaylib(world);
+            m.M41 = color.r;
+            m.M42 = color.g;
+            m.M43 = color.b;
+            batch.Add(m);
+        }
     }
 
-    private void DrawOne(MeshRenderer r, Color color, Camera camera)
+    private void DrawBatches()
     {
-        var mesh = r.mesh!;
-        var world = r.DrawMatrix;
-        var center = Vector3.Transform(mesh.BoundsCenter, world);
-        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MaxAxisScale(world);
-        if (!camera.CanSee(center, radius))
-            return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
-        Raylib.DrawMesh(_meshes.Get(mesh), _material, RaylibConvert.ToRaylib(world));
-        DrawnLastFrame++;
+        foreach (var (mesh, batch) in _batches)
+        {
+            if (batch.Count == 0)
+            {
+                _emptyBatches.Add(mesh);
+                continue;
+            }
+
+            DrawnLastFrame += batch.Count;
+            if (batch.Count == 1)
+            {
+                var m = batch[0];
+                var color = new Color(m.M41, m.M42, m.M43);
+                m.M41 = m.M42 = m.M43 = 0f;
+                DrawSingle(mesh, m, color);
+            }
+            else
+            {
+                _instanced.SetColor(Color.White);
+                fixed (Matrix4x4* transforms = CollectionsMarshal.AsSpan(batch))
+                    Raylib.DrawMeshInstanced(_meshes.Get(mesh), _instanced.Material, transforms, batch.Count);
+                DrawCallsLastFrame++;
+            }
+
+            batch.Clear();
+        }
+
+        foreach (var mesh in _emptyBatches)
+            _batches.Remove(mesh);
+        _emptyBatches.Clear();
+    }
+
+    private void DrawSingle(Mesh mesh, Matrix4x4 raylibMatrix, Color color)
+    {
+        _single.SetColor(color);
+        Raylib.DrawMesh(_meshes.Get(mesh), _single.Material, raylibMatrix);
+        DrawCallsLastFrame++;
     }
 
     private void SetLights(Scene scene)
@@ -129,11 +183,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ambient = DefaultAmbient;
         }
 
-        // The shader wants the direction towards the light, in raylib's mirrored space.
+        // The shaders want the direction towards the light, in raylib's mirrored space.
         var towardLight = RaylibConvert.Mirror(-Vector3.Normalize(sunDirection ?? Vector3.UnitY));
-        Raylib.SetShaderValue(_shader, _lightDirectionLoc, towardLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightColorLoc, new Vector3(sun.r, sun.g, sun.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientColorLoc, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        _single.SetLight(towardLight, sun, ambient);
+        _instanced.SetLight(towardLight, sun, ambient);
     }
 
     private static Camera3D ToRaylib(Camera camera)
@@ -156,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        // Unloading the material also unloads its shader, ours.
-        Raylib.UnloadMaterial(_material);
+        _single.Dispose();
+        _instanced.Dispose();
     }
 }

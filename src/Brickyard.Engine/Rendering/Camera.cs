@@ -84,19 +84,11 @@ public sealed class Camera : Component
         direction = Vector3.Normalize(Vector3.Transform(local, Transform.rotation));
     }
 
+    /// <summary>The view volume as the camera stands now.</summary>
+    public CameraView View => new(Transform.position, Transform.rotation, fieldOfView, Aspect, nearClipPlane, farClipPlane);
+
     /// <summary>Whether any part of a world-space sphere can be on screen (a cheap cull, never too eager).</summary>
-    public bool CanSee(Vector3 center, float radius)
-    {
-        var view = Vector3.Transform(center - Transform.position, Quaternion.Inverse(Transform.rotation));
-        if (view.Z < nearClipPlane - radius || view.Z > farClipPlane + radius)
-            return false;
-        var tanY = MathF.Tan(fieldOfView * (MathF.PI / 360f));
-        var tanX = tanY * Aspect;
-        // Distance from the sphere's centre to each side plane of the frustum, in the plane's normal direction.
-        var sideX = (MathF.Abs(view.X) - view.Z * tanX) / MathF.Sqrt(1f + tanX * tanX);
-        var sideY = (MathF.Abs(view.Y) - view.Z * tanY) / MathF.Sqrt(1f + tanY * tanY);
-        return sideX <= radius && sideY <= radius;
-    }
+    public bool CanSee(Vector3 center, float radius) => View.CanSee(center, radius);
 
     protected override void OnCreate()
     {
