@@ -1,7 +1,7 @@
 namespace Brickyard.Desktop;
 
 /// <summary>How the desktop host opens its window and when it stops.</summary>
-public sealed class HostOptions
+public sealed record HostOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

@@ -1,0 +1,49 @@
+using Brickyard.Engine.Analytics;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Scenes.Data;
+using Brickyard.Engine.Storage;
+
+namespace Brickyard.Desktop;
+
+/// <summary>
+/// Everything one run of the game needs, windowed or headless: the save, the analytics layer,
+/// the assets, the loop and the loading scene. Disposing it ends the game scene in order (so the
+/// played time is saved, as when a player quits) and closes the save.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly IKeyValueStore _store;
+
+    public GameSession(string? dataDir, ulong seed, string? assetsRoot = null)
+    {
+        DataFolder = SaveFolder.Resolve(dataDir);
+        _store = KeyValueStore.OpenOrFallback(DataFolder);
+        Loop = new GameLoop(seed);
+        var sdk = new AnalyticsSdk { Clock = () => Loop.Time.SinceStartupPrecise };
+        AnalyticsSdk.Instance = sdk;
+        // The analytics layer starts up off the main thread; the loading screen waits for it.
+        sdk.Start(_store is SqliteKeyValueStore disk ? disk.Path : null);
+        Assets = new AssetDatabase(assetsRoot ?? AssetsLocator.Find());
+        Loop.Scenes.Catalog = new DataSceneCatalog(Assets);
+    }
+
+    public string DataFolder { get; }
+    public GameLoop Loop { get; }
+    public AssetDatabase Assets { get; }
+
+    /// <summary>Opens the loading scene (build index 0).</summary>
+    public void Start() => Loop.Scenes.LoadScene(0);
+
+    /// <summary>The first scene that failed to load, as one line, or null.</summary>
+    public string? LoadError => Loop.Scenes.FailedLoad?.Error?.Message;
+
+    public void Dispose()
+    {
+        Loop.Scenes.UnloadActive();
+        // Blocking is fine here: the game has ended and the last events must reach the disk.
+        AnalyticsSdk.Instance.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Loop.Dispose();
+        (_store as IDisposable)?.Dispose();
+        KeyValueStore.Current = new MemoryKeyValueStore();
+    }
+}

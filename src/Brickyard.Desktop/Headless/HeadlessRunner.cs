@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Brickyard.Game.World;
+
+namespace Brickyard.Desktop.Headless;
+
+/// <summary>
+/// Runs the real game without a window at a fixed frame time, as fast as the machine allows,
+/// for benchmarks, the soak and black-box checks. Background work (scene preparation, the
+/// analytics start-up) is awaited at fixed points, so a seed and a stick script replay exactly.
+/// </summary>
+public sealed class HeadlessRunner(GameSession session, StickScript stick)
+{
+    /// <summary>Frames after the game scene opens that count as warm-up, not steady state.</summary>
+    private const int WarmUpFrames = 60;
+
+    public int Run(double seconds, int fps, string? summaryPath)
+    {
+        var loop = session.Loop;
+        var dt = 1f / fps;
+        var frames = (long)Math.Round(seconds * fps);
+        var frameMs = new List<double>((int)Math.Min(frames, 1_000_000));
+        long steadyAllocated = 0, steadyFrames = 0, framesInGame = 0;
+        var wall = Stopwatch.StartNew();
+
+        if (!Program.TryStart(session))
+            return 1;
+        // Start-up finishes before the first frame, so the loading screen sees it at a fixed frame.
+        Brickyard.Engine.Analytics.AnalyticsSdk.Instance.WhenIdle().GetAwaiter().GetResult();
+        for (long frame = 0; frame < frames; frame++)
+        {
+            loop.Input.DeviceStick = stick.At(loop.Time.SinceStartupPrecise, loop.Input.DeviceStick);
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var started = Stopwatch.GetTimestamp();
+            loop.Tick(dt);
+            var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+            // A scene read in the background is awaited where it began, so it switches in at a fixed frame.
+            loop.Scenes.PendingPreparation?.GetAwaiter().GetResult();
+            if (session.LoadError is { } error)
+            {
+                Console.Error.WriteLine(error);
+                return 1;
+            }
+
+            if (loop.ActiveScene?.BuildIndex >= 1)
+            {
+                framesInGame++;
+                frameMs.Add(elapsed);
+                if (framesInGame > WarmUpFrames)
+                {
+                    steadyAllocated += allocated;
+                    steadyFrames++;
+                }
+            }
+        }
+
+        var world = CaptureWorld(loop.ActiveScene);
+        var gameSeconds = loop.Time.SinceStartupPrecise;
+        // The run ends as a player's does: the game scene goes in order and saves the played time.
+        loop.Scenes.UnloadActive();
+        if (summaryPath is not null)
+            WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames, world);
+        session.Dispose();
+        return 0;
+    }
+
+    private static JsonDocument CaptureWorld(Brickyard.Engine.Scenes.Scene? scene)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            GameStateReport.WriteWorld(json, scene);
+            json.WriteEndObject();
+        }
+
+        return JsonDocument.Parse(buffer.ToArray());
+    }
+
+    private static void WriteSummary(string path, long frames, double gameSeconds, double wallSeconds, List<double> frameMs, double allocatedPerFrame, JsonDocument world)
+    {
+        frameMs.Sort();
+        using var stream = File.Create(path);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteNumber("frames", frames);
+        json.WriteNumber("gameSeconds", Math.Round(gameSeconds, 4));
+        json.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));
+        json.WriteStartObject("frameMs");
+        json.WriteNumber("median", Math.Round(Percentile(frameMs, 0.5), 4));
+        json.WriteNumber("p99", Math.Round(Percentile(frameMs, 0.99), 4));
+        json.WriteEndObject();
+        json.WriteNumber("allocatedBytesPerFrame", Math.Round(allocatedPerFrame, 1));
+        GameStateReport.WriteSaved(json);
+        foreach (var property in world.RootElement.EnumerateObject())
+            property.WriteTo(json);
+        json.WriteEndObject();
+    }
+
+    private static double Percentile(List<double> sorted, double q) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)Math.Floor(q * sorted.Count))];
+}

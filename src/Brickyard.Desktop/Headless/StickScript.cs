@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Brickyard.Desktop.Headless;
+
+/// <summary>
+/// A scripted stick for headless runs: lines "time x y", each giving the stick direction from
+/// that game time on. Blank lines and lines starting with # are skipped.
+/// </summary>
+public sealed class StickScript
+{
+    private readonly List<(double Time, Vector2 Stick)> _entries;
+    private int _next;
+
+    private StickScript(List<(double, Vector2)> entries) => _entries = entries;
+
+    public static StickScript Empty { get; } = new([]);
+
+    public static StickScript Parse(string text, string source)
+    {
+        var entries = new List<(double, Vector2)>();
+        var lineNumber = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNumber++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+                continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 3
+                || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time)
+                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+                throw new FormatException($"{source}:{lineNumber}: expected \"time x y\", found \"{line}\"");
+            entries.Add((time, new Vector2(x, y)));
+        }
+
+        entries.Sort(static (a, b) => a.Item1.CompareTo(b.Item1));
+        return new StickScript(entries);
+    }
+
+    public static StickScript Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <summary>The stick at a game time; call with times that never go back.</summary>
+    public Vector2 At(double time, Vector2 current)
+    {
+        while (_next < _entries.Count && _entries[_next].Time <= time + 1e-9)
+            current = _entries[_next++].Stick;
+        return current;
+    }
+}

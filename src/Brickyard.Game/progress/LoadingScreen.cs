@@ -1,0 +1,36 @@
+using Brickyard.Engine.Analytics;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.UI;
+using SetUp.PlayerStats;
+
+/// <summary>
+/// Fills the bar while the game scene loads in the background, and lets the game scene take
+/// over once it has loaded and the analytics layer has finished starting up.
+/// </summary>
+public sealed class LoadingScreen : Component
+{
+    /// <summary>The bar fills at a steady fifteenth per second, whatever the real progress.</summary>
+    private const float FillPerSecond = 0.06666667f;
+
+    [SceneField]
+    private Image _fill = null!;
+
+    protected override void OnCreate() => StartRoutine(LoadYourAsyncScene());
+
+    private IEnumerator<Wait> LoadYourAsyncScene()
+    {
+        yield return Wait.Seconds(0.3f);
+        AnalyticsSdk.Instance.TrackDesignEvent("StartedLoading", PlayerStatistics.PlayedTime);
+        var load = Loop.Scenes.LoadSceneInBackground(1);
+        load.allowSceneActivation = false;
+        while (!load.isDone)
+        {
+            var fill = _fill.fillAmount;
+            _fill.fillAmount = fill < 0.95f ? fill + Time.DeltaTime * FillPerSecond : load.progress;
+            if (AnalyticsSdk.Instance.IsInitialized)
+                load.allowSceneActivation = true;
+            yield return Wait.Frame;
+        }
+    }
+}
