@@ -33,6 +33,9 @@ public sealed class GameLoop : IDisposable
     public TweenRunner Tweens { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>Layer names and collisions every new scene starts with.</summary>
+    public Physics.PhysicsLayers ProjectLayers { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public Scene? ActiveScene => Scenes.Active;
     public FramePhase Phase { get; private set; }

@@ -27,6 +27,7 @@ public sealed class Scene : IDisposable
         BuildIndex = buildIndex;
         Routines = new RoutineScheduler(loop.Time, loop.ReportError);
         Physics = new PhysicsWorld(this);
+        Physics.Layers.CopyFrom(loop.ProjectLayers);
     }
 
     public GameLoop Loop { get; }

@@ -17,6 +17,9 @@ public sealed class PlayerStats : Component
     private UpgradeSettings _settings = new();
 
     [SceneField]
+    private PileSettings _pileSettings = new(Brickyard.Engine.Rendering.Color.FromHex("#D9482B"));
+
+    [SceneField]
     private int BlocksPerMine = 4;
 
     private Routine? _spawner;
@@ -42,6 +45,9 @@ public sealed class PlayerStats : Component
     public float mineAnimSpeed { get; private set; }
 
     public int blocksPerMine => BlocksPerMine;
+
+    /// <summary>The brick colours.</summary>
+    public PileSettings pileSettigs => _pileSettings;
 
     protected override void OnCreate()
     {

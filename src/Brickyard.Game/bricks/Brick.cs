@@ -1,0 +1,93 @@
+using System.Numerics;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Tweening;
+
+/// <summary>
+/// One brick. It moves between holders (pile, stack, site) in one way only: released where it
+/// is, free for a delay, then attached to the new holder and settled into place in 0.15 s.
+/// </summary>
+public class Brick : Component
+{
+    private static readonly int _colorID = RenderProperty.Id("_BaseColor");
+    private static readonly float _animTime = 0.15f;
+    private static readonly Ease _ease = Ease.InOutSine;
+
+    /// <summary>Where the brick rests in the holder it was last sent to, in that holder's space.</summary>
+    public Vector3 targetedPos;
+
+    private Brickyard.Engine.Scenes.Transform _transform = null!;
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly Action _pickUp;
+    private int _flights;
+
+    public Brick() => _pickUp = PickUp;
+
+    /// <summary>Every brick is a player brick, whoever carried it.</summary>
+    public BrickType _type => BrickType.player;
+
+    /// <summary>True from the start of a flight until the brick rests in its new holder.</summary>
+    public bool IsFlying => _flights > 0;
+
+    protected override void OnCreate()
+    {
+        _transform = Transform;
+        BrickCensus.NoteCreated(this);
+    }
+
+    /// <summary>Recolours every active renderer of the brick through one shared override.</summary>
+    public void SetUp(Color color)
+    {
+        _renderers.Clear();
+        SceneObject.GetComponentsInChildren(_renderers);
+        var block = new MaterialPropertyBlock();
+        block.SetColor(_colorID, color);
+        foreach (var renderer in _renderers)
+            renderer.SetPropertyBlock(block);
+    }
+
+    /// <summary>Takes a new random colour from the pile settings; bricks do this when they land.</summary>
+    public void PickUp() => SetUp(PlayerStats.Instance.pileSettigs.GetRandomColor(Random));
+
+    /// <summary>Sends the brick to a new holder: free for <paramref name="delay"/> seconds, then it settles at <paramref name="t"/>.</summary>
+    public virtual void Animate(Vector3 t, float delay, Brickyard.Engine.Scenes.Transform Parent, Pickable? pickable, bool withdissapier)
+    {
+        var position = _transform.position;
+        _transform.SetParent(null, keepWorld: true);
+        _transform.position = position;
+        _flights++;
+        StartRoutine(WaitDelay(t, delay, Parent, pickable, withdissapier));
+    }
+
+    private IEnumerator<Wait> WaitDelay(Vector3 t, float delay, Brickyard.Engine.Scenes.Transform parent, Pickable? pickable, bool withdissapier)
+    {
+        // While it waits the brick is free: one still holding a dynamic body flies off under physics.
+        yield return Wait.Seconds(delay);
+        pickable?.AddCollected(_type, 1);
+        if (GetComponent<Collider>() is { } collider)
+            Destroy(collider);
+        if (GetComponent<Rigidbody>() is { } body)
+            Destroy(body);
+        SetParent(parent);
+
+        var tweens = Loop.Tweens;
+        tweens.LocalMove(_transform, t, _animTime).SetEase(_ease).OnComplete(Landed);
+        tweens.Scale(_transform, Vector3.One, _animTime).SetEase(_ease);
+        tweens.LocalRotate(_transform, Quaternion.Identity, _animTime).SetEase(_ease);
+        if (withdissapier)
+        {
+            yield return Wait.Seconds(_animTime * 0.5f);
+            SceneObject.SetActive(false);
+        }
+    }
+
+    private void Landed()
+    {
+        _flights--;
+        _pickUp();
+    }
+
+    private void SetParent(Brickyard.Engine.Scenes.Transform parent) => _transform.SetParent(parent, keepWorld: true);
+}

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Brickyard.Engine.Animation;
+using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Mathematics;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes;
+
+namespace Brickyard.Game.Characters;
+
+/// <summary>
+/// Moves a brick figure once per frame: turns a steering direction into a horizontal velocity
+/// and a turning rate, rides along with whatever the figure stands on, applies gravity, moves
+/// the character controller, turns the figure and feeds its animator. The player's figure and
+/// the bots share all of it; they differ only in where the stick direction comes from.
+/// </summary>
+public abstract class FigureController : Component
+{
+    /// <summary>While in the air for less than this, a downward pull keeps the figure on slopes and steps.</summary>
+    private const float stickyTime = 0.05f;
+    private const float stickyForce = 9.6f;
+
+    /// <summary>"Grounded" stays true this long after leaving the ground, so a small dip does not look like a fall.</summary>
+    private const float coyoteDelay = 0.1f;
+
+    private const int AllLayers = ~0;
+    private static readonly Vector3 ResetPosition = new(0f, 5f, 0f);
+
+    public float acceleration = 20f;
+    public float maxRotateSpeed = 150f;
+    public float rotateAcceleration = 600f;
+    public float gravity = 40f;
+
+    [SceneField]
+    protected bool inputEnabled = true;
+
+    public Transform? leftArmTip;
+    public Transform? rightArmTip;
+    public Transform? leftLegTip;
+    public Transform? rightLegTip;
+    public Transform? head;
+
+    protected FigureCharacter? figure;
+    protected CharacterController controller = null!;
+    protected Animator? animator;
+    protected Transform _transform = null!;
+
+    protected bool airborne;
+    protected float airborneTime;
+    protected Vector3 directSpeed;
+    protected bool exploded;
+    protected bool stepped;
+    protected float speed;
+    protected float rotateSpeed;
+    protected Vector3 moveDelta;
+    protected bool stopSpecial;
+    protected bool cancelSpecial;
+    protected float externalRotation;
+    protected Vector3 externalMotion;
+    protected Transform? groundedTransform;
+    protected Vector3 groundedLocalPosition;
+    protected Vector3 oldGroundedPosition;
+    protected Quaternion oldGroundedRotation = Quaternion.Identity;
+    protected Action<bool>? onSpecialComplete;
+
+    protected readonly int speedHash = AnimatorParameter.Id("Speed");
+    protected readonly int rotateSpeedHash = AnimatorParameter.Id("Rotate Speed");
+    protected readonly int groundedHash = AnimatorParameter.Id("Grounded");
+    protected readonly int playSpecialHash = AnimatorParameter.Id("Play Special");
+    protected readonly int cancelSpecialHash = AnimatorParameter.Id("Cancel Special");
+    protected readonly int specialIdHash = AnimatorParameter.Id("Special Id");
+
+    private readonly Action<ControllerHit> _onHit;
+
+    protected FigureController() => _onHit = OnControllerHit;
+
+    /// <summary>The walking speed everyone shares, read afresh at every use so an upgrade counts at once.</summary>
+    public float maxForwardSpeed => PlayerStats.Instance.speed;
+
+    public bool IsExploded => exploded;
+    public bool IsStepped => stepped;
+    public bool IsAirborne => airborne;
+    public float Speed => speed;
+    public float RotateSpeed => rotateSpeed;
+    public Vector3 DirectSpeed => directSpeed;
+    public Vector3 MoveDelta => moveDelta;
+    public bool CancelSpecial => cancelSpecial;
+    public Transform? GroundedTransform => groundedTransform;
+
+    /// <summary>This frame's stick: x to the right, y up the screen; zero when released.</summary>
+    protected abstract Vector2 StickDirection { get; }
+
+    protected override void OnStart()
+    {
+        figure = GetComponent<FigureCharacter>();
+        controller = GetComponent<CharacterController>()
+            ?? throw new InvalidOperationException($"{SceneObject.Path} needs a {nameof(CharacterController)} to walk.");
+        animator = GetComponentInChildren<Animator>(includeInactive: true);
+        _transform = Transform;
+        controller.Hit += _onHit;
+        animator?.SetBool(groundedHash, true);
+        controller.Move(new Vector3(0f, -0.01f, 0f));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (controller is not null)
+            controller.Hit -= _onHit;
+    }
+
+    protected override void OnUpdate() => Step(Time.DeltaTime);
+
+    /// <summary>One frame of movement; the order of the steps below matters.</summary>
+    private void Step(float dt)
+    {
+        if (exploded)
+            return;
+
+        // Fall guard: a figure that fell off the world comes back in from above.
+        if (_transform.position.Y < -10f)
+            _transform.position = ResetPosition;
+
+        if (inputEnabled)
+            SteerByStick(dt);
+        else
+            SteerScripted(dt);
+
+        FollowGround(dt, out var wasGrounded);
+
+        if (SceneObject.ActiveInHierarchy)
+        {
+            var sticky = airborneTime < stickyTime ? new Vector3(0f, -stickyForce * dt, 0f) : Vector3.Zero;
+            controller.Move(sticky + (moveDelta + externalMotion) * dt);
+        }
+
+        if (!wasGrounded && controller.isGrounded)
+        {
+            moveDelta.Y = 0f;
+            airborneTime = 0f;
+        }
+
+        airborne = airborneTime >= coyoteDelay;
+
+        _transform.Rotate(Vector3.UnitY, rotateSpeed * dt);
+        _transform.RotateAround(oldGroundedPosition, Vector3.UnitY, externalRotation * dt);
+
+        var cancel = cancelSpecial || stopSpecial;
+        stopSpecial = false;
+        cancelSpecial = cancel;
+        if (animator is not null)
+        {
+            animator.SetBool(cancelSpecialHash, cancel);
+            animator.SetFloat(speedHash, speed);
+            animator.SetFloat(rotateSpeedHash, rotateSpeed);
+            animator.SetBool(groundedHash, !airborne);
+        }
+    }
+
+    private void SteerByStick(float dt)
+    {
+        var right = Vector3.UnitX;
+        var forward = Vector3.UnitZ;
+        if (Camera.Main is { } camera)
+        {
+            right = VectorMath.Normalize(VectorMath.Flatten(camera.Transform.right));
+            forward = VectorMath.Normalize(VectorMath.Flatten(camera.Transform.forward));
+        }
+
+        var d = StickDirection;
+        var move = right * d.X + forward * d.Y;
+
+        // Edge probe: refuse to walk where there is no walkable ground (layer 0) a little ahead.
+        var probe = _transform.position + VectorMath.Normalize(move) * 3f + new Vector3(0f, 2f, 0f);
+        if (!Scene.Physics.Raycast(probe, -Vector3.UnitY, 20f, 1, QueryTriggers.Ignore))
+            move = Vector3.Zero;
+
+        // The stick's deflection does not scale the speed: any push asks for full speed.
+        move = VectorMath.Normalize(move);
+        var target = move * maxForwardSpeed;
+
+        var diff = target - directSpeed;
+        if (diff.LengthSquared() < acceleration * acceleration * dt * dt)
+            directSpeed = target;
+        else if (diff.LengthSquared() > 0f)
+            directSpeed += VectorMath.Normalize(diff) * acceleration * dt;
+
+        speed = directSpeed.Length();
+        rotateSpeed = 0f;
+        if (move != Vector3.Zero)
+        {
+            var local = _transform.InverseTransformDirection(move);
+            var angle = VectorMath.SignedAngle(Vector3.UnitZ, VectorMath.Normalize(local));
+            if (angle > 0f)
+                rotateSpeed = maxRotateSpeed;
+            else if (angle < 0f)
+                rotateSpeed = -maxRotateSpeed;
+            // Turn at full rate, but never past the stick direction within this frame.
+            if (dt > 0f && MathF.Abs(rotateSpeed) > MathF.Abs(angle) / dt)
+                rotateSpeed = angle / dt;
+        }
+
+        moveDelta.X = directSpeed.X;
+        moveDelta.Z = directSpeed.Z;
+        cancelSpecial = d.X != 0f || d.Y != 0f;
+    }
+
+    /// <summary>
+    /// Steering by queued orders (moves to points, turns, following). No figure of this game takes
+    /// orders yet, so a figure without stick input simply comes to rest.
+    /// </summary>
+    protected virtual void SteerScripted(float dt)
+    {
+        speed = MathF.Max(0f, speed - acceleration * dt);
+        rotateSpeed = 0f;
+        moveDelta.X = 0f;
+        moveDelta.Z = 0f;
+    }
+
+    private void FollowGround(float dt, out bool wasGrounded)
+    {
+        externalMotion = Vector3.Zero;
+        externalRotation = 0f;
+        wasGrounded = controller.isGrounded;
+        if (wasGrounded)
+        {
+            if (groundedTransform is not null && !groundedTransform.SceneObject.IsDestroyed && dt > 0f)
+            {
+                var p = groundedTransform.TransformPoint(groundedLocalPosition);
+                externalMotion = (p - oldGroundedPosition) / dt;
+                oldGroundedPosition = p;
+                var q = groundedTransform.rotation;
+                var r = VectorMath.Flatten(Vector3.Transform(Vector3.UnitX, q * Quaternion.Inverse(oldGroundedRotation)));
+                if (r.Length() > 0f)
+                {
+                    r = VectorMath.Normalize(r);
+                    externalRotation = VectorMath.SignedAngle(Vector3.UnitX, r) / dt;
+                }
+
+                oldGroundedRotation = q;
+            }
+        }
+        else
+        {
+            moveDelta.Y -= gravity * dt;
+            groundedTransform = null;
+            airborneTime += dt;
+        }
+    }
+
+    /// <summary>Whatever the figure touches while it moves: note the ground it stands on.</summary>
+    private void OnControllerHit(ControllerHit hit)
+    {
+        if (!controller.isGrounded)
+            return;
+        var origin = _transform.position + new Vector3(0f, 0.8f, 0f);
+        if (!Scene.Physics.SphereCast(origin, 0.8f, -Vector3.UnitY, out var ground, 0.1f, AllLayers, QueryTriggers.Ignore))
+            return;
+        groundedTransform = ground.transform;
+        oldGroundedPosition = ground.point;
+        groundedLocalPosition = groundedTransform.InverseTransformPoint(ground.point);
+        oldGroundedRotation = groundedTransform.rotation;
+    }
+
+    public void SetInputEnabled(bool enabled) => inputEnabled = enabled;
+
+    public void PlaySpecialAnimation(SpecialAnimation animation, Action<bool>? onSpecialComplete = null)
+    {
+        animator?.SetBool(playSpecialHash, true);
+        animator?.SetInteger(specialIdHash, (int)animation);
+        this.onSpecialComplete = onSpecialComplete;
+    }
+
+    public void StopSpecialAnimation() => stopSpecial = true;
+
+    /// <summary>Called by the figure's animation when a special animation ends.</summary>
+    public void SpecialAnimationFinished() => onSpecialComplete?.Invoke(animator?.GetBool(cancelSpecialHash) ?? false);
+
+    public void TeleportTo(Vector3 position)
+    {
+        controller.Enabled = false;
+        _transform.position = position;
+        controller.Enabled = true;
+    }
+
+    /// <summary>Breaks the figure into flying bricks; from then on it no longer moves.</summary>
+    public void Explode()
+    {
+        if (exploded)
+            return;
+        exploded = true;
+        if (animator is not null)
+            animator.Enabled = false;
+        controller.Enabled = false;
+        var velocity = new Vector3(
+            (moveDelta.X + externalMotion.X) * 0.35f,
+            (moveDelta.Y + externalMotion.Y) * 0.1f,
+            (moveDelta.Z + externalMotion.Z) * 0.35f);
+        var angularSpeed = rotateSpeed + externalRotation;
+        if (figure is not null)
+            CharacterExplosion.Explode(figure, leftArmTip, rightArmTip, leftLegTip, rightLegTip, head, velocity, angularSpeed);
+    }
+
+    /// <summary>Called by the walk animation when a foot touches down.</summary>
+    public void StepFoot() => stepped = true;
+
+    /// <summary>Called by the walk animation when a foot lifts off.</summary>
+    public void LiftFoot() => stepped = false;
+}

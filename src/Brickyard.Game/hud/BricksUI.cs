@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Numerics;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Tweening;
+using Brickyard.Engine.UI;
+using SetUp.PlayerStats;
+
+/// <summary>The money label: shows the player's money and follows every change of it.</summary>
+public sealed class BricksUI : Component
+{
+    private const string _default = "";
+
+    private Text _text = null!;
+    private int curMoney;
+    private readonly Action<int, Vector3> _onMoneyUpdated;
+    private readonly Func<int> _getMoney;
+    private readonly Action<int> _showMoney;
+
+    public BricksUI()
+    {
+        _onMoneyUpdated = OnMoneyUpdated;
+        _getMoney = () => curMoney;
+        _showMoney = Show;
+    }
+
+    protected override void OnCreate()
+    {
+        _text = GetComponent<Text>() ?? throw new InvalidOperationException($"{SceneObject.Path}: the money counter needs a text label.");
+        curMoney = PlayerStatistics.Money;
+        Show(curMoney);
+        PlayerStatistics.MoneyUpdated += _onMoneyUpdated;
+    }
+
+    protected override void OnDestroy() => PlayerStatistics.MoneyUpdated -= _onMoneyUpdated;
+
+    private void OnMoneyUpdated(int i, Vector3 position)
+    {
+        // The event reports the amount asked for; a purchase cut at 0 takes less than that. The
+        // counter ends on the real balance, so it never shows less money than the player has.
+        var end = PlayerStatistics.Money;
+        Loop.Tweens.To(_getMoney, _showMoney, end, 0.75f, SceneObject).SetEase(Ease.InOutSine);
+        curMoney = end;
+    }
+
+    private void Show(int money) => _text.text = _default + money.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,54 @@
+using Brickyard.Engine.Scenes;
+
+/// <summary>
+/// The carried-brick counters: one row for the player's stack, one for all bots' stacks
+/// together, and the inventory-full text.
+/// </summary>
+public sealed class PileUiManager : Component
+{
+    [SceneField]
+    private SceneObject? _inventoryFullText;
+
+    private readonly Dictionary<BrickType, SiteUIBlock> _pairs = [];
+
+    public static PileUiManager Instance { get; private set; } = null!;
+
+    public bool InventoryFullShown => _inventoryFullText is { ActiveSelf: true };
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        // Rows start hidden; each appears with its first brick.
+        foreach (var row in SceneObject.GetComponentsInChildren<SiteUIBlock>())
+        {
+            _pairs[row.type] = row;
+            row.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>A new maximum for a row, keeping its value: per stack for the player, times the bots for the bots' row.</summary>
+    public void SetUp(int max, BrickType type)
+    {
+        var row = _pairs[type];
+        var newMax = type == BrickType.player ? max : max * PlayerStats.Instance.bots;
+        row.SetValues(row.cur, newMax);
+    }
+
+    public void AddBrick(BrickType type, int i)
+    {
+        var row = _pairs[type];
+        row.AddValue(i);
+        if (row.cur <= 0)
+            row.SceneObject.SetActive(false);
+        else if (!row.SceneObject.ActiveSelf)
+            row.SceneObject.SetActive(true);
+    }
+
+    public void SetInventoryFull(bool value)
+    {
+        if (_inventoryFullText is not null && _inventoryFullText.ActiveSelf != value)
+            _inventoryFullText.SetActive(value);
+    }
+
+    public SiteUIBlock Row(BrickType type) => _pairs[type];
+}

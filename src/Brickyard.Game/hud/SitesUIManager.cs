@@ -1,0 +1,43 @@
+using Brickyard.Engine.Scenes;
+
+/// <summary>The requirement panel shown at a group of building sites: delivered against required, per brick type.</summary>
+public sealed class SitesUIManager : Component
+{
+    private static SitesUIManager? _instance;
+    private readonly Dictionary<BrickType, SiteUIBlock> _indicators = [];
+
+    public static SitesUIManager Instance => _instance!;
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        foreach (var row in SceneObject.GetComponentsInChildren<SiteUIBlock>())
+        {
+            _indicators[row.type] = row;
+            row.SceneObject.SetActive(false);
+        }
+
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows one row per cost line with the delivered count; the panel itself stays as it is.</summary>
+    public void SetUp(List<BuildingCost> cost, Dictionary<BrickType, int> collected)
+    {
+        foreach (var row in _indicators.Values)
+            row.SceneObject.SetActive(false);
+        foreach (var line in cost)
+        {
+            var row = _indicators[line.type];
+            row.SceneObject.SetActive(true);
+            row.SetValues(collected.TryGetValue(line.type, out var delivered) ? delivered : 0, line.Cost);
+        }
+    }
+
+    public void SetValue(BrickType type, int cur, int max) => _indicators[type].SetValues(cur, max);
+
+    public void SetValue(BrickType type, int cur) => _indicators[type].SetValue(cur);
+
+    public void SetActive(bool value) => SceneObject.SetActive(value);
+
+    public SiteUIBlock Row(BrickType type) => _indicators[type];
+}

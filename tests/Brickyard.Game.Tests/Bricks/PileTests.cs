@@ -1,0 +1,160 @@
+using System.Numerics;
+using Brickyard.Engine.Scenes;
+
+namespace Brickyard.Game.Tests.Bricks;
+
+public class PileTests
+{
+    private static readonly Vector3 Far = new(40, 0, 40);
+
+    [Fact]
+    public void StandingInAPile_MinesABatchEveryMiningTime_OntoTheBack()
+    {
+        using var w = new BrickWorld(capacity: 10, mineTime: 0.5f, blocksPerMine: 4);
+        var pile = w.AddPile(Vector3.Zero, 20);
+        w.MoveFigure(Far);
+        w.Frames(2);
+
+        w.MoveFigure(new Vector3(2, 0, 0));
+        w.World.Seconds(0.45f);
+        Assert.Equal(0, w.Stack.Count);
+        w.World.Seconds(0.1f);
+        Assert.Equal(4, w.Stack.Count);
+        Assert.Equal(16, pile.BricksLeft);
+        w.World.Seconds(0.5f);
+        Assert.Equal(8, w.Stack.Count);
+        w.World.Seconds(2f);
+        Assert.Equal(10, w.Stack.Count); // full: the rest stays in the pile
+        Assert.Equal(10, pile.BricksLeft);
+        Assert.True(w.FullText.ActiveSelf);
+        Assert.True(w.Census.Holds, w.Census.ToString());
+    }
+
+    [Fact]
+    public void Batch_LeavesThePileAtOnce_AndAttachesAfterStaggeredDelays()
+    {
+        using var w = new BrickWorld(mineTime: 0.02f, blocksPerMine: 4);
+        var pile = w.AddPile(Vector3.Zero, 8);
+        w.MoveFigure(Far);
+        w.Frames(2);
+        w.MoveFigure(Vector3.Zero);
+        w.World.Frames(1, 0.02f);
+
+        var batch = w.Stack.GetPile(BrickType.player).ToList();
+        Assert.Equal(4, batch.Count);
+        Assert.All(batch, b => Assert.Null(b.Transform.Parent)); // free, flying under the blast
+        var attachedAt = new double[4];
+        for (var frame = 0; frame < 60; frame++)
+        {
+            w.World.Frames(1, 0.01f);
+            for (var i = 0; i < 4; i++)
+            {
+                if (attachedAt[i] == 0 && batch[i].Transform.Parent is not null)
+                    attachedAt[i] = w.World.Loop.Time.SinceStartupPrecise;
+            }
+        }
+
+        // Measured from the first brick, which waits 0.25 s: 0.25 + 0.1·√i for brick i.
+        var start = attachedAt[0] - 0.25;
+        Assert.Equal([0.25, 0.35, 0.391, 0.423], attachedAt.Select(t => t - start), new NearComparer(0.011));
+        Assert.Equal(0, pile.BricksLeft); // the next ticks took the rest
+        Assert.True(w.Census.Holds, w.Census.ToString());
+    }
+
+    private sealed class NearComparer(double tolerance) : IEqualityComparer<double>
+    {
+        public bool Equals(double x, double y) => Math.Abs(x - y) <= tolerance;
+        public int GetHashCode(double obj) => 0;
+    }
+
+    [Fact]
+    public void UsedUpPile_GoesAtTheNextTick_EndsTheMining_AndComesBackAfterTheCooldownInItsColour()
+    {
+        using var w = new BrickWorld(capacity: 50, mineTime: 0.1f, blocksPerMine: 3);
+        var manager = w.World.Scene.Add(new SceneObject("Piles"));
+        var pileObject = manager.AddChild(BrickWorld.BuildPile(2).At(new Vector3(0, 0, 0)));
+        manager.AddComponent<PileManager>().With("_pilePrefab", BrickWorld.PileTemplate(5)).With("_cooldown", 5f);
+        var pile = pileObject.GetComponent<PileOfBricks>()!;
+        w.MoveFigure(Far);
+        w.World.Seconds(2.5f); // the manager listens from 2 s on
+        var colour = pile.color;
+
+        var used = 0;
+        pile.PileUsed += (_, _, _) => used++;
+        w.MoveFigure(Vector3.Zero);
+        w.World.Seconds(0.15f);
+        Assert.Equal(2, w.Stack.Count); // both bricks in one tick
+        Assert.False(pileObject.IsDestroyed);
+        w.World.Seconds(0.1f);
+        Assert.Equal(1, used);
+        Assert.True(pileObject.IsDestroyed);
+
+        w.World.Seconds(4.8f);
+        Assert.Null(w.World.Scene.FindFirst<PileOfBricks>());
+        w.World.Seconds(0.3f);
+        var fresh = w.World.Scene.FindFirst<PileOfBricks>()!;
+        Assert.NotNull(fresh);
+        Assert.Equal(Vector3.Zero, fresh.Transform.position);
+        Assert.Equal(colour, fresh.color);
+        Assert.Equal(5, fresh.BricksLeft);
+        Assert.True(w.Census.Holds, w.Census.ToString());
+    }
+
+    [Fact]
+    public void PileUsedUpInTheFirstTwoSeconds_IsNotReplaced()
+    {
+        using var w = new BrickWorld(capacity: 50, mineTime: 0.1f, blocksPerMine: 5);
+        var manager = w.World.Scene.Add(new SceneObject("Piles"));
+        manager.AddChild(BrickWorld.BuildPile(3));
+        manager.AddComponent<PileManager>().With("_pilePrefab", BrickWorld.PileTemplate(5));
+        w.World.Seconds(10f);
+        Assert.Null(w.World.Scene.FindFirst<PileOfBricks>());
+        Assert.Equal(3, w.Stack.Count);
+    }
+
+    [Fact]
+    public void Occupied_DropsForEveryColliderThatLeaves_AndAFigureEnteringTwiceMinesOnce()
+    {
+        using var w = new BrickWorld(capacity: 50, mineTime: 0.2f, blocksPerMine: 1);
+        var pile = w.AddPile(Vector3.Zero, 30);
+        w.MoveFigure(Far);
+        w.Frames(2);
+        w.MoveFigure(Vector3.Zero);
+        w.World.Seconds(0.5f);
+        Assert.Single(pile.Miners);
+        w.MoveFigure(Far);
+        w.Frames(2);
+        Assert.Equal(-1, pile.occupied);
+        Assert.Empty(pile.Miners);
+        var carried = w.Stack.Count;
+        w.World.Seconds(1f);
+        Assert.Equal(carried, w.Stack.Count); // the loop stopped with the last figure
+
+        w.MoveFigure(Vector3.Zero);
+        w.World.Seconds(0.25f);
+        Assert.Equal(carried + 1, w.Stack.Count); // mining time carried over from the last visit
+    }
+
+    [Fact]
+    public void EnteringWithAFullStack_ShowsTheTextOnly_AndLeavingHidesIt()
+    {
+        using var w = new BrickWorld(capacity: 1, mineTime: 0.1f);
+        w.AddPile(Vector3.Zero, 10);
+        w.AddPile(new Vector3(20, 0, 0), 10);
+        w.MoveFigure(Far);
+        w.Frames(2);
+        w.MoveFigure(Vector3.Zero);
+        w.World.Seconds(0.5f);
+        Assert.True(w.Stack.PileIsFull());
+        w.MoveFigure(Far);
+        w.Frames(2);
+        Assert.False(w.FullText.ActiveSelf);
+
+        w.MoveFigure(new Vector3(20, 0, 0));
+        w.Frames(2);
+        Assert.True(w.FullText.ActiveSelf);
+        w.MoveFigure(Far);
+        w.Frames(2);
+        Assert.False(w.FullText.ActiveSelf);
+    }
+}
