@@ -34,9 +34,6 @@ public sealed class FigureAnimation : AnimatorController
     /// <summary>Below this speed the feet stand still and raise no events.</summary>
     public const float StandingSpeed = 0.3f;
 
-    /// <summary>Most swings a second, so that an unbounded mining speed still plays.</summary>
-    public const float MaxSwingRate = 30f;
-
     // The joints, set by the figure's builder or template. A missing joint is left alone.
     public Transform? body, torso, head, leftArm, rightArm, leftLeg, rightLeg;
 
@@ -62,7 +59,9 @@ public sealed class FigureAnimation : AnimatorController
     public float swingLength = 1f;
 
     private const float Tau = MathF.Tau;
-    private const float SpecialFade = 0.2f;
+
+    private readonly FigureSwing _swing = new();
+    private readonly FigureSpecials _specials = new();
 
     private Joint _body, _torso, _head, _leftArm, _rightArm, _leftLeg, _rightLeg;
 
@@ -74,25 +73,16 @@ public sealed class FigureAnimation : AnimatorController
     private bool _wasGrounded = true;
     private bool _footDown = true;
 
-    private bool _specialPlaying;
-    private int _specialId;
-    private float _specialTime;
-    private float _specialWeight;
-
-    private float _swingPhase;
-    private float _swingWeight;
-    private bool _swingStarted;
-
     /// <summary>Where the walk cycle is: 0 the left foot's contact, 0.5 the right's.</summary>
     public float CyclePhase => _phase;
 
-    public bool IsPlayingSpecial => _specialPlaying;
+    public bool IsPlayingSpecial => _specials.Playing;
 
     /// <summary>Where the mining swing is, 0 at its start and 1 at the blow.</summary>
-    public float SwingPhase => _swingPhase;
+    public float SwingPhase => _swing.Phase;
 
     /// <summary>How much of the figure's upper body the mining swing holds, 0 to 1.</summary>
-    public float SwingWeight => _swingWeight;
+    public float SwingWeight => _swing.Weight;
 
     protected override void Bind(Animator animator)
     {
@@ -119,8 +109,8 @@ public sealed class FigureAnimation : AnimatorController
             dt = 0f;
         _clock += dt;
         var pose = Locomotion(animator, dt);
-        Mining(animator, dt, ref pose);
-        Special(animator, dt, ref pose);
+        _swing.Evaluate(animator, dt, swingLength, ref pose);
+        _specials.Evaluate(animator, dt, ref pose);
         Apply(pose);
     }
 
@@ -133,7 +123,7 @@ public sealed class FigureAnimation : AnimatorController
         var follow = 1f - MathF.Exp(-12f * dt);
         _speed += (targetSpeed - _speed) * follow;
         _turn += (targetTurn - _turn) * follow;
-        _air = Toward(_air, grounded ? 0f : 1f, dt * 8f);
+        _air = Curves.Toward(_air, grounded ? 0f : 1f, dt * 8f);
 
         var move = Math.Clamp(_speed, 0f, 1f);
         var run = Math.Clamp((_speed - walkSpeed) / MathF.Max(runSpeed - walkSpeed, 0.01f), 0f, 1f);
@@ -180,7 +170,7 @@ public sealed class FigureAnimation : AnimatorController
         pose.headTurn += 6f * MathF.Sin(Tau * 0.07f * _clock) * rest;
 
         if (_air > 0f)
-            pose = FigurePose.Lerp(pose, AirPose(), FigureClips.Smooth(_air));
+            pose = FigurePose.Lerp(pose, AirPose(), Curves.Smooth(_air));
         return pose;
     }
 
@@ -265,113 +255,6 @@ public sealed class FigureAnimation : AnimatorController
         animator.FireEvent(LiftFootEvent);
     }
 
-    private void Mining(Animator animator, float dt, ref FigurePose pose)
-    {
-        if (animator.ConsumeTrigger(ResetId))
-        {
-            _swingPhase = 0f;
-            _swingStarted = false;
-        }
-
-        // An endless speed (a mining time of 0) swings as fast as the figure can rather than not at all.
-        var speed = animator.GetFloat(MineSpeedId);
-        var rate = float.IsNaN(speed) ? 0f : Math.Clamp(speed, 0f, MaxSwingRate);
-        if (rate > 0f)
-        {
-            if (!_swingStarted)
-            {
-                _swingStarted = true;
-                animator.FireEvent(SwingStartedEvent);
-            }
-
-            _swingPhase += rate * dt / MathF.Max(swingLength, 0.01f);
-            while (_swingPhase >= 1f)
-            {
-                // The blow ends one swing and the next begins from it.
-                _swingPhase -= 1f;
-                animator.FireEvent(SwingEndedEvent);
-                animator.FireEvent(SwingStartedEvent);
-            }
-
-            _swingWeight = Toward(_swingWeight, 1f, dt / 0.1f);
-        }
-        else
-        {
-            _swingWeight = Toward(_swingWeight, 0f, dt / 0.15f);
-            if (_swingWeight == 0f)
-            {
-                _swingPhase = 0f;
-                _swingStarted = false;
-            }
-        }
-
-        if (_swingWeight > 0f)
-            pose = FigurePose.LerpUpperBody(pose, SwingPose(pose), FigureClips.Smooth(_swingWeight));
-    }
-
-    /// <summary>Both arms wind up over the head and strike down in front; the blow lands at the end of the swing.</summary>
-    private FigurePose SwingPose(in FigurePose from)
-    {
-        const float windUp = 0.65f;
-        var pose = from;
-        float arms, lean;
-        if (_swingPhase < windUp)
-        {
-            var u = FigureClips.Smooth(_swingPhase / windUp);
-            arms = Mix(35f, 165f, u);
-            lean = Mix(12f, -10f, u);
-        }
-        else
-        {
-            var u = (_swingPhase - windUp) / (1f - windUp);
-            u *= u;
-            arms = Mix(165f, 35f, u);
-            lean = Mix(-10f, 12f, u);
-        }
-
-        pose.leftArmSwing = pose.rightArmSwing = arms;
-        pose.leftArmRaise = pose.rightArmRaise = -6f;
-        pose.torsoLean = lean;
-        pose.torsoTurn = 0f;
-        pose.torsoTilt = 0f;
-        return pose;
-    }
-
-    private void Special(Animator animator, float dt, ref FigurePose pose)
-    {
-        if (animator.GetBool(PlaySpecialId))
-        {
-            // A request: taken at once, so asking again during a clip starts the new clip.
-            animator.SetBool(PlaySpecialId, false);
-            _specialId = animator.GetInteger(SpecialIdId);
-            _specialTime = 0f;
-            _specialPlaying = true;
-        }
-
-        var duration = FigureClips.Duration(_specialId);
-        if (_specialPlaying)
-        {
-            _specialTime += dt;
-            _specialWeight = Toward(_specialWeight, 1f, dt / SpecialFade);
-            if (animator.GetBool(CancelSpecialId) || _specialTime >= duration)
-            {
-                _specialPlaying = false;
-                animator.FireEvent(SpecialFinishedEvent);
-            }
-        }
-        else
-        {
-            _specialWeight = Toward(_specialWeight, 0f, dt / SpecialFade);
-        }
-
-        if (_specialWeight > 0f)
-        {
-            var clip = pose;
-            FigureClips.Sample(_specialId, MathF.Min(_specialTime, duration), ref clip);
-            pose = FigurePose.Lerp(pose, clip, FigureClips.Smooth(_specialWeight));
-        }
-    }
-
     private void Apply(in FigurePose pose)
     {
         _body.Set(pose.bodyOffset, VectorMath.Euler(pose.bodyLean, pose.bodyTurn, -pose.bodyTilt));
@@ -384,10 +267,7 @@ public sealed class FigureAnimation : AnimatorController
         _rightLeg.Set(new Vector3(0f, pose.rightLegLift, 0f), VectorMath.Euler(-pose.rightLegSwing, 0f, pose.rightLegRaise));
     }
 
-    private static float Mix(float a, float b, float t) => a + (b - a) * t;
-
-    private static float Toward(float value, float target, float step) =>
-        value < target ? MathF.Min(value + step, target) : MathF.Max(value - step, target);
+    private static float Mix(float a, float b, float t) => Curves.Mix(a, b, t);
 
     private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 

@@ -85,7 +85,7 @@ public static class FigureClips
         float y, arms, lean;
         if (t < crouchEnd)
         {
-            var u = Smooth(t / crouchEnd);
+            var u = Curves.Smooth(t / crouchEnd);
             y = -0.3f * u;
             arms = -35f * u;
             lean = 12f * u;
@@ -135,7 +135,7 @@ public static class FigureClips
     private static void SampleSpin(float t, ref FigurePose pose)
     {
         const float turnTime = 1f;
-        var turn = 360f * Smooth(Math.Clamp(t / turnTime, 0f, 1f));
+        var turn = 360f * Curves.Smooth(Math.Clamp(t / turnTime, 0f, 1f));
         // Kept within a half turn either way, so blending back to 0 never unwinds the spin.
         pose.bodyTurn = turn > 180f ? turn - 360f : turn;
         pose.bodyOffset.Y = 0.25f * MathF.Sin(MathF.PI * Math.Clamp(t / turnTime, 0f, 1f));
@@ -189,11 +189,5 @@ public static class FigureClips
         pose.leftArmRaise = pose.rightArmRaise = 120f + 40f * pump;
         pose.bodyOffset.Y = 0.15f * pump;
         pose.headNod = -10f;
-    }
-
-    internal static float Smooth(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 }
