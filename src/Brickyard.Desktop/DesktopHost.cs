@@ -104,6 +104,8 @@ public sealed class DesktopHost(HostOptions options)
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
             DeviceInput.Read(loop.Input);
+            if (options.ScriptedStick is { } stick)
+                loop.Input.DeviceStick = stick(loop.Time.SinceStartupPrecise);
             if (_paused)
             {
                 DeviceInput.ClearEdges(loop.Input);

@@ -23,4 +23,7 @@ public sealed record HostOptions
     /// off on a software renderer, where it more than doubles the frame time.
     /// </summary>
     public bool? Antialiasing { get; init; }
+
+    /// <summary>A scripted stick (game seconds → direction) that replaces the devices' stick, for demos and screenshots.</summary>
+    public Func<double, System.Numerics.Vector2>? ScriptedStick { get; init; }
 }

@@ -21,7 +21,7 @@ internal static class Program
         var seconds = new Option<double>("--seconds") { Description = "Game seconds of a headless run.", DefaultValueFactory = _ => 10 };
         var fps = new Option<int>("--fps") { Description = "Frames per game second of a headless run.", DefaultValueFactory = _ => 60 };
         var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's randomness (headless default: 1)." };
-        var input = new Option<string?>("--input") { Description = "Stick script for a headless run: lines \"time x y\"." };
+        var input = new Option<string?>("--input") { Description = "Stick script: lines \"time x y\", the stick direction from that game time on." };
         var summary = new Option<string?>("--summary") { Description = "JSON file for the headless run's summary." };
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
@@ -32,8 +32,12 @@ internal static class Program
         {
             if (parsed.GetValue(headless))
                 return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(seed) ?? 1, parsed.GetValue(seconds), parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary));
+            StickScript? script = null;
+            if (parsed.GetValue(input) is { } scriptPath && !TryLoadStick(scriptPath, out script))
+                return 2;
             var options = new HostOptions
             {
+                ScriptedStick = script is null ? null : script.At,
                 Width = parsed.GetValue(width),
                 Height = parsed.GetValue(height),
                 Fullscreen = parsed.GetValue(fullscreen),
@@ -62,19 +66,27 @@ internal static class Program
             return 2;
         }
 
-        StickScript stick;
+        var stick = StickScript.Empty;
+        if (inputPath is not null && !TryLoadStick(inputPath, out stick))
+            return 2;
+
+        using var session = new GameSession(dataDir, seed);
+        return new HeadlessRunner(session, stick).Run(seconds, fps, summaryPath);
+    }
+
+    private static bool TryLoadStick(string path, out StickScript script)
+    {
         try
         {
-            stick = inputPath is null ? StickScript.Empty : StickScript.Load(inputPath);
+            script = StickScript.Load(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            script = StickScript.Empty;
+            return false;
         }
-
-        using var session = new GameSession(dataDir, seed);
-        return new HeadlessRunner(session, stick).Run(seconds, fps, summaryPath);
     }
 
     private static int RunWindow(HostOptions options, string? dataDir, ulong? seed)
@@ -108,7 +120,7 @@ internal static class Program
 
     private static int Check()
     {
-        var problems = DataCheck.Run(new AssetDatabase(AssetsLocator.Find()));
+        var problems = DataCheck.Run(GameSession.OpenAssets(AssetsLocator.Find()));
         foreach (var line in problems)
             Console.WriteLine(line);
         if (problems.Count == 0)

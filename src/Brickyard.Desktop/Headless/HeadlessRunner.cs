@@ -29,7 +29,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
         Brickyard.Engine.Analytics.AnalyticsSdk.Instance.WhenIdle().GetAwaiter().GetResult();
         for (long frame = 0; frame < frames; frame++)
         {
-            loop.Input.DeviceStick = stick.At(loop.Time.SinceStartupPrecise, loop.Input.DeviceStick);
+            loop.Input.DeviceStick = stick.At(loop.Time.SinceStartupPrecise);
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             loop.Tick(dt);

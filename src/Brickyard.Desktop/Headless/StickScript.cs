@@ -11,6 +11,7 @@ public sealed class StickScript
 {
     private readonly List<(double Time, Vector2 Stick)> _entries;
     private int _next;
+    private Vector2 _current;
 
     private StickScript(List<(double, Vector2)> entries) => _entries = entries;
 
@@ -41,11 +42,11 @@ public sealed class StickScript
 
     public static StickScript Load(string path) => Parse(File.ReadAllText(path), path);
 
-    /// <summary>The stick at a game time; call with times that never go back.</summary>
-    public Vector2 At(double time, Vector2 current)
+    /// <summary>The stick at a game time (zero before the first line); call with times that never go back.</summary>
+    public Vector2 At(double time)
     {
         while (_next < _entries.Count && _entries[_next].Time <= time + 1e-9)
-            current = _entries[_next++].Stick;
-        return current;
+            _current = _entries[_next++].Stick;
+        return _current;
     }
 }

@@ -55,7 +55,8 @@ public static class GameStateReport
         var stats = PlayerStats.Instance;
         var live = stats is not null && !stats.IsDestroyed;
         json.WriteNumber("bots", live ? stats!.bots : 0);
-        json.WriteNumber("carried", 0);
+        var stack = player?.GetComponentInChildren<PlayerPile>();
+        json.WriteNumber("carried", stack?.Count ?? 0);
         if (live)
         {
             json.WriteStartObject("stats");
@@ -65,5 +66,42 @@ public static class GameStateReport
             json.WriteNumber("bots", stats.bots);
             json.WriteEndObject();
         }
+
+        if (scene is not null)
+            WriteBricks(json, scene);
+    }
+
+    private static void WriteBricks(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("piles");
+        var piles = new List<PileOfBricks>();
+        scene.FindAll(piles);
+        foreach (var pile in piles)
+        {
+            json.WriteStartObject();
+            WriteVector(json, "position", pile.Transform.position);
+            json.WriteNumber("bricks", pile.BricksLeft);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        var census = BrickCensus.Take(scene);
+        json.WriteStartObject("bricks");
+        json.WriteNumber("total", census.total);
+        json.WriteNumber("inPiles", census.inPiles);
+        json.WriteNumber("inFlight", census.inFlight);
+        json.WriteNumber("inStacks", census.inStacks);
+        json.WriteNumber("inSites", census.inSites);
+        json.WriteBoolean("balanced", census.Holds);
+        json.WriteEndObject();
+    }
+
+    private static void WriteVector(Utf8JsonWriter json, string name, System.Numerics.Vector3 v)
+    {
+        json.WriteStartArray(name);
+        json.WriteNumberValue(MathF.Round(v.X, 3));
+        json.WriteNumberValue(MathF.Round(v.Y, 3));
+        json.WriteNumberValue(MathF.Round(v.Z, 3));
+        json.WriteEndArray();
     }
 }
