@@ -180,18 +180,24 @@ public class AnimatorTests
     {
         var (t, animator, _, receiver) = Rig();
         using var _ = t;
-        animator.FireEvent("Tick");
-        animator.FireEvent("Missing");
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        long Fire()
         {
-            animator.FireEvent("Tick");
-            animator.FireEvent("Missing");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++)
+            {
+                animator.FireEvent("Tick");
+                animator.FireEvent("Missing");
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1001, receiver.Ticks);
+        // The first round fills the lookup and lets the runtime finish compiling the path.
+        Fire();
+
+        Assert.Equal(0, Fire());
+        Assert.Equal(2000, receiver.Ticks);
     }
 
     [Fact]

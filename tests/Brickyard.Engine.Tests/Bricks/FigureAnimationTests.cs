@@ -257,11 +257,17 @@ public class FigureAnimationTests
         f.Animator.SetFloat(FigureAnimation.SpeedId, 6f);
         f.Animator.SetFloat(FigureAnimation.MineSpeedId, 2f);
         f.Events.Enabled = false;
-        f.Seconds(1f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Seconds(2f);
+        long Run()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Seconds(2f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The first round warms every path up, the runtime's own compiling included.
+        Run();
+
+        Assert.Equal(0, Run());
     }
 }
