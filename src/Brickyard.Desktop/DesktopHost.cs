@@ -115,7 +115,7 @@ public sealed class DesktopHost(HostOptions options)
                 loop.Tick(frames is null ? Raylib.GetFrameTime() : FixedFrameTime);
                 // A fixed run waits for scenes read in the background, so the same frames show the same picture.
                 if (frames is not null)
-                    loop.Scenes.PendingPreparation?.GetAwaiter().GetResult();
+                    BackgroundWork.Await(loop.Scenes.PendingPreparation);
             }
 
             if (loop.Scenes.FailedLoad is { Error: { } error } failed)

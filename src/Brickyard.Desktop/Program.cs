@@ -23,15 +23,16 @@ internal static class Program
         var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's randomness (headless default: 1)." };
         var input = new Option<string?>("--input") { Description = "Stick script: lines \"time x y\", the stick direction from that game time on." };
         var summary = new Option<string?>("--summary") { Description = "JSON file for the headless run's summary." };
+        var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
-            dataDir, width, height, fullscreen, frames, screenshot, headless, seconds, fps, seed, input, summary,
+            dataDir, width, height, fullscreen, frames, screenshot, headless, seconds, fps, seed, input, summary, assets,
         };
         root.SetAction(parsed =>
         {
             if (parsed.GetValue(headless))
-                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(seed) ?? 1, parsed.GetValue(seconds), parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary));
+                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), parsed.GetValue(seed) ?? 1, parsed.GetValue(seconds), parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary));
             StickScript? script = null;
             if (parsed.GetValue(input) is { } scriptPath && !TryLoadStick(scriptPath, out script))
                 return 2;
@@ -44,11 +45,11 @@ internal static class Program
                 Frames = parsed.GetValue(frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
             };
-            return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(seed));
+            return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), parsed.GetValue(seed));
         });
 
-        var check = new Command("check", "Validate every data file under assets/ and print each problem on one line.");
-        check.SetAction(_ => Check());
+        var check = new Command("check", "Validate every data file under assets/ and print each problem on one line.") { assets };
+        check.SetAction(parsed => Check(parsed.GetValue(assets)));
         root.Subcommands.Add(check);
 
         var events = new Command("events", "Print the recorded design events in order: name, a tab, value.") { dataDir };
@@ -58,7 +59,7 @@ internal static class Program
         return root.Parse(args).Invoke();
     }
 
-    private static int RunHeadless(string? dataDir, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath)
+    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath)
     {
         if (fps <= 0 || seconds < 0)
         {
@@ -70,7 +71,7 @@ internal static class Program
         if (inputPath is not null && !TryLoadStick(inputPath, out stick))
             return 2;
 
-        using var session = new GameSession(dataDir, seed);
+        using var session = new GameSession(dataDir, seed, assetsRoot);
         return new HeadlessRunner(session, stick).Run(seconds, fps, summaryPath);
     }
 
@@ -89,7 +90,7 @@ internal static class Program
         }
     }
 
-    private static int RunWindow(HostOptions options, string? dataDir, ulong? seed)
+    private static int RunWindow(HostOptions options, string? dataDir, string? assetsRoot, ulong? seed)
     {
         if (!DesktopHost.HasDisplay(out var why))
         {
@@ -97,7 +98,7 @@ internal static class Program
             return 2;
         }
 
-        using var session = new GameSession(dataDir, seed ?? (ulong)Environment.TickCount64);
+        using var session = new GameSession(dataDir, seed ?? (ulong)Environment.TickCount64, assetsRoot);
         if (!TryStart(session))
             return 1;
         return new DesktopHost(options with { AssetsRoot = session.Assets.Root }).Run(session.Loop);
@@ -118,9 +119,9 @@ internal static class Program
         }
     }
 
-    private static int Check()
+    private static int Check(string? assetsRoot)
     {
-        var problems = DataCheck.Run(GameSession.OpenAssets(AssetsLocator.Find()));
+        var problems = DataCheck.Run(GameSession.OpenAssets(assetsRoot ?? AssetsLocator.Find()));
         foreach (var line in problems)
             Console.WriteLine(line);
         if (problems.Count == 0)

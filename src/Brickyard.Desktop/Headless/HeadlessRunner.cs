@@ -37,7 +37,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
             // A scene read in the background is awaited where it began, so it switches in at a fixed frame.
-            loop.Scenes.PendingPreparation?.GetAwaiter().GetResult();
+            BackgroundWork.Await(loop.Scenes.PendingPreparation);
             if (session.LoadError is { } error)
             {
                 Console.Error.WriteLine(error);

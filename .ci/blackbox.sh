@@ -1,0 +1,55 @@
+#!/usr/bin/env bash
+# Black-box checks of the built game, as a player or a script would use it.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+game=(dotnet src/Brickyard.Desktop/bin/Release/net10.0/brickyard.dll)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+fail() { echo "black-box check failed: $*" >&2; exit 1; }
+
+# Every data file is valid.
+"${game[@]}" check >/dev/null || { "${game[@]}" check; fail "check reported problems"; }
+
+# Two runs of 5 s on one save: the loading events of both runs, and 10 s of played time.
+"${game[@]}" --headless --seconds 5 --data-dir "$work/save" --summary "$work/run1.json" 2>/dev/null
+"${game[@]}" --headless --seconds 5 --data-dir "$work/save" --summary "$work/run2.json" 2>/dev/null
+"${game[@]}" events --data-dir "$work/save" > "$work/events.txt"
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+events = [line.rstrip("\n").split("\t") for line in open(f"{work}/events.txt")]
+names = [e[0] for e in events]
+assert names == ["StartedLoading", "EndedLoading", "StartedLoading", "EndedLoading"], names
+assert float(events[0][1]) == 0, events
+assert abs(float(events[2][1]) - 5) < 0.1, events
+played = json.load(open(f"{work}/run2.json"))["record"]["playedTime"]
+assert abs(played - 10) < 0.1, played
+PY
+
+# The same seed and stick script replay the same game.
+printf '0.5 0.88 0.48\n2.3 0 0\n4 -1 0\n5 0 0\n' > "$work/walk.txt"
+for run in a b; do
+  "${game[@]}" --headless --seconds 8 --seed 7 --input "$work/walk.txt" --data-dir "$work/$run" --summary "$work/$run.json" 2>/dev/null
+done
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+a, b = (json.load(open(f"{work}/{r}.json")) for r in "ab")
+for d in (a, b):
+    for key in ("wallSeconds", "frameMs", "allocatedBytesPerFrame"):
+        d.pop(key)
+assert a == b, "two runs with one seed and one script differ"
+assert a["carried"] > 0, "the walk into the pile mined nothing"
+assert a["bricks"]["balanced"], a["bricks"]
+PY
+
+# A misspelt field and a path out of assets/ are each reported in one line naming file, object and field.
+cp -r assets "$work/assets"
+sed -i 's/"fieldOfView": 50/"fieldOfVeiw": 50/' "$work/assets/scenes/game.json"
+sed -i 's#"_pileSettings": "settings/piles.json"#"_pileSettings": "../x"#' "$work/assets/templates/player.json"
+if "${game[@]}" check --assets "$work/assets" > "$work/check.txt"; then fail "check passed a broken file"; fi
+grep -q 'scenes/game.json: Camera: Camera.fieldOfVeiw' "$work/check.txt" || { cat "$work/check.txt"; fail "misspelt field not named"; }
+grep -q 'templates/player.json: Figure: PlayerStats._pileSettings' "$work/check.txt" || { cat "$work/check.txt"; fail "path out of assets/ not named"; }
+if "${game[@]}" --headless --seconds 2 --assets "$work/assets" --data-dir "$work/broken" 2> "$work/game.txt"; then fail "the game ran on a broken file"; fi
+grep -qE 'fieldOfVeiw|PlayerStats._pileSettings' "$work/game.txt" || { cat "$work/game.txt"; fail "the game did not name the misspelt field"; }
+echo "Black-box checks passed."
