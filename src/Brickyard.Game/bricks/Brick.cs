@@ -20,6 +20,7 @@ public class Brick : Component
 
     private Brickyard.Engine.Scenes.Transform _transform = null!;
     private readonly List<MeshRenderer> _renderers = [];
+    private readonly MaterialPropertyBlock _block = new();
     private readonly Action _pickUp;
     private int _flights;
 
@@ -42,10 +43,9 @@ public class Brick : Component
     {
         _renderers.Clear();
         SceneObject.GetComponentsInChildren(_renderers);
-        var block = new MaterialPropertyBlock();
-        block.SetColor(_colorID, color);
+        _block.SetColor(_colorID, color);
         foreach (var renderer in _renderers)
-            renderer.SetPropertyBlock(block);
+            renderer.SetPropertyBlock(_block);
     }
 
     /// <summary>Takes a new random colour from the pile settings; bricks do this when they land.</summary>

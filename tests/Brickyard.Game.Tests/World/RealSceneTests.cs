@@ -1,0 +1,33 @@
+using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Scenes.Data;
+
+namespace Brickyard.Game.Tests.World;
+
+/// <summary>The game scene as shipped in assets/, run headless.</summary>
+public class RealSceneTests
+{
+    internal static GameWorld LoadGameScene()
+    {
+        var world = new GameWorld();
+        var assets = new AssetDatabase(AssetsLocator.Find(AppContext.BaseDirectory, Directory.GetCurrentDirectory()));
+        BrickModelAssetLoader.Register(assets);
+        assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(world.Loop.ProjectLayers, assets.LayerNames);
+        world.Loop.Scenes.Catalog = new DataSceneCatalog(assets);
+        world.Loop.Scenes.LoadScene(1);
+        return world;
+    }
+
+    [Fact]
+    public void GameScene_WalkingFrames_AllocateNothing()
+    {
+        using var world = LoadGameScene();
+        // West along the middle of the island, clear of the piles, then braking at the shore.
+        world.Loop.Input.DeviceStick = new System.Numerics.Vector2(-1f, 0f);
+        world.Frames(180);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
