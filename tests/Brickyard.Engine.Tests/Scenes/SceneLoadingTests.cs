@@ -80,16 +80,7 @@ public class SceneLoadingTests
 
 internal static class LoadWaiting
 {
-    /// <summary>Waits for the background part of a load, as a repeatable host does.</summary>
-    public static void WaitForPreparation(this SceneLoadOperation load)
-    {
-        try
-        {
-            load.Preparation?.Wait();
-        }
-        catch (AggregateException)
-        {
-            // The failure is the operation's to report.
-        }
-    }
+    /// <summary>Waits for the background part of a load without running it here (Wait could inline it).</summary>
+    public static void WaitForPreparation(this SceneLoadOperation load) =>
+        SpinWait.SpinUntil(() => load.Preparation is not { IsCompleted: false }, TimeSpan.FromSeconds(10));
 }
