@@ -39,8 +39,26 @@ for d in (a, b):
     for key in ("wallSeconds", "frameMs", "allocatedBytesPerFrame"):
         d.pop(key)
 assert a == b, "two runs with one seed and one script differ"
-assert a["carried"] > 0, "the walk into the pile mined nothing"
+assert a["carried"] == a["stats"]["blocksPile"], ("the stack is not full", a["carried"])
 assert a["bricks"]["balanced"], a["bricks"]
+PY
+
+# A straight walk covers what its speed says (the ramp up and the braking cancel out), and a
+# walk toward the shore ends on the island.
+printf '0 -1 0\n2 0 0\n' > "$work/straight.txt"
+printf '0 -1 0\n' > "$work/shore.txt"
+"${game[@]}" --headless --seconds 4 --input "$work/straight.txt" --data-dir "$work/straight" --summary "$work/straight.json" 2>/dev/null
+"${game[@]}" --headless --seconds 12 --input "$work/shore.txt" --data-dir "$work/shore" --summary "$work/shore.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+straight = json.load(open(f"{work}/straight.json"))
+x, y, z = straight["player"]["position"]
+speed = straight["stats"]["speed"]
+# The stick is held from 0.33 s (when the island opens) to 2 s.
+assert abs(x + speed * (2 - 0.3333)) < 0.5 and abs(z) < 0.01, (x, z, speed)
+x, y, z = json.load(open(f"{work}/shore.json"))["player"]["position"]
+assert -61.5 < x < -30 and abs(y) < 0.1, ("the figure left the island", x, y)
 PY
 
 # A misspelt field and a path out of assets/ are each reported in one line naming file, object and field.

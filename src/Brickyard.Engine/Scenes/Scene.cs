@@ -35,7 +35,7 @@ public sealed class Scene : IDisposable
     public int BuildIndex { get; }
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots => new(_roots);
 
     /// <summary>Adds a built object (and everything below it) as a root of this scene; its components come alive.</summary>
     public SceneObject Add(SceneObject obj)

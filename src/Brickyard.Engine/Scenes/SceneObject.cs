@@ -27,7 +27,7 @@ public sealed class SceneObject
     public Scene? Scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>Physics layer, 0 to 31.</summary>
     public int Layer

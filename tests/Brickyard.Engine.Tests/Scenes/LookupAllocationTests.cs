@@ -1,0 +1,36 @@
+using Brickyard.Engine.Scenes;
+
+namespace Brickyard.Engine.Tests.Scenes;
+
+public class LookupAllocationTests
+{
+    private sealed class Leaf : Component
+    {
+    }
+
+    [Fact]
+    public void HierarchyWalks_AllocateNothing()
+    {
+        using var t = new TestLoop();
+        for (var i = 0; i < 5; i++)
+        {
+            var branch = t.Add($"Branch {i}");
+            for (var j = 0; j < 5; j++)
+                branch.AddChild(new SceneObject($"Leaf {j}")).AddComponent<Leaf>();
+        }
+
+        var target = t.Add("Target");
+        target.Tag = "Goal";
+        var found = new List<Leaf>(64);
+        t.Scene.FindWithTag("Goal");
+        t.Scene.FindAll(found);
+        found.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Same(target, t.Scene.FindWithTag("Goal"));
+        t.Scene.FindAll(found);
+        Assert.NotNull(t.Scene.FindFirst<Leaf>());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(25, found.Count);
+    }
+}
