@@ -132,13 +132,16 @@ internal sealed class TriggerTracker(PhysicsWorld world)
 
     private bool Sees(Collider volume, Collider other)
     {
+        // The layer test first: it turns away most candidates (a pile's own bricks) cheapest.
+        if (!world.Layers.GetCollision(volume.SceneObject.Layer, other.SceneObject.Layer))
+            return false;
         if (other == volume || !other.Solid || other.Shape is null || !other.Enabled)
             return false;
         if (volume.Attached is null && other.Attached is null && other is not CharacterController)
             return false;
         if (volume.Attached is not null ? volume.Attached == other.Attached : volume.SceneObject == other.SceneObject)
             return false;
-        return world.Layers.GetCollision(volume.SceneObject.Layer, other.SceneObject.Layer);
+        return true;
     }
 
     private static bool Moved(Collider c, long since) =>

@@ -143,6 +143,11 @@ public sealed class Scene : IDisposable
         if (component.State == ComponentState.Destroyed)
             return;
         _componentDestroyQueue.Add(component);
+        // Once the frame's physics steps are over, none comes before the removal at the end of
+        // the frame, so a collider or body may leave the simulation now: a brick that drops both
+        // and is then re-parented is not rebuilt on the way.
+        if (Loop.Phase is FramePhase.Start or FramePhase.Pointer or FramePhase.Update or FramePhase.Routines or FramePhase.Tweens)
+            Physics.OnComponentRemoved(component);
     }
 
     internal void Adopt(SceneObject root)

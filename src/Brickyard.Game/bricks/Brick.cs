@@ -21,10 +21,10 @@ public class Brick : Component
     private Brickyard.Engine.Scenes.Transform _transform = null!;
     private readonly List<MeshRenderer> _renderers = [];
     private readonly MaterialPropertyBlock _block = new();
-    private readonly Action _pickUp;
+    private readonly Action _landed;
     private int _flights;
 
-    public Brick() => _pickUp = PickUp;
+    public Brick() => _landed = Landed;
 
     /// <summary>Every brick is a player brick, whoever carried it.</summary>
     public BrickType _type => BrickType.player;
@@ -73,7 +73,7 @@ public class Brick : Component
         SetParent(parent);
 
         var tweens = Loop.Tweens;
-        tweens.LocalMove(_transform, t, _animTime).SetEase(_ease).OnComplete(Landed);
+        tweens.LocalMove(_transform, t, _animTime).SetEase(_ease).OnComplete(_landed);
         tweens.Scale(_transform, Vector3.One, _animTime).SetEase(_ease);
         tweens.LocalRotate(_transform, Quaternion.Identity, _animTime).SetEase(_ease);
         if (withdissapier)
@@ -86,7 +86,7 @@ public class Brick : Component
     private void Landed()
     {
         _flights--;
-        _pickUp();
+        PickUp();
     }
 
     private void SetParent(Brickyard.Engine.Scenes.Transform parent) => _transform.SetParent(parent, keepWorld: true);
