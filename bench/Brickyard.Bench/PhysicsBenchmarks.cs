@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brickyard.Engine.Loop;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 
@@ -31,7 +32,7 @@ public class PhysicsBenchmarks
         Box(scene, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), kinematic: false);
         for (var side = 0; side < 4; side++)
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2f);
+            var turn = Quaternion.CreateFromAxisAngle(VectorMath.Up, side * MathF.PI / 2f);
             Box(scene, "Wall", Vector3.Transform(new Vector3(0f, 1f, 40f), turn), Vector3.Transform(new Vector3(80f, 2f, 1f), turn), kinematic: false);
         }
 

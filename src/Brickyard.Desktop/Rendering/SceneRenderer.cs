@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Raylib_cs;
@@ -184,7 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         // The shaders want the direction towards the light, in raylib's mirrored space.
-        var towardLight = RaylibConvert.Mirror(-Vector3.Normalize(sunDirection ?? Vector3.UnitY));
+        var towardLight = RaylibConvert.Mirror(-Vector3.Normalize(sunDirection ?? VectorMath.Up));
         _single.SetLight(towardLight, sun, ambient);
         _instanced.SetLight(towardLight, sun, ambient);
     }

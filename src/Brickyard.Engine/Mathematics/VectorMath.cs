@@ -8,6 +8,9 @@ public static class VectorMath
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>World up, the axis figures turn about.</summary>
+    public static readonly Vector3 Up = new(0f, 1f, 0f);
+
     /// <summary>Unit vector, or zero for anything of length 0.00001 or less (never NaN).</summary>
     public static Vector3 Normalize(Vector3 v)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -125,7 +126,7 @@ internal sealed class ControllerMotion(CharacterController owner)
     {
         flags = CollisionFlags.None;
         var rise = owner.stepOffset;
-        if (Sweep(world, centre, Vector3.UnitY, rise + _skin, out _, out var up))
+        if (Sweep(world, centre, VectorMath.Up, rise + _skin, out _, out var up))
             rise = Math.Clamp(up - _skin, 0f, rise);
         if (rise <= Tiny)
             return false;
@@ -133,12 +134,12 @@ internal sealed class ControllerMotion(CharacterController owner)
         flags = Slide(world, ref centre, horizontal, _stepHits) & ~CollisionFlags.Below;
 
         var drop = rise + fall;
-        if (!Sweep(world, centre, -Vector3.UnitY, drop + _skin, out var ground, out var down))
+        if (!Sweep(world, centre, -VectorMath.Up, drop + _skin, out var ground, out var down))
             return false;
         if (!Walkable(world, ground))
             return false;
         centre.Y -= Math.Clamp(down - _skin, 0f, drop);
-        AddHit(_stepHits, ground with { moveDirection = -Vector3.UnitY });
+        AddHit(_stepHits, ground with { moveDirection = -VectorMath.Up });
         flags |= CollisionFlags.Below;
         return true;
     }

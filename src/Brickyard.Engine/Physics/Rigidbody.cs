@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Scenes;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -114,7 +115,7 @@ public sealed class Rigidbody : Component
 
         var away = position - (centre - new Vector3(0f, upwardsModifier, 0f));
         var length = away.Length();
-        var direction = length > 1e-6f ? away / length : Vector3.UnitY;
+        var direction = length > 1e-6f ? away / length : VectorMath.Up;
         body.ApplyImpulse((direction * (strength * falloff)).ToJ(), wakeup: true);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 
 namespace Brickyard.Engine.Rendering;
 
@@ -18,12 +19,12 @@ public sealed class MeshBuilder
     public MeshBuilder AddBox(Vector3 center, Vector3 size)
     {
         var h = size * 0.5f;
-        AddQuad(center, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, h.X, h.Y, h.Z);
-        AddQuad(center, -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, h.X, h.Y, h.Z);
-        AddQuad(center, Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
-        AddQuad(center, -Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
-        AddQuad(center, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, h.Z, h.Y, h.X);
-        AddQuad(center, -Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitX, h.Z, h.Y, h.X);
+        AddQuad(center, Vector3.UnitX, VectorMath.Up, -Vector3.UnitZ, h.X, h.Y, h.Z);
+        AddQuad(center, -Vector3.UnitX, VectorMath.Up, Vector3.UnitZ, h.X, h.Y, h.Z);
+        AddQuad(center, VectorMath.Up, -Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
+        AddQuad(center, -VectorMath.Up, Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
+        AddQuad(center, Vector3.UnitZ, VectorMath.Up, Vector3.UnitX, h.Z, h.Y, h.X);
+        AddQuad(center, -Vector3.UnitZ, VectorMath.Up, -Vector3.UnitX, h.Z, h.Y, h.X);
         return this;
     }
 
@@ -48,9 +49,9 @@ public sealed class MeshBuilder
             Triangle(b, b + 2, b + 1);
             Triangle(b, b + 3, b + 2);
             var c = Begin(3);
-            Add(top, Vector3.UnitY);
-            Add(top + d0 * radius, Vector3.UnitY);
-            Add(top + d1 * radius, Vector3.UnitY);
+            Add(top, VectorMath.Up);
+            Add(top + d0 * radius, VectorMath.Up);
+            Add(top + d1 * radius, VectorMath.Up);
             Triangle(c, c + 2, c + 1);
         }
 

@@ -141,8 +141,8 @@ public abstract class FigureController : Component
 
         airborne = airborneTime >= coyoteDelay;
 
-        _transform.Rotate(Vector3.UnitY, rotateSpeed * dt);
-        _transform.RotateAround(oldGroundedPosition, Vector3.UnitY, externalRotation * dt);
+        _transform.Rotate(VectorMath.Up, rotateSpeed * dt);
+        _transform.RotateAround(oldGroundedPosition, VectorMath.Up, externalRotation * dt);
 
         var cancel = cancelSpecial || stopSpecial;
         stopSpecial = false;
@@ -171,7 +171,7 @@ public abstract class FigureController : Component
 
         // Edge probe: refuse to walk where there is no walkable ground (layer 0) a little ahead.
         var probe = _transform.position + VectorMath.Normalize(move) * 3f + new Vector3(0f, 2f, 0f);
-        if (!Scene.Physics.Raycast(probe, -Vector3.UnitY, 20f, 1, QueryTriggers.Ignore))
+        if (!Scene.Physics.Raycast(probe, -VectorMath.Up, 20f, 1, QueryTriggers.Ignore))
             move = Vector3.Zero;
 
         // The stick's deflection does not scale the speed: any push asks for full speed.
@@ -253,7 +253,7 @@ public abstract class FigureController : Component
         if (!controller.isGrounded)
             return;
         var origin = _transform.position + new Vector3(0f, 0.8f, 0f);
-        if (!Scene.Physics.SphereCast(origin, 0.8f, -Vector3.UnitY, out var ground, 0.1f, AllLayers, QueryTriggers.Ignore))
+        if (!Scene.Physics.SphereCast(origin, 0.8f, -VectorMath.Up, out var ground, 0.1f, AllLayers, QueryTriggers.Ignore))
             return;
         groundedTransform = ground.transform;
         oldGroundedPosition = ground.point;

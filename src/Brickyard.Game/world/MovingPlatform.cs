@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Scenes;
 
 namespace Brickyard.Game.World;
@@ -27,6 +28,6 @@ public sealed class MovingPlatform : Component
         // Eased at both ends, so riders are not jolted when it turns back.
         var t = 0.5f - 0.5f * MathF.Cos(_phase * MathF.Tau);
         Transform.localPosition = _start + travel * t;
-        Transform.Rotate(Vector3.UnitY, turnSpeed * dt);
+        Transform.Rotate(VectorMath.Up, turnSpeed * dt);
     }
 }

@@ -60,7 +60,7 @@ public class BrickModelComponentTests
     {
         var root = BrickModelBuilder.Build(Steps);
         root.Transform.position = new Vector3(10f, 2f, -5f);
-        root.Transform.rotation = VectorMath.AngleAxis(90f, Vector3.UnitY);
+        root.Transform.rotation = VectorMath.AngleAxis(90f, VectorMath.Up);
         var model = root.GetComponent<BrickModelComponent>()!;
 
         Assert.True(model.TryGetWorldBounds(out var bounds));

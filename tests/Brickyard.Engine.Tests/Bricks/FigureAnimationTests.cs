@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Mathematics;
 
 namespace Brickyard.Engine.Tests.Bricks;
 
@@ -130,7 +131,7 @@ public class FigureAnimationTests
         f.Animator.SetFloat(FigureAnimation.RotateSpeedId, rotateSpeed);
         f.Seconds(1f);
 
-        var up = Vector3.Transform(Vector3.UnitY, f.Part("").localRotation);
+        var up = Vector3.Transform(VectorMath.Up, f.Part("").localRotation);
         Assert.Equal(side, MathF.Sign(up.X));
         Assert.InRange(MathF.Abs(up.X), 0.05f, 0.3f);
     }

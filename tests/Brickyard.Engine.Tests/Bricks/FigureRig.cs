@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickyard.Engine.Animation;
 using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Scenes;
 
 namespace Brickyard.Engine.Tests.Bricks;
@@ -34,7 +35,7 @@ internal sealed class FigureRig : IDisposable
     public void Seconds(float seconds) => Test.Frames((int)MathF.Round(seconds / Dt), Dt);
 
     /// <summary>How far the part's end points forward (+z) of its joint, in the figure's axes.</summary>
-    public float Forward(string path) => Vector3.Transform(-Vector3.UnitY, Part(path).localRotation).Z;
+    public float Forward(string path) => Vector3.Transform(-VectorMath.Up, Part(path).localRotation).Z;
 
     public void Dispose() => Test.Dispose();
 

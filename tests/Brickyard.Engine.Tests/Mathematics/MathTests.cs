@@ -28,7 +28,7 @@ public class MathTests
     public void PositiveTurnAboutUp_TurnsForwardTowardRight()
     {
         var o = new SceneObject();
-        o.Transform.Rotate(Vector3.UnitY, 90f);
+        o.Transform.Rotate(VectorMath.Up, 90f);
         AssertNear(Vector3.UnitX, o.Transform.forward);
         AssertNear(-Vector3.UnitZ, o.Transform.right);
     }
@@ -54,7 +54,7 @@ public class MathTests
     public void RotateAround_SwingsPositionAndFacing()
     {
         var o = new SceneObject().At(new Vector3(1, 0, 0));
-        o.Transform.RotateAround(Vector3.Zero, Vector3.UnitY, 90f);
+        o.Transform.RotateAround(Vector3.Zero, VectorMath.Up, 90f);
         AssertNear(new Vector3(0, 0, -1), o.Transform.position);
         AssertNear(Vector3.UnitX, o.Transform.forward);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 
 namespace Brickyard.Engine.Tests.Physics;
@@ -162,7 +163,7 @@ public sealed class CharacterControllerTests
         // Teleport into the wall: a disabled controller is no obstacle and sees none.
         figure.Transform.position = new Vector3(3f, 0f, 0f);
         t.Frames(1);
-        Assert.True(physics.Raycast(new Vector3(3f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.True(physics.Raycast(new Vector3(3f, 5f, 0f), -VectorMath.Up, out var hit));
         Assert.Same(wall, hit.collider);
 
         // Switched on again outside the wall, it walks and blocks as before.
@@ -170,7 +171,7 @@ public sealed class CharacterControllerTests
         figure.Enabled = true;
         Walk(figure, new Vector3(-4f, 0f, 0f));
         Assert.True(figure.isGrounded);
-        Assert.True(physics.Raycast(new Vector3(6f, 5f, 0f), -Vector3.UnitY, out hit));
+        Assert.True(physics.Raycast(new Vector3(6f, 5f, 0f), -VectorMath.Up, out hit));
         Assert.Same(figure, hit.collider);
         for (var i = 0; i < 60; i++)
             Walk(figure, new Vector3(-4f, 0f, 0f));

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 
 namespace Brickyard.Engine.Tests.Physics;
 
 public sealed class QueryTests
 {
-    private static readonly Vector3 Down = -Vector3.UnitY;
+    private static readonly Vector3 Down = -VectorMath.Up;
 
     [Theory]
     [InlineData(1, "Floor", 5f)]        // layer 0 only: the box on layer 8 is not there for this ray
@@ -26,7 +27,7 @@ public sealed class QueryTests
         Assert.Equal(expected, info.collider.SceneObject.Name);
         Assert.Equal(distance, info.distance, 1e-4f);
         Assert.Equal(new Vector3(0f, 5f - distance, 0f), info.point);
-        Assert.Equal(Vector3.UnitY, info.normal);
+        Assert.Equal(VectorMath.Up, info.normal);
         Assert.Same(info.collider.Transform, info.transform);
     }
 
@@ -126,7 +127,7 @@ public sealed class QueryTests
         using var t = new TestLoop();
         var crate = t.Box("Crate", Vector3.Zero, Vector3.One);
         crate.Transform.localScale = new Vector3(4f, 1f, 1f);
-        crate.Transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        crate.Transform.rotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, MathF.PI / 2f);
 
         // Turned a quarter about y, the 4-unit length now runs along z.
         Assert.True(t.Scene.Physics.Raycast(new Vector3(0f, 5f, 1.8f), Down));
@@ -196,7 +197,7 @@ public sealed class QueryTests
 
         Assert.True(physics.CheckBox(Vector3.Zero, half, Quaternion.Identity));
         // Turned a quarter about y, the box reaches along z and misses the crate.
-        Assert.False(physics.CheckBox(Vector3.Zero, half, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f)));
+        Assert.False(physics.CheckBox(Vector3.Zero, half, Quaternion.CreateFromAxisAngle(VectorMath.Up, MathF.PI / 2f)));
         Assert.False(physics.CheckBox(Vector3.Zero, half, Quaternion.Identity, 1 << 5));
 
         var found = new List<Collider>();

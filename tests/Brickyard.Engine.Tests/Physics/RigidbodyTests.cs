@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 
 namespace Brickyard.Engine.Tests.Physics;
@@ -110,7 +111,7 @@ public sealed class RigidbodyTests
 
         Assert.Same(body, wheel.attachedRigidbody);
         Assert.Equal(1f, body.Transform.position.Y, 0.03f);
-        Assert.True(t.Scene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.True(t.Scene.Physics.Raycast(new Vector3(0f, 5f, 0f), -VectorMath.Up, out var hit));
         Assert.Same(wheel, hit.collider);
         Assert.Same(body, hit.rigidbody);
     }

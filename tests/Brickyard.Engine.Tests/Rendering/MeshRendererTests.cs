@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 
 namespace Brickyard.Engine.Tests.Rendering;
@@ -77,7 +78,7 @@ public class MeshRendererTests
         using var test = new TestLoop();
         var renderer = test.AddWith<MeshRenderer>();
         renderer.mesh = Mesh.Box(2f, 1f, 1f);
-        renderer.Transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        renderer.Transform.rotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, MathF.PI / 2f);
         renderer.Transform.localScale = new Vector3(2f, 1f, 1f);
 
         renderer.TryGetWorldBounds(out var min, out var max);

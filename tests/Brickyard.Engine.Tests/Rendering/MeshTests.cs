@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 
 namespace Brickyard.Engine.Tests.Rendering;
@@ -47,6 +48,6 @@ public class MeshTests
     [Fact]
     public void Constructor_IndexOutOfRange_Throws()
     {
-        Assert.Throws<ArgumentException>(() => new Mesh("Bad", [Vector3.Zero, Vector3.One, Vector3.UnitX], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 3]));
+        Assert.Throws<ArgumentException>(() => new Mesh("Bad", [Vector3.Zero, Vector3.One, Vector3.UnitX], [VectorMath.Up, VectorMath.Up, VectorMath.Up], [0, 1, 3]));
     }
 }

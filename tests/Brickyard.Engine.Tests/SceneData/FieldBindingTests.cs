@@ -45,7 +45,7 @@ public class FieldBindingTests
         Assert.Null(c.maybe);
         Assert.Equal([3, 1, 2], c.numbers);
         Assert.Equal(["a", "b"], c.names);
-        Assert.Equal([Vector3.UnitZ, Vector3.UnitY], c.points);
+        Assert.Equal([Vector3.UnitZ, VectorMath.Up], c.points);
         Assert.Equal([(Kind.Pile, 2.5f), (Kind.Speed, 1f)], c.entries.Select(e => (e.type, e.Value)));
         Assert.Equal(Kind.Bots, Assert.Single(c.more).type);
         Assert.Equal((4, 5), (c.cell.x, c.cell.y));

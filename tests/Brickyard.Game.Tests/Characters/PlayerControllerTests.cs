@@ -170,7 +170,7 @@ public class PlayerControllerTests
         for (var i = 0; i < 60; i++)
         {
             platform.Transform.position += new Vector3(3f * WalkWorld.Dt, 0, 0);
-            platform.Transform.Rotate(Vector3.UnitY, 30f * WalkWorld.Dt);
+            platform.Transform.Rotate(VectorMath.Up, 30f * WalkWorld.Dt);
             w.Frames(1);
         }
 
