@@ -6,11 +6,11 @@ namespace Brickyard.Engine.Tests.SceneData;
 
 public class SceneLoadingTests
 {
-    private static AssetFolder Game(string gameObjects) => new AssetFolder()
+    private static AssetFolder Game(string objects) => new AssetFolder()
         .Write(AssetDatabase.SceneIndexPath, """["scenes/loading.json", "scenes/game.json"]""")
         .Write("scenes/loading.json", """{ "objects": [ { "name": "Bar" } ] }""")
         .Write("models/house.bricks", "AAB")
-        .Write("scenes/game.json", $$"""{ "name": "Game", "objects": [ {{gameObjects}} ] }""");
+        .Write("scenes/game.json", $$"""{ "name": "Game", "objects": [ {{objects}} ] }""");
 
     private static GameLoop Loop(AssetDatabase db) =>
         new() { ThrowOnComponentError = true, Scenes = { Catalog = new DataSceneCatalog(db) } };
