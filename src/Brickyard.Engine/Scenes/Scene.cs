@@ -19,6 +19,7 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _scratch = [];
     private readonly List<SceneObject> _objectScratch = [];
     private bool _unloaded;
+    private bool _removedSinceCompaction;
 
     public Scene(GameLoop loop, string name = "Scene", int buildIndex = -1)
     {
@@ -309,8 +310,6 @@ public sealed class Scene : IDisposable
         }
     }
 
-    private bool _removedSinceCompaction;
-
     private void DestroyComponent(Component c)
     {
         var wasAlive = c.State is ComponentState.Created or ComponentState.Started;
@@ -330,8 +329,11 @@ public sealed class Scene : IDisposable
         Physics.OnObjectsRemoving(subtree);
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            // By index: an OnDestroy may add a component to the object it is leaving.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.State == ComponentState.Destroyed)
                     continue;
                 var wasAlive = c.State is ComponentState.Created or ComponentState.Started;
