@@ -22,7 +22,7 @@ internal static class Program
         var fps = new Option<int>("--fps") { Description = "Frames per game second of a headless run.", DefaultValueFactory = _ => 60 };
         var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's randomness (headless default: 1)." };
         var input = new Option<string?>("--input") { Description = "Stick script: lines \"time x y\", the stick direction from that game time on." };
-        var summary = new Option<string?>("--summary") { Description = "JSON file for the headless run's summary." };
+        var summary = new Option<string?>("--summary") { Description = "Write the headless run's JSON summary to this file instead of standard output." };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")

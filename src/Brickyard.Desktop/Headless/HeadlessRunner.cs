@@ -60,8 +60,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
         var gameSeconds = loop.Time.SinceStartupPrecise;
         // The run ends as a player's does: the game scene goes in order and saves the played time.
         loop.Scenes.UnloadActive();
-        if (summaryPath is not null)
-            WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames, world);
+        WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames, world);
         session.Dispose();
         return 0;
     }
@@ -79,10 +78,11 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
         return JsonDocument.Parse(buffer.ToArray());
     }
 
-    private static void WriteSummary(string path, long frames, double gameSeconds, double wallSeconds, List<double> frameMs, double allocatedPerFrame, JsonDocument world)
+    /// <summary>Writes the summary to the file, or to standard output without one.</summary>
+    private static void WriteSummary(string? path, long frames, double gameSeconds, double wallSeconds, List<double> frameMs, double allocatedPerFrame, JsonDocument world)
     {
         frameMs.Sort();
-        using var stream = File.Create(path);
+        using var stream = path is null ? Console.OpenStandardOutput() : File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("frames", frames);
@@ -97,6 +97,9 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
         foreach (var property in world.RootElement.EnumerateObject())
             property.WriteTo(json);
         json.WriteEndObject();
+        json.Flush();
+        if (path is null)
+            stream.Write("\n"u8);
     }
 
     private static double Percentile(List<double> sorted, double q) =>
