@@ -350,8 +350,10 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (c is Rigidbody rb && rb.World == this)
             {
+                // A body keeps its colliders when its object moves in the hierarchy (they sit
+                // below it), so only switching on or off rebuilds it.
                 var active = obj.ActiveInHierarchy;
-                if (active != rb.ObjectActive || rebindAll)
+                if (active != rb.ObjectActive)
                 {
                     rb.ObjectActive = active;
                     RebuildBody(rb);
