@@ -61,6 +61,28 @@ public class PileTests
         Assert.True(w.Census.Holds, w.Census.ToString());
     }
 
+    [Fact]
+    public void MinedBricks_AreThrownUpAndOut_BeforeTheyFlyToTheStack()
+    {
+        using var w = new BrickWorld(mineTime: 0.02f, blocksPerMine: 4);
+        w.AddPile(Vector3.Zero, 9);
+        w.MoveFigure(new Vector3(40, 0, 40));
+        w.Frames(2);
+        w.MoveFigure(new Vector3(0, 0, -3));
+        w.World.Frames(1, 0.02f);
+        var batch = w.Stack.GetPile(BrickType.player).ToList();
+        var before = batch.Select(b => b.Transform.position).ToList();
+
+        w.World.Frames(6, 0.02f); // 0.12 s of free flight
+
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var moved = batch[i].Transform.position - before[i];
+            Assert.True(moved.Y > 0.05f, $"brick {i} was not thrown up: {moved}");
+            Assert.True(moved.Length() > 0.2f, $"brick {i} barely moved: {moved}");
+        }
+    }
+
     private sealed class NearComparer(double tolerance) : IEqualityComparer<double>
     {
         public bool Equals(double x, double y) => Math.Abs(x - y) <= tolerance;
