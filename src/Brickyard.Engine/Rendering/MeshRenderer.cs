@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 
 namespace Brickyard.Engine.Rendering;
@@ -48,11 +49,37 @@ public sealed class MeshRenderer : Component
     /// <summary>Copies this renderer's overrides into <paramref name="target"/>.</summary>
     public void GetPropertyBlock(MaterialPropertyBlock target) => _block.CopyTo(target);
 
-    /// <summary>Object-to-world matrix of the drawn geometry, deformation included (row vectors).</summary>
+    /// <summary>
+    /// Object-to-world matrix of the drawn geometry, deformation included (row vectors). Geometry
+    /// carried by a body that physics moves is drawn where that body is between the last two
+    /// steps, so it glides at any frame rate instead of jumping once per step.
+    /// </summary>
     public Matrix4x4 DrawMatrix =>
         _block.TryGetMatrix(RenderProperty.Deformation, out var deform)
-            ? Transform.LocalToWorld * deform
-            : Transform.LocalToWorld;
+            ? PoseForDrawing() * deform
+            : PoseForDrawing();
+
+    private Matrix4x4 PoseForDrawing()
+    {
+        var body = MovingBody();
+        if (body is null)
+            return Transform.LocalToWorld;
+        var bodyTransform = body.Transform;
+        var relative = bodyTransform == Transform ? Matrix4x4.Identity : Transform.LocalToWorld * bodyTransform.WorldToLocal;
+        return relative * body.InterpolatedLocalToWorld;
+    }
+
+    /// <summary>The nearest rigid body at or above this object, when physics (not the transform) moves it.</summary>
+    private Rigidbody? MovingBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Rigidbody>() is { } body)
+                return body.isKinematic ? null : body;
+        }
+
+        return null;
+    }
 
     /// <summary>The world-space box around the drawn mesh; false without a mesh.</summary>
     public bool TryGetWorldBounds(out Vector3 min, out Vector3 max)

@@ -17,7 +17,9 @@ public class DrawInterpolationTests
         var lid = crate.AddChild(new SceneObject("Lid"));
         lid.Transform.localPosition = new Vector3(0, 1, 0);
         var renderer = lid.AddComponent<MeshRenderer>();
-        t.Frames(10, 0.02f);
+        t.Frames(2, 0.02f);
+        body.velocity = new Vector3(0, -10, 0); // well clear of the speeds at which a body may doze off
+        t.Frames(2, 0.02f);
 
         var heights = new List<float>();
         for (var i = 0; i < 8; i++)
