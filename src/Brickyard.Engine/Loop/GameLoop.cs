@@ -99,14 +99,6 @@ public sealed class GameLoop : IDisposable
         Phase = FramePhase.Idle;
     }
 
-    /// <summary>Advances by whole frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>
-    public void Run(float seconds, float dt)
-    {
-        var frames = (int)MathF.Round(seconds / dt);
-        for (var i = 0; i < frames; i++)
-            Tick(dt);
-    }
-
     internal void ReportError(Component component, Exception error)
     {
         if (ThrowOnComponentError)

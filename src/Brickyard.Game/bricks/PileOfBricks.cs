@@ -30,7 +30,7 @@ public sealed class PileOfBricks : Component
     public event Action<Vector3, Quaternion, PileOfBricks> PileUsed = static (_, _, _) => { };
 
     /// <summary>Bricks still in the pile.</summary>
-    public int BricksLeft => _bricks?.Count ?? CountBricksBelow();
+    public int BricksLeft => _bricks?.Count ?? CollectBricks().Count;
 
     /// <summary>The stacks mining here, in order of arrival.</summary>
     public IReadOnlyList<PlayerPile> Miners => pile;
@@ -45,9 +45,7 @@ public sealed class PileOfBricks : Component
 
     public void SetUp(Color color)
     {
-        var bricks = new List<Brick>();
-        SceneObject.GetComponentsInChildren(bricks);
-        foreach (var brick in bricks)
+        foreach (var brick in CollectBricks())
             brick.SetUp(color);
     }
 
@@ -155,17 +153,11 @@ public sealed class PileOfBricks : Component
         Destroy(SceneObject);
     }
 
+    /// <summary>The active bricks below the pile, in hierarchy order.</summary>
     private List<Brick> CollectBricks()
     {
         var bricks = new List<Brick>();
         SceneObject.GetComponentsInChildren(bricks);
         return bricks;
-    }
-
-    private int CountBricksBelow()
-    {
-        var bricks = new List<Brick>();
-        SceneObject.GetComponentsInChildren(bricks);
-        return bricks.Count;
     }
 }

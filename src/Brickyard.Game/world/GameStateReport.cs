@@ -35,21 +35,10 @@ public static class GameStateReport
     {
         var player = scene?.FindWithTag("Player");
         json.WriteStartObject("player");
-        json.WritePropertyName("position");
         if (player is null)
-        {
-            json.WriteNullValue();
-        }
+            json.WriteNull("position");
         else
-        {
-            var p = player.Transform.position;
-            json.WriteStartArray();
-            json.WriteNumberValue(MathF.Round(p.X, 3));
-            json.WriteNumberValue(MathF.Round(p.Y, 3));
-            json.WriteNumberValue(MathF.Round(p.Z, 3));
-            json.WriteEndArray();
-        }
-
+            WriteVector(json, "position", player.Transform.position);
         json.WriteEndObject();
 
         var stats = PlayerStats.Instance;
