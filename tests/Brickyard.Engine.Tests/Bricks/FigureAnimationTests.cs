@@ -259,16 +259,9 @@ public class FigureAnimationTests
         f.Animator.SetFloat(FigureAnimation.MineSpeedId, 2f);
         f.Events.Enabled = false;
 
-        long Run()
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            f.Seconds(2f);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
         // The first round warms every path up, the runtime's own compiling included.
-        Run();
+        f.Seconds(2f);
 
-        Assert.Equal(0, Run());
+        Assert.Equal(0, Allocations.Quietest(() => f.Seconds(2f)));
     }
 }

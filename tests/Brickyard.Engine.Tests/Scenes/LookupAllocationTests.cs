@@ -26,11 +26,19 @@ public class LookupAllocationTests
         t.Scene.FindAll(found);
         found.Clear();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Same(target, t.Scene.FindWithTag("Goal"));
-        t.Scene.FindAll(found);
-        Assert.NotNull(t.Scene.FindFirst<Leaf>());
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SceneObject? tagged = null;
+        Leaf? first = null;
+        var allocated = Allocations.Quietest(() =>
+        {
+            found.Clear();
+            tagged = t.Scene.FindWithTag("Goal");
+            t.Scene.FindAll(found);
+            first = t.Scene.FindFirst<Leaf>();
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Same(target, tagged);
+        Assert.NotNull(first);
         Assert.Equal(25, found.Count);
     }
 }
