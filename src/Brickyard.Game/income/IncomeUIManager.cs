@@ -1,0 +1,30 @@
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes;
+
+/// <summary>
+/// The screen-space layer that carries the income buildings' floating labels: the parent for
+/// new labels and the camera through which they follow their buildings.
+/// </summary>
+public sealed class IncomeUIManager : Component
+{
+    public static IncomeUIManager? Instance { get; private set; }
+
+    /// <summary>New labels are made as children of this transform.</summary>
+    public Transform parent { get; private set; } = null!;
+
+    /// <summary>The main camera as it was when the layer came alive.</summary>
+    public Camera? MainCamera { get; private set; }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        MainCamera = Camera.FindMain(Scene);
+        parent = Transform;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+}
