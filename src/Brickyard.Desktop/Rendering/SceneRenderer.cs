@@ -52,7 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(Scene? scene)
     {
-        var camera = scene is null ? null : Camera.FindMain(scene);
+        var camera = scene?.MainCamera;
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera?.backgroundColor ?? DefaultSky));
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
@@ -78,7 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(Scene scene, Camera camera)
     {
         var view = camera.View;
-        var renderers = SceneComponents<MeshRenderer>.In(scene);
+        var renderers = scene.All<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -191,7 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Color.Black;
         var ambient = Color.Black;
         var anyAmbient = false;
-        var lights = SceneComponents<Light>.In(scene);
+        var lights = scene.All<Light>();
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
