@@ -15,7 +15,9 @@ namespace Brickyard.Desktop.Rendering;
 /// light and its ambient lights. Renderers outside the camera's view are skipped. Solid
 /// renderers that share a mesh are drawn together in one instanced draw (a scene is mostly
 /// bricks of a few shapes, and each draw costs the software renderer more than its triangles);
-/// see-through ones are drawn one by one after the solid ones.
+/// see-through ones are drawn one by one after the solid ones. A renderer's deformation matrix is
+/// part of its draw matrix, so both paths scale, squash or stretch it alike (the lighting shaders
+/// turn normals by the full matrix).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -112,7 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Live particles join the instanced cubes, each tumbling and shrinking as its emitter steps it.</summary>
     private void CollectParticles(Scene scene, CameraView view)
     {
-        var emitters = SceneComponents<ParticleEmitter>.In(scene);
+        var emitters = scene.All<ParticleEmitter>();
         for (var i = 0; i < emitters.Count; i++)
         {
             var emitter = emitters[i];

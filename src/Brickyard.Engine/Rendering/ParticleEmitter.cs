@@ -14,7 +14,6 @@ public sealed class ParticleEmitter : Component
 {
     private Particle[] _particles = [];
     private int _count;
-    private Scene? _registeredIn;
 
     /// <summary>Most particles alive at once; an emission beyond it is cut short.</summary>
     public int maxParticles = 200;
@@ -121,20 +120,9 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    protected override void OnCreate()
-    {
-        Resize();
-        _registeredIn = Scene;
-        SceneComponents<ParticleEmitter>.Add(this, _registeredIn);
-    }
+    protected override void OnCreate() => Resize();
 
     protected override void OnUpdate() => Step(Time.DeltaTime);
-
-    protected override void OnDestroy()
-    {
-        if (_registeredIn is not null)
-            SceneComponents<ParticleEmitter>.Remove(_registeredIn);
-    }
 
     private void Resize()
     {
