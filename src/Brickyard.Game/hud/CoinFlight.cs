@@ -77,7 +77,7 @@ public sealed class CoinFlight : Component
 
     private void OnMoney(int amount, Vector3 position)
     {
-        if (amount <= 0 || position == Vector3.Zero || Camera.FindMain(Scene) is not { } camera)
+        if (amount <= 0 || position == Vector3.Zero || Scene.MainCamera is not { } camera)
             return;
         var p = camera.WorldToScreenPoint(position);
         if (p.Z <= camera.nearClipPlane)

@@ -7,7 +7,10 @@ using Brickyard.Engine.Scenes;
 /// </summary>
 public sealed class IncomeUIManager : Component
 {
-    public static IncomeUIManager? Instance { get; private set; }
+    private static IncomeUIManager? s_instance;
+
+    /// <summary>The layer, once it has come alive; labels wait for it before they move.</summary>
+    public static IncomeUIManager? Instance => s_instance;
 
     /// <summary>New labels are made as children of this transform.</summary>
     public Transform parent { get; private set; } = null!;
@@ -17,14 +20,10 @@ public sealed class IncomeUIManager : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
-        MainCamera = Camera.FindMain(Scene);
+        SingleInstance.Claim(ref s_instance, this);
+        MainCamera = Scene.MainCamera;
         parent = Transform;
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 }

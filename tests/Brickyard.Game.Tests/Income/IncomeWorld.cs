@@ -23,7 +23,7 @@ internal sealed class IncomeWorld : IDisposable
         World = RealSceneTests.LoadGameScene();
         World.Frames(2);
         Scene = World.Loop.ActiveScene!;
-        Camera = Camera.FindMain(Scene)!;
+        Camera = Scene.MainCamera!;
         Player = Scene.FindWithTag("Player")!;
     }
 
