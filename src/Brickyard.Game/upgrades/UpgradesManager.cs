@@ -56,17 +56,15 @@ public sealed class UpgradesManager : Component
         _giveMoney = GiveMoney;
     }
 
-    public static UpgradesManager? Instance { get; private set; }
+    private static UpgradesManager? s_instance;
+
+    public static UpgradesManager Instance => s_instance!;
 
     public bool IsOpen => _canvas is { Enabled: true };
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => SingleInstance.Claim(ref s_instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 
     protected override void OnStart()
     {

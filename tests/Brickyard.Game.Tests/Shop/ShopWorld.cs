@@ -42,7 +42,7 @@ internal sealed class ShopWorld : IDisposable
 
     public GameWorld World { get; }
     public Scene Scene { get; }
-    public UpgradesManager Shop => UpgradesManager.Instance!;
+    public UpgradesManager Shop => UpgradesManager.Instance;
 
     /// <summary>Presses the on-screen button on the object of that name, as a click would, and runs a frame.</summary>
     public bool Press(string name)
