@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Storage;
+using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Game.World;
@@ -60,6 +61,7 @@ public static class GameStateReport
         {
             WriteBricks(json, scene);
             WriteIncome(json, scene);
+            WriteButtons(json, scene);
         }
     }
 
@@ -75,6 +77,25 @@ public static class GameStateReport
             json.WriteNumber("income", building.Income);
             json.WriteNumber("capacity", building.Capacity);
             json.WriteNumber("gold", building.Gold);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    /// <summary>The buttons on screen, in hierarchy order, so that a script can be written from a summary.</summary>
+    private static void WriteButtons(Utf8JsonWriter json, Scene scene)
+    {
+        var buttons = new List<Button>();
+        scene.FindAll(buttons);
+        json.WriteStartArray("buttons");
+        foreach (var button in buttons)
+        {
+            if (!button.IsOnScreen)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", button.SceneObject.Name);
+            json.WriteBoolean("pressable", button.interactable);
             json.WriteEndObject();
         }
 
