@@ -97,4 +97,19 @@ public class BotControllerTests
         Assert.Equal(12f + 20f * BotWorld.Dt, bot.Speed, 3);
         Assert.Equal(player.Speed, bot.Speed, 3);
     }
+
+    [Fact]
+    public void ScriptedOrders_SteerABotAsTheyWouldThePlayer()
+    {
+        using var w = new BotWorld();
+        var (bot, stick) = SteeredBot(w, new Vector3(0f, 0f, -4f));
+        stick.Direction = new Vector2(-1f, 0f);
+        var arrived = false;
+        bot.MoveTo(new Vector3(5f, 0f, -4f), onComplete: () => arrived = true);
+        Assert.False(bot.inputEnabled);
+        w.Seconds(2f);
+        Assert.True(arrived);
+        Assert.Equal(BotController.State.Idle, bot.state);
+        Assert.InRange(bot.Transform.position.X, 4.9f, 5.001f); // arrived: within the 0.1 margin
+    }
 }
