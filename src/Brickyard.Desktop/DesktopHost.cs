@@ -7,8 +7,9 @@ namespace Brickyard.Desktop;
 
 /// <summary>
 /// The game's window: reads the devices into the loop's input, ticks the loop once per frame,
-/// draws the active scene through its main camera and then its user interface. Esc pauses
-/// (the loop stops) and resumes; F11 or Alt+Enter toggle fullscreen. With
+/// draws the active scene through its main camera and then its user interface, and plays the
+/// frame's sounds. Esc pauses (the loop stops) and resumes; F11 or Alt+Enter toggle fullscreen;
+/// M mutes and unmutes. With
 /// <see cref="HostOptions.Frames"/> it renders that many frames at a fixed 1/60 s and exits,
 /// writing <see cref="HostOptions.ScreenshotPath"/> from the last one.
 /// </summary>
@@ -78,7 +79,7 @@ public sealed class DesktopHost(HostOptions options)
                 Raylib.InitAudioDevice();
                 audio = Raylib.IsAudioDeviceReady();
             }
-            return Loop(loop, frames);
+            return Loop(loop, frames, audio);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -93,14 +94,17 @@ public sealed class DesktopHost(HostOptions options)
         }
     }
 
-    private int Loop(GameLoop loop, int? frames)
+    private int Loop(GameLoop loop, int? frames, bool audio)
     {
         var assets = options.AssetsRoot ?? FindAssets();
         using var scene = new SceneRenderer();
         using var ui = new UiPainter(assets);
+        using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
+        sound?.Preload();
+        loop.Sounds.Muted = options.Muted;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
-            HandleWindowKeys();
+            HandleWindowKeys(loop);
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
             DeviceInput.Read(loop.Input);
@@ -117,6 +121,8 @@ public sealed class DesktopHost(HostOptions options)
                 if (frames is not null)
                     BackgroundWork.Await(loop.Scenes.PendingPreparation);
             }
+
+            sound?.Play(loop.Sounds);
 
             if (loop.Scenes.FailedLoad is { Error: { } error } failed)
             {
@@ -139,10 +145,12 @@ public sealed class DesktopHost(HostOptions options)
         return 0;
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(GameLoop loop)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
             _paused = !_paused;
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+            loop.Sounds.Muted = !loop.Sounds.Muted;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();
