@@ -16,14 +16,10 @@ namespace Brickyard.Engine.Loop;
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
-    [ThreadStatic]
-    private static GameLoop? t_current;
-
     private double _accumulator;
 
     public GameLoop(ulong seed = 1)
     {
-        t_current = this;
         Random = new GameRandom(seed);
         Tweens = new TweenRunner(this);
         Scenes = new SceneManager(this);
@@ -44,13 +40,6 @@ public sealed class GameLoop : IDisposable
     public Scene? ActiveScene => Scenes.Active;
     public FramePhase Phase { get; private set; }
 
-    /// <summary>
-    /// The loop last made or ticked on this thread, which static lookups such as the main camera
-    /// refer to. A loop and everything it drives stay on one thread, so loops running side by side
-    /// on other threads (tests) never see each other.
-    /// </summary>
-    public static GameLoop? Current => t_current;
-
     /// <summary>Longest frame the simulation accepts; a longer one (a hitch, a debugger pause) is cut to this.</summary>
     public float MaxFrameTime { get; set; } = 0.25f;
 
@@ -59,7 +48,6 @@ public sealed class GameLoop : IDisposable
 
     public void Tick(float dt)
     {
-        t_current = this;
         if (dt < 0f || float.IsNaN(dt))
             dt = 0f;
         dt = MathF.Min(dt, MaxFrameTime);
@@ -88,7 +76,7 @@ public sealed class GameLoop : IDisposable
             Phase = FramePhase.Start;
             scene.StartPending();
             Phase = FramePhase.Pointer;
-            UiEventSystem.Route(scene);
+            scene.Ui.Route();
             Phase = FramePhase.Update;
             scene.Update();
             Phase = FramePhase.Routines;

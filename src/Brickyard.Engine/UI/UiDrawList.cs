@@ -32,7 +32,7 @@ public sealed class UiDrawList
                 Walk(t.GetChild(i).SceneObject, root, Color.White);
         }
 
-        var sticks = SceneComponents<OnScreenJoystick>.In(scene);
+        var sticks = scene.All<OnScreenJoystick>();
         for (var i = 0; i < sticks.Count; i++)
         {
             var stick = sticks[i];

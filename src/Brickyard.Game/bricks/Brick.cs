@@ -33,11 +33,7 @@ public class Brick : Component
     /// <summary>True from the start of a flight until the brick rests in its new holder.</summary>
     public bool IsFlying => _flights > 0;
 
-    protected override void OnCreate()
-    {
-        _transform = Transform;
-        BrickCensus.NoteCreated(this);
-    }
+    protected override void OnCreate() => _transform = Transform;
 
     /// <summary>Recolours every active renderer of the brick through one shared override.</summary>
     public void SetUp(Color color)

@@ -161,7 +161,7 @@ public abstract class FigureController : Component
     {
         var right = Vector3.UnitX;
         var forward = Vector3.UnitZ;
-        if (Camera.Main is { } camera)
+        if (Scene.MainCamera is { } camera)
         {
             right = VectorMath.Normalize(VectorMath.Flatten(camera.Transform.right));
             forward = VectorMath.Normalize(VectorMath.Flatten(camera.Transform.forward));

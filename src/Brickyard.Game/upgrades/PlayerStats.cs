@@ -24,10 +24,12 @@ public sealed class PlayerStats : Component
 
     private Routine? _spawner;
 
-    public static PlayerStats Instance { get; private set; } = null!;
+    private static PlayerStats? s_instance;
+
+    public static PlayerStats Instance => s_instance!;
 
     /// <summary>The transform of the player's figure, the object that carries these stats.</summary>
-    public static Transform playerTransform { get; private set; } = null!;
+    public static Transform playerTransform => s_instance!.Transform;
 
     /// <summary>Maximum forward speed of the player and of every bot, units per second.</summary>
     public int speed { get; private set; }
@@ -51,10 +53,11 @@ public sealed class PlayerStats : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
-        playerTransform = Transform;
+        SingleInstance.Claim(ref s_instance, this);
         SetUp();
     }
+
+    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 
     /// <summary>Derives the live values from the saved levels and starts the bot spawn.</summary>
     public void SetUp()

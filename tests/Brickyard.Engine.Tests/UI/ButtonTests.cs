@@ -19,7 +19,7 @@ public class ButtonTests
         var above = ui.Button(ui.CanvasObject, "Above", new Vector2(120, 110), new Vector2(200, 80), clicks);
 
         ui.Press(Inside);
-        Assert.Same(above, UiEventSystem.Of(ui.Test.Scene).PressedButton);
+        Assert.Same(above, ui.Test.Scene.Ui.PressedButton);
         ui.Release(Inside);
 
         Assert.Equal(["Above"], clicks);
