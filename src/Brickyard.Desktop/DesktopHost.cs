@@ -105,9 +105,16 @@ public sealed class DesktopHost(HostOptions options)
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
             HandleWindowKeys(loop);
+            // Esc resumes a paused game; in a running one it goes to the game first (a menu closes).
+            var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+            var resumed = _paused && escape;
+            if (resumed)
+                _paused = false;
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
             DeviceInput.Read(loop.Input);
+            if (resumed)
+                loop.Input.ClearKeys();
             if (options.ScriptedStick is { } stick)
                 loop.Input.DeviceStick = stick(loop.Time.SinceStartupPrecise);
             if (_paused)
@@ -116,7 +123,12 @@ public sealed class DesktopHost(HostOptions options)
             }
             else
             {
+                if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
+                    presses(loop.Time.SinceStartupPrecise, active);
                 loop.Tick(frames is null ? Raylib.GetFrameTime() : FixedFrameTime);
+                // Esc pauses unless the game used it this frame (to close a menu).
+                if (!resumed && escape && !loop.Input.WasKeyUsed("Escape"))
+                    _paused = true;
                 // A fixed run waits for scenes read in the background, so the same frames show the same picture.
                 if (frames is not null)
                     BackgroundWork.Await(loop.Scenes.PendingPreparation);
@@ -147,8 +159,6 @@ public sealed class DesktopHost(HostOptions options)
 
     private void HandleWindowKeys(GameLoop loop)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            _paused = !_paused;
         if (Raylib.IsKeyPressed(KeyboardKey.M))
             loop.Sounds.Muted = !loop.Sounds.Muted;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

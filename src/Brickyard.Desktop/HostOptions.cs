@@ -29,4 +29,7 @@ public sealed record HostOptions
 
     /// <summary>A scripted stick (game seconds → direction) that replaces the devices' stick, for demos and screenshots.</summary>
     public Func<double, System.Numerics.Vector2>? ScriptedStick { get; init; }
+
+    /// <summary>Scripted button presses: called before each frame with the game seconds and the active scene.</summary>
+    public Action<double, Brickyard.Engine.Scenes.Scene>? ScriptedPresses { get; init; }
 }

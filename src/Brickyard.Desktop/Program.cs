@@ -22,7 +22,7 @@ internal static class Program
         var seconds = new Option<double>("--seconds") { Description = "Game seconds of a headless run.", DefaultValueFactory = _ => 10 };
         var fps = new Option<int>("--fps") { Description = "Frames per game second of a headless run.", DefaultValueFactory = _ => 60 };
         var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's randomness (headless default: 1)." };
-        var input = new Option<string?>("--input") { Description = "Stick script: lines \"time x y\", the stick direction from that game time on." };
+        var input = new Option<string?>("--input") { Description = "Input script: lines \"time x y\" (the stick direction from that game time on) and \"time press NAME\" (press the button on the object NAME)." };
         var summary = new Option<string?>("--summary") { Description = "Write the headless run's JSON summary to this file instead of standard output." };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
 
@@ -40,6 +40,7 @@ internal static class Program
             var options = new HostOptions
             {
                 ScriptedStick = script is null ? null : script.At,
+                ScriptedPresses = script is null ? null : script.PressDue,
                 Width = parsed.GetValue(width),
                 Height = parsed.GetValue(height),
                 Fullscreen = parsed.GetValue(fullscreen),

@@ -39,6 +39,42 @@ public sealed class Button : Component
     /// <summary>The scale the button is drawn at now.</summary>
     public float DrawScale => interactable && IsPressed ? pressedScale : 1f;
 
+    /// <summary>
+    /// Whether the button is on screen: active, enabled, and under a canvas with every canvas on
+    /// the way up enabled.
+    /// </summary>
+    public bool IsOnScreen
+    {
+        get
+        {
+            if (!IsActiveAndEnabled)
+                return false;
+            var underCanvas = false;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<Canvas>() is not { } canvas)
+                    continue;
+                if (!canvas.Enabled)
+                    return false;
+                underCanvas = true;
+            }
+
+            return underCanvas;
+        }
+    }
+
+    /// <summary>
+    /// Clicks the button as a press and release of the pointer over it would (for scripts and the
+    /// autopilot): only when it is on screen and interactable. True when it clicked.
+    /// </summary>
+    public bool Press()
+    {
+        if (!interactable || !IsOnScreen)
+            return false;
+        Click();
+        return true;
+    }
+
     /// <summary>Runs the click listeners; a failing one is reported like a failing component.</summary>
     internal void Click()
     {
