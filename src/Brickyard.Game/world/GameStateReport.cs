@@ -60,8 +60,27 @@ public static class GameStateReport
         if (scene is not null)
         {
             WriteBricks(json, scene);
+            WriteIncome(json, scene);
             WriteButtons(json, scene);
         }
+    }
+
+    private static void WriteIncome(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("incomeBuildings");
+        var buildings = new List<BuildingIncome>();
+        scene.FindAll(buildings);
+        foreach (var building in buildings)
+        {
+            json.WriteStartObject();
+            WriteVector(json, "position", building.Transform.position);
+            json.WriteNumber("income", building.Income);
+            json.WriteNumber("capacity", building.Capacity);
+            json.WriteNumber("gold", building.Gold);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     /// <summary>The buttons on screen, in hierarchy order, so that a script can be written from a summary.</summary>
