@@ -7,8 +7,9 @@ namespace Brickyard.Desktop;
 
 /// <summary>
 /// The game's window: reads the devices into the loop's input, ticks the loop once per frame,
-/// draws the active scene through its main camera and then its user interface. Esc pauses
-/// (the loop stops) and resumes; F11 or Alt+Enter toggle fullscreen. With
+/// draws the active scene through its main camera and then its user interface, and plays the
+/// frame's sounds. Esc pauses (the loop stops) and resumes; F11 or Alt+Enter toggle fullscreen;
+/// M mutes and unmutes. With
 /// <see cref="HostOptions.Frames"/> it renders that many frames at a fixed 1/60 s and exits,
 /// writing <see cref="HostOptions.ScreenshotPath"/> from the last one.
 /// </summary>
@@ -78,7 +79,7 @@ public sealed class DesktopHost(HostOptions options)
                 Raylib.InitAudioDevice();
                 audio = Raylib.IsAudioDeviceReady();
             }
-            return Loop(loop, frames);
+            return Loop(loop, frames, audio);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -93,14 +94,17 @@ public sealed class DesktopHost(HostOptions options)
         }
     }
 
-    private int Loop(GameLoop loop, int? frames)
+    private int Loop(GameLoop loop, int? frames, bool audio)
     {
         var assets = options.AssetsRoot ?? FindAssets();
         using var scene = new SceneRenderer();
         using var ui = new UiPainter(assets);
+        using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
+        sound?.Preload();
+        loop.Sounds.Muted = options.Muted;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
-            HandleWindowKeys();
+            HandleWindowKeys(loop);
             // Esc resumes a paused game; in a running one it goes to the game first (a menu closes).
             var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
             var resumed = _paused && escape;
@@ -130,6 +134,8 @@ public sealed class DesktopHost(HostOptions options)
                     BackgroundWork.Await(loop.Scenes.PendingPreparation);
             }
 
+            sound?.Play(loop.Sounds);
+
             if (loop.Scenes.FailedLoad is { Error: { } error } failed)
             {
                 Console.Error.WriteLine($"Scene {failed.BuildIndex} could not be loaded: {error.Message}");
@@ -151,8 +157,10 @@ public sealed class DesktopHost(HostOptions options)
         return 0;
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(GameLoop loop)
     {
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+            loop.Sounds.Muted = !loop.Sounds.Muted;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();

@@ -7,6 +7,9 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Start with the sound off (M turns it on).</summary>
+    public bool Muted { get; init; }
+
     /// <summary>Render this many frames, then exit; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 

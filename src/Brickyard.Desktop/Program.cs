@@ -15,6 +15,7 @@ internal static class Program
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var mute = new Option<bool>("--mute") { Description = "Start with the sound and music off (M in the window toggles them)." };
         var frames = new Option<int?>("--frames") { Description = "Render this many frames, then exit (with --screenshot: save the last one)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "PNG file to write after --frames frames." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time and print a summary." };
@@ -27,7 +28,7 @@ internal static class Program
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
-            dataDir, width, height, fullscreen, frames, screenshot, headless, seconds, fps, seed, input, summary, assets,
+            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets,
         };
         root.SetAction(parsed =>
         {
@@ -43,6 +44,7 @@ internal static class Program
                 Width = parsed.GetValue(width),
                 Height = parsed.GetValue(height),
                 Fullscreen = parsed.GetValue(fullscreen),
+                Muted = parsed.GetValue(mute),
                 Frames = parsed.GetValue(frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
             };

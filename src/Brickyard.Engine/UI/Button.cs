@@ -1,3 +1,4 @@
+using Brickyard.Engine.Audio;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 
@@ -22,6 +23,9 @@ public sealed class Button : Component
 
     /// <summary>Size while pressed, relative to the normal size.</summary>
     public float pressedScale = 0.94f;
+
+    /// <summary>The sound of a click; empty for a silent button.</summary>
+    public string clickSound = "click";
 
     /// <summary>Whether a press that began on this button is held with the pointer over it.</summary>
     public bool IsPressed { get; internal set; }
@@ -72,5 +76,9 @@ public sealed class Button : Component
     }
 
     /// <summary>Runs the click listeners; a failing one is reported like a failing component.</summary>
-    internal void Click() => onClick.Invoke(_report ??= e => Loop.ReportError(this, e));
+    internal void Click()
+    {
+        Loop.Sounds.Play(new SoundCue(clickSound));
+        onClick.Invoke(_report ??= e => Loop.ReportError(this, e));
+    }
 }
