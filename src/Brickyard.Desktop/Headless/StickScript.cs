@@ -9,6 +9,12 @@ namespace Brickyard.Desktop.Headless;
 /// </summary>
 public sealed class StickScript
 {
+    /// <summary>What the numbers mean, for --help and the README.</summary>
+    public const string Help =
+        "Stick script: lines \"time x y\", the stick held from that game time (seconds since start) on. "
+        + "x steers along the world's x axis, y along the world's z axis, each from -1 to 1 (0 0 lets go). "
+        + "The island opens about 0.33 s after start; steering before that does nothing.";
+
     private readonly List<(double Time, Vector2 Stick)> _entries;
     private int _next;
     private Vector2 _current;
@@ -33,6 +39,11 @@ public sealed class StickScript
                 || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
                 throw new FormatException($"{source}:{lineNumber}: expected \"time x y\", found \"{line}\"");
+            // NaN and Infinity read as numbers; a stick or a time cannot be either.
+            if (!double.IsFinite(time) || time < 0)
+                throw new FormatException($"{source}:{lineNumber}: the time must be a number of seconds from 0 on, found \"{parts[0]}\"");
+            if (!float.IsFinite(x) || !float.IsFinite(y) || MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
+                throw new FormatException($"{source}:{lineNumber}: x and y must be numbers from -1 to 1, found \"{parts[1]} {parts[2]}\"");
             entries.Add((time, new Vector2(x, y)));
         }
 

@@ -51,7 +51,7 @@ public static class GameStateReport
             json.WriteStartObject("stats");
             json.WriteNumber("speed", stats!.speed);
             json.WriteNumber("blocksPile", stats.blocksPile);
-            json.WriteNumber("mineTime", stats.mineTime);
+            SummaryNumbers.Write(json, "mineTime", stats.mineTime);
             json.WriteNumber("bots", stats.bots);
             json.WriteEndObject();
         }
@@ -88,9 +88,9 @@ public static class GameStateReport
     private static void WriteVector(Utf8JsonWriter json, string name, System.Numerics.Vector3 v)
     {
         json.WriteStartArray(name);
-        json.WriteNumberValue(MathF.Round(v.X, 3));
-        json.WriteNumberValue(MathF.Round(v.Y, 3));
-        json.WriteNumberValue(MathF.Round(v.Z, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.X, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.Y, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.Z, 3));
         json.WriteEndArray();
     }
 }

@@ -1,0 +1,24 @@
+using System.Text.Json;
+
+namespace Brickyard.Game.World;
+
+/// <summary>
+/// Numbers in the headless summary: a value that is not finite is written as null (JSON has no
+/// NaN, and the writer would throw after the whole run), and -0 as 0, which is what a reader means.
+/// </summary>
+public static class SummaryNumbers
+{
+    public static void Write(Utf8JsonWriter json, string name, double value)
+    {
+        json.WritePropertyName(name);
+        WriteValue(json, value);
+    }
+
+    public static void WriteValue(Utf8JsonWriter json, double value)
+    {
+        if (!double.IsFinite(value))
+            json.WriteNullValue();
+        else
+            json.WriteNumberValue(value == 0 ? 0 : value);
+    }
+}
