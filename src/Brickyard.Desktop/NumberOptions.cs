@@ -46,7 +46,7 @@ internal static class NumberOptions
         var text = Single(result);
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
             return value;
-        result.AddError($"{name} takes a whole number from {Show(min)} to {Show(max)}, not \"{text}\".");
+        result.AddError($"{name} takes a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not \"{text}\".");
         return min;
     }
 

@@ -59,7 +59,11 @@ internal static class Program
         events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) ? PrintEvents(parsed.GetValue(dataDir)) : 2);
         root.Subcommands.Add(events);
 
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // A mistyped option gets its one plain line; the whole help after it would bury that line.
+        if (parsed.Action is System.CommandLine.Invocation.ParseErrorAction onError)
+            onError.ShowHelp = false;
+        return parsed.Invoke();
     }
 
     /// <summary>Larger windows than this are refused in words; the window system's own refusal is not.</summary>

@@ -14,6 +14,21 @@ public static class SummaryNumbers
         WriteValue(json, value);
     }
 
+    /// <summary>A float in its own shortest digits (0.02, not 0.019999999552965164).</summary>
+    public static void WriteValue(Utf8JsonWriter json, float value)
+    {
+        if (!float.IsFinite(value))
+            json.WriteNullValue();
+        else
+            json.WriteNumberValue(value == 0f ? 0f : value);
+    }
+
+    public static void Write(Utf8JsonWriter json, string name, float value)
+    {
+        json.WritePropertyName(name);
+        WriteValue(json, value);
+    }
+
     public static void WriteValue(Utf8JsonWriter json, double value)
     {
         if (!double.IsFinite(value))
