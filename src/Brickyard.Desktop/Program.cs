@@ -16,6 +16,7 @@ internal static class Program
         var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
         var height = NumberOptions.Whole("--height", "Window height in pixels.", 1, MaxWindowSide, 720);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var mute = new Option<bool>("--mute") { Description = "Start with the sound and music off (M in the window toggles them)." };
         var frames = NumberOptions.OptionalWhole("--frames", "Render this many frames, then exit (with --screenshot: save the last one).", 1, int.MaxValue);
         var screenshot = new Option<string?>("--screenshot") { Description = "PNG file to write after --frames frames." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time and print a summary." };
@@ -28,7 +29,7 @@ internal static class Program
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
-            dataDir, width, height, fullscreen, frames, screenshot, headless, seconds, fps, seed, input, summary, assets,
+            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets,
         };
         root.SetAction(parsed =>
         {
@@ -42,9 +43,11 @@ internal static class Program
             var options = new HostOptions
             {
                 ScriptedStick = script is null ? null : script.At,
+                ScriptedPresses = script is null ? null : script.PressDue,
                 Width = (int)parsed.GetValue(width),
                 Height = (int)parsed.GetValue(height),
                 Fullscreen = parsed.GetValue(fullscreen),
+                Muted = parsed.GetValue(mute),
                 Frames = (int?)parsed.GetValue(frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
             };

@@ -4,6 +4,7 @@ using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Tweening;
+using Brickyard.Game.World;
 
 /// <summary>
 /// One brick. It moves between holders (pile, stack, site) in one way only: released where it
@@ -32,11 +33,7 @@ public class Brick : Component
     /// <summary>True from the start of a flight until the brick rests in its new holder.</summary>
     public bool IsFlying => _flights > 0;
 
-    protected override void OnCreate()
-    {
-        _transform = Transform;
-        BrickCensus.NoteCreated(this);
-    }
+    protected override void OnCreate() => _transform = Transform;
 
     /// <summary>Recolours every active renderer of the brick through one shared override.</summary>
     public void SetUp(Color color)
@@ -86,6 +83,9 @@ public class Brick : Component
     private void Landed()
     {
         _flights--;
+        // Higher up the stack, a brighter click: the player hears the load grow.
+        if (_transform.Parent?.SceneObject.GetComponent<PlayerPile>() is not null)
+            Loop.Sounds.PlayAt(GameSounds.BrickOnStack, _transform.position, 0.7f, 1f + 0.03f * MathF.Min(targetedPos.Y, 8f));
         PickUp();
     }
 

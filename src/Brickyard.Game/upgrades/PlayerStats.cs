@@ -22,12 +22,20 @@ public sealed class PlayerStats : Component
     [SceneField]
     private int BlocksPerMine = 4;
 
+    [SceneField]
+    private IncomeSettings _incomeSettings = new();
+
+    [SceneField]
+    private Template? _incomePrefab;
+
     private Routine? _spawner;
 
-    public static PlayerStats Instance { get; private set; } = null!;
+    private static PlayerStats? s_instance;
+
+    public static PlayerStats Instance => s_instance!;
 
     /// <summary>The transform of the player's figure, the object that carries these stats.</summary>
-    public static Transform playerTransform { get; private set; } = null!;
+    public static Transform playerTransform => s_instance!.Transform;
 
     /// <summary>Maximum forward speed of the player and of every bot, units per second.</summary>
     public int speed { get; private set; }
@@ -49,12 +57,19 @@ public sealed class PlayerStats : Component
     /// <summary>The brick colours.</summary>
     public PileSettings pileSettigs => _pileSettings;
 
+    /// <summary>What finished buildings earn.</summary>
+    public IncomeSettings incomeSettings => _incomeSettings;
+
+    /// <summary>The income building a finished site group places.</summary>
+    public Template? incomePrefab => _incomePrefab;
+
     protected override void OnCreate()
     {
-        Instance = this;
-        playerTransform = Transform;
+        SingleInstance.Claim(ref s_instance, this);
         SetUp();
     }
+
+    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 
     /// <summary>Derives the live values from the saved levels and starts the bot spawn.</summary>
     public void SetUp()

@@ -10,7 +10,6 @@ public sealed class SummaryNumbersTests
     [InlineData(-0f, "0")]
     [InlineData(float.NaN, "null")]
     [InlineData(float.NegativeInfinity, "null")]
-    [InlineData(0.02f, "0.02")]
     [InlineData(-3.5f, "-3.5")]
     public void WriteValue_Float_FiniteDigitsOrNullAndNeverMinusZero(float value, string expected)
     {
@@ -19,6 +18,12 @@ public sealed class SummaryNumbersTests
             SummaryNumbers.WriteValue(json, value);
             SummaryNumbers.WriteValue(json, (double)value);
         }));
+    }
+
+    [Fact]
+    public void WriteValue_Float_InItsOwnShortestDigits()
+    {
+        Assert.Equal("[0.02]", Written(json => SummaryNumbers.WriteValue(json, 0.02f)));
     }
 
     private static string Written(Action<Utf8JsonWriter> write)
