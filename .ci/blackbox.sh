@@ -61,6 +61,20 @@ x, y, z = json.load(open(f"{work}/shore.json"))["player"]["position"]
 assert -61.5 < x < -30 and abs(y) < 0.1, ("the figure left the island", x, y)
 PY
 
+# The shop through scripted presses: 1000 gold (the rows refresh only when the shop reopens), then
+# walking speed with mining speed.
+printf '1 press Shop Button\n1.5 press GiveMoney\n1.7 press Close Shop\n1.9 press Shop Button\n2.1 press Speed Buy\n' > "$work/shop.txt"
+"${game[@]}" --headless --seconds 3 --input "$work/shop.txt" --data-dir "$work/shop" --summary "$work/shop.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+d = json.load(open(f"{sys.argv[1]}/shop.json"))
+record = d["record"]
+assert (record["speed"], record["miningTime"]) == (1, 1), record
+assert d["money"] == 1000 - 40 - 60, d["money"]
+buttons = {b["name"]: b["pressable"] for b in d["buttons"]}
+assert buttons.get("Close Shop") is True and "Shop Button" not in buttons, buttons
+PY
+
 # A misspelt field and a path out of assets/ are each reported in one line naming file, object and field.
 cp -r assets "$work/assets"
 sed -i 's/"fieldOfView": 50/"fieldOfVeiw": 50/' "$work/assets/scenes/game.json"

@@ -7,8 +7,9 @@ namespace Brickyard.Desktop;
 
 /// <summary>
 /// The game's window: reads the devices into the loop's input, ticks the loop once per frame,
-/// draws the active scene through its main camera and then its user interface. Esc pauses
-/// (the loop stops) and resumes; F11 or Alt+Enter toggle fullscreen. With
+/// draws the active scene through its main camera and then its user interface, and plays the
+/// frame's sounds. Esc pauses (the loop stops) and resumes; F11 or Alt+Enter toggle fullscreen;
+/// M mutes and unmutes. With
 /// <see cref="HostOptions.Frames"/> it renders that many frames at a fixed 1/60 s and exits,
 /// writing <see cref="HostOptions.ScreenshotPath"/> from the last one.
 /// </summary>
@@ -78,7 +79,7 @@ public sealed class DesktopHost(HostOptions options)
                 Raylib.InitAudioDevice();
                 audio = Raylib.IsAudioDeviceReady();
             }
-            return Loop(loop, frames);
+            return Loop(loop, frames, audio);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -93,17 +94,27 @@ public sealed class DesktopHost(HostOptions options)
         }
     }
 
-    private int Loop(GameLoop loop, int? frames)
+    private int Loop(GameLoop loop, int? frames, bool audio)
     {
         var assets = options.AssetsRoot ?? FindAssets();
         using var scene = new SceneRenderer();
         using var ui = new UiPainter(assets);
+        using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
+        sound?.Preload();
+        loop.Sounds.Muted = options.Muted;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
-            HandleWindowKeys();
+            HandleWindowKeys(loop);
+            // Esc resumes a paused game; in a running one it goes to the game first (a menu closes).
+            var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+            var resumed = _paused && escape;
+            if (resumed)
+                _paused = false;
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
             DeviceInput.Read(loop.Input);
+            if (resumed)
+                loop.Input.ClearKeys();
             if (options.ScriptedStick is { } stick)
                 loop.Input.DeviceStick = stick(loop.Time.SinceStartupPrecise);
             if (_paused)
@@ -112,11 +123,18 @@ public sealed class DesktopHost(HostOptions options)
             }
             else
             {
+                if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
+                    presses(loop.Time.SinceStartupPrecise, active);
                 loop.Tick(frames is null ? Raylib.GetFrameTime() : FixedFrameTime);
+                // Esc pauses unless the game used it this frame (to close a menu).
+                if (!resumed && escape && !loop.Input.WasKeyUsed("Escape"))
+                    _paused = true;
                 // A fixed run waits for scenes read in the background, so the same frames show the same picture.
                 if (frames is not null)
                     BackgroundWork.Await(loop.Scenes.PendingPreparation);
             }
+
+            sound?.Play(loop.Sounds);
 
             if (loop.Scenes.FailedLoad is { Error: { } error } failed)
             {
@@ -139,10 +157,10 @@ public sealed class DesktopHost(HostOptions options)
         return 0;
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(GameLoop loop)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            _paused = !_paused;
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+            loop.Sounds.Muted = !loop.Sounds.Muted;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();

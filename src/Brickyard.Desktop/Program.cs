@@ -15,19 +15,20 @@ internal static class Program
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var mute = new Option<bool>("--mute") { Description = "Start with the sound and music off (M in the window toggles them)." };
         var frames = new Option<int?>("--frames") { Description = "Render this many frames, then exit (with --screenshot: save the last one)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "PNG file to write after --frames frames." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time and print a summary." };
         var seconds = new Option<double>("--seconds") { Description = "Game seconds of a headless run.", DefaultValueFactory = _ => 10 };
         var fps = new Option<int>("--fps") { Description = "Frames per game second of a headless run.", DefaultValueFactory = _ => 60 };
         var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's randomness (headless default: 1)." };
-        var input = new Option<string?>("--input") { Description = "Stick script: lines \"time x y\", the stick direction from that game time on." };
+        var input = new Option<string?>("--input") { Description = "Input script: lines \"time x y\" (the stick direction from that game time on) and \"time press NAME\" (press the button on the object NAME)." };
         var summary = new Option<string?>("--summary") { Description = "Write the headless run's JSON summary to this file instead of standard output." };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
-            dataDir, width, height, fullscreen, frames, screenshot, headless, seconds, fps, seed, input, summary, assets,
+            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets,
         };
         root.SetAction(parsed =>
         {
@@ -39,9 +40,11 @@ internal static class Program
             var options = new HostOptions
             {
                 ScriptedStick = script is null ? null : script.At,
+                ScriptedPresses = script is null ? null : script.PressDue,
                 Width = parsed.GetValue(width),
                 Height = parsed.GetValue(height),
                 Fullscreen = parsed.GetValue(fullscreen),
+                Muted = parsed.GetValue(mute),
                 Frames = parsed.GetValue(frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
             };

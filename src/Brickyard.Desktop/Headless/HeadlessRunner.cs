@@ -30,6 +30,8 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
         for (long frame = 0; frame < frames; frame++)
         {
             loop.Input.DeviceStick = stick.At(loop.Time.SinceStartupPrecise);
+            if (loop.ActiveScene is { } active)
+                stick.PressDue(loop.Time.SinceStartupPrecise, active);
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             loop.Tick(dt);

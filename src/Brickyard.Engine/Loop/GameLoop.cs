@@ -1,3 +1,4 @@
+using Brickyard.Engine.Audio;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.Mathematics;
@@ -30,6 +31,9 @@ public sealed class GameLoop : IDisposable
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
 
+    /// <summary>The sounds asked for during the last frame, and the music; the host plays them.</summary>
+    public SoundQueue Sounds { get; } = new();
+
     /// <summary>Layer names and collisions every new scene starts with.</summary>
     public Physics.PhysicsLayers ProjectLayers { get; } = new();
     public ScreenInfo Screen { get; } = new();
@@ -50,6 +54,7 @@ public sealed class GameLoop : IDisposable
         Time.DeltaTime = dt;
         Time.SinceStartupPrecise += dt;
         Time.FrameCount++;
+        Sounds.BeginFrame();
 
         var scene = Scenes.Active;
         if (scene is not null)

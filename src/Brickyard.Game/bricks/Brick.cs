@@ -4,6 +4,7 @@ using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Tweening;
+using Brickyard.Game.World;
 
 /// <summary>
 /// One brick. It moves between holders (pile, stack, site) in one way only: released where it
@@ -82,6 +83,9 @@ public class Brick : Component
     private void Landed()
     {
         _flights--;
+        // Higher up the stack, a brighter click: the player hears the load grow.
+        if (_transform.Parent?.SceneObject.GetComponent<PlayerPile>() is not null)
+            Loop.Sounds.PlayAt(GameSounds.BrickOnStack, _transform.position, 0.7f, 1f + 0.03f * MathF.Min(targetedPos.Y, 8f));
         PickUp();
     }
 

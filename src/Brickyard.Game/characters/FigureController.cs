@@ -5,6 +5,7 @@ using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 
 namespace Brickyard.Game.Characters;
 
@@ -301,7 +302,12 @@ public abstract class FigureController : Component
     }
 
     /// <summary>Called by the walk animation when a foot touches down.</summary>
-    public void StepFoot() => stepped = true;
+    public void StepFoot()
+    {
+        stepped = true;
+        if (!airborne && speed > 0.5f)
+            Loop.Sounds.PlayAt(GameSounds.Footstep, _transform.position, 0.5f);
+    }
 
     /// <summary>Called by the walk animation when a foot lifts off.</summary>
     public void LiftFoot() => stepped = false;

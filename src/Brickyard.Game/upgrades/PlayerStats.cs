@@ -22,6 +22,12 @@ public sealed class PlayerStats : Component
     [SceneField]
     private int BlocksPerMine = 4;
 
+    [SceneField]
+    private IncomeSettings _incomeSettings = new();
+
+    [SceneField]
+    private Template? _incomePrefab;
+
     private Routine? _spawner;
 
     private static PlayerStats? s_instance;
@@ -50,6 +56,12 @@ public sealed class PlayerStats : Component
 
     /// <summary>The brick colours.</summary>
     public PileSettings pileSettigs => _pileSettings;
+
+    /// <summary>What finished buildings earn.</summary>
+    public IncomeSettings incomeSettings => _incomeSettings;
+
+    /// <summary>The income building a finished site group places.</summary>
+    public Template? incomePrefab => _incomePrefab;
 
     protected override void OnCreate()
     {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Storage;
+using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Game.World;
@@ -57,7 +58,48 @@ public static class GameStateReport
         }
 
         if (scene is not null)
+        {
             WriteBricks(json, scene);
+            WriteIncome(json, scene);
+            WriteButtons(json, scene);
+        }
+    }
+
+    private static void WriteIncome(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("incomeBuildings");
+        var buildings = new List<BuildingIncome>();
+        scene.FindAll(buildings);
+        foreach (var building in buildings)
+        {
+            json.WriteStartObject();
+            WriteVector(json, "position", building.Transform.position);
+            json.WriteNumber("income", building.Income);
+            json.WriteNumber("capacity", building.Capacity);
+            json.WriteNumber("gold", building.Gold);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    /// <summary>The buttons on screen, in hierarchy order, so that a script can be written from a summary.</summary>
+    private static void WriteButtons(Utf8JsonWriter json, Scene scene)
+    {
+        var buttons = new List<Button>();
+        scene.FindAll(buttons);
+        json.WriteStartArray("buttons");
+        foreach (var button in buttons)
+        {
+            if (!button.IsOnScreen)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", button.SceneObject.Name);
+            json.WriteBoolean("pressable", button.interactable);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     private static void WriteBricks(Utf8JsonWriter json, Scene scene)
