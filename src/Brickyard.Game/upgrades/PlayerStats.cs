@@ -54,6 +54,9 @@ public sealed class PlayerStats : Component
 
     public int blocksPerMine => BlocksPerMine;
 
+    /// <summary>The one bot handing its bricks to the player right now, or none.</summary>
+    public BotStateHandler? _curGiver { get; private set; }
+
     /// <summary>The brick colours.</summary>
     public PileSettings pileSettigs => _pileSettings;
 
@@ -172,6 +175,8 @@ public sealed class PlayerStats : Component
         for (var i = 0; i < added; i++)
             SpawnBot();
     }
+
+    public void SetCurGiver(BotStateHandler? bot) => _curGiver = bot;
 
     /// <summary>Capacity of one stack: the player's, or a bot's share of it.</summary>
     public int blockPile(bool isPlayer) =>

@@ -44,7 +44,7 @@ public static class GameStateReport
 
         var stats = PlayerStats.Instance;
         var live = stats is not null && !stats.IsDestroyed;
-        json.WriteNumber("bots", live ? stats!.bots : 0);
+        WriteBots(json, scene);
         var stack = player?.GetComponentInChildren<PlayerPile>();
         json.WriteNumber("carried", stack?.Count ?? 0);
         if (live)
@@ -97,6 +97,26 @@ public static class GameStateReport
             json.WriteString("name", button.SceneObject.Name);
             json.WriteBoolean("pressable", button.interactable);
             json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    private static void WriteBots(Utf8JsonWriter json, Scene? scene)
+    {
+        json.WriteStartArray("bots");
+        if (scene is not null)
+        {
+            var bots = new List<BotStateHandler>();
+            scene.FindAll(bots);
+            foreach (var bot in bots)
+            {
+                json.WriteStartObject();
+                json.WriteString("state", bot.State.ToString());
+                json.WriteNumber("carried", bot.Carried);
+                WriteVector(json, "position", bot.Transform.position);
+                json.WriteEndObject();
+            }
         }
 
         json.WriteEndArray();
