@@ -60,9 +60,30 @@ public static class GameStateReport
         if (scene is not null)
         {
             WriteBricks(json, scene);
+            WriteGroups(json, scene);
             WriteIncome(json, scene);
             WriteButtons(json, scene);
         }
+    }
+
+    private static void WriteGroups(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("groups");
+        var groups = new List<OverallSite>();
+        scene.FindAll(groups);
+        foreach (var group in groups)
+        {
+            var (required, collected) = group.OpenTotals();
+            json.WriteStartObject();
+            json.WriteString("name", group.SceneObject.Name);
+            WriteVector(json, "position", group.Transform.position);
+            json.WriteNumber("sitesLeft", group.SitesLeft);
+            json.WriteNumber("required", required);
+            json.WriteNumber("collected", collected);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     private static void WriteIncome(Utf8JsonWriter json, Scene scene)
