@@ -25,6 +25,13 @@ public readonly record struct BrickCensus(int total, int inPiles, int inFlight, 
                 inFlight++;
         }
 
+        // A finished site goes with the bricks built into it; they count as delivered.
+        inSites = created - bricks.Count;
+        var sites = new List<BuildingSiteController>();
+        scene.FindAll(sites, includeInactive: true);
+        foreach (var site in sites)
+            inSites += site.TakenResting;
+
         var piles = new List<PileOfBricks>();
         scene.FindAll(piles, includeInactive: true);
         foreach (var pile in piles)

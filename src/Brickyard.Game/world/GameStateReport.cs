@@ -57,7 +57,47 @@ public static class GameStateReport
         }
 
         if (scene is not null)
+        {
             WriteBricks(json, scene);
+            WriteConstruction(json, scene);
+        }
+    }
+
+    private static void WriteConstruction(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("sites");
+        var sites = new List<BuildingSiteController>();
+        scene.FindAll(sites, includeInactive: true);
+        foreach (var site in sites)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", site.SceneObject.Name);
+            WriteVector(json, "position", site.Transform.position);
+            json.WriteNumber("required", site.Required);
+            var collected = 0;
+            foreach (var count in site.GetCollected().Values)
+                collected += count;
+            json.WriteNumber("collected", collected);
+            json.WriteString("state", site.StateName);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("builds");
+        var builds = new List<SpawnAction>();
+        scene.FindAll(builds, includeInactive: true);
+        foreach (var build in builds)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", build.SceneObject.Name);
+            json.WriteString("state", build.m_State.ToString());
+            json.WriteNumber("percent", MathF.Round(build._percent, 4));
+            json.WriteNumber("shown", build.ShownBricks);
+            json.WriteNumber("total", build.TotalBricks);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     private static void WriteBricks(Utf8JsonWriter json, Scene scene)

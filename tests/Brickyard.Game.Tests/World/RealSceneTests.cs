@@ -13,6 +13,7 @@ public class RealSceneTests
         var world = new GameWorld();
         var assets = new AssetDatabase(AssetsLocator.Find(AppContext.BaseDirectory, Directory.GetCurrentDirectory()));
         BrickModelAssetLoader.Register(assets);
+        assets.SceneChecks.Add(ConstructionDataCheck.Problems);
         assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(world.Loop.ProjectLayers, assets.LayerNames);
         world.Loop.Scenes.Catalog = new DataSceneCatalog(assets);
         world.Loop.Scenes.LoadScene(1);
