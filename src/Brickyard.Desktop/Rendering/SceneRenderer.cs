@@ -15,7 +15,9 @@ namespace Brickyard.Desktop.Rendering;
 /// light and its ambient lights. Renderers outside the camera's view are skipped. Solid
 /// renderers that share a mesh are drawn together in one instanced draw (a scene is mostly
 /// bricks of a few shapes, and each draw costs the software renderer more than its triangles);
-/// see-through ones are drawn one by one after the solid ones.
+/// see-through ones are drawn one by one after the solid ones. A renderer's deformation matrix is
+/// part of its draw matrix, so both paths scale, squash or stretch it alike (the lighting shaders
+/// turn normals by the full matrix).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -26,6 +28,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     private static readonly Color DefaultSun = new(0.78f, 0.76f, 0.7f);
     private static readonly Color DefaultAmbient = new(0.42f, 0.44f, 0.5f);
+
+    private static readonly Mesh ParticleCube = Mesh.Box(1f, 1f, 1f);
 
     private readonly LitMaterial _single;
     private readonly LitMaterial _instanced;
@@ -50,7 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(Scene? scene)
     {
-        var camera = scene is null ? null : Camera.FindMain(scene);
+        var camera = scene?.MainCamera;
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera?.backgroundColor ?? DefaultSky));
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
@@ -76,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(Scene scene, Camera camera)
     {
         var view = camera.View;
-        var renderers = SceneComponents<MeshRenderer>.In(scene);
+        var renderers = scene.All<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -96,19 +100,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!_batches.TryGetValue(mesh, out var batch))
-            {
-                batch = [];
-                _batches.Add(mesh, batch);
-            }
-
             // The colour rides in the bottom row of the raylib matrix, empty in an affine transform.
             var m = RaylibConvert.ToRaylib(world);
             m.M41 = color.r;
             m.M42 = color.g;
             m.M43 = color.b;
-            batch.Add(m);
+            Batch(mesh).Add(m);
         }
+
+        CollectParticles(scene, view);
+    }
+
+    /// <summary>Live particles join the instanced cubes, each tumbling and shrinking as its emitter steps it.</summary>
+    private void CollectParticles(Scene scene, CameraView view)
+    {
+        var emitters = scene.All<ParticleEmitter>();
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            var emitter = emitters[i];
+            if (!emitter.IsActiveAndEnabled || emitter.AliveCount == 0)
+                continue;
+            var batch = Batch(ParticleCube);
+            foreach (ref readonly var p in emitter.Particles)
+            {
+                if (p.Size <= 0f || !view.CanSee(p.Position, p.Size))
+                    continue;
+                var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
+                var m = RaylibConvert.ToRaylib(world);
+                m.M41 = p.Color.r;
+                m.M42 = p.Color.g;
+                m.M43 = p.Color.b;
+                batch.Add(m);
+            }
+        }
+    }
+
+    private List<Matrix4x4> Batch(Mesh mesh)
+    {
+        if (!_batches.TryGetValue(mesh, out var batch))
+        {
+            batch = [];
+            _batches.Add(mesh, batch);
+        }
+
+        return batch;
     }
 
     private void DrawBatches()
@@ -158,7 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Color.Black;
         var ambient = Color.Black;
         var anyAmbient = false;
-        var lights = SceneComponents<Light>.In(scene);
+        var lights = scene.All<Light>();
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];

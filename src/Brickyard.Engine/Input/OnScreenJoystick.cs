@@ -14,7 +14,6 @@ namespace Brickyard.Engine.Input;
 /// </summary>
 public sealed class OnScreenJoystick : Component
 {
-    private Scene? _registeredIn;
     private Vector2 _dragDirection;
     private float _pixelsPerUnit = 1f;
 
@@ -104,17 +103,5 @@ public sealed class OnScreenJoystick : Component
     {
         IsDragging = false;
         _dragDirection = Vector2.Zero;
-    }
-
-    protected override void OnCreate()
-    {
-        _registeredIn = Scene;
-        SceneComponents<OnScreenJoystick>.Add(this, _registeredIn);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_registeredIn is not null)
-            SceneComponents<OnScreenJoystick>.Remove(_registeredIn);
     }
 }

@@ -1,3 +1,4 @@
+using Brickyard.Engine.Audio;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.Mathematics;
@@ -15,14 +16,10 @@ namespace Brickyard.Engine.Loop;
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
-    [ThreadStatic]
-    private static GameLoop? t_current;
-
     private double _accumulator;
 
     public GameLoop(ulong seed = 1)
     {
-        t_current = this;
         Random = new GameRandom(seed);
         Tweens = new TweenRunner(this);
         Scenes = new SceneManager(this);
@@ -34,18 +31,14 @@ public sealed class GameLoop : IDisposable
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
 
+    /// <summary>The sounds asked for during the last frame, and the music; the host plays them.</summary>
+    public SoundQueue Sounds { get; } = new();
+
     /// <summary>Layer names and collisions every new scene starts with.</summary>
     public Physics.PhysicsLayers ProjectLayers { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public Scene? ActiveScene => Scenes.Active;
     public FramePhase Phase { get; private set; }
-
-    /// <summary>
-    /// The loop last made or ticked on this thread, which static lookups such as the main camera
-    /// refer to. A loop and everything it drives stay on one thread, so loops running side by side
-    /// on other threads (tests) never see each other.
-    /// </summary>
-    public static GameLoop? Current => t_current;
 
     /// <summary>Longest frame the simulation accepts; a longer one (a hitch, a debugger pause) is cut to this.</summary>
     public float MaxFrameTime { get; set; } = 0.25f;
@@ -55,13 +48,13 @@ public sealed class GameLoop : IDisposable
 
     public void Tick(float dt)
     {
-        t_current = this;
         if (dt < 0f || float.IsNaN(dt))
             dt = 0f;
         dt = MathF.Min(dt, MaxFrameTime);
         Time.DeltaTime = dt;
         Time.SinceStartupPrecise += dt;
         Time.FrameCount++;
+        Sounds.BeginFrame();
 
         var scene = Scenes.Active;
         if (scene is not null)
@@ -83,7 +76,7 @@ public sealed class GameLoop : IDisposable
             Phase = FramePhase.Start;
             scene.StartPending();
             Phase = FramePhase.Pointer;
-            UiEventSystem.Route(scene);
+            scene.Ui.Route();
             Phase = FramePhase.Update;
             scene.Update();
             Phase = FramePhase.Routines;
@@ -99,10 +92,14 @@ public sealed class GameLoop : IDisposable
         Phase = FramePhase.Idle;
     }
 
+    /// <summary>The first component failure of this run in one line; a host shows it when it stops the loading screen from ever ending.</summary>
+    public string? FirstError { get; private set; }
+
     internal void ReportError(Component component, Exception error)
     {
         if (ThrowOnComponentError)
             throw new ComponentException(component, error);
+        FirstError ??= $"{component} failed: {error.Message}".ReplaceLineEndings(" ");
         DebugLog.Log($"Error in {component}: {error}");
     }
 

@@ -30,7 +30,7 @@ public sealed class Rigidbody : Component
     internal bool BoundKinematic = true;
     internal float BoundMass;
     internal long Changed;
-    internal int PoseStamp;
+    internal long PoseStamp;
     internal Vector3 PreviousPosition;
     internal Quaternion PreviousRotation = Quaternion.Identity;
     internal Vector3 CurrentPosition;

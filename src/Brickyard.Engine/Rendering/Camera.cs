@@ -6,14 +6,12 @@ namespace Brickyard.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's forward (+z) axis with its up (+y) axis up
-/// the screen. The host draws the world through <see cref="Main"/>. Screen points are in pixels
+/// the screen. The host draws the world through the scene's <see cref="Scene.MainCamera"/>. Screen points are in pixels
 /// with the origin at the top left and y growing downwards, like the pointer's.
 /// </summary>
 public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
-
-    private Scene? _registeredIn;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -23,25 +21,6 @@ public sealed class Camera : Component
 
     /// <summary>What the screen shows where no geometry is: the sky.</summary>
     public Color backgroundColor = new(0.56f, 0.78f, 0.94f);
-
-    /// <summary>
-    /// The first active and enabled camera tagged "MainCamera" in the active scene of the loop
-    /// running on this thread, or null.
-    /// </summary>
-    public static Camera? Main => GameLoop.Current?.ActiveScene is { } scene ? FindMain(scene) : null;
-
-    public static Camera? FindMain(Scene scene)
-    {
-        var cameras = SceneComponents<Camera>.In(scene);
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            var c = cameras[i];
-            if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(MainCameraTag))
-                return c;
-        }
-
-        return null;
-    }
 
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect
@@ -89,16 +68,4 @@ public sealed class Camera : Component
 
     /// <summary>Whether any part of a world-space sphere can be on screen (a cheap cull, never too eager).</summary>
     public bool CanSee(Vector3 center, float radius) => View.CanSee(center, radius);
-
-    protected override void OnCreate()
-    {
-        _registeredIn = Scene;
-        SceneComponents<Camera>.Add(this, _registeredIn);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_registeredIn is not null)
-            SceneComponents<Camera>.Remove(_registeredIn);
-    }
 }

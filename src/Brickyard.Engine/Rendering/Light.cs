@@ -8,24 +8,10 @@ namespace Brickyard.Engine.Rendering;
 /// </summary>
 public sealed class Light : Component
 {
-    private Scene? _registeredIn;
-
     public LightType type = LightType.Directional;
     public Color color = Color.White;
     public float intensity = 1f;
 
     /// <summary>Colour times intensity, what the light adds.</summary>
     public Color Radiance => new(color.r * intensity, color.g * intensity, color.b * intensity);
-
-    protected override void OnCreate()
-    {
-        _registeredIn = Scene;
-        SceneComponents<Light>.Add(this, _registeredIn);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_registeredIn is not null)
-            SceneComponents<Light>.Remove(_registeredIn);
-    }
 }

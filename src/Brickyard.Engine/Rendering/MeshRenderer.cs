@@ -11,8 +11,6 @@ namespace Brickyard.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private readonly MaterialPropertyBlock _block = new();
-    private Scene? _registeredIn;
-
     /// <summary>The geometry; nothing is drawn without one.</summary>
     public Mesh? mesh;
 
@@ -101,17 +99,5 @@ public sealed class MeshRenderer : Component
         }
 
         return true;
-    }
-
-    protected override void OnCreate()
-    {
-        _registeredIn = Scene;
-        SceneComponents<MeshRenderer>.Add(this, _registeredIn);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_registeredIn is not null)
-            SceneComponents<MeshRenderer>.Remove(_registeredIn);
     }
 }

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Physics;
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.UI;
 
 namespace Brickyard.Engine.Scenes;
 
 /// <summary>
 /// A live scene: its root objects, the components that receive frames, its timed routines, its
-/// physics world and the queue of objects to remove at the end of the frame.
+/// physics world, its user interface routing, the registry of its live components and the queue
+/// of objects to remove at the end of the frame. Everything a component needs from the world it
+/// is in is reached through its <see cref="Component.Scene"/>.
 /// </summary>
 public sealed class Scene : IDisposable
 {
@@ -18,6 +22,7 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<Component> _scratch = [];
     private readonly List<SceneObject> _objectScratch = [];
+    private readonly ComponentRegistry _registry = new();
     private bool _unloaded;
     private bool _removedSinceCompaction;
 
@@ -29,6 +34,7 @@ public sealed class Scene : IDisposable
         Routines = new RoutineScheduler(loop.Time, loop.ReportError);
         Physics = new PhysicsWorld(this);
         Physics.Layers.CopyFrom(loop.ProjectLayers);
+        Ui = new UiEventSystem(this);
     }
 
     public GameLoop Loop { get; }
@@ -36,6 +42,7 @@ public sealed class Scene : IDisposable
     public int BuildIndex { get; }
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
+    public UiEventSystem Ui { get; }
     public ListView<SceneObject> Roots => new(_roots);
 
     /// <summary>Adds a built object (and everything below it) as a root of this scene; its components come alive.</summary>
@@ -128,6 +135,30 @@ public sealed class Scene : IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The live (created, not destroyed) components of a type or of any type derived from it, in
+    /// the order they came alive, inactive and disabled ones included. Allocates nothing.
+    /// </summary>
+    public ListView<T> All<T>() where T : Component => new(_registry.Of<T>().Items);
+
+    /// <summary>How many components of a type ever came alive in this scene, destroyed ones included.</summary>
+    public int CreatedCount<T>() where T : Component => _registry.Of<T>().Created;
+
+    /// <summary>The first active and enabled camera tagged "MainCamera", or null: what the world is seen through.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in All<Camera>())
+            {
+                if (camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(Camera.MainCameraTag))
+                    return camera;
+            }
+
+            return null;
+        }
     }
 
     /// <summary>Queues an object and everything below it for removal at the end of the frame.</summary>
@@ -230,6 +261,7 @@ public sealed class Scene : IDisposable
         if ((hooks & ComponentHooks.PhysicsStep) != 0)
             _physicsSteppers.Add(c);
         _pendingStart.Add(c);
+        _registry.Add(c);
         Guard(c, static x => x.InvokeCreate());
     }
 
@@ -302,6 +334,7 @@ public sealed class Scene : IDisposable
         }
 
         _destroyQueue.Clear();
+        _registry.Compact();
         if (_removedSinceCompaction)
         {
             _updaters.RemoveAll(static c => c.State == ComponentState.Destroyed);
@@ -317,7 +350,11 @@ public sealed class Scene : IDisposable
         _removedSinceCompaction = true;
         Physics.OnComponentRemoved(c);
         if (wasAlive)
+        {
+            _registry.NoteRemoved(c);
             Guard(c, static x => x.InvokeDestroy());
+        }
+
         Routines.StopAll(c);
         c.SceneObject.RemoveComponent(c);
     }
@@ -339,7 +376,11 @@ public sealed class Scene : IDisposable
                 var wasAlive = c.State is ComponentState.Created or ComponentState.Started;
                 c.State = ComponentState.Destroyed;
                 if (wasAlive)
+                {
+                    _registry.NoteRemoved(c);
                     Guard(c, static x => x.InvokeDestroy());
+                }
+
                 Routines.StopAll(c);
             }
         }

@@ -16,8 +16,6 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1280f, 720f);
 
-    private Scene? _registeredIn;
-
     public int sortingOrder;
     public Vector2 referenceResolution = DefaultReferenceResolution;
 
@@ -34,16 +32,4 @@ public sealed class Canvas : Component
 
     /// <summary>Whether no other canvas is above this one; nested canvases are laid out inside their parent.</summary>
     public bool IsRoot => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>(includeInactive: true) is null;
-
-    protected override void OnCreate()
-    {
-        _registeredIn = Scene;
-        SceneComponents<Canvas>.Add(this, _registeredIn);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_registeredIn is not null)
-            SceneComponents<Canvas>.Remove(_registeredIn);
-    }
 }

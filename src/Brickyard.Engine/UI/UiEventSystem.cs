@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
@@ -7,7 +6,7 @@ using Brickyard.Engine.Scenes;
 namespace Brickyard.Engine.UI;
 
 /// <summary>
-/// Hands the pointer to the user interface of a scene, once per frame before <c>OnUpdate</c>
+/// Hands the pointer to the user interface of a scene (<see cref="Scene.Ui"/>), once per frame before <c>OnUpdate</c>
 /// (<see cref="Loop.FramePhase.Pointer"/>). A press goes to the topmost widget under the pointer
 /// that catches it: if that is an interactable button (or a part of one), the button is pressed
 /// and clicks when the pointer is released over it; if nothing catches it, the press starts the
@@ -15,21 +14,15 @@ namespace Brickyard.Engine.UI;
 /// </summary>
 public sealed class UiEventSystem
 {
-    private static readonly ConditionalWeakTable<Scene, UiEventSystem> Systems = new();
-
     private readonly Scene _scene;
     private readonly List<Canvas> _canvases = [];
     private Button? _hit;
     private bool _caught;
 
-    private UiEventSystem(Scene scene) => _scene = scene;
+    internal UiEventSystem(Scene scene) => _scene = scene;
 
     /// <summary>The button a press began on and that has not been released yet.</summary>
     public Button? PressedButton { get; private set; }
-
-    public static UiEventSystem Of(Scene scene) => Systems.GetValue(scene, static s => new UiEventSystem(s));
-
-    internal static void Route(Scene scene) => Of(scene).Route();
 
     /// <summary>
     /// The widget that would take a press at a screen point: the topmost interactable button, or
@@ -57,11 +50,11 @@ public sealed class UiEventSystem
         return hit is { IsInteractable: true } ? hit : null;
     }
 
-    private void Route()
+    internal void Route()
     {
         var input = _scene.Loop.Input;
         var pointer = input.PointerPosition;
-        var joysticks = SceneComponents<OnScreenJoystick>.In(_scene);
+        var joysticks = _scene.All<OnScreenJoystick>();
 
         if (input.PointerPressed)
         {
@@ -112,7 +105,7 @@ public sealed class UiEventSystem
             Release(pointer, click: input.PointerReleased, joysticks);
     }
 
-    private void Release(Vector2 pointer, bool click, IReadOnlyList<OnScreenJoystick> joysticks)
+    private void Release(Vector2 pointer, bool click, ListView<OnScreenJoystick> joysticks)
     {
         for (var i = 0; i < joysticks.Count; i++)
         {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brickyard.Engine.Scenes;
 
 /// <summary>
@@ -7,41 +6,29 @@ using Brickyard.Engine.Scenes;
 /// </summary>
 public readonly record struct BrickCensus(int total, int inPiles, int inFlight, int inStacks, int inSites)
 {
-    private static readonly ConditionalWeakTable<Scene, StrongBox<int>> Created = [];
-
     public bool Holds => total == inPiles + inFlight + inStacks + inSites;
-
-    internal static void NoteCreated(Brick brick) => Created.GetOrCreateValue(brick.Scene).Value++;
 
     public static BrickCensus Take(Scene scene)
     {
-        var created = Created.TryGetValue(scene, out var box) ? box.Value : 0;
-        int inPiles = 0, inFlight = 0, inStacks = 0, inSites = 0;
-        var bricks = new List<Brick>();
-        scene.FindAll(bricks, includeInactive: true);
-        foreach (var brick in bricks)
+        int inPiles = 0, inFlight = 0, inStacks = 0, alive = 0;
+        foreach (var brick in scene.All<Brick>())
         {
+            if (brick.IsDestroyed)
+                continue;
+            alive++;
             if (brick.IsFlying)
                 inFlight++;
         }
 
         // A finished site goes with the bricks built into it; they count as delivered.
-        inSites = created - bricks.Count;
-        var sites = new List<BuildingSiteController>();
-        scene.FindAll(sites, includeInactive: true);
-        foreach (var site in sites)
+        var created = scene.CreatedCount<Brick>();
+        var inSites = created - alive;
+        foreach (var site in scene.All<BuildingSiteController>())
             inSites += site.TakenResting;
-
-        var piles = new List<PileOfBricks>();
-        scene.FindAll(piles, includeInactive: true);
-        foreach (var pile in piles)
+        foreach (var pile in scene.All<PileOfBricks>())
             inPiles += pile.BricksLeft;
-
-        var stacks = new List<PlayerPile>();
-        scene.FindAll(stacks, includeInactive: true);
-        foreach (var stack in stacks)
+        foreach (var stack in scene.All<PlayerPile>())
             inStacks += stack.CountResting();
-
         return new BrickCensus(created, inPiles, inFlight, inStacks, inSites);
     }
 }

@@ -11,13 +11,15 @@ public sealed class PileUiManager : Component
 
     private readonly Dictionary<BrickType, SiteUIBlock> _pairs = [];
 
-    public static PileUiManager Instance { get; private set; } = null!;
+    private static PileUiManager? s_instance;
+
+    public static PileUiManager Instance => s_instance!;
 
     public bool InventoryFullShown => _inventoryFullText is { ActiveSelf: true };
 
     protected override void OnCreate()
     {
-        Instance = this;
+        SingleInstance.Claim(ref s_instance, this);
         // Rows start hidden; each appears with its first brick.
         foreach (var row in SceneObject.GetComponentsInChildren<SiteUIBlock>())
         {
@@ -25,6 +27,8 @@ public sealed class PileUiManager : Component
             row.SceneObject.SetActive(false);
         }
     }
+
+    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 
     /// <summary>A new maximum for a row, keeping its value: per stack for the player, times the bots for the bots' row.</summary>
     public void SetUp(int max, BrickType type)

@@ -3,14 +3,14 @@ using Brickyard.Engine.Scenes;
 /// <summary>The requirement panel shown at a group of building sites: delivered against required, per brick type.</summary>
 public sealed class SitesUIManager : Component
 {
-    private static SitesUIManager? _instance;
+    private static SitesUIManager? s_instance;
     private readonly Dictionary<BrickType, SiteUIBlock> _indicators = [];
 
-    public static SitesUIManager Instance => _instance!;
+    public static SitesUIManager Instance => s_instance!;
 
     protected override void OnCreate()
     {
-        _instance = this;
+        SingleInstance.Claim(ref s_instance, this);
         foreach (var row in SceneObject.GetComponentsInChildren<SiteUIBlock>())
         {
             _indicators[row.type] = row;
@@ -19,6 +19,8 @@ public sealed class SitesUIManager : Component
 
         SceneObject.SetActive(false);
     }
+
+    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 
     /// <summary>Shows one row per cost line with the delivered count; the panel itself stays as it is.</summary>
     public void SetUp(List<BuildingCost> cost, Dictionary<BrickType, int> collected)

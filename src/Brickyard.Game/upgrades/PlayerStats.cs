@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 using SetUp.PlayerStats;
 
 /// <summary>
@@ -22,12 +23,20 @@ public sealed class PlayerStats : Component
     [SceneField]
     private int BlocksPerMine = 4;
 
+    [SceneField]
+    private IncomeSettings _incomeSettings = new();
+
+    [SceneField]
+    private Template? _incomePrefab;
+
     private Routine? _spawner;
 
-    public static PlayerStats Instance { get; private set; } = null!;
+    private static PlayerStats? s_instance;
+
+    public static PlayerStats Instance => s_instance!;
 
     /// <summary>The transform of the player's figure, the object that carries these stats.</summary>
-    public static Transform playerTransform { get; private set; } = null!;
+    public static Transform playerTransform => s_instance!.Transform;
 
     /// <summary>Maximum forward speed of the player and of every bot, units per second.</summary>
     public int speed { get; private set; }
@@ -46,15 +55,25 @@ public sealed class PlayerStats : Component
 
     public int blocksPerMine => BlocksPerMine;
 
+    /// <summary>The one bot handing its bricks to the player right now, or none.</summary>
+    public BotStateHandler? _curGiver { get; private set; }
+
     /// <summary>The brick colours.</summary>
     public PileSettings pileSettigs => _pileSettings;
 
+    /// <summary>What finished buildings earn.</summary>
+    public IncomeSettings incomeSettings => _incomeSettings;
+
+    /// <summary>The income building a finished site group places.</summary>
+    public Template? incomePrefab => _incomePrefab;
+
     protected override void OnCreate()
     {
-        Instance = this;
-        playerTransform = Transform;
+        SingleInstance.Claim(ref s_instance, this);
         SetUp();
     }
+
+    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 
     /// <summary>Derives the live values from the saved levels and starts the bot spawn.</summary>
     public void SetUp()
@@ -141,6 +160,7 @@ public sealed class PlayerStats : Component
         else
             Apply(upgrade, definition, level + 1);
         PlayerStatistics.AddMoney(-price, Vector3.Zero);
+        Loop.Sounds.Play(GameSounds.Purchase);
     }
 
     /// <summary>
@@ -157,6 +177,8 @@ public sealed class PlayerStats : Component
         for (var i = 0; i < added; i++)
             SpawnBot();
     }
+
+    public void SetCurGiver(BotStateHandler? bot) => _curGiver = bot;
 
     /// <summary>Capacity of one stack: the player's, or a bot's share of it.</summary>
     public int blockPile(bool isPlayer) =>

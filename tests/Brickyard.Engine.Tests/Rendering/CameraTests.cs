@@ -76,35 +76,35 @@ public class CameraTests
     }
 
     [Fact]
-    public void Main_FirstActiveTaggedCameraOfTheActiveScene()
+    public void MainCamera_FirstActiveTaggedCameraOfTheScene()
     {
         using var test = new TestLoop();
-        Assert.Null(Camera.Main);
+        Assert.Null(test.Scene.MainCamera);
         test.Add("Untagged").AddComponent<Camera>();
-        Assert.Null(Camera.Main);
+        Assert.Null(test.Scene.MainCamera);
 
         var first = MainCamera(test, Vector3.Zero);
         var second = MainCamera(test, Vector3.One);
-        Assert.Same(first, Camera.Main);
+        Assert.Same(first, test.Scene.MainCamera);
 
         first.SceneObject.SetActive(false);
-        Assert.Same(second, Camera.Main);
+        Assert.Same(second, test.Scene.MainCamera);
 
         test.Scene.Destroy(second.SceneObject);
         test.Frames(1);
-        Assert.Null(Camera.Main);
+        Assert.Null(test.Scene.MainCamera);
     }
 
     [Fact]
-    public void Main_NewLoopOnThisThread_SeesOnlyItsOwnScene()
+    public void MainCamera_TwoLoopsSideBySide_EachSeesOnlyItsOwn()
     {
         using var old = new TestLoop();
-        MainCamera(old, Vector3.Zero);
+        var oldCamera = MainCamera(old, Vector3.Zero);
 
         using var fresh = new TestLoop();
 
-        Assert.Null(Camera.Main);
-        Assert.Same(fresh.Loop, GameLoop.Current);
+        Assert.Null(fresh.Scene.MainCamera);
+        Assert.Same(oldCamera, old.Scene.MainCamera);
     }
 
     [Theory]

@@ -100,6 +100,6 @@ public class MeshRendererTests
         test.Scene.Destroy(gone.SceneObject);
         test.Frames(1);
 
-        Assert.Equal([keep], SceneComponents<MeshRenderer>.In(test.Scene));
+        Assert.Equal([keep], test.Scene.All<MeshRenderer>());
     }
 }

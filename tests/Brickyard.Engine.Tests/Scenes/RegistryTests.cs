@@ -1,0 +1,67 @@
+using Brickyard.Engine.Scenes;
+
+namespace Brickyard.Engine.Tests.Scenes;
+
+public class RegistryTests
+{
+    private class Shape : Component
+    {
+    }
+
+    private sealed class Round : Shape
+    {
+    }
+
+    [Fact]
+    public void All_LiveComponentsOfTheTypeAndItsSubtypes_InTheOrderTheyCameAlive()
+    {
+        using var t = new TestLoop();
+        var later = t.Add("Later");
+        later.SetActive(false);
+        var waiting = later.AddComponent<Round>();
+        var shape = t.AddWith<Shape>("Shape");
+        var round = t.AddWith<Round>("Round");
+        var gone = t.AddWith<Round>("Gone");
+
+        Assert.Equal([shape, round, gone], t.Scene.All<Shape>());
+        Assert.Equal([round, gone], t.Scene.All<Round>());
+
+        t.Scene.Destroy(gone.SceneObject);
+        later.SetActive(true);
+        t.Frames(1);
+
+        Assert.Equal([shape, round, waiting], t.Scene.All<Shape>());
+        Assert.Equal([round, waiting], t.Scene.All<Round>());
+        Assert.Equal(3, t.Scene.CreatedCount<Round>());
+        Assert.Empty(t.Scene.All<Brickyard.Engine.Rendering.Camera>());
+    }
+
+    [Fact]
+    public void All_TwoScenesSideBySide_KeepTheirOwn()
+    {
+        using var a = new TestLoop();
+        using var b = new TestLoop();
+        var inA = a.AddWith<Shape>();
+
+        Assert.Equal([inA], a.Scene.All<Shape>());
+        Assert.Empty(b.Scene.All<Shape>());
+    }
+
+    [Fact]
+    public void All_Walk_AllocatesNothing()
+    {
+        using var t = new TestLoop();
+        for (var i = 0; i < 20; i++)
+            t.AddWith<Round>();
+        var count = 0;
+        var allocated = Allocations.Quietest(() =>
+        {
+            count = 0;
+            foreach (var shape in t.Scene.All<Shape>())
+                count += shape.IsActiveAndEnabled ? 1 : 0;
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(20, count);
+    }
+}
