@@ -38,6 +38,7 @@ public sealed class GameSession : IDisposable
     {
         var assets = new AssetDatabase(root);
         BrickModelAssetLoader.Register(assets);
+        assets.SceneChecks.Add(ConstructionDataCheck.Problems);
         return assets;
     }
 

@@ -63,7 +63,45 @@ public static class GameStateReport
             WriteGroups(json, scene);
             WriteIncome(json, scene);
             WriteButtons(json, scene);
+            WriteConstruction(json, scene);
         }
+    }
+
+    private static void WriteConstruction(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("sites");
+        foreach (var site in scene.All<BuildingSiteController>())
+        {
+            if (site.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", site.SceneObject.Name);
+            WriteVector(json, "position", site.Transform.position);
+            json.WriteNumber("required", site.Required);
+            var collected = 0;
+            foreach (var count in site.GetCollected().Values)
+                collected += count;
+            json.WriteNumber("collected", collected);
+            json.WriteString("state", site.StateName);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("builds");
+        foreach (var build in scene.All<SpawnAction>())
+        {
+            if (build.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", build.SceneObject.Name);
+            json.WriteString("state", build.m_State.ToString());
+            json.WriteNumber("percent", MathF.Round(build._percent, 4));
+            json.WriteNumber("shown", build.ShownBricks);
+            json.WriteNumber("total", build.TotalBricks);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     private static void WriteGroups(Utf8JsonWriter json, Scene scene)
