@@ -1,5 +1,6 @@
 using Brickyard.Desktop.Rendering;
 using Brickyard.Desktop.Window;
+using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
 using Raylib_cs;
 
@@ -7,8 +8,9 @@ namespace Brickyard.Desktop;
 
 /// <summary>
 /// The game's window: reads the devices into the loop's input, ticks the loop once per frame,
-/// draws the active scene through its main camera and then its user interface. Esc pauses
-/// (the loop stops) and resumes; F11 or Alt+Enter toggle fullscreen. With
+/// draws the active scene through its main camera and then its user interface, and plays the
+/// frame's sounds. Esc pauses (the loop stops) and resumes; F11 or Alt+Enter toggle fullscreen;
+/// M mutes and unmutes. With
 /// <see cref="HostOptions.Frames"/> it renders that many frames at a fixed 1/60 s and exits,
 /// writing <see cref="HostOptions.ScreenshotPath"/> from the last one.
 /// </summary>
@@ -18,6 +20,9 @@ public sealed class DesktopHost(HostOptions options)
     public const int NoDisplayExitCode = 2;
 
     private const float FixedFrameTime = 1f / 60f;
+
+    /// <summary>How long the player's notices (a damaged save moved aside, a save that cannot be written) stay on screen.</summary>
+    private const float NoticeSeconds = 12f;
 
     private bool _paused;
     private int _windowedWidth;
@@ -78,7 +83,7 @@ public sealed class DesktopHost(HostOptions options)
                 Raylib.InitAudioDevice();
                 audio = Raylib.IsAudioDeviceReady();
             }
-            return Loop(loop, frames);
+            return Loop(loop, frames, audio);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -93,17 +98,28 @@ public sealed class DesktopHost(HostOptions options)
         }
     }
 
-    private int Loop(GameLoop loop, int? frames)
+    private int Loop(GameLoop loop, int? frames, bool audio)
     {
         var assets = options.AssetsRoot ?? FindAssets();
         using var scene = new SceneRenderer();
         using var ui = new UiPainter(assets);
+        string? failure = null;
+        using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
+        sound?.Preload();
+        loop.Sounds.Muted = options.Muted;
         for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
-            HandleWindowKeys();
+            HandleWindowKeys(loop);
+            // Esc resumes a paused game; in a running one it goes to the game first (a menu closes).
+            var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+            var resumed = _paused && escape;
+            if (resumed)
+                _paused = false;
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
             DeviceInput.Read(loop.Input);
+            if (resumed)
+                loop.Input.ClearKeys();
             if (options.ScriptedStick is { } stick)
                 loop.Input.DeviceStick = stick(loop.Time.SinceStartupPrecise);
             if (_paused)
@@ -112,37 +128,49 @@ public sealed class DesktopHost(HostOptions options)
             }
             else
             {
+                if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
+                    presses(loop.Time.SinceStartupPrecise, active);
                 loop.Tick(frames is null ? Raylib.GetFrameTime() : FixedFrameTime);
+                // Esc pauses unless the game used it this frame (to close a menu).
+                if (!resumed && escape && !loop.Input.WasKeyUsed("Escape"))
+                    _paused = true;
                 // A fixed run waits for scenes read in the background, so the same frames show the same picture.
                 if (frames is not null)
                     BackgroundWork.Await(loop.Scenes.PendingPreparation);
             }
 
-            if (loop.Scenes.FailedLoad is { Error: { } error } failed)
+            sound?.Play(loop.Sounds);
+
+            // A game that cannot start says why on the loading screen and stays until closed.
+            if (failure is null && GameSession.LoadingFailure(loop) is { } why)
             {
-                Console.Error.WriteLine($"Scene {failed.BuildIndex} could not be loaded: {error.Message}");
-                return 1;
+                failure = why;
+                Console.Error.WriteLine(why);
             }
 
             Raylib.BeginDrawing();
             scene.Draw(loop.ActiveScene);
             ui.Draw(loop.ActiveScene);
+            if (failure is not null)
+                ui.DrawFailure(loop.Screen, failure);
+            else if (loop.Time.SinceStartup < NoticeSeconds)
+                ui.DrawNotices(loop.Screen, PlayerNotices.All);
             if (_paused)
                 ui.DrawPaused(loop.Screen);
             var last = frame >= frames;
             var saved = !last || options.ScreenshotPath is null || SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
             if (last)
-                return saved ? 0 : 1;
+                return saved && failure is null ? 0 : 1;
         }
 
-        return 0;
+        return failure is null ? 0 : 1;
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(GameLoop loop)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            _paused = !_paused;
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+            loop.Sounds.Muted = !loop.Sounds.Muted;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();

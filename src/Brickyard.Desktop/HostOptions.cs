@@ -7,6 +7,9 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Start with the sound off (M turns it on).</summary>
+    public bool Muted { get; init; }
+
     /// <summary>Render this many frames, then exit; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
@@ -26,4 +29,7 @@ public sealed record HostOptions
 
     /// <summary>A scripted stick (game seconds → direction) that replaces the devices' stick, for demos and screenshots.</summary>
     public Func<double, System.Numerics.Vector2>? ScriptedStick { get; init; }
+
+    /// <summary>Scripted button presses: called before each frame with the game seconds and the active scene.</summary>
+    public Action<double, Brickyard.Engine.Scenes.Scene>? ScriptedPresses { get; init; }
 }

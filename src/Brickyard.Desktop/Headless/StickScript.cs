@@ -1,25 +1,44 @@
 using System.Globalization;
 using System.Numerics;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.UI;
 
 namespace Brickyard.Desktop.Headless;
 
 /// <summary>
-/// A scripted stick for headless runs: lines "time x y", each giving the stick direction from
-/// that game time on. Blank lines and lines starting with # are skipped.
+/// A scripted player for headless runs and demos: lines "time x y", each giving the stick
+/// direction from that game time on, and lines "time press NAME", which press the button on the
+/// scene object named NAME at that game time as a click would (nothing when it is not on screen
+/// or greyed out). Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class StickScript
 {
+    /// <summary>What the numbers mean, for --help and the README.</summary>
+    public const string Help =
+        "Input script: lines \"time x y\", the stick held from that game time (seconds since start) on, "
+        + "x steering along the world's x axis, y along the world's z axis, each from -1 to 1 (0 0 lets go); "
+        + "the island opens about 0.33 s after start, so steering before that does nothing. "
+        + "Lines \"time press NAME\" press the button on the object NAME at that time.";
+
     private readonly List<(double Time, Vector2 Stick)> _entries;
+    private readonly List<(double Time, string Name)> _presses;
+    private readonly List<Button> _buttons = [];
     private int _next;
+    private int _nextPress;
     private Vector2 _current;
 
-    private StickScript(List<(double, Vector2)> entries) => _entries = entries;
+    private StickScript(List<(double, Vector2)> entries, List<(double, string)> presses)
+    {
+        _entries = entries;
+        _presses = presses;
+    }
 
-    public static StickScript Empty { get; } = new([]);
+    public static StickScript Empty { get; } = new([], []);
 
     public static StickScript Parse(string text, string source)
     {
         var entries = new List<(double, Vector2)>();
+        var presses = new List<(double, string)>();
         var lineNumber = 0;
         foreach (var raw in text.Split('\n'))
         {
@@ -28,16 +47,34 @@ public sealed class StickScript
             if (line.Length == 0 || line.StartsWith('#'))
                 continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 3 && parts[1] == "press"
+                && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var pressTime))
+            {
+                if (!double.IsFinite(pressTime) || pressTime < 0)
+                    throw new FormatException($"{source}:{lineNumber}: the time must be a number of seconds from 0 on, found \"{parts[0]}\"");
+                // The name is the rest of the line: object names may hold spaces.
+                var name = line[(line.IndexOf("press", StringComparison.Ordinal) + "press".Length)..].Trim();
+                presses.Add((pressTime, name));
+                continue;
+            }
+
             if (parts.Length != 3
                 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time)
                 || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
-                throw new FormatException($"{source}:{lineNumber}: expected \"time x y\", found \"{line}\"");
+                throw new FormatException($"{source}:{lineNumber}: expected \"time x y\", found \"{line}\" (or \"time press NAME\")");
+            // NaN and Infinity read as numbers; a stick or a time cannot be either.
+            if (!double.IsFinite(time) || time < 0)
+                throw new FormatException($"{source}:{lineNumber}: the time must be a number of seconds from 0 on, found \"{parts[0]}\"");
+            if (!float.IsFinite(x) || !float.IsFinite(y) || MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
+                throw new FormatException($"{source}:{lineNumber}: x and y must be numbers from -1 to 1, found \"{parts[1]} {parts[2]}\"");
             entries.Add((time, new Vector2(x, y)));
         }
 
-        entries.Sort(static (a, b) => a.Item1.CompareTo(b.Item1));
-        return new StickScript(entries);
+        // Stable sorts: lines with the same time keep their order.
+        entries = [.. entries.OrderBy(static e => e.Item1)];
+        presses = [.. presses.OrderBy(static p => p.Item1)];
+        return new StickScript(entries, presses);
     }
 
     public static StickScript Load(string path) => Parse(File.ReadAllText(path), path);
@@ -48,5 +85,31 @@ public sealed class StickScript
         while (_next < _entries.Count && _entries[_next].Time <= time + 1e-9)
             _current = _entries[_next++].Stick;
         return _current;
+    }
+
+    /// <summary>Presses the buttons whose time has come; call once per frame, before it runs, with times that never go back.</summary>
+    public void PressDue(double time, Scene scene)
+    {
+        while (_nextPress < _presses.Count && _presses[_nextPress].Time <= time + 1e-9)
+        {
+            var name = _presses[_nextPress++].Name;
+            var button = OnScreen(scene, name);
+            if (button is null)
+                Console.Error.WriteLine($"{time:0.###} s: no button on screen on an object named \"{name}\".");
+            else if (!button.Press())
+                Console.Error.WriteLine($"{time:0.###} s: the button \"{name}\" is greyed out.");
+        }
+    }
+
+    private Button? OnScreen(Scene scene, string name)
+    {
+        scene.FindAll(_buttons);
+        foreach (var button in _buttons)
+        {
+            if (button.SceneObject.Name == name && button.IsOnScreen)
+                return button;
+        }
+
+        return null;
     }
 }

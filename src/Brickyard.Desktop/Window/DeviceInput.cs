@@ -18,6 +18,19 @@ internal static class DeviceInput
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.ClearKeys();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            input.PressKey(NameOf(key));
+    }
+
+    private static readonly Dictionary<KeyboardKey, string> KeyNames = [];
+
+    /// <summary>The game's name of a key: raylib's, without the prefix ("Escape", "B").</summary>
+    private static string NameOf(KeyboardKey key)
+    {
+        if (!KeyNames.TryGetValue(key, out var name))
+            KeyNames[key] = name = Enum.GetName(key) ?? ((int)key).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return name;
     }
 
     /// <summary>Every frame without a tick (paused) drops the edges, so they are not seen late.</summary>
@@ -25,6 +38,7 @@ internal static class DeviceInput
     {
         input.PointerPressed = false;
         input.PointerReleased = false;
+        input.ClearKeys();
     }
 
     private static Vector2 Keys()

@@ -22,4 +22,37 @@ public sealed class InputState
 
     /// <summary>Whether it came up during this frame.</summary>
     public bool PointerReleased { get; set; }
+
+    private readonly List<string> _keysPressed = [];
+    private readonly List<string> _keysUsed = [];
+
+    /// <summary>Notes that a key went down during this frame, by its name ("Escape", "B").</summary>
+    public void PressKey(string name)
+    {
+        if (!_keysPressed.Contains(name))
+            _keysPressed.Add(name);
+    }
+
+    /// <summary>Forgets this frame's key presses; the host calls it before noting the next frame's.</summary>
+    public void ClearKeys()
+    {
+        _keysPressed.Clear();
+        _keysUsed.Clear();
+    }
+
+    public bool WasKeyPressed(string name) => _keysPressed.Contains(name);
+
+    /// <summary>
+    /// Takes a key press for one purpose: true the first time it is asked for a key that went
+    /// down this frame, false after that, so one press of Esc closes a menu without also pausing.
+    /// </summary>
+    public bool UseKey(string name)
+    {
+        if (!_keysPressed.Contains(name) || _keysUsed.Contains(name))
+            return false;
+        _keysUsed.Add(name);
+        return true;
+    }
+
+    public bool WasKeyUsed(string name) => _keysUsed.Contains(name);
 }

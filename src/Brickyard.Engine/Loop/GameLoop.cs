@@ -1,3 +1,4 @@
+using Brickyard.Engine.Audio;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.Mathematics;
@@ -30,6 +31,9 @@ public sealed class GameLoop : IDisposable
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
 
+    /// <summary>The sounds asked for during the last frame, and the music; the host plays them.</summary>
+    public SoundQueue Sounds { get; } = new();
+
     /// <summary>Layer names and collisions every new scene starts with.</summary>
     public Physics.PhysicsLayers ProjectLayers { get; } = new();
     public ScreenInfo Screen { get; } = new();
@@ -50,6 +54,7 @@ public sealed class GameLoop : IDisposable
         Time.DeltaTime = dt;
         Time.SinceStartupPrecise += dt;
         Time.FrameCount++;
+        Sounds.BeginFrame();
 
         var scene = Scenes.Active;
         if (scene is not null)
@@ -87,10 +92,14 @@ public sealed class GameLoop : IDisposable
         Phase = FramePhase.Idle;
     }
 
+    /// <summary>The first component failure of this run in one line; a host shows it when it stops the loading screen from ever ending.</summary>
+    public string? FirstError { get; private set; }
+
     internal void ReportError(Component component, Exception error)
     {
         if (ThrowOnComponentError)
             throw new ComponentException(component, error);
+        FirstError ??= $"{component} failed: {error.Message}".ReplaceLineEndings(" ");
         DebugLog.Log($"Error in {component}: {error}");
     }
 

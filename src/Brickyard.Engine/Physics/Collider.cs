@@ -28,7 +28,7 @@ public abstract class Collider : Component
     internal RigidBody? OwnBody;
 
     internal Rigidbody? Attached;
-    internal int PoseStamp;
+    internal long PoseStamp;
     internal Vector3 BoundScale;
     internal Vector4 BoundParams;
     internal Vector3 BoundCenter;

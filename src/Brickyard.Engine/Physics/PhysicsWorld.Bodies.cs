@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         c.BoundParams = p;
         c.BoundScale = scale;
         c.BoundCenter = c.LocalCenter;
-        c.PoseStamp = HierarchyVersion.Of(c.Transform);
+        c.PoseStamp = c.Transform.WorldStamp;
         c.Changed = _clock + 1;
         if (!c.Solid)
             _triggers.Add(c);
@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld
         rb.ApplyStoredVelocities(body);
         rb.Body = body;
         rb.BoundMass = rb.mass;
-        rb.PoseStamp = HierarchyVersion.Of(transform);
+        rb.PoseStamp = transform.WorldStamp;
         rb.PreviousPosition = rb.CurrentPosition = position;
         rb.PreviousRotation = rb.CurrentRotation = rotation;
         rb.Changed = _clock + 1;

@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         if (c.Shape is null)
             return;
-        var stamp = HierarchyVersion.Of(c.Transform);
+        var stamp = c.Transform.WorldStamp;
         var moved = stamp != c.PoseStamp;
         if (moved)
         {
@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.SetMassInertia(MathF.Max(rb.mass, 1e-4f));
         }
 
-        var stamp = HierarchyVersion.Of(rb.Transform);
+        var stamp = rb.Transform.WorldStamp;
         if (stamp == rb.PoseStamp)
             return;
         // Someone put the body somewhere: it goes there, and drawing does not smear the jump.
@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.CurrentPosition = body.Position.ToNumerics();
             rb.CurrentRotation = Quaternion.Normalize(body.Orientation.ToNumerics());
             rb.Transform.SetPositionAndRotation(rb.CurrentPosition, rb.CurrentRotation);
-            rb.PoseStamp = HierarchyVersion.Of(rb.Transform);
+            rb.PoseStamp = rb.Transform.WorldStamp;
             rb.Changed = _clock + 1;
         }
     }
@@ -229,7 +229,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.OwnBody is not { } body)
             return;
         body.Position = c.WorldCenter.ToJ();
-        c.PoseStamp = HierarchyVersion.Of(c.Transform);
+        c.PoseStamp = c.Transform.WorldStamp;
         c.Changed = _clock + 1;
         WakeAround(c.Shape!);
     }

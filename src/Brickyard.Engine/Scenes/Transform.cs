@@ -6,13 +6,29 @@ namespace Brickyard.Engine.Scenes;
 /// <summary>
 /// Placement of a scene object relative to its parent. World y is up, forward is +z and right
 /// is +x; a positive turn about +y turns forward toward right (clockwise seen from above).
+/// World values are cached: each change of a placement takes a fresh stamp from one counter that
+/// only grows, and a cached world value is reused while its own stamp and its parent's are the
+/// ones it was made from. Reading is a walk up the parents comparing stamps, not a rebuild.
 /// </summary>
 public sealed class Transform
 {
+    private static long s_lastStamp;
+
     private readonly List<Transform> _children = [];
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private long _localStamp = NextStamp();
+
+    // The world values and the stamps they were made from; a zero world stamp means none yet.
+    private long _worldStamp;
+    private long _madeFromLocal;
+    private long _madeFromParent;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
+    private long _inverseMadeFrom;
+    private Matrix4x4 _worldToLocal;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -22,25 +38,35 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Counts every change of this placement, so a reader can tell whether it moved.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// A number that changes whenever this object or any of its parents is moved, turned, scaled
+    /// or re-parented, and never comes back: a reader that kept it can tell whether it moved.
+    /// </summary>
+    public long WorldStamp
+    {
+        get
+        {
+            Refresh();
+            return _worldStamp;
+        }
+    }
 
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Touch(); }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Touch(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Touch(); }
     }
 
     public Vector3 localEulerAngles
@@ -53,14 +79,25 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale)
-                * Matrix4x4.CreateFromQuaternion(_localRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            Refresh();
+            return _localToWorld;
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (_inverseMadeFrom != _worldStamp)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseMadeFrom = _worldStamp;
+            }
+
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 position
     {
@@ -70,12 +107,24 @@ public sealed class Transform
 
     public Quaternion rotation
     {
-        get => Parent is null ? _localRotation : Parent.rotation * _localRotation;
+        get
+        {
+            Refresh();
+            return _worldRotation;
+        }
+
         set => localRotation = Parent is null ? value : Quaternion.Inverse(Parent.rotation) * value;
     }
 
     /// <summary>Scale as seen in the world, ignoring any skew a rotated parent may add.</summary>
-    public Vector3 lossyScale => Parent is null ? _localScale : Parent.lossyScale * _localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            Refresh();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -132,8 +181,46 @@ public sealed class Transform
             position = worldPosition;
         }
 
-        Version++;
+        Touch();
         SceneObject.OnParentChanged();
+    }
+
+    private static long NextStamp() => Interlocked.Increment(ref s_lastStamp);
+
+    private void Touch() => _localStamp = NextStamp();
+
+    /// <summary>Rebuilds the cached world values if this placement or a parent's changed since they were made.</summary>
+    private void Refresh()
+    {
+        var parent = Parent;
+        var parentStamp = 0L;
+        if (parent is not null)
+        {
+            parent.Refresh();
+            parentStamp = parent._worldStamp;
+        }
+
+        if (_worldStamp != 0 && _madeFromLocal == _localStamp && _madeFromParent == parentStamp)
+            return;
+        var local = Matrix4x4.CreateScale(_localScale)
+            * Matrix4x4.CreateFromQuaternion(_localRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
+        if (parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = parent._worldRotation * _localRotation;
+            _lossyScale = parent._lossyScale * _localScale;
+        }
+
+        _madeFromLocal = _localStamp;
+        _madeFromParent = parentStamp;
+        _worldStamp = NextStamp();
     }
 
     /// <summary>Depth-first search of the descendants by name, then by a path such as "Canvas/Bar".</summary>

@@ -11,17 +11,21 @@ namespace Brickyard.Engine.Tweening;
 /// </summary>
 internal sealed class ShakeScaleTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly Vector3[] _points;
+    private Transform _transform = null!;
+    private Vector3[] _points = [];
+    private int _count;
     private Vector3 _start;
 
-    public ShakeScaleTween(Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut, GameRandom random)
-        : base(duration, transform.SceneObject)
+    public ShakeScaleTween Set(Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut, GameRandom random)
     {
+        Restart(duration, transform.SceneObject);
         _transform = transform;
         // Ten shakes per second at vibrato 1, and at least two so that even a short shake wobbles.
         var shakes = Math.Max(2, (int)MathF.Round(Math.Max(1, vibrato) * 10f * MathF.Max(duration, 0.01f)));
-        _points = new Vector3[shakes + 2];
+        _count = shakes + 2;
+        if (_points.Length < _count)
+            _points = new Vector3[_count];
+        _points[0] = _points[_count - 1] = Vector3.Zero;
         var direction = random.OnUnitSphere();
         for (var i = 1; i <= shakes; i++)
         {
@@ -33,16 +37,19 @@ internal sealed class ShakeScaleTween : Tween
         }
 
         SetEase(Ease.Linear);
+        return this;
     }
 
     protected override void Startup() => _start = _transform.localScale;
 
     protected override void Apply(float t)
     {
-        var segments = _points.Length - 1;
+        var segments = _count - 1;
         var position = t * segments;
         var i = Math.Min((int)position, segments - 1);
         var offset = Vector3.Lerp(_points[i], _points[i + 1], position - i);
         _transform.localScale = _start + offset;
     }
+
+    protected override void Clear() => _transform = null!;
 }

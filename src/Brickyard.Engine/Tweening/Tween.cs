@@ -4,7 +4,8 @@ namespace Brickyard.Engine.Tweening;
 
 /// <summary>
 /// A value that moves toward an end value over a duration. Its start value is read on its first
-/// update, not when it is made, and it advances by the frame time from then on.
+/// update, not when it is made, and it advances by the frame time from then on. Once finished or
+/// killed, a tween goes back to its runner to be used again: keep a reference only while it runs.
 /// </summary>
 public abstract class Tween
 {
@@ -12,19 +13,28 @@ public abstract class Tween
     private float _elapsed;
     private bool _started;
 
-    protected Tween(float duration, SceneObject? target)
-    {
-        Duration = MathF.Max(0f, duration);
-        Target = target;
-    }
-
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public Ease Ease { get; private set; } = Ease.InOutSine;
 
     /// <summary>The object the tween works on; it dies with it.</summary>
-    public SceneObject? Target { get; }
+    public SceneObject? Target { get; private set; }
 
-    public bool IsActive { get; private set; } = true;
+    public bool IsActive { get; private set; }
+
+    /// <summary>Where the runner keeps this kind of tween for its next use.</summary>
+    internal Stack<Tween>? Pool { get; set; }
+
+    /// <summary>Makes the tween new again, for a run over <paramref name="duration"/> seconds.</summary>
+    protected void Restart(float duration, SceneObject? target)
+    {
+        Duration = MathF.Max(0f, duration);
+        Target = target;
+        Ease = Ease.InOutSine;
+        _onComplete = null;
+        _elapsed = 0f;
+        _started = false;
+        IsActive = true;
+    }
 
     public Tween SetEase(Ease ease)
     {
@@ -78,6 +88,16 @@ public abstract class Tween
         _onComplete?.Invoke();
         return false;
     }
+
+    /// <summary>Lets go of what the finished tween refers to, so a pooled tween keeps nothing alive.</summary>
+    internal void Forget()
+    {
+        Target = null;
+        _onComplete = null;
+        Clear();
+    }
+
+    protected virtual void Clear() { }
 
     private void Begin()
     {

@@ -7,12 +7,18 @@ namespace Brickyard.Engine.Tweening;
 
 /// <summary>
 /// Runs every tween once per frame, in the order they were made, after the frame's routines.
-/// Tweens of an object that is destroyed stop with it.
+/// Tweens of an object that is destroyed stop with it. Finished tweens are kept and used again,
+/// so a steady stream of brick flights makes no garbage.
 /// </summary>
 public sealed class TweenRunner
 {
     private readonly GameLoop _loop;
     private readonly List<Tween> _tweens = [];
+    private readonly Stack<Tween> _moves = new();
+    private readonly Stack<Tween> _scales = new();
+    private readonly Stack<Tween> _rotations = new();
+    private readonly Stack<Tween> _integers = new();
+    private readonly Stack<Tween> _shakes = new();
 
     internal TweenRunner(GameLoop loop) => _loop = loop;
 
@@ -29,16 +35,28 @@ public sealed class TweenRunner
         Options = options ?? new TweenOptions();
     }
 
-    public Tween LocalMove(Transform transform, Vector3 end, float duration) => Add(new LocalPositionTween(transform, end, duration));
-    public Tween Scale(Transform transform, Vector3 end, float duration) => Add(new ScaleTween(transform, end, duration));
-    public Tween LocalRotate(Transform transform, Quaternion end, float duration) => Add(new LocalRotationTween(transform, end, duration));
+    public Tween LocalMove(Transform transform, Vector3 end, float duration) =>
+        Add(Take<LocalPositionTween>(_moves).Set(transform, end, duration));
+
+    public Tween Scale(Transform transform, Vector3 end, float duration) =>
+        Add(Take<ScaleTween>(_scales).Set(transform, end, duration));
+
+    public Tween LocalRotate(Transform transform, Quaternion end, float duration) =>
+        Add(Take<LocalRotationTween>(_rotations).Set(transform, end, duration));
 
     /// <summary>An integer from the getter's value (read on the first update) to <paramref name="end"/>.</summary>
     public Tween To(Func<int> getter, Action<int> setter, int end, float duration, SceneObject? target = null) =>
-        Add(new IntTween(getter, setter, end, duration, target));
+        Add(Take<IntTween>(_integers).Set(getter, setter, end, duration, target));
 
     public Tween ShakeScale(Transform transform, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Add(new ShakeScaleTween(transform, duration, strength, vibrato, randomness, fadeOut, _loop.Random));
+        Add(Take<ShakeScaleTween>(_shakes).Set(transform, duration, strength, vibrato, randomness, fadeOut, _loop.Random));
+
+    private static T Take<T>(Stack<Tween> pool) where T : Tween, new()
+    {
+        var tween = pool.TryPop(out var kept) ? (T)kept : new T();
+        tween.Pool = pool;
+        return tween;
+    }
 
     private Tween Add(Tween tween)
     {
@@ -65,6 +83,26 @@ public sealed class TweenRunner
         }
 
         if (finished)
-            _tweens.RemoveAll(static t => !t.IsActive);
+            Recycle();
+    }
+
+    /// <summary>Takes the finished tweens out of the running list, in order, and keeps them for reuse.</summary>
+    private void Recycle()
+    {
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsActive)
+            {
+                _tweens[kept++] = tween;
+                continue;
+            }
+
+            tween.Forget();
+            tween.Pool?.Push(tween);
+        }
+
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 }

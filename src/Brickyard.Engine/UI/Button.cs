@@ -1,3 +1,4 @@
+using Brickyard.Engine.Audio;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 
@@ -23,6 +24,9 @@ public sealed class Button : Component
     /// <summary>Size while pressed, relative to the normal size.</summary>
     public float pressedScale = 0.94f;
 
+    /// <summary>The sound of a click; empty for a silent button.</summary>
+    public string clickSound = "click";
+
     /// <summary>Whether a press that began on this button is held with the pointer over it.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -35,6 +39,46 @@ public sealed class Button : Component
     /// <summary>The scale the button is drawn at now.</summary>
     public float DrawScale => interactable && IsPressed ? pressedScale : 1f;
 
+    /// <summary>
+    /// Whether the button is on screen: active, enabled, and under a canvas with every canvas on
+    /// the way up enabled.
+    /// </summary>
+    public bool IsOnScreen
+    {
+        get
+        {
+            if (!IsActiveAndEnabled)
+                return false;
+            var underCanvas = false;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<Canvas>() is not { } canvas)
+                    continue;
+                if (!canvas.Enabled)
+                    return false;
+                underCanvas = true;
+            }
+
+            return underCanvas;
+        }
+    }
+
+    /// <summary>
+    /// Clicks the button as a press and release of the pointer over it would (for scripts and the
+    /// autopilot): only when it is on screen and interactable. True when it clicked.
+    /// </summary>
+    public bool Press()
+    {
+        if (!interactable || !IsOnScreen)
+            return false;
+        Click();
+        return true;
+    }
+
     /// <summary>Runs the click listeners; a failing one is reported like a failing component.</summary>
-    internal void Click() => onClick.Invoke(_report ??= e => Loop.ReportError(this, e));
+    internal void Click()
+    {
+        Loop.Sounds.Play(new SoundCue(clickSound));
+        onClick.Invoke(_report ??= e => Loop.ReportError(this, e));
+    }
 }

@@ -29,7 +29,7 @@ public sealed class UiDrawList
             var root = UiSpace.Root(screen, canvas.referenceResolution);
             var t = canvas.Transform;
             for (var i = 0; i < t.ChildCount; i++)
-                Walk(t.GetChild(i).SceneObject, root, Color.White);
+                Walk(t.GetChild(i).SceneObject, root, Color.White, grey: false);
         }
 
         var sticks = scene.All<OnScreenJoystick>();
@@ -44,7 +44,7 @@ public sealed class UiDrawList
         }
     }
 
-    private void Walk(SceneObject obj, in UiSpace parent, Color tint)
+    private void Walk(SceneObject obj, in UiSpace parent, Color tint, bool grey)
     {
         if (!obj.ActiveSelf || obj.GetComponent<Canvas>() is { Enabled: false })
             return;
@@ -53,6 +53,8 @@ public sealed class UiDrawList
         {
             tint = Multiply(tint, button.Tint);
             scale = button.DrawScale;
+            // A tint alone leaves a green button green, only darker; unusable ones lose their colour.
+            grey |= !button.interactable;
         }
 
         var space = parent.Child(obj, scale);
@@ -60,17 +62,17 @@ public sealed class UiDrawList
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic graphic && graphic.Enabled)
-                Add(graphic, space, tint);
+                Add(graphic, space, tint, grey);
         }
 
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
-            Walk(t.GetChild(i).SceneObject, space, tint);
+            Walk(t.GetChild(i).SceneObject, space, tint, grey);
     }
 
-    private void Add(Graphic graphic, in UiSpace space, Color tint)
+    private void Add(Graphic graphic, in UiSpace space, Color tint, bool grey)
     {
-        var color = Multiply(graphic.color, tint);
+        var color = Multiply(grey ? Grey(graphic.color) : graphic.color, tint);
         if (color.a <= 0f)
             return;
         var rect = space.ScreenRect;
@@ -143,6 +145,13 @@ public sealed class UiDrawList
             Rect = new ScreenRect(center.X - radius, center.Y - radius, radius * 2f, radius * 2f),
             Color = color,
         });
+    }
+
+    /// <summary>The colour's brightness as a grey, keeping its alpha.</summary>
+    private static Color Grey(Color c)
+    {
+        var luma = 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+        return new Color(luma, luma, luma, c.a);
     }
 
     private static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);

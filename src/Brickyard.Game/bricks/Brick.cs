@@ -4,6 +4,7 @@ using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Tweening;
+using Brickyard.Game.World;
 
 /// <summary>
 /// One brick. It moves between holders (pile, stack, site) in one way only: released where it
@@ -23,6 +24,8 @@ public class Brick : Component
     private readonly MaterialPropertyBlock _block = new();
     private readonly Action _landed;
     private int _flights;
+    private Routine? _flight;
+    private Tween? _move, _scale, _rotate;
 
     public Brick() => _landed = Landed;
 
@@ -50,11 +53,22 @@ public class Brick : Component
     /// <summary>Sends the brick to a new holder: free for <paramref name="delay"/> seconds, then it settles at <paramref name="t"/>.</summary>
     public virtual void Animate(Vector3 t, float delay, Brickyard.Engine.Scenes.Transform Parent, Pickable? pickable, bool withdissapier)
     {
+        // A brick sent on while still on its way (a bot hands over what is just flying onto its
+        // back) drops the old flight, or that flight would later carry it back to the old holder.
+        if (_flight is { IsRunning: true } || _move is { IsActive: true })
+        {
+            _flight?.Stop();
+            _move?.Kill();
+            _scale?.Kill();
+            _rotate?.Kill();
+            _flights--;
+        }
+
         var position = _transform.position;
         _transform.SetParent(null, keepWorld: true);
         _transform.position = position;
         _flights++;
-        StartRoutine(WaitDelay(t, delay, Parent, pickable, withdissapier));
+        _flight = StartRoutine(WaitDelay(t, delay, Parent, pickable, withdissapier));
     }
 
     private IEnumerator<Wait> WaitDelay(Vector3 t, float delay, Brickyard.Engine.Scenes.Transform parent, Pickable? pickable, bool withdissapier)
@@ -69,9 +83,9 @@ public class Brick : Component
         SetParent(parent);
 
         var tweens = Loop.Tweens;
-        tweens.LocalMove(_transform, t, _animTime).SetEase(_ease).OnComplete(_landed);
-        tweens.Scale(_transform, Vector3.One, _animTime).SetEase(_ease);
-        tweens.LocalRotate(_transform, Quaternion.Identity, _animTime).SetEase(_ease);
+        _move = tweens.LocalMove(_transform, t, _animTime).SetEase(_ease).OnComplete(_landed);
+        _scale = tweens.Scale(_transform, Vector3.One, _animTime).SetEase(_ease);
+        _rotate = tweens.LocalRotate(_transform, Quaternion.Identity, _animTime).SetEase(_ease);
         if (withdissapier)
         {
             yield return Wait.Seconds(_animTime * 0.5f);
@@ -82,6 +96,9 @@ public class Brick : Component
     private void Landed()
     {
         _flights--;
+        // Higher up the stack, a brighter click: the player hears the load grow.
+        if (_transform.Parent?.SceneObject.GetComponent<PlayerPile>() is not null)
+            Loop.Sounds.PlayAt(GameSounds.BrickOnStack, _transform.position, 0.7f, 1f + 0.03f * MathF.Min(targetedPos.Y, 8f));
         PickUp();
     }
 

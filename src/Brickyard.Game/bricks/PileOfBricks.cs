@@ -3,6 +3,7 @@ using Brickyard.Engine.Loop;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 
 /// <summary>
 /// A pile of bricks with a trigger volume. Every figure standing in it gets a batch of bricks
@@ -11,7 +12,7 @@ using Brickyard.Engine.Scenes;
 /// </summary>
 public sealed class PileOfBricks : Component
 {
-    [SceneField]
+    [SceneField, ValidRange(0, 100_000)]
     private float _power = 100f;
 
     /// <summary>Bots that chose this pile, less every collider that left it. May go negative.</summary>
@@ -114,6 +115,7 @@ public sealed class PileOfBricks : Component
         }
 
         _batch.Clear();
+        var before = bricks.Count;
         for (var i = 0; i < n && i < bricks.Count; i++)
             _batch.Add(bricks[i]);
         var centre = Transform.position;
@@ -134,6 +136,9 @@ public sealed class PileOfBricks : Component
             p.AddToPile(brick);
             bricks.Remove(brick);
         }
+
+        if (bricks.Count < before)
+            Loop.Sounds.PlayAt(GameSounds.BrickBurst, centre);
     }
 
     private void DestroyPile()

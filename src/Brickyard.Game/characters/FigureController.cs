@@ -5,6 +5,7 @@ using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 
 namespace Brickyard.Game.Characters;
 
@@ -14,7 +15,7 @@ namespace Brickyard.Game.Characters;
 /// the character controller, turns the figure and feeds its animator. The player's figure and
 /// the bots share all of it; they differ only in where the stick direction comes from.
 /// </summary>
-public abstract class FigureController : Component
+public abstract partial class FigureController : Component
 {
     /// <summary>While in the air for less than this, a downward pull keeps the figure on slopes and steps.</summary>
     private const float stickyTime = 0.05f;
@@ -26,13 +27,20 @@ public abstract class FigureController : Component
     private const int AllLayers = ~0;
     private static readonly Vector3 ResetPosition = new(0f, 5f, 0f);
 
+    [ValidRange(1, 60)]
     public float acceleration = 20f;
+
+    [ValidRange(0, 500)]
     public float maxRotateSpeed = 150f;
+
+    [ValidRange(0, 2500)]
     public float rotateAcceleration = 600f;
+
+    [ValidRange(0, 1000)]
     public float gravity = 40f;
 
     [SceneField]
-    protected bool inputEnabled = true;
+    protected internal bool inputEnabled = true;
 
     public Transform? leftArmTip;
     public Transform? rightArmTip;
@@ -43,18 +51,18 @@ public abstract class FigureController : Component
     protected FigureCharacter? figure;
     protected CharacterController controller = null!;
     protected Animator? animator;
-    protected Transform _transform = null!;
+    protected internal Transform _transform = null!;
 
     protected bool airborne;
     protected float airborneTime;
     protected Vector3 directSpeed;
     protected bool exploded;
     protected bool stepped;
-    protected float speed;
-    protected float rotateSpeed;
-    protected Vector3 moveDelta;
+    protected internal float speed;
+    protected internal float rotateSpeed;
+    protected internal Vector3 moveDelta;
     protected bool stopSpecial;
-    protected bool cancelSpecial;
+    protected internal bool cancelSpecial;
     protected float externalRotation;
     protected Vector3 externalMotion;
     protected Transform? groundedTransform;
@@ -71,8 +79,13 @@ public abstract class FigureController : Component
     protected readonly int specialIdHash = AnimatorParameter.Id("Special Id");
 
     private readonly Action<ControllerHit> _onHit;
+    private readonly ScriptedSteering _scripted;
 
-    protected FigureController() => _onHit = OnControllerHit;
+    protected FigureController()
+    {
+        _onHit = OnControllerHit;
+        _scripted = new ScriptedSteering(this);
+    }
 
     /// <summary>The walking speed everyone shares, read afresh at every use so an upgrade counts at once.</summary>
     public float maxForwardSpeed => PlayerStats.Instance.speed;
@@ -123,7 +136,7 @@ public abstract class FigureController : Component
         if (inputEnabled)
             SteerByStick(dt);
         else
-            SteerScripted(dt);
+            _scripted.Step(dt);
 
         FollowGround(dt, out var wasGrounded);
 
@@ -204,17 +217,6 @@ public abstract class FigureController : Component
         cancelSpecial = d.X != 0f || d.Y != 0f;
     }
 
-    /// <summary>
-    /// Steering by queued orders (moves to points, turns, following). No figure of this game takes
-    /// orders yet, so a figure without stick input simply comes to rest.
-    /// </summary>
-    protected virtual void SteerScripted(float dt)
-    {
-        speed = MathF.Max(0f, speed - acceleration * dt);
-        rotateSpeed = 0f;
-        moveDelta.X = 0f;
-        moveDelta.Z = 0f;
-    }
 
     private void FollowGround(float dt, out bool wasGrounded)
     {
@@ -301,7 +303,12 @@ public abstract class FigureController : Component
     }
 
     /// <summary>Called by the walk animation when a foot touches down.</summary>
-    public void StepFoot() => stepped = true;
+    public void StepFoot()
+    {
+        stepped = true;
+        if (!airborne && speed > 0.5f)
+            Loop.Sounds.PlayAt(GameSounds.Footstep, _transform.position, 0.5f);
+    }
 
     /// <summary>Called by the walk animation when a foot lifts off.</summary>
     public void LiftFoot() => stepped = false;

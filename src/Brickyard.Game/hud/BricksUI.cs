@@ -3,6 +3,7 @@ using System.Numerics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Tweening;
 using Brickyard.Engine.UI;
+using Brickyard.Game.World;
 using SetUp.PlayerStats;
 
 /// <summary>The money label: shows the player's money and follows every change of it.</summary>
@@ -37,6 +38,8 @@ public sealed class BricksUI : Component
     {
         // The event reports the amount asked for; a purchase cut at 0 takes less than that. The
         // counter ends on the real balance, so it never shows less money than the player has.
+        if (i > 0)
+            Loop.Sounds.Play(GameSounds.Coins);
         var end = PlayerStatistics.Money;
         Loop.Tweens.To(_getMoney, _showMoney, end, 0.75f, SceneObject).SetEase(Ease.InOutSine);
         curMoney = end;

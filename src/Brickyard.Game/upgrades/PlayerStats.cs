@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 using SetUp.PlayerStats;
 
 /// <summary>
@@ -19,8 +20,14 @@ public sealed class PlayerStats : Component
     [SceneField]
     private PileSettings _pileSettings = new(Brickyard.Engine.Rendering.Color.FromHex("#D9482B"));
 
-    [SceneField]
+    [SceneField, ValidRange(1, 1000)]
     private int BlocksPerMine = 4;
+
+    [SceneField]
+    private IncomeSettings _incomeSettings = new();
+
+    [SceneField]
+    private Template? _incomePrefab;
 
     private Routine? _spawner;
 
@@ -48,8 +55,17 @@ public sealed class PlayerStats : Component
 
     public int blocksPerMine => BlocksPerMine;
 
+    /// <summary>The one bot handing its bricks to the player right now, or none.</summary>
+    public BotStateHandler? _curGiver { get; private set; }
+
     /// <summary>The brick colours.</summary>
     public PileSettings pileSettigs => _pileSettings;
+
+    /// <summary>What finished buildings earn.</summary>
+    public IncomeSettings incomeSettings => _incomeSettings;
+
+    /// <summary>The income building a finished site group places.</summary>
+    public Template? incomePrefab => _incomePrefab;
 
     protected override void OnCreate()
     {
@@ -144,6 +160,7 @@ public sealed class PlayerStats : Component
         else
             Apply(upgrade, definition, level + 1);
         PlayerStatistics.AddMoney(-price, Vector3.Zero);
+        Loop.Sounds.Play(GameSounds.Purchase);
     }
 
     /// <summary>
@@ -160,6 +177,8 @@ public sealed class PlayerStats : Component
         for (var i = 0; i < added; i++)
             SpawnBot();
     }
+
+    public void SetCurGiver(BotStateHandler? bot) => _curGiver = bot;
 
     /// <summary>Capacity of one stack: the player's, or a bot's share of it.</summary>
     public int blockPile(bool isPlayer) =>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Storage;
+using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Game.World;
@@ -43,7 +44,7 @@ public static class GameStateReport
 
         var stats = PlayerStats.Instance;
         var live = stats is not null && !stats.IsDestroyed;
-        json.WriteNumber("bots", live ? stats!.bots : 0);
+        WriteBots(json, scene);
         var stack = player?.GetComponentInChildren<PlayerPile>();
         json.WriteNumber("carried", stack?.Count ?? 0);
         if (live)
@@ -51,13 +52,133 @@ public static class GameStateReport
             json.WriteStartObject("stats");
             json.WriteNumber("speed", stats!.speed);
             json.WriteNumber("blocksPile", stats.blocksPile);
-            json.WriteNumber("mineTime", stats.mineTime);
+            SummaryNumbers.Write(json, "mineTime", stats.mineTime);
             json.WriteNumber("bots", stats.bots);
             json.WriteEndObject();
         }
 
         if (scene is not null)
+        {
             WriteBricks(json, scene);
+            WriteGroups(json, scene);
+            WriteIncome(json, scene);
+            WriteButtons(json, scene);
+            WriteConstruction(json, scene);
+        }
+    }
+
+    private static void WriteConstruction(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("sites");
+        foreach (var site in scene.All<BuildingSiteController>())
+        {
+            if (site.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", site.SceneObject.Name);
+            WriteVector(json, "position", site.Transform.position);
+            json.WriteNumber("required", site.Required);
+            var collected = 0;
+            foreach (var count in site.GetCollected().Values)
+                collected += count;
+            json.WriteNumber("collected", collected);
+            json.WriteString("state", site.StateName);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("builds");
+        foreach (var build in scene.All<SpawnAction>())
+        {
+            if (build.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", build.SceneObject.Name);
+            json.WriteString("state", build.m_State.ToString());
+            json.WriteNumber("percent", MathF.Round(build._percent, 4));
+            json.WriteNumber("shown", build.ShownBricks);
+            json.WriteNumber("total", build.TotalBricks);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    private static void WriteGroups(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("groups");
+        var groups = new List<OverallSite>();
+        scene.FindAll(groups);
+        foreach (var group in groups)
+        {
+            var (required, collected) = group.OpenTotals();
+            json.WriteStartObject();
+            json.WriteString("name", group.SceneObject.Name);
+            WriteVector(json, "position", group.Transform.position);
+            json.WriteNumber("sitesLeft", group.SitesLeft);
+            json.WriteNumber("required", required);
+            json.WriteNumber("collected", collected);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    private static void WriteIncome(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("incomeBuildings");
+        var buildings = new List<BuildingIncome>();
+        scene.FindAll(buildings);
+        foreach (var building in buildings)
+        {
+            json.WriteStartObject();
+            WriteVector(json, "position", building.Transform.position);
+            SummaryNumbers.Write(json, "income", building.Income);
+            json.WriteNumber("capacity", building.Capacity);
+            SummaryNumbers.Write(json, "gold", building.Gold);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    /// <summary>The buttons on screen, in hierarchy order, so that a script can be written from a summary.</summary>
+    private static void WriteButtons(Utf8JsonWriter json, Scene scene)
+    {
+        var buttons = new List<Button>();
+        scene.FindAll(buttons);
+        json.WriteStartArray("buttons");
+        foreach (var button in buttons)
+        {
+            if (!button.IsOnScreen)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", button.SceneObject.Name);
+            json.WriteBoolean("pressable", button.interactable);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    private static void WriteBots(Utf8JsonWriter json, Scene? scene)
+    {
+        json.WriteStartArray("bots");
+        if (scene is not null)
+        {
+            var bots = new List<BotStateHandler>();
+            scene.FindAll(bots);
+            foreach (var bot in bots)
+            {
+                json.WriteStartObject();
+                json.WriteString("state", bot.State.ToString());
+                json.WriteNumber("carried", bot.Carried);
+                WriteVector(json, "position", bot.Transform.position);
+                json.WriteEndObject();
+            }
+        }
+
+        json.WriteEndArray();
     }
 
     private static void WriteBricks(Utf8JsonWriter json, Scene scene)
@@ -88,9 +209,9 @@ public static class GameStateReport
     private static void WriteVector(Utf8JsonWriter json, string name, System.Numerics.Vector3 v)
     {
         json.WriteStartArray(name);
-        json.WriteNumberValue(MathF.Round(v.X, 3));
-        json.WriteNumberValue(MathF.Round(v.Y, 3));
-        json.WriteNumberValue(MathF.Round(v.Z, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.X, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.Y, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.Z, 3));
         json.WriteEndArray();
     }
 }

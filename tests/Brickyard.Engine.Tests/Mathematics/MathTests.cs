@@ -51,6 +51,33 @@ public class MathTests
     }
 
     [Fact]
+    public void Transform_CachedWorldValues_FollowEveryChangeAbove()
+    {
+        // Two parents changed equally often: a stamp summed along the chain would not see the move.
+        var a = new SceneObject("A").At(new Vector3(1, 0, 0));
+        var b = new SceneObject("B").At(new Vector3(0, 0, 5));
+        var middle = a.AddChild(new SceneObject("M"));
+        var leaf = middle.AddChild(new SceneObject("L"));
+        leaf.Transform.localPosition = new Vector3(0, 1, 0);
+        AssertNear(new Vector3(1, 1, 0), leaf.Transform.position);
+        var seen = new HashSet<long> { leaf.Transform.WorldStamp };
+
+        middle.Transform.SetParent(b.Transform, keepWorld: false);
+        AssertNear(new Vector3(0, 1, 5), leaf.Transform.position);
+        Assert.True(seen.Add(leaf.Transform.WorldStamp));
+
+        b.Transform.Rotate(Vector3.UnitX, 90f);
+        AssertNear(new Vector3(0, 0, 6), leaf.Transform.position);
+        AssertNear(new Vector3(0, 0, 1), leaf.Transform.TransformDirection(Vector3.UnitY));
+        AssertNear(new Vector3(0, 1, 0), leaf.Transform.InverseTransformPoint(new Vector3(0, 0, 7)));
+        Assert.True(seen.Add(leaf.Transform.WorldStamp));
+
+        var unchanged = leaf.Transform.WorldStamp;
+        _ = a.Transform.position;
+        Assert.Equal(unchanged, leaf.Transform.WorldStamp);
+    }
+
+    [Fact]
     public void RotateAround_SwingsPositionAndFacing()
     {
         var o = new SceneObject().At(new Vector3(1, 0, 0));

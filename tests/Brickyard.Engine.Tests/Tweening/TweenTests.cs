@@ -26,6 +26,37 @@ public class TweenTests
     }
 
     [Fact]
+    public void Tweens_FinishedOnesAreUsedAgain_SoAStreamOfThemAllocatesNothing()
+    {
+        using var t = new TestLoop();
+        var o = t.Add();
+        var landings = 0;
+        Action landed = () => landings++;
+        var first = t.Loop.Tweens.LocalMove(o.Transform, Vector3.One, 0.1f).OnComplete(landed);
+        t.Frames(10);
+        var again = t.Loop.Tweens.LocalMove(o.Transform, Vector3.Zero, 0.1f);
+        Assert.Same(first, again);
+        Assert.True(again.IsActive);
+        t.Frames(10);
+        Assert.Equal(Vector3.Zero, o.Transform.localPosition);
+        Assert.Equal(1, landings); // the reused tween does not call the old callback
+
+        var allocated = Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                t.Loop.Tweens.LocalMove(o.Transform, new Vector3(i, 0, 0), 0.04f).OnComplete(landed);
+                t.Loop.Tweens.Scale(o.Transform, Vector3.One, 0.04f);
+                t.Loop.Tweens.LocalRotate(o.Transform, Quaternion.Identity, 0.04f);
+                t.Frames(3);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new Vector3(19, 0, 0), o.Transform.localPosition);
+    }
+
+    [Fact]
     public void IntTween_ReadsItsStartOnTheFirstUpdate()
     {
         using var t = new TestLoop();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Loop;
+using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 
@@ -137,6 +138,22 @@ public class ButtonTests
     }
 
     [Fact]
+    public void NotInteractable_ColouredButtonLosesItsColour()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Button(ui.CanvasObject, "Buy", new Vector2(100, 100), new Vector2(200, 80));
+        button.GetComponent<Image>()!.color = new Color(0.2f, 0.7f, 0.25f);
+
+        var usable = ui.Draw()[0].Color;
+        button.interactable = false;
+        var greyed = ui.Draw()[0].Color;
+
+        Assert.True(usable.g > usable.r + 0.3f);
+        Assert.Equal(greyed.r, greyed.g, 3);
+        Assert.Equal(greyed.g, greyed.b, 3);
+    }
+
+    [Fact]
     public void RemoveAllListeners_LaterClickCallsNothing()
     {
         using var ui = new UiFixture();
@@ -176,7 +193,8 @@ public class ButtonTests
     [InlineData("canvas disabled")]
     [InlineData("object inactive")]
     [InlineData("button disabled")]
-    public void Press_ButtonNotShown_NoClick(string how)
+    [InlineData("not interactable")]
+    public void Press_ButtonNotShownOrGreyed_NoClick(string how)
     {
         using var ui = new UiFixture();
         var clicks = new List<string>();
@@ -185,12 +203,30 @@ public class ButtonTests
         {
             case "canvas disabled": ui.Canvas.Enabled = false; break;
             case "object inactive": button.SceneObject.SetActive(false); break;
+            case "not interactable": button.interactable = false; break;
             default: button.Enabled = false; break;
         }
 
         ui.Click(Inside);
+        var scripted = button.Press();
 
+        Assert.False(scripted);
         Assert.Empty(clicks);
+        Assert.Equal(how == "not interactable", button.IsOnScreen);
+    }
+
+    [Fact]
+    public void Press_OnScreenButton_ClicksAsThePointerWould()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        var button = ui.Button(ui.CanvasObject, "Buy", new Vector2(100, 100), new Vector2(200, 80), clicks);
+        var loose = new SceneObject("Loose").AddComponent<Button>();
+        ui.Test.Scene.Add(loose.SceneObject);
+
+        Assert.True(button.Press());
+        Assert.Equal(["Buy"], clicks);
+        Assert.False(loose.IsOnScreen, "a button under no canvas is not on screen");
     }
 
     [Fact]

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Brickyard.Game.Characters;
+
+/// <summary>
+/// Moves a bot's figure. It walks, turns and falls exactly like the player's figure; only its
+/// stick is the <see cref="VirtualJoystick"/> that the bot's behaviour writes.
+/// </summary>
+public sealed class BotController : FigureController
+{
+    /// <summary>Owned by the bot's behaviour, which hands it over before the first frame.</summary>
+    private VirtualJoystick? _joystick;
+
+    /// <summary>Joystick steering when true, scripted steering when false.</summary>
+    public new bool inputEnabled
+    {
+        get => base.inputEnabled;
+        set => base.inputEnabled = value;
+    }
+
+    public void InjectJoystick(VirtualJoystick j) => _joystick = j;
+
+    protected override Vector2 StickDirection => _joystick?.Direction ?? Vector2.Zero;
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.UI;
+using SetUp.PlayerStats;
+
+/// <summary>
+/// A finished building's earnings: gold that grows by the income once per period up to the
+/// capacity, shown on a floating label, and paid in full to the player standing in the building.
+/// </summary>
+public sealed class BuildingIncome : Component
+{
+    /// <summary>Screen margin, in pixels, beyond which a label counts as off screen and hides.</summary>
+    private const float OffScreenMargin = 80f;
+
+    private float _incomePerSecond;
+    private int _capacity;
+    private float _curGold;
+    private IncomeUI? _UI;
+    private RectLayout? _labelLayout;
+    private Routine? _loop;
+    private readonly Func<bool> _managerExists = static () => IncomeUIManager.Instance is not null;
+
+    /// <summary>Gold added at the end of every period.</summary>
+    public float Income => _incomePerSecond;
+
+    public int Capacity => _capacity;
+
+    /// <summary>Gold stored now.</summary>
+    public float Gold => _curGold;
+
+    public IncomeUI? Label => _UI;
+
+    public void Setup(float income, int capacity)
+    {
+        if (_UI is null)
+            SetUpUi(capacity, (int)MathF.Round(income, MidpointRounding.ToEven));
+        _incomePerSecond = income;
+        _capacity = capacity;
+        // One loop per building, even if set up twice.
+        StopRoutine(_loop);
+        _loop = StartRoutine(IncomeLoop());
+    }
+
+    public void SetUpUi(int capacity, int income)
+    {
+        var settings = PlayerStats.Instance.incomeSettings;
+        if (settings.incomeUIPrefab is not { } template)
+            return;
+        var label = Instantiate(template, Vector3.Zero, Quaternion.Identity, IncomeUIManager.Instance?.parent);
+        _UI = label.GetComponent<IncomeUI>() ?? throw new InvalidOperationException($"{label.Path}: an income label needs an IncomeUI on its root.");
+        _labelLayout = label.GetComponent<RectLayout>();
+        _UI.SetUp(capacity, 0, income, settings.TimeValue);
+        StartRoutine(UpdatePos());
+    }
+
+    /// <summary>
+    /// Shows the stored gold, waits a period, adds the income; ends at the first addition that
+    /// goes beyond the capacity, with exactly the capacity stored.
+    /// </summary>
+    public IEnumerator<Wait> IncomeLoop()
+    {
+        while (true)
+        {
+            if (_curGold > _capacity)
+            {
+                _curGold = _capacity;
+                _UI?.SetValue(_capacity);
+                yield break;
+            }
+
+            _UI?.SetValue((int)_curGold);
+            // Read at every wait, so a retuned period applies from the next one on.
+            yield return Wait.Seconds(PlayerStats.Instance.incomeSettings.TimeValue);
+            _curGold += _incomePerSecond;
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (_curGold >= 1f && other.SceneObject.CompareTag("Player"))
+            PickUpGold();
+    }
+
+    /// <summary>Pays all stored gold to the player and starts a fresh period.</summary>
+    public void PickUpGold()
+    {
+        PlayerStatistics.AddMoney((int)_curGold, Transform.position);
+        _curGold = 0f;
+        StopRoutine(_loop);
+        _loop = StartRoutine(IncomeLoop());
+    }
+
+    /// <summary>Keeps the label over the building on screen, and hides it while the building is behind the camera or off screen.</summary>
+    public IEnumerator<Wait> UpdatePos()
+    {
+        if (IncomeUIManager.Instance is null)
+            yield return Wait.Until(_managerExists);
+        while (!IsDestroyed)
+        {
+            PlaceLabel();
+            yield return Wait.Frame;
+        }
+    }
+
+    private void PlaceLabel()
+    {
+        var camera = IncomeUIManager.Instance?.MainCamera;
+        if (_UI is null || camera is null || camera.IsDestroyed)
+            return;
+        var point = camera.WorldToScreenPoint(Transform.position + _UI.offset);
+        var screen = Loop.Screen;
+        var visible = point.Z > camera.nearClipPlane
+            && point.X > -OffScreenMargin && point.X < screen.Width + OffScreenMargin
+            && point.Y > -OffScreenMargin && point.Y < screen.Height + OffScreenMargin;
+        _UI.SetShown(visible);
+        _UI.transformI.position = point;
+        _labelLayout?.SetScreenPosition(new Vector2(point.X, point.Y));
+    }
+}

@@ -1,0 +1,29 @@
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes;
+
+/// <summary>
+/// The screen-space layer that carries the income buildings' floating labels: the parent for
+/// new labels and the camera through which they follow their buildings.
+/// </summary>
+public sealed class IncomeUIManager : Component
+{
+    private static IncomeUIManager? s_instance;
+
+    /// <summary>The layer, once it has come alive; labels wait for it before they move.</summary>
+    public static IncomeUIManager? Instance => s_instance;
+
+    /// <summary>New labels are made as children of this transform.</summary>
+    public Transform parent { get; private set; } = null!;
+
+    /// <summary>The main camera as it was when the layer came alive.</summary>
+    public Camera? MainCamera { get; private set; }
+
+    protected override void OnCreate()
+    {
+        SingleInstance.Claim(ref s_instance, this);
+        MainCamera = Scene.MainCamera;
+        parent = Transform;
+    }
+
+    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
+}

@@ -1,0 +1,84 @@
+using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Scenes.Data;
+using Brickyard.Engine.UI;
+using SetUp.PlayerStats;
+
+namespace Brickyard.Game.Tests.Shop;
+
+/// <summary>
+/// The game scene as shipped, loaded through the real loader from a copy of assets/ (so a test
+/// can swap the upgrade settings), with the saved progress a test asks for, and helpers that
+/// press buttons and read the shop's rows as a player sees them.
+/// </summary>
+internal sealed class ShopWorld : IDisposable
+{
+    /// <summary>Four fresh definitions: value 18 growing by 1.05, price 50 growing by 1.05.</summary>
+    public const string DefaultDefinitions =
+        """{"type": "UpgradeSettings", "fields": {"_upgradeSettings": [{"type": "Speed"}, {"type": "Pile"}, {"type": "Bots"}, {"type": "Mining"}]}}""";
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "brickyard-tests", Guid.NewGuid().ToString("N"));
+    private readonly List<Button> _buttons = [];
+
+    public ShopWorld(string? upgradeSettings = null, int money = 0, int botsLevel = 0)
+    {
+        var source = AssetsLocator.Find(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+        var assetsRoot = Path.Combine(_root, "assets");
+        Copy(source, assetsRoot);
+        if (upgradeSettings is not null)
+            File.WriteAllText(Path.Combine(assetsRoot, "settings", "upgrades.json"), upgradeSettings);
+
+        World = new GameWorld();
+        PlayerStatistics.Money = money;
+        PlayerStatistics.Bots = botsLevel;
+        var assets = new AssetDatabase(assetsRoot);
+        BrickModelAssetLoader.Register(assets);
+        assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(World.Loop.ProjectLayers, assets.LayerNames);
+        World.Loop.Scenes.Catalog = new DataSceneCatalog(assets);
+        Scene = World.Loop.Scenes.LoadScene(1);
+        World.Frames(2);
+    }
+
+    public GameWorld World { get; }
+    public Scene Scene { get; }
+    public UpgradesManager Shop => UpgradesManager.Instance;
+
+    /// <summary>Presses the on-screen button on the object of that name, as a click would, and runs a frame.</summary>
+    public bool Press(string name)
+    {
+        var pressed = Button(name)?.Press() ?? false;
+        World.Frames(1);
+        return pressed;
+    }
+
+    public Button? Button(string name)
+    {
+        Scene.FindAll(_buttons);
+        return _buttons.Find(b => b.SceneObject.Name == name && b.IsOnScreen);
+    }
+
+    /// <summary>A row as shown: current value, gain, price, and whether its buy button is usable.</summary>
+    public (string Cur, string Gain, string Price, bool Usable) Row(string row)
+    {
+        var o = Scene.Find($"Shop/Panel/{row}")!;
+        var buy = o.GetComponentInChildren<Button>()!;
+        string Label(string path) => Scene.Find($"Shop/Panel/{row}/{path}")!.GetComponent<Text>()!.text;
+        return (Label("Current"), Label("Gain"), buy.GetComponentInChildren<Text>()!.text, buy.interactable);
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from))
+            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}
