@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes.Data;
 
 namespace Brickyard.Engine.Tests.Bricks;
 
@@ -97,7 +98,7 @@ public class MergedModelMeshTests
     public void Build_RealCottage_LooksTheSameAsBrickByBrick_WithFarFewerTriangles()
     {
         using var test = new TestLoop();
-        var root = test.Scene.Add(BrickModelBuilder.Build(BrickModelLoader.Load(Path.Combine(RepoAssets.Root, "models", "hut.bricks"))));
+        var root = test.Scene.Add(BrickModelBuilder.Build(BrickModelLoader.Load(Path.Combine(AssetsLocator.Find(), "models", "hut.bricks"))));
         root.Transform.SetPositionAndRotation(new Vector3(3f, 0f, -2f), VectorMath.Euler(0f, 30f, 0f));
         var model = root.GetComponent<BrickModelComponent>()!;
         var toModel = root.Transform.WorldToLocal;
