@@ -24,23 +24,25 @@ internal static class Program
         var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's randomness (headless default: 1)." };
         var input = new Option<string?>("--input") { Description = "Input script: lines \"time x y\" (the stick direction from that game time on) and \"time press NAME\" (press the button on the object NAME)." };
         var summary = new Option<string?>("--summary") { Description = "Write the headless run's JSON summary to this file instead of standard output." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays the game (any key or mouse movement in the window takes over); headless, the run ends once everything is built or after --seconds." };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
-            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets,
+            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
         };
         root.SetAction(parsed =>
         {
             if (parsed.GetValue(headless))
-                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), parsed.GetValue(seed) ?? 1, parsed.GetValue(seconds), parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary));
+                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), parsed.GetValue(seed) ?? 1, parsed.GetValue(seconds), parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay));
             StickScript? script = null;
             if (parsed.GetValue(input) is { } scriptPath && !TryLoadStick(scriptPath, out script))
                 return 2;
+            var pilot = parsed.GetValue(autoplay) ? new AutoplaySwitch() : null;
             var options = new HostOptions
             {
                 ScriptedStick = script is null ? null : script.At,
-                ScriptedPresses = script is null ? null : script.PressDue,
+                ScriptedPresses = ScriptedPresses(script, pilot),
                 Width = parsed.GetValue(width),
                 Height = parsed.GetValue(height),
                 Fullscreen = parsed.GetValue(fullscreen),
@@ -62,7 +64,19 @@ internal static class Program
         return root.Parse(args).Invoke();
     }
 
-    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath)
+    /// <summary>What runs before each frame in the window: the script's presses, and the autopilot's hand-over.</summary>
+    private static Action<double, Brickyard.Engine.Scenes.Scene>? ScriptedPresses(StickScript? script, AutoplaySwitch? pilot)
+    {
+        if (pilot is null)
+            return script is null ? null : script.PressDue;
+        return (time, scene) =>
+        {
+            script?.PressDue(time, scene);
+            pilot.Update(scene);
+        };
+    }
+
+    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay)
     {
         if (fps <= 0 || seconds < 0)
         {
@@ -75,7 +89,7 @@ internal static class Program
             return 2;
 
         using var session = new GameSession(dataDir, seed, assetsRoot);
-        return new HeadlessRunner(session, stick).Run(seconds, fps, summaryPath);
+        return new HeadlessRunner(session, stick, autoplay ? new AutoplaySwitch() : null).Run(seconds, fps, summaryPath);
     }
 
     private static bool TryLoadStick(string path, out StickScript script)
