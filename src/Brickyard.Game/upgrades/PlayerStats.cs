@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 using SetUp.PlayerStats;
 
 /// <summary>
@@ -159,6 +160,7 @@ public sealed class PlayerStats : Component
         else
             Apply(upgrade, definition, level + 1);
         PlayerStatistics.AddMoney(-price, Vector3.Zero);
+        Loop.Sounds.Play(GameSounds.Purchase);
     }
 
     /// <summary>

@@ -52,7 +52,7 @@ public static class GameStateReport
             json.WriteStartObject("stats");
             json.WriteNumber("speed", stats!.speed);
             json.WriteNumber("blocksPile", stats.blocksPile);
-            json.WriteNumber("mineTime", stats.mineTime);
+            SummaryNumbers.Write(json, "mineTime", stats.mineTime);
             json.WriteNumber("bots", stats.bots);
             json.WriteEndObject();
         }
@@ -60,12 +60,71 @@ public static class GameStateReport
         if (scene is not null)
         {
             WriteBricks(json, scene);
+            WriteGroups(json, scene);
             WriteIncome(json, scene);
             WriteButtons(json, scene);
+            WriteConstruction(json, scene);
         }
 
         if (scene?.FindFirst<Autopilot>() is { EverEngaged: true } autopilot)
             WriteAutoplay(json, autopilot);
+    }
+
+    private static void WriteConstruction(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("sites");
+        foreach (var site in scene.All<BuildingSiteController>())
+        {
+            if (site.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", site.SceneObject.Name);
+            WriteVector(json, "position", site.Transform.position);
+            json.WriteNumber("required", site.Required);
+            var collected = 0;
+            foreach (var count in site.GetCollected().Values)
+                collected += count;
+            json.WriteNumber("collected", collected);
+            json.WriteString("state", site.StateName);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("builds");
+        foreach (var build in scene.All<SpawnAction>())
+        {
+            if (build.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", build.SceneObject.Name);
+            json.WriteString("state", build.m_State.ToString());
+            json.WriteNumber("percent", MathF.Round(build._percent, 4));
+            json.WriteNumber("shown", build.ShownBricks);
+            json.WriteNumber("total", build.TotalBricks);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    private static void WriteGroups(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("groups");
+        var groups = new List<OverallSite>();
+        scene.FindAll(groups);
+        foreach (var group in groups)
+        {
+            var (required, collected) = group.OpenTotals();
+            json.WriteStartObject();
+            json.WriteString("name", group.SceneObject.Name);
+            WriteVector(json, "position", group.Transform.position);
+            json.WriteNumber("sitesLeft", group.SitesLeft);
+            json.WriteNumber("required", required);
+            json.WriteNumber("collected", collected);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     private static void WriteIncome(Utf8JsonWriter json, Scene scene)
@@ -77,9 +136,9 @@ public static class GameStateReport
         {
             json.WriteStartObject();
             WriteVector(json, "position", building.Transform.position);
-            json.WriteNumber("income", building.Income);
+            SummaryNumbers.Write(json, "income", building.Income);
             json.WriteNumber("capacity", building.Capacity);
-            json.WriteNumber("gold", building.Gold);
+            SummaryNumbers.Write(json, "gold", building.Gold);
             json.WriteEndObject();
         }
 
@@ -173,9 +232,9 @@ public static class GameStateReport
     private static void WriteVector(Utf8JsonWriter json, string name, System.Numerics.Vector3 v)
     {
         json.WriteStartArray(name);
-        json.WriteNumberValue(MathF.Round(v.X, 3));
-        json.WriteNumberValue(MathF.Round(v.Y, 3));
-        json.WriteNumberValue(MathF.Round(v.Z, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.X, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.Y, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.Z, 3));
         json.WriteEndArray();
     }
 }

@@ -84,6 +84,20 @@ public class SoundTests
     }
 
     [Fact]
+    public void BuyingAnUpgrade_SoundsThePurchase_OnlyWhenItIsPaidFor()
+    {
+        using var world = RealSceneTests.LoadGameScene();
+        world.Frames(2);
+        var sounds = world.Loop.Sounds;
+
+        PlayerStats.Instance.Upgrade(Upgrades.Speed);
+        Assert.Equal(0, sounds.Requested(GameSounds.Purchase)); // no money, no sale
+        PlayerStatistics.AddMoney(1000, Vector3.Zero);
+        PlayerStats.Instance.Upgrade(Upgrades.Speed);
+        Assert.Equal(1, sounds.Requested(GameSounds.Purchase));
+    }
+
+    [Fact]
     public void GameScene_LoopsItsMusic_AndEverySoundItNamesHasAFile()
     {
         using var world = RealSceneTests.LoadGameScene();
