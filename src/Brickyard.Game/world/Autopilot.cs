@@ -48,6 +48,7 @@ public sealed class Autopilot : Component
 
     private readonly List<PileOfBricks> _piles = [];
     private readonly List<Pickable> _sites = [];
+    private readonly List<BuildingSiteController> _allSites = [];
     private readonly List<BuildingIncome> _incomes = [];
     private readonly List<AutoplayMilestone> _milestones = [];
     private readonly Dictionary<Component, double> _ignored = [];
@@ -299,7 +300,7 @@ public sealed class Autopilot : Component
         foreach (var site in _sites)
         {
             var need = Remaining(site);
-            if (need <= 0 || Ignored(site, now))
+            if (need <= 0 || site is BuildingSiteController { Usable: false } || Ignored(site, now))
                 continue;
             if (need < bestNeed)
             {
@@ -431,11 +432,19 @@ public sealed class Autopilot : Component
     {
         if (MinutesToFinish is not null)
             return;
-        Scene.FindAll(_sites, includeInactive: true);
+        // Sites waiting their turn may be switched off; sites finished in an earlier run are too.
+        Scene.FindAll(_allSites, includeInactive: true);
         var open = 0;
+        foreach (var site in _allSites)
+        {
+            if (site is { Restored: false, Usable: true } && Remaining(site) > 0)
+                open++;
+        }
+
+        Scene.FindAll(_sites);
         foreach (var site in _sites)
         {
-            if (Remaining(site) > 0)
+            if (site is not BuildingSiteController && Remaining(site) > 0)
                 open++;
         }
 

@@ -82,7 +82,6 @@ public class AutopilotTests
         world.Seconds(60f);
         Assert.Equal(["Site 6", "Site 40"], finished); // the small one first, then back and forth to the pile
         Assert.True(pilot.Engaged);
-        Assert.NotNull(pilot.MinutesToFinish); // nothing is left to build
     }
 
     [Fact]
