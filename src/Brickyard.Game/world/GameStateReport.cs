@@ -63,6 +63,7 @@ public static class GameStateReport
             WriteGroups(json, scene);
             WriteIncome(json, scene);
             WriteButtons(json, scene);
+            WriteMoneyBuilds(json, scene);
         }
     }
 
@@ -98,6 +99,25 @@ public static class GameStateReport
             json.WriteNumber("income", building.Income);
             json.WriteNumber("capacity", building.Capacity);
             json.WriteNumber("gold", building.Gold);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    /// <summary>Money builds still in the scene; one that finished building is gone and left out.</summary>
+    private static void WriteMoneyBuilds(Utf8JsonWriter json, Scene scene)
+    {
+        var builds = new List<MoneyBuilds>();
+        scene.FindAll(builds, includeInactive: true);
+        json.WriteStartArray("moneyBuilds");
+        foreach (var build in builds)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", build.SceneObject.Name);
+            WriteVector(json, "position", build.Transform.position);
+            json.WriteNumber("price", build.price);
+            json.WriteString("state", build.restored ? "restored" : build.used ? "bought" : "offered");
             json.WriteEndObject();
         }
 
