@@ -99,7 +99,23 @@ public sealed class AnalyticsSdk : IAsyncDisposable
     {
         if (!File.Exists(databasePath))
             return [];
-        using var connection = SqliteDatabase.Open(databasePath, SqliteOpenMode.ReadOnly);
+        try
+        {
+            using var connection = SqliteDatabase.Open(databasePath, SqliteOpenMode.ReadOnly);
+            return ReadIfAny(connection);
+        }
+        catch (SqliteException e) when (!SqliteDatabase.IsDamage(e))
+        {
+            // A save in a folder that may not be written cannot even be opened to read in place.
+            IReadOnlyList<DesignEvent> events = [];
+            if (SaveSnapshot.OnCopy(databasePath, connection => events = ReadIfAny(connection)) is { } problem)
+                throw new SqliteException(problem, 14);
+            return events;
+        }
+    }
+
+    private static IReadOnlyList<DesignEvent> ReadIfAny(SqliteConnection connection)
+    {
         using var probe = connection.CreateCommand();
         probe.CommandText = "SELECT 1 FROM sqlite_schema WHERE type = 'table' AND name = 'events'";
         return probe.ExecuteScalar() is null ? [] : Read(connection);
@@ -186,10 +202,11 @@ public sealed class AnalyticsSdk : IAsyncDisposable
             _insert.ExecuteNonQuery();
             _writeFailing = false;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
         {
+            // Reported once, then dropped: the analytics log never stops the game.
             if (!_writeFailing)
-                DebugLog.Log($"Analytics could not record \"{designEvent.Name}\": {e.Message}");
+                DebugLog.Log($"Analytics could not record \"{designEvent.Name}\" ({e.Message}); events it cannot write are dropped.");
             _writeFailing = true;
         }
     }

@@ -7,6 +7,7 @@ namespace Brickyard.Engine.Bricks;
 /// A brick model built below this object: one child object per group and below it one object per
 /// brick, each with its renderer. Setting <see cref="model"/> (from code or a data file) builds
 /// it; the build action and the figure read the groups, bricks, connections and bounds here.
+/// A <see cref="BrickPalette"/> on this object or above it recolours the bricks as they are built.
 /// </summary>
 public sealed class BrickModelComponent : Component
 {
@@ -79,9 +80,10 @@ public sealed class BrickModelComponent : Component
         _bricks.Clear();
         if (_model is null)
             return;
-        for (var g = 0; g < _model.Groups.Count; g++)
+        var built = SceneObject.GetComponentInParent<BrickPalette>(includeInactive: true) is { } palette ? palette.Apply(_model) : _model;
+        for (var g = 0; g < built.Groups.Count; g++)
         {
-            var definition = _model.Groups[g];
+            var definition = built.Groups[g];
             var groupObject = new SceneObject(definition.Name) { Layer = SceneObject.Layer };
             groupObject.Transform.localPosition = _origin;
             var group = groupObject.AddComponent<ModelGroup>();

@@ -52,7 +52,7 @@ public static class GameStateReport
             json.WriteStartObject("stats");
             json.WriteNumber("speed", stats!.speed);
             json.WriteNumber("blocksPile", stats.blocksPile);
-            json.WriteNumber("mineTime", stats.mineTime);
+            SummaryNumbers.Write(json, "mineTime", stats.mineTime);
             json.WriteNumber("bots", stats.bots);
             json.WriteEndObject();
         }
@@ -63,8 +63,46 @@ public static class GameStateReport
             WriteGroups(json, scene);
             WriteIncome(json, scene);
             WriteButtons(json, scene);
+            WriteConstruction(json, scene);
             WriteMoneyBuilds(json, scene);
         }
+    }
+
+    private static void WriteConstruction(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("sites");
+        foreach (var site in scene.All<BuildingSiteController>())
+        {
+            if (site.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", site.SceneObject.Name);
+            WriteVector(json, "position", site.Transform.position);
+            json.WriteNumber("required", site.Required);
+            var collected = 0;
+            foreach (var count in site.GetCollected().Values)
+                collected += count;
+            json.WriteNumber("collected", collected);
+            json.WriteString("state", site.StateName);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("builds");
+        foreach (var build in scene.All<SpawnAction>())
+        {
+            if (build.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", build.SceneObject.Name);
+            json.WriteString("state", build.m_State.ToString());
+            json.WriteNumber("percent", MathF.Round(build._percent, 4));
+            json.WriteNumber("shown", build.ShownBricks);
+            json.WriteNumber("total", build.TotalBricks);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     private static void WriteGroups(Utf8JsonWriter json, Scene scene)
@@ -96,9 +134,9 @@ public static class GameStateReport
         {
             json.WriteStartObject();
             WriteVector(json, "position", building.Transform.position);
-            json.WriteNumber("income", building.Income);
+            SummaryNumbers.Write(json, "income", building.Income);
             json.WriteNumber("capacity", building.Capacity);
-            json.WriteNumber("gold", building.Gold);
+            SummaryNumbers.Write(json, "gold", building.Gold);
             json.WriteEndObject();
         }
 
@@ -191,9 +229,9 @@ public static class GameStateReport
     private static void WriteVector(Utf8JsonWriter json, string name, System.Numerics.Vector3 v)
     {
         json.WriteStartArray(name);
-        json.WriteNumberValue(MathF.Round(v.X, 3));
-        json.WriteNumberValue(MathF.Round(v.Y, 3));
-        json.WriteNumberValue(MathF.Round(v.Z, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.X, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.Y, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.Z, 3));
         json.WriteEndArray();
     }
 }

@@ -181,22 +181,19 @@ public class AnimatorTests
         var (t, animator, _, receiver) = Rig();
         using var _ = t;
 
-        long Fire()
+        void Fire()
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 1000; i++)
             {
                 animator.FireEvent("Tick");
                 animator.FireEvent("Missing");
             }
-
-            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         // The first round fills the lookup and lets the runtime finish compiling the path.
         Fire();
 
-        Assert.Equal(0, Fire());
+        Assert.Equal(0, Allocations.Quietest(Fire, rounds: 1));
         Assert.Equal(2000, receiver.Ticks);
     }
 

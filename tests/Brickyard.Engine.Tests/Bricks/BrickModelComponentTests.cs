@@ -21,6 +21,25 @@ public class BrickModelComponentTests
         """, "models/steps.txt");
 
     [Fact]
+    public void Palette_Above_RecoloursTheBricksItNames_AndKeepsTheRest()
+    {
+        using var t = new TestLoop();
+        var red = Color.FromHex("#C4281C");
+        var blue = Color.FromHex("#0055BF");
+        var root = t.Add("Root");
+        var palette = root.AddComponent<BrickPalette>();
+        palette.from = [red];
+        palette.to = [blue];
+        var part = root.AddChild(new Engine.Scenes.SceneObject("Part")).AddComponent<BrickModelComponent>();
+        part.model = Steps;
+
+        Assert.Same(Steps, part.model);
+        Assert.Equal([blue, Color.FromHex("#F5CD2F")], part.Bricks.Select(b => b.Renderer!.color));
+        Assert.Equal([blue, Color.FromHex("#F5CD2F")], part.Bricks.Select(b => b.Color));
+        Assert.Equal(red, Steps.Bricks[0].Color); // the shared model itself is untouched
+    }
+
+    [Fact]
     public void Build_MakesOneRenderedObjectPerBrick_InItsGroup()
     {
         using var t = new TestLoop();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Scenes.Data;
 
 namespace Brickyard.Engine.Tests.Bricks;
 
@@ -209,7 +210,7 @@ public class BrickModelLoaderTests
     [Fact]
     public void ShippedModels_Load_WithJointsStaggered_AndNothingFloating()
     {
-        var files = Directory.GetFiles(Path.Combine(RepoAssets.Root, BrickModelAssetLoader.Folder), "*", SearchOption.AllDirectories);
+        var files = Directory.GetFiles(Path.Combine(AssetsLocator.Find(), BrickModelAssetLoader.Folder), "*", SearchOption.AllDirectories);
         Assert.NotEmpty(files);
         foreach (var file in files)
         {

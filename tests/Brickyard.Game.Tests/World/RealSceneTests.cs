@@ -11,8 +11,7 @@ public class RealSceneTests
     internal static GameWorld LoadGameScene()
     {
         var world = new GameWorld();
-        var assets = new AssetDatabase(AssetsLocator.Find(AppContext.BaseDirectory, Directory.GetCurrentDirectory()));
-        BrickModelAssetLoader.Register(assets);
+        var assets = GameAssets.Open();
         assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(world.Loop.ProjectLayers, assets.LayerNames);
         world.Loop.Scenes.Catalog = new DataSceneCatalog(assets);
         world.Loop.Scenes.LoadScene(1);
@@ -26,8 +25,6 @@ public class RealSceneTests
         // West along the middle of the island, clear of the piles, then braking at the shore.
         world.Loop.Input.DeviceStick = new System.Numerics.Vector2(-1f, 0f);
         world.Frames(180);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => world.Frames(40)));
     }
 }

@@ -1,6 +1,6 @@
 using Brickyard.Engine.Animation;
 
-namespace Brickyard.Engine.Bricks;
+namespace Brickyard.Game.World;
 
 /// <summary>
 /// Plays the figure's special animations: "Play Special" is a request, taken (and reset) at

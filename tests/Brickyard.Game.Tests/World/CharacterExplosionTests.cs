@@ -2,8 +2,9 @@ using System.Numerics;
 using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
+using Brickyard.Game.World;
 
-namespace Brickyard.Engine.Tests.Bricks;
+namespace Brickyard.Game.Tests.World;
 
 public class CharacterExplosionTests
 {

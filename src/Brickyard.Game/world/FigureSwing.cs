@@ -1,6 +1,6 @@
 using Brickyard.Engine.Animation;
 
-namespace Brickyard.Engine.Bricks;
+namespace Brickyard.Game.World;
 
 /// <summary>
 /// The figure's mining swing over its upper body: both arms wind up over the head and strike

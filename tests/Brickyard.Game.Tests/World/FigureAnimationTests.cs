@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Mathematics;
+using Brickyard.Game.World;
 
-namespace Brickyard.Engine.Tests.Bricks;
+namespace Brickyard.Game.Tests.World;
 
 public class FigureAnimationTests
 {

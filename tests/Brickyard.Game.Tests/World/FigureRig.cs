@@ -1,28 +1,35 @@
 using System.Numerics;
 using Brickyard.Engine.Animation;
 using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Loop;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 
-namespace Brickyard.Engine.Tests.Bricks;
+namespace Brickyard.Game.Tests.World;
 
-/// <summary>A figure in an empty scene with a component on it that writes down every animation event.</summary>
+/// <summary>
+/// The shipped figure (templates/figure.json, or another template building on it) in an empty
+/// scene, with a component on it that writes down every animation event.
+/// </summary>
 internal sealed class FigureRig : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public FigureRig(ulong seed = 1)
+    public FigureRig(ulong seed = 1, string template = "templates/figure.json")
     {
-        Test = new TestLoop(seed);
-        Figure = FigureBuilder.Build();
+        Loop = new GameLoop(seed) { ThrowOnComponentError = true };
+        Scene = Loop.Scenes.CreateScene("Figure");
+        Figure = GameAssets.Build(template);
         Events = Figure.AddComponent<EventLog>();
-        Test.Scene.Add(Figure);
+        Scene.Add(Figure);
         Character = Figure.GetComponent<FigureCharacter>()!;
         Animator = Figure.GetComponent<Animator>()!;
         Rig = Figure.GetComponent<FigureAnimation>()!;
     }
 
-    public TestLoop Test { get; }
+    public GameLoop Loop { get; }
+    public Scene Scene { get; }
     public SceneObject Figure { get; }
     public EventLog Events { get; }
     public FigureCharacter Character { get; }
@@ -32,12 +39,16 @@ internal sealed class FigureRig : IDisposable
     public Transform Part(string path) =>
         Figure.Transform.Find(path.Length == 0 ? "Model" : "Model/" + path) ?? throw new InvalidOperationException(path);
 
-    public void Seconds(float seconds) => Test.Frames((int)MathF.Round(seconds / Dt), Dt);
+    public void Seconds(float seconds)
+    {
+        for (var i = (int)MathF.Round(seconds / Dt); i > 0; i--)
+            Loop.Tick(Dt);
+    }
 
     /// <summary>How far the part's end points forward (+z) of its joint, in the figure's axes.</summary>
     public float Forward(string path) => Vector3.Transform(-VectorMath.Up, Part(path).localRotation).Z;
 
-    public void Dispose() => Test.Dispose();
+    public void Dispose() => Loop.Dispose();
 
     public sealed class EventLog : Component
     {

@@ -1,4 +1,4 @@
-namespace Brickyard.Engine.Bricks;
+namespace Brickyard.Game.World;
 
 /// <summary>The little curves the figure's animation is made of.</summary>
 internal static class Curves

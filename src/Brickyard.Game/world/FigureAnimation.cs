@@ -3,7 +3,7 @@ using Brickyard.Engine.Animation;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Scenes;
 
-namespace Brickyard.Engine.Bricks;
+namespace Brickyard.Game.World;
 
 /// <summary>
 /// The figure's animation: a procedural rig that poses the figure's joints from its animator's

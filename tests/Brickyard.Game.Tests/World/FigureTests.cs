@@ -2,8 +2,9 @@ using System.Numerics;
 using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 
-namespace Brickyard.Engine.Tests.Bricks;
+namespace Brickyard.Game.Tests.World;
 
 public class FigureTests
 {
@@ -25,7 +26,7 @@ public class FigureTests
     [Fact]
     public void Figure_StandsAbout3Point6Tall_OnItsOrigin_NarrowerThanTall()
     {
-        var figure = FigureBuilder.Build();
+        var figure = GameAssets.Build("templates/figure.json");
 
         var (min, max) = RenderedBox(figure);
 
@@ -38,7 +39,7 @@ public class FigureTests
     [Fact]
     public void Figure_NamesItsPartEnds_AndEachPartIsABrickModel()
     {
-        var figure = FigureBuilder.Build();
+        var figure = GameAssets.Build("templates/figure.json");
         var c = figure.GetComponent<FigureCharacter>()!;
 
         Assert.Equal(
@@ -53,16 +54,5 @@ public class FigureTests
         // The face looks forward.
         var face = c.head.Find("Face")!;
         Assert.True(face.position.Z > c.head.position.Z + 0.3f);
-    }
-
-    [Fact]
-    public void Styles_ColourTheParts()
-    {
-        var style = FigureStyle.Default with { Shirt = Color.FromHex("#FF0000") };
-        var figure = FigureBuilder.Build(style, "Bot");
-        var torso = figure.Transform.Find("Model/Torso")!.SceneObject.GetComponent<BrickModelComponent>()!;
-
-        Assert.Equal("Bot", figure.Name);
-        Assert.Equal(style.Shirt, torso.Bricks[0].Renderer!.color);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brickyard.Engine.Bricks;
+namespace Brickyard.Game.World;
 
 /// <summary>
 /// A pose of the figure as joint angles in degrees, named the way an animator thinks of them:

@@ -1,4 +1,4 @@
-namespace Brickyard.Engine.Tests;
+namespace Brickyard.Tests;
 
 /// <summary>
 /// Measures what a piece of steady-state work allocates on this thread. Now and then the runtime

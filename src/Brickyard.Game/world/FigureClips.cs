@@ -1,4 +1,4 @@
-namespace Brickyard.Engine.Bricks;
+namespace Brickyard.Game.World;
 
 /// <summary>
 /// The figure's special animations, made from curves rather than keyframes. Each clip starts

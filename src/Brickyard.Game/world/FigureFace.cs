@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 
-namespace Brickyard.Engine.Bricks;
+namespace Brickyard.Game.World;
 
 /// <summary>
 /// Draws the figure's face, two eyes and a smile, centred on this object and looking along its
@@ -12,7 +12,7 @@ public sealed class FigureFace : Component
 {
     private static readonly Lazy<Mesh> FaceMesh = new(CreateMesh);
 
-    public Color color = FigureStyle.Default.Face;
+    public Color color = Color.FromHex("#1E1E1E");
 
     public MeshRenderer? Renderer { get; private set; }
 
