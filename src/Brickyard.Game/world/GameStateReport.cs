@@ -64,7 +64,11 @@ public static class GameStateReport
             WriteIncome(json, scene);
             WriteButtons(json, scene);
             WriteConstruction(json, scene);
+            WriteMoneyBuilds(json, scene);
         }
+
+        if (scene?.FindFirst<Autopilot>() is { EverEngaged: true } autopilot)
+            WriteAutoplay(json, autopilot);
     }
 
     private static void WriteConstruction(Utf8JsonWriter json, Scene scene)
@@ -142,6 +146,25 @@ public static class GameStateReport
         json.WriteEndArray();
     }
 
+    /// <summary>Money builds still in the scene; one that finished building is gone and left out.</summary>
+    private static void WriteMoneyBuilds(Utf8JsonWriter json, Scene scene)
+    {
+        var builds = new List<MoneyBuilds>();
+        scene.FindAll(builds, includeInactive: true);
+        json.WriteStartArray("moneyBuilds");
+        foreach (var build in builds)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", build.SceneObject.Name);
+            WriteVector(json, "position", build.Transform.position);
+            json.WriteNumber("price", build.price);
+            json.WriteString("state", build.restored ? "restored" : build.used ? "bought" : "offered");
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
     /// <summary>The buttons on screen, in hierarchy order, so that a script can be written from a summary.</summary>
     private static void WriteButtons(Utf8JsonWriter json, Scene scene)
     {
@@ -159,6 +182,26 @@ public static class GameStateReport
         }
 
         json.WriteEndArray();
+    }
+
+    private static void WriteAutoplay(Utf8JsonWriter json, Autopilot autopilot)
+    {
+        json.WriteStartObject("autoplay");
+        if (autopilot.MinutesToFinish is { } minutes)
+            json.WriteNumber("minutesToFinish", Math.Round(minutes, 2));
+        json.WriteStartArray("milestones");
+        foreach (var milestone in autopilot.Milestones)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", milestone.name);
+            json.WriteNumber("minute", Math.Round(milestone.minute, 2));
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteString("activity", autopilot.Activity);
+        json.WriteBoolean("inControl", autopilot.Engaged);
+        json.WriteEndObject();
     }
 
     private static void WriteBots(Utf8JsonWriter json, Scene? scene)
