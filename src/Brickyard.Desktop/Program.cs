@@ -25,25 +25,27 @@ internal static class Program
         var seed = NumberOptions.OptionalWhole("--seed", "Seed of the game's randomness (headless default: 1).", 0, long.MaxValue);
         var input = new Option<string?>("--input") { Description = StickScript.Help };
         var summary = new Option<string?>("--summary") { Description = "Write the headless run's JSON summary to this file instead of standard output." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays the game (any key or mouse movement in the window takes over); headless, the run ends once everything is built or after --seconds." };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
-            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets,
+            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
         };
         root.SetAction(parsed =>
         {
             if (!ValidFolders(parsed.GetValue(dataDir), parsed.GetValue(assets)))
                 return 2;
             if (parsed.GetValue(headless))
-                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds), (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary));
+                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds), (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay));
             StickScript? script = null;
             if (parsed.GetValue(input) is { } scriptPath && !TryLoadStick(scriptPath, out script))
                 return 2;
+            var pilot = parsed.GetValue(autoplay) ? new AutoplaySwitch() : null;
             var options = new HostOptions
             {
                 ScriptedStick = script is null ? null : script.At,
-                ScriptedPresses = script is null ? null : script.PressDue,
+                ScriptedPresses = ScriptedPresses(script, pilot),
                 Width = (int)parsed.GetValue(width),
                 Height = (int)parsed.GetValue(height),
                 Fullscreen = parsed.GetValue(fullscreen),
@@ -107,7 +109,19 @@ internal static class Program
         return true;
     }
 
-    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath)
+    /// <summary>What runs before each frame in the window: the script's presses, and the autopilot's hand-over.</summary>
+    private static Action<double, Brickyard.Engine.Scenes.Scene>? ScriptedPresses(StickScript? script, AutoplaySwitch? pilot)
+    {
+        if (pilot is null)
+            return script is null ? null : script.PressDue;
+        return (time, scene) =>
+        {
+            script?.PressDue(time, scene);
+            pilot.Update(scene);
+        };
+    }
+
+    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay)
     {
         if (summaryPath is not null && !CanWriteSummary(summaryPath))
             return 2;
@@ -119,7 +133,7 @@ internal static class Program
         if (OpenSession(dataDir, seed, assetsRoot, out var failure) is not { } session)
             return failure;
         using (session)
-            return new HeadlessRunner(session, stick).Run(seconds, fps, summaryPath);
+            return new HeadlessRunner(session, stick, autoplay ? new AutoplaySwitch() : null).Run(seconds, fps, summaryPath);
     }
 
     /// <summary>Exit code when another copy of the game plays on the same save.</summary>

@@ -9,8 +9,11 @@ namespace Brickyard.Desktop.Headless;
 /// for benchmarks, the soak and black-box checks. Background work (scene preparation, the
 /// analytics start-up) is awaited at fixed points, so a seed and a stick script replay exactly.
 /// </summary>
-public sealed class HeadlessRunner(GameSession session, StickScript stick)
+public sealed class HeadlessRunner(GameSession session, StickScript stick, AutoplaySwitch? autoplay = null)
 {
+    /// <summary>Game seconds an autoplayed run goes on after the last build, so its animation ends and the save settles.</summary>
+    private const double AfterFinishSeconds = 10;
+
     /// <summary>Frames after the game scene opens that count as warm-up, not steady state.</summary>
     private const int WarmUpFrames = 60;
 
@@ -31,7 +34,17 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
         {
             loop.Input.DeviceStick = stick.At(loop.Time.SinceStartupPrecise);
             if (loop.ActiveScene is { } active)
+            {
                 stick.PressDue(loop.Time.SinceStartupPrecise, active);
+                autoplay?.Update(active);
+            }
+
+            if (autoplay?.Autopilot?.MinutesToFinish is { } finished && loop.Time.SinceStartupPrecise > finished * 60 + AfterFinishSeconds)
+            {
+                frames = frame;
+                break;
+            }
+
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             loop.Tick(dt);

@@ -54,8 +54,12 @@ public sealed class AnalyticsSdk : IAsyncDisposable
         }
     }
 
+    /// <summary>Raised on the caller's thread for every design event, as it is tracked.</summary>
+    public event Action<string, float> Tracked = static (_, _) => { };
+
     public void TrackDesignEvent(string name, float value)
     {
+        Tracked(name, value);
         var designEvent = new DesignEvent(RunId, Clock(), name, value);
         lock (_gate)
         {

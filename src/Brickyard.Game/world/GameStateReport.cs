@@ -65,6 +65,9 @@ public static class GameStateReport
             WriteButtons(json, scene);
             WriteConstruction(json, scene);
         }
+
+        if (scene?.FindFirst<Autopilot>() is { EverEngaged: true } autopilot)
+            WriteAutoplay(json, autopilot);
     }
 
     private static void WriteConstruction(Utf8JsonWriter json, Scene scene)
@@ -159,6 +162,26 @@ public static class GameStateReport
         }
 
         json.WriteEndArray();
+    }
+
+    private static void WriteAutoplay(Utf8JsonWriter json, Autopilot autopilot)
+    {
+        json.WriteStartObject("autoplay");
+        if (autopilot.MinutesToFinish is { } minutes)
+            json.WriteNumber("minutesToFinish", Math.Round(minutes, 2));
+        json.WriteStartArray("milestones");
+        foreach (var milestone in autopilot.Milestones)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", milestone.name);
+            json.WriteNumber("minute", Math.Round(milestone.minute, 2));
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteString("activity", autopilot.Activity);
+        json.WriteBoolean("inControl", autopilot.Engaged);
+        json.WriteEndObject();
     }
 
     private static void WriteBots(Utf8JsonWriter json, Scene? scene)
