@@ -75,6 +75,26 @@ buttons = {b["name"]: b["pressable"] for b in d["buttons"]}
 assert buttons.get("Close Shop") is True and "Shop Button" not in buttons, buttons
 PY
 
+# The footbridge: 1000 gold from the shop, a walk west to the end of the path (the coast is closed
+# there), the bridge bought on its panel; once it stands, the walk goes on to the west islet.
+printf '1 press Shop Button\n1.3 press GiveMoney\n1.5 press Close Shop\n1.6 -1 0\n7.5 0 0\n8 press Buy\n16 -1 0\n20 0 0\n' > "$work/bridge.txt"
+"${game[@]}" --headless --seconds 9 --input "$work/bridge.txt" --data-dir "$work/bridge-a" --summary "$work/bridge-a.json" 2>/dev/null
+"${game[@]}" --headless --seconds 22 --input "$work/bridge.txt" --data-dir "$work/bridge-b" --summary "$work/bridge-b.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+a = json.load(open(f"{work}/bridge-a.json"))
+builds = {b["name"]: b for b in a["moneyBuilds"]}
+bridge = builds["West Bridge"]
+assert bridge["state"] == "bought", bridge
+assert a["money"] == 1000 - bridge["price"] and a["openedBridges"] == 1, (a["money"], a["openedBridges"])
+assert a["player"]["position"][0] > -61.5, ("the figure crossed before the bridge stood", a["player"])
+b = json.load(open(f"{work}/bridge-b.json"))
+assert "West Bridge" not in {m["name"] for m in b["moneyBuilds"]}, b["moneyBuilds"]
+x, y, z = b["player"]["position"]
+assert x < -78 and abs(y) < 0.2, ("the figure did not reach the west islet", x, y, z)
+PY
+
 # A misspelt field and a path out of assets/ are each reported in one line naming file, object and field.
 cp -r assets "$work/assets"
 sed -i 's/"fieldOfView": 50/"fieldOfVeiw": 50/' "$work/assets/scenes/game.json"
@@ -84,4 +104,73 @@ grep -q 'scenes/game.json: Camera: Camera.fieldOfVeiw' "$work/check.txt" || { ca
 grep -q 'templates/player.json: Figure: PlayerStats._pileSettings' "$work/check.txt" || { cat "$work/check.txt"; fail "path out of assets/ not named"; }
 if "${game[@]}" --headless --seconds 2 --assets "$work/assets" --data-dir "$work/broken" 2> "$work/game.txt"; then fail "the game ran on a broken file"; fi
 grep -qE 'fieldOfVeiw|PlayerStats._pileSettings' "$work/game.txt" || { cat "$work/game.txt"; fail "the game did not name the misspelt field"; }
+# A damaged save is moved aside whole and a new one started; the game plays on and says so.
+"${game[@]}" --headless --seconds 1 --data-dir "$work/damaged" >/dev/null 2>&1
+python3 - "$work/damaged/save.db" <<'PY'
+import sqlite3, sys
+path = sys.argv[1]
+db = sqlite3.connect(path)
+for i in range(300):
+    db.execute("INSERT INTO entries (key, value) VALUES (?, ?)", (f"filler {i}", "x" * 80))
+db.commit()
+db.close()
+data = bytearray(open(path, "rb").read())
+assert len(data) > 5 * 4096, len(data)
+data[3 * 4096:4 * 4096] = b"\xa5" * 4096
+open(path, "wb").write(data)
+PY
+"${game[@]}" --headless --seconds 1 --data-dir "$work/damaged" --summary "$work/damaged.json" 2> "$work/damaged.txt" || { cat "$work/damaged.txt"; fail "the game stopped on a damaged save"; }
+grep -q 'damaged' "$work/damaged.txt" || { cat "$work/damaged.txt"; fail "a damaged save was not reported"; }
+ls "$work/damaged"/save.damaged-*.db >/dev/null || fail "the damaged save was not kept"
+python3 -c 'import sqlite3, sys; assert sqlite3.connect(sys.argv[1]).execute("PRAGMA integrity_check").fetchone()[0] == "ok"' "$work/damaged/save.db"
+
+# One bad field costs only itself, and a NaN played time is repaired, not carried into every exit.
+"${game[@]}" --headless --seconds 1 --data-dir "$work/fields" >/dev/null 2>&1
+python3 - "$work/fields/save.db" <<'PY'
+import sqlite3, sys
+db = sqlite3.connect(sys.argv[1])
+db.execute("""UPDATE entries SET value = '{"money":"lots","speed":2,"bots":1,"playedTime":"NaN"}' WHERE key = 'PlayerData'""")
+db.commit()
+PY
+"${game[@]}" --headless --seconds 2 --data-dir "$work/fields" --summary "$work/fields.json" 2> "$work/fields.txt" || { cat "$work/fields.txt"; fail "the game stopped on a record with bad fields"; }
+"${game[@]}" events --data-dir "$work/fields" > "$work/fields-events.txt"
+python3 - "$work" <<'PY'
+import json, sqlite3, sys
+work = sys.argv[1]
+record = json.load(open(f"{work}/fields.json"))["record"]
+assert (record["money"], record["speed"], record["bots"]) == (0, 2, 1), record
+assert abs(record["playedTime"] - 2) < 0.1, record
+kept = sqlite3.connect(f"{work}/fields/save.db").execute("SELECT value FROM entries WHERE key = 'PlayerData.corrupt'").fetchone()
+assert kept and '"lots"' in kept[0], kept
+names = [line.split("\t")[0] for line in open(f"{work}/fields-events.txt")]
+assert names == ["StartedLoading", "EndedLoading"] * 2, names
+PY
+
+# A missing data folder, or a file given as one, is one line, not a stack trace.
+for bad in "$work/no-such-folder" "$work/fields.json"; do
+  for run in "check --assets $bad" "--headless --seconds 1 --assets $bad --data-dir $work/x"; do
+    if "${game[@]}" $run > /dev/null 2> "$work/assets.txt"; then fail "ran with --assets $bad"; fi
+    [ "$(wc -l < "$work/assets.txt")" -eq 1 ] || { cat "$work/assets.txt"; fail "--assets $bad: not one line"; }
+  done
+done
+
+# Numbers that are no length of time, no seed or no window size are refused in words before anything runs.
+for bad in "--seconds NaN" "--seconds Infinity" "--seconds 1e20" "--seed -1" "--width 100000" "--data-dir  "; do
+  if "${game[@]}" --headless $bad --data-dir "$work/refused" > /dev/null 2> "$work/refused.txt"; then fail "ran with $bad"; fi
+  grep -q 'Unhandled\|System\.' "$work/refused.txt" && { cat "$work/refused.txt"; fail "$bad: not in plain words"; }
+done
+if "${game[@]}" --headless --data-dir "" > /dev/null 2>&1; then fail "ran with an empty --data-dir"; fi
+printf '0 0 1\n1 NaN 0\n' > "$work/nan.txt"
+if "${game[@]}" --headless --seconds 1 --input "$work/nan.txt" --data-dir "$work/refused" 2> "$work/nan-out.txt" >/dev/null; then fail "ran a stick script with NaN"; fi
+grep -q 'nan.txt:2' "$work/nan-out.txt" || { cat "$work/nan-out.txt"; fail "the stick script's bad line was not named"; }
+[ ! -e "$work/refused" ] || fail "a refused run made a save folder"
+
+# Two copies on one save: the second says the save is in use and exits.
+"${game[@]}" --headless --seconds 86400 --data-dir "$work/shared" > /dev/null 2>&1 &
+first=$!
+for _ in $(seq 100); do [ -f "$work/shared/save.db" ] && break; sleep 0.1; done
+if "${game[@]}" --headless --seconds 1 --data-dir "$work/shared" > /dev/null 2> "$work/second.txt"; then kill "$first"; fail "a second copy played on a save in use"; fi
+kill "$first"; wait "$first" 2>/dev/null || true
+grep -q 'in use' "$work/second.txt" || { cat "$work/second.txt"; fail "the second copy did not say the save is in use"; }
+
 echo "Black-box checks passed."

@@ -1,5 +1,6 @@
 using Brickyard.Desktop.Rendering;
 using Brickyard.Desktop.Window;
+using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
 using Raylib_cs;
 
@@ -19,6 +20,9 @@ public sealed class DesktopHost(HostOptions options)
     public const int NoDisplayExitCode = 2;
 
     private const float FixedFrameTime = 1f / 60f;
+
+    /// <summary>How long the player's notices (a damaged save moved aside, a save that cannot be written) stay on screen.</summary>
+    private const float NoticeSeconds = 12f;
 
     private bool _paused;
     private int _windowedWidth;
@@ -99,6 +103,7 @@ public sealed class DesktopHost(HostOptions options)
         var assets = options.AssetsRoot ?? FindAssets();
         using var scene = new SceneRenderer();
         using var ui = new UiPainter(assets);
+        string? failure = null;
         using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
         sound?.Preload();
         loop.Sounds.Muted = options.Muted;
@@ -136,25 +141,30 @@ public sealed class DesktopHost(HostOptions options)
 
             sound?.Play(loop.Sounds);
 
-            if (loop.Scenes.FailedLoad is { Error: { } error } failed)
+            // A game that cannot start says why on the loading screen and stays until closed.
+            if (failure is null && GameSession.LoadingFailure(loop) is { } why)
             {
-                Console.Error.WriteLine($"Scene {failed.BuildIndex} could not be loaded: {error.Message}");
-                return 1;
+                failure = why;
+                Console.Error.WriteLine(why);
             }
 
             Raylib.BeginDrawing();
             scene.Draw(loop.ActiveScene);
             ui.Draw(loop.ActiveScene);
+            if (failure is not null)
+                ui.DrawFailure(loop.Screen, failure);
+            else if (loop.Time.SinceStartup < NoticeSeconds)
+                ui.DrawNotices(loop.Screen, PlayerNotices.All);
             if (_paused)
                 ui.DrawPaused(loop.Screen);
             var last = frame >= frames;
             var saved = !last || options.ScreenshotPath is null || SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
             if (last)
-                return saved ? 0 : 1;
+                return saved && failure is null ? 0 : 1;
         }
 
-        return 0;
+        return failure is null ? 0 : 1;
     }
 
     private void HandleWindowKeys(GameLoop loop)

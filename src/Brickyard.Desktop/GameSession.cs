@@ -15,11 +15,15 @@ namespace Brickyard.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly IKeyValueStore _store;
+    private readonly SaveLock _lock;
 
+    /// <summary>Opens the save and the assets; throws <see cref="SaveInUseException"/> when another copy plays on this save.</summary>
     public GameSession(string? dataDir, ulong seed, string? assetsRoot = null)
     {
         DataFolder = SaveFolder.Resolve(dataDir);
-        _store = KeyValueStore.OpenOrFallback(DataFolder);
+        if (!SaveLock.TryTake(DataFolder, out _lock))
+            throw new SaveInUseException(DataFolder);
+        _store = KeyValueStore.OpenOrFallback(DataFolder, DateTime.Now);
         Loop = new GameLoop(seed);
         var sdk = new AnalyticsSdk { Clock = () => Loop.Time.SinceStartupPrecise };
         AnalyticsSdk.Instance = sdk;
@@ -34,6 +38,7 @@ public sealed class GameSession : IDisposable
     {
         var assets = new AssetDatabase(root);
         BrickModelAssetLoader.Register(assets);
+        assets.SceneChecks.Add(ConstructionDataCheck.Problems);
         return assets;
     }
 
@@ -55,6 +60,15 @@ public sealed class GameSession : IDisposable
     /// <summary>The first scene that failed to load, as one line, or null.</summary>
     public string? LoadError => Loop.Scenes.FailedLoad?.Error?.Message;
 
+    /// <summary>Why the game scene will never come, as one line, or null while loading goes on (or is done).</summary>
+    public static string? LoadingFailure(GameLoop loop)
+    {
+        if (loop.Scenes.FailedLoad is { Error: { } error } failed)
+            return $"Scene {failed.BuildIndex} could not be loaded: {error.Message}".ReplaceLineEndings(" ");
+        // A loading screen whose routine broke would wait for ever.
+        return loop.ActiveScene is { BuildIndex: 0 } && loop.FirstError is { } broken ? $"Loading stopped: {broken}" : null;
+    }
+
     public void Dispose()
     {
         Loop.Scenes.UnloadActive();
@@ -63,5 +77,6 @@ public sealed class GameSession : IDisposable
         Loop.Dispose();
         (_store as IDisposable)?.Dispose();
         KeyValueStore.Current = new MemoryKeyValueStore();
+        _lock.Dispose();
     }
 }

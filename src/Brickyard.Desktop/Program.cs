@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Brickyard.Desktop.Headless;
+using Brickyard.Desktop.Rendering;
 using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
@@ -12,70 +13,174 @@ internal static class Program
     private static int Main(string[] args)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the save (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard; also $BRICKYARD_DATA_DIR)." };
-        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
+        var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
+        var height = NumberOptions.Whole("--height", "Window height in pixels.", 1, MaxWindowSide, 720);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var mute = new Option<bool>("--mute") { Description = "Start with the sound and music off (M in the window toggles them)." };
-        var frames = new Option<int?>("--frames") { Description = "Render this many frames, then exit (with --screenshot: save the last one)." };
+        var frames = NumberOptions.OptionalWhole("--frames", "Render this many frames, then exit (with --screenshot: save the last one).", 1, int.MaxValue);
         var screenshot = new Option<string?>("--screenshot") { Description = "PNG file to write after --frames frames." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time and print a summary." };
-        var seconds = new Option<double>("--seconds") { Description = "Game seconds of a headless run.", DefaultValueFactory = _ => 10 };
-        var fps = new Option<int>("--fps") { Description = "Frames per game second of a headless run.", DefaultValueFactory = _ => 60 };
-        var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's randomness (headless default: 1)." };
-        var input = new Option<string?>("--input") { Description = "Input script: lines \"time x y\" (the stick direction from that game time on) and \"time press NAME\" (press the button on the object NAME)." };
+        var seconds = NumberOptions.Finite("--seconds", "Game seconds of a headless run.", 0, MaxSeconds, 10);
+        var fps = NumberOptions.Whole("--fps", "Frames per game second of a headless run.", 1, 1000, 60);
+        var seed = NumberOptions.OptionalWhole("--seed", "Seed of the game's randomness (headless default: 1).", 0, long.MaxValue);
+        var input = new Option<string?>("--input") { Description = StickScript.Help };
         var summary = new Option<string?>("--summary") { Description = "Write the headless run's JSON summary to this file instead of standard output." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays the game (any key or mouse movement in the window takes over); headless, the run ends once everything is built or after --seconds." };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
-            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets,
+            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
         };
         root.SetAction(parsed =>
         {
+            if (!ValidFolders(parsed.GetValue(dataDir), parsed.GetValue(assets)))
+                return 2;
             if (parsed.GetValue(headless))
-                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), parsed.GetValue(seed) ?? 1, parsed.GetValue(seconds), parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary));
+                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds), (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay));
             StickScript? script = null;
             if (parsed.GetValue(input) is { } scriptPath && !TryLoadStick(scriptPath, out script))
                 return 2;
+            var pilot = parsed.GetValue(autoplay) ? new AutoplaySwitch() : null;
             var options = new HostOptions
             {
                 ScriptedStick = script is null ? null : script.At,
-                ScriptedPresses = script is null ? null : script.PressDue,
-                Width = parsed.GetValue(width),
-                Height = parsed.GetValue(height),
+                ScriptedPresses = ScriptedPresses(script, pilot),
+                Width = (int)parsed.GetValue(width),
+                Height = (int)parsed.GetValue(height),
                 Fullscreen = parsed.GetValue(fullscreen),
                 Muted = parsed.GetValue(mute),
-                Frames = parsed.GetValue(frames),
+                Frames = (int?)parsed.GetValue(frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
             };
-            return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), parsed.GetValue(seed));
+            return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong?)parsed.GetValue(seed));
         });
 
         var check = new Command("check", "Validate every data file under assets/ and print each problem on one line.") { assets };
-        check.SetAction(parsed => Check(parsed.GetValue(assets)));
+        check.SetAction(parsed => ValidFolders(null, parsed.GetValue(assets)) ? Check(parsed.GetValue(assets)) : 2);
         root.Subcommands.Add(check);
 
         var events = new Command("events", "Print the recorded design events in order: name, a tab, value.") { dataDir };
-        events.SetAction(parsed => PrintEvents(parsed.GetValue(dataDir)));
+        events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) ? PrintEvents(parsed.GetValue(dataDir)) : 2);
         root.Subcommands.Add(events);
 
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // A mistyped option gets its one plain line; the whole help after it would bury that line.
+        if (parsed.Action is System.CommandLine.Invocation.ParseErrorAction onError)
+            onError.ShowHelp = false;
+        return parsed.Invoke();
     }
 
-    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath)
+    /// <summary>Larger windows than this are refused in words; the window system's own refusal is not.</summary>
+    private const int MaxWindowSide = 16384;
+
+    /// <summary>A day of game time is far more than any soak needs, and a run that long still ends.</summary>
+    private const double MaxSeconds = 86_400;
+
+    /// <summary>An empty save folder is a mistake (an unset variable in a script), not a wish for the default save.</summary>
+    private static bool ValidFolders(string? dataDir, string? assetsRoot)
     {
-        if (fps <= 0 || seconds < 0)
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir))
         {
-            Console.Error.WriteLine("--fps must be positive and --seconds not negative.");
-            return 2;
+            Console.Error.WriteLine("--data-dir needs a folder, not an empty text; leave the option out for the default save.");
+            return false;
         }
+
+        if (assetsRoot is null)
+            return true;
+        if (string.IsNullOrWhiteSpace(assetsRoot))
+        {
+            Console.Error.WriteLine("--assets needs a folder, not an empty text; leave the option out for the game's own data.");
+            return false;
+        }
+
+        if (File.Exists(assetsRoot))
+        {
+            Console.Error.WriteLine($"--assets {assetsRoot}: this is a file; give the data folder (the one holding scenes/ and templates/).");
+            return false;
+        }
+
+        if (!Directory.Exists(assetsRoot))
+        {
+            Console.Error.WriteLine($"--assets {assetsRoot}: no such folder.");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>What runs before each frame in the window: the script's presses, and the autopilot's hand-over.</summary>
+    private static Action<double, Brickyard.Engine.Scenes.Scene>? ScriptedPresses(StickScript? script, AutoplaySwitch? pilot)
+    {
+        if (pilot is null)
+            return script is null ? null : script.PressDue;
+        return (time, scene) =>
+        {
+            script?.PressDue(time, scene);
+            pilot.Update(scene);
+        };
+    }
+
+    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay)
+    {
+        if (summaryPath is not null && !CanWriteSummary(summaryPath))
+            return 2;
 
         var stick = StickScript.Empty;
         if (inputPath is not null && !TryLoadStick(inputPath, out stick))
             return 2;
 
-        using var session = new GameSession(dataDir, seed, assetsRoot);
-        return new HeadlessRunner(session, stick).Run(seconds, fps, summaryPath);
+        if (OpenSession(dataDir, seed, assetsRoot, out var failure) is not { } session)
+            return failure;
+        using (session)
+            return new HeadlessRunner(session, stick, autoplay ? new AutoplaySwitch() : null).Run(seconds, fps, summaryPath);
+    }
+
+    /// <summary>Exit code when another copy of the game plays on the same save.</summary>
+    private const int SaveInUseExitCode = 3;
+
+    private static GameSession? OpenSession(string? dataDir, ulong seed, string? assetsRoot, out int failure)
+    {
+        failure = 0;
+        try
+        {
+            return new GameSession(dataDir, seed, assetsRoot);
+        }
+        catch (SaveInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            failure = SaveInUseExitCode;
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            failure = 2;
+        }
+
+        return null;
+    }
+
+    /// <summary>The summary's folder is made before the run, so a long run never ends without its summary.</summary>
+    private static bool CanWriteSummary(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            if (Directory.Exists(path))
+            {
+                Console.Error.WriteLine($"--summary {path}: this is a folder; give a file name.");
+                return false;
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"--summary {path}: cannot make its folder ({e.Message}).");
+            return false;
+        }
     }
 
     private static bool TryLoadStick(string path, out StickScript script)
@@ -101,10 +206,14 @@ internal static class Program
             return 2;
         }
 
-        using var session = new GameSession(dataDir, seed ?? (ulong)Environment.TickCount64, assetsRoot);
-        if (!TryStart(session))
-            return 1;
-        return new DesktopHost(options with { AssetsRoot = session.Assets.Root }).Run(session.Loop);
+        if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, assetsRoot, out var failure) is not { } session)
+            return failure;
+        using (session)
+        {
+            if (!TryStart(session))
+                return 1;
+            return new DesktopHost(options with { AssetsRoot = session.Assets.Root }).Run(session.Loop);
+        }
     }
 
     /// <summary>Opens the loading scene; a broken data file is reported in one line, not a crash.</summary>
@@ -124,7 +233,19 @@ internal static class Program
 
     private static int Check(string? assetsRoot)
     {
-        var problems = DataCheck.Run(GameSession.OpenAssets(assetsRoot ?? AssetsLocator.Find()));
+        string root;
+        try
+        {
+            root = assetsRoot ?? AssetsLocator.Find();
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        var problems = new List<string>(DataCheck.Run(GameSession.OpenAssets(root)));
+        problems.AddRange(FontFile.Check(root));
         foreach (var line in problems)
             Console.WriteLine(line);
         if (problems.Count == 0)
@@ -134,7 +255,14 @@ internal static class Program
 
     private static int PrintEvents(string? dataDir)
     {
-        var path = SqliteKeyValueStore.DatabasePath(SaveFolder.Resolve(dataDir));
+        // Only reads: a folder that holds no save is not made one by asking.
+        var path = SqliteKeyValueStore.DatabasePath(SaveFolder.Locate(dataDir));
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"No save at {path}: nothing has been recorded there yet.");
+            return 1;
+        }
+
         try
         {
             foreach (var e in AnalyticsSdk.ReadEvents(path))

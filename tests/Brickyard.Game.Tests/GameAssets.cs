@@ -16,6 +16,7 @@ internal static class GameAssets
     {
         var assets = new AssetDatabase(AssetsLocator.Find());
         BrickModelAssetLoader.Register(assets);
+        assets.SceneChecks.Add(ConstructionDataCheck.Problems);
         return assets;
     }
 

@@ -9,8 +9,11 @@ namespace Brickyard.Desktop.Headless;
 /// for benchmarks, the soak and black-box checks. Background work (scene preparation, the
 /// analytics start-up) is awaited at fixed points, so a seed and a stick script replay exactly.
 /// </summary>
-public sealed class HeadlessRunner(GameSession session, StickScript stick)
+public sealed class HeadlessRunner(GameSession session, StickScript stick, AutoplaySwitch? autoplay = null)
 {
+    /// <summary>Game seconds an autoplayed run goes on after the last build, so its animation ends and the save settles.</summary>
+    private const double AfterFinishSeconds = 10;
+
     /// <summary>Frames after the game scene opens that count as warm-up, not steady state.</summary>
     private const int WarmUpFrames = 60;
 
@@ -19,7 +22,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
         var loop = session.Loop;
         var dt = 1f / fps;
         var frames = (long)Math.Round(seconds * fps);
-        var frameMs = new List<double>((int)Math.Min(frames, 1_000_000));
+        var frameMs = new FrameTimes();
         long steadyAllocated = 0, steadyFrames = 0, framesInGame = 0;
         var wall = Stopwatch.StartNew();
 
@@ -31,7 +34,17 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
         {
             loop.Input.DeviceStick = stick.At(loop.Time.SinceStartupPrecise);
             if (loop.ActiveScene is { } active)
+            {
                 stick.PressDue(loop.Time.SinceStartupPrecise, active);
+                autoplay?.Update(active);
+            }
+
+            if (autoplay?.Autopilot?.MinutesToFinish is { } finished && loop.Time.SinceStartupPrecise > finished * 60 + AfterFinishSeconds)
+            {
+                frames = frame;
+                break;
+            }
+
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             loop.Tick(dt);
@@ -40,7 +53,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
 
             // A scene read in the background is awaited where it began, so it switches in at a fixed frame.
             BackgroundWork.Await(loop.Scenes.PendingPreparation);
-            if (session.LoadError is { } error)
+            if (GameSession.LoadingFailure(loop) is { } error)
             {
                 Console.Error.WriteLine(error);
                 return 1;
@@ -81,20 +94,19 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
     }
 
     /// <summary>Writes the summary to the file, or to standard output without one.</summary>
-    private static void WriteSummary(string? path, long frames, double gameSeconds, double wallSeconds, List<double> frameMs, double allocatedPerFrame, JsonDocument world)
+    private static void WriteSummary(string? path, long frames, double gameSeconds, double wallSeconds, FrameTimes frameMs, double allocatedPerFrame, JsonDocument world)
     {
-        frameMs.Sort();
         using var stream = path is null ? Console.OpenStandardOutput() : File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("frames", frames);
-        json.WriteNumber("gameSeconds", Math.Round(gameSeconds, 4));
-        json.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));
+        SummaryNumbers.Write(json, "gameSeconds", Math.Round(gameSeconds, 4));
+        SummaryNumbers.Write(json, "wallSeconds", Math.Round(wallSeconds, 3));
         json.WriteStartObject("frameMs");
-        json.WriteNumber("median", Math.Round(Percentile(frameMs, 0.5), 4));
-        json.WriteNumber("p99", Math.Round(Percentile(frameMs, 0.99), 4));
+        SummaryNumbers.Write(json, "median", Math.Round(frameMs.Percentile(0.5), 4));
+        SummaryNumbers.Write(json, "p99", Math.Round(frameMs.Percentile(0.99), 4));
         json.WriteEndObject();
-        json.WriteNumber("allocatedBytesPerFrame", Math.Round(allocatedPerFrame, 1));
+        SummaryNumbers.Write(json, "allocatedBytesPerFrame", Math.Round(allocatedPerFrame, 1));
         GameStateReport.WriteSaved(json);
         foreach (var property in world.RootElement.EnumerateObject())
             property.WriteTo(json);
@@ -103,7 +115,4 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick)
         if (path is null)
             stream.Write("\n"u8);
     }
-
-    private static double Percentile(List<double> sorted, double q) =>
-        sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)Math.Floor(q * sorted.Count))];
 }

@@ -13,6 +13,13 @@ namespace Brickyard.Desktop.Headless;
 /// </summary>
 public sealed class StickScript
 {
+    /// <summary>What the numbers mean, for --help and the README.</summary>
+    public const string Help =
+        "Input script: lines \"time x y\", the stick held from that game time (seconds since start) on, "
+        + "x steering along the world's x axis, y along the world's z axis, each from -1 to 1 (0 0 lets go); "
+        + "the island opens about 0.33 s after start, so steering before that does nothing. "
+        + "Lines \"time press NAME\" press the button on the object NAME at that time.";
+
     private readonly List<(double Time, Vector2 Stick)> _entries;
     private readonly List<(double Time, string Name)> _presses;
     private readonly List<Button> _buttons = [];
@@ -43,6 +50,8 @@ public sealed class StickScript
             if (parts.Length >= 3 && parts[1] == "press"
                 && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var pressTime))
             {
+                if (!double.IsFinite(pressTime) || pressTime < 0)
+                    throw new FormatException($"{source}:{lineNumber}: the time must be a number of seconds from 0 on, found \"{parts[0]}\"");
                 // The name is the rest of the line: object names may hold spaces.
                 var name = line[(line.IndexOf("press", StringComparison.Ordinal) + "press".Length)..].Trim();
                 presses.Add((pressTime, name));
@@ -54,6 +63,11 @@ public sealed class StickScript
                 || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
                 throw new FormatException($"{source}:{lineNumber}: expected \"time x y\", found \"{line}\" (or \"time press NAME\")");
+            // NaN and Infinity read as numbers; a stick or a time cannot be either.
+            if (!double.IsFinite(time) || time < 0)
+                throw new FormatException($"{source}:{lineNumber}: the time must be a number of seconds from 0 on, found \"{parts[0]}\"");
+            if (!float.IsFinite(x) || !float.IsFinite(y) || MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
+                throw new FormatException($"{source}:{lineNumber}: x and y must be numbers from -1 to 1, found \"{parts[1]} {parts[2]}\"");
             entries.Add((time, new Vector2(x, y)));
         }
 

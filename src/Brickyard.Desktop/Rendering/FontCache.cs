@@ -19,12 +19,26 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<int, (Font Font, long LastUsed)> _fonts = [];
     private long _uses;
 
+    /// <summary>A font that is missing or not a font falls back to the shipped one, else to the built-in one, and says so once.</summary>
     public FontCache(string path)
     {
-        if (File.Exists(path))
+        if (FontFile.IsFont(path))
+        {
             _path = path;
+            return;
+        }
+
+        var why = File.Exists(path) ? "is not a font" : "not found";
+        var shipped = FontFile.Shipped;
+        if (Path.GetFullPath(shipped) != Path.GetFullPath(path) && FontFile.IsFont(shipped))
+        {
+            _path = shipped;
+            Console.Error.WriteLine($"Font {path} {why}; using the game's own font {shipped}.");
+        }
         else
-            Console.Error.WriteLine($"Font not found: {path}; using the built-in font.");
+        {
+            Console.Error.WriteLine($"Font {path} {why}; using the built-in font.");
+        }
     }
 
     public Font Get(float pixelSize)

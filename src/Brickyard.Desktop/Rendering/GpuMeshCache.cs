@@ -31,6 +31,13 @@ internal sealed class GpuMeshCache : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>Frees the GPU copy of a mesh that will not be drawn again.</summary>
+    public void Release(Mesh mesh)
+    {
+        if (_entries.Remove(mesh, out var entry))
+            Raylib.UnloadMesh(entry.Gpu);
+    }
+
     public void EndFrame()
     {
         _frame++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
@@ -36,10 +37,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly Dictionary<Mesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _emptyBatches = [];
-    private readonly List<MeshRenderer> _seeThrough = [];
+    private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _seeThrough = [];
+    private readonly MergedModelCache _merged;
 
     public SceneRenderer()
     {
+        _merged = new MergedModelCache(_meshes);
         _single = new LitMaterial(LitShader.Vertex);
         _instanced = new LitMaterial(LitShader.InstancedVertex);
         // raylib feeds each copy's matrix to the attribute at the model-matrix location.
@@ -60,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCallsLastFrame = 0;
         if (scene is null || camera is null)
         {
+            _merged.EndFrame();
             _meshes.EndFrame();
             return;
         }
@@ -69,11 +73,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(ToRaylib(camera));
         Collect(scene, camera);
         DrawBatches();
-        foreach (var r in _seeThrough)
-            DrawSingle(r.mesh!, RaylibConvert.ToRaylib(r.DrawMatrix), r.DrawColor);
+        DrawStaticModels(scene, camera.View);
+        foreach (var (mesh, world, color) in _seeThrough)
+            DrawSingle(mesh, RaylibConvert.ToRaylib(world), color);
         DrawnLastFrame += _seeThrough.Count;
         _seeThrough.Clear();
         Raylib.EndMode3D();
+        _merged.EndFrame();
         _meshes.EndFrame();
     }
 
@@ -84,7 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.mesh is not { } mesh)
+            if (r.IsMerged || !r.IsActiveAndEnabled || r.mesh is not { } mesh)
                 continue;
             var color = r.DrawColor;
             if (color.a <= 0f)
@@ -96,7 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             if (color.a < 1f)
             {
-                _seeThrough.Add(r);
+                _seeThrough.Add((mesh, world, color));
                 continue;
             }
 
@@ -109,6 +115,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         CollectParticles(scene, view);
+    }
+
+    /// <summary>Finished models stand still: each is drawn as its few merged meshes, one draw per colour.</summary>
+    private void DrawStaticModels(Scene scene, CameraView view)
+    {
+        foreach (var model in scene.All<BrickModelComponent>())
+        {
+            if (!model.isStatic || !model.IsActiveAndEnabled)
+                continue;
+            var world = model.Transform.LocalToWorld;
+            var scale = MaxAxisScale(world);
+            Matrix4x4? raylib = null;
+            foreach (var (color, mesh) in _merged.Get(model))
+            {
+                var center = Vector3.Transform(mesh.BoundsCenter, world);
+                if (!view.CanSee(center, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
+                    continue;
+                if (color.a < 1f)
+                {
+                    _seeThrough.Add((mesh, world, color));
+                    continue;
+                }
+
+                raylib ??= RaylibConvert.ToRaylib(world);
+                DrawSingle(mesh, raylib.Value, color);
+            }
+
+            DrawnLastFrame += model.Bricks.Count;
+        }
     }
 
     /// <summary>Live particles join the instanced cubes, each tumbling and shrinking as its emitter steps it.</summary>

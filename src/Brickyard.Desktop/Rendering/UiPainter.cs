@@ -45,6 +45,69 @@ internal sealed class UiPainter : IDisposable
         DrawText("Press Esc to resume", middle with { y = 50f * k }, 28f * k, 28f * k, TextAlignment.MiddleCenter, new Color(0.85f, 0.85f, 0.85f));
     }
 
+    /// <summary>What the player must know (a save moved aside, progress that will not be saved), in a box at the bottom.</summary>
+    public void DrawNotices(ScreenInfo screen, IReadOnlyList<string> notices)
+    {
+        if (notices.Count == 0)
+            return;
+        var k = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
+        DrawMessageBox(screen, string.Join("\n", notices), 20f * k, bottom: true);
+    }
+
+    /// <summary>Why the game cannot start, over the loading screen, until the window is closed.</summary>
+    public void DrawFailure(ScreenInfo screen, string failure)
+    {
+        var k = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
+        DrawMessageBox(screen, "The game cannot start.\n" + failure + "\nClose the window to quit.", 24f * k, bottom: false);
+    }
+
+    private void DrawMessageBox(ScreenInfo screen, string text, float size, bool bottom)
+    {
+        var font = _fonts.Get(size);
+        var margin = size;
+        var lines = Wrap(font, text, size, screen.Width - 4f * margin);
+        var lineHeight = size * 1.15f;
+        var height = lineHeight * lines.Count + margin;
+        var top = bottom ? screen.Height - height - margin : (screen.Height - height) * 0.5f;
+        DrawRect(new ScreenRect(margin, top, screen.Width - 2f * margin, height), size * 0.5f, new Raylib_cs.Color(20, 20, 24, 230));
+        for (var i = 0; i < lines.Count; i++)
+            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(2f * margin), MathF.Round(top + margin * 0.5f + i * lineHeight)), size, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Breaks text at spaces (a path too long for a line is broken where it must) so that each line fits.</summary>
+    private static List<string> Wrap(Font font, string text, float size, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, 0f).X > width)
+                {
+                    lines.Add(line);
+                    candidate = word;
+                }
+
+                while (candidate.Length > 1 && Raylib.MeasureTextEx(font, candidate, size, 0f).X > width)
+                {
+                    var cut = candidate.Length - 1;
+                    while (cut > 1 && Raylib.MeasureTextEx(font, candidate[..cut], size, 0f).X > width)
+                        cut--;
+                    lines.Add(candidate[..cut]);
+                    candidate = candidate[cut..];
+                }
+
+                line = candidate;
+            }
+
+            lines.Add(line);
+        }
+
+        return lines;
+    }
+
     private void DrawItem(in UiDrawItem item)
     {
         var color = RaylibConvert.ToRaylib(item.Color);

@@ -54,8 +54,12 @@ public sealed class AnalyticsSdk : IAsyncDisposable
         }
     }
 
+    /// <summary>Raised on the caller's thread for every design event, as it is tracked.</summary>
+    public event Action<string, float> Tracked = static (_, _) => { };
+
     public void TrackDesignEvent(string name, float value)
     {
+        Tracked(name, value);
         var designEvent = new DesignEvent(RunId, Clock(), name, value);
         lock (_gate)
         {
@@ -99,7 +103,23 @@ public sealed class AnalyticsSdk : IAsyncDisposable
     {
         if (!File.Exists(databasePath))
             return [];
-        using var connection = SqliteDatabase.Open(databasePath, SqliteOpenMode.ReadOnly);
+        try
+        {
+            using var connection = SqliteDatabase.Open(databasePath, SqliteOpenMode.ReadOnly);
+            return ReadIfAny(connection);
+        }
+        catch (SqliteException e) when (!SqliteDatabase.IsDamage(e))
+        {
+            // A save in a folder that may not be written cannot even be opened to read in place.
+            IReadOnlyList<DesignEvent> events = [];
+            if (SaveSnapshot.OnCopy(databasePath, connection => events = ReadIfAny(connection)) is { } problem)
+                throw new SqliteException(problem, 14);
+            return events;
+        }
+    }
+
+    private static IReadOnlyList<DesignEvent> ReadIfAny(SqliteConnection connection)
+    {
         using var probe = connection.CreateCommand();
         probe.CommandText = "SELECT 1 FROM sqlite_schema WHERE type = 'table' AND name = 'events'";
         return probe.ExecuteScalar() is null ? [] : Read(connection);
@@ -186,10 +206,11 @@ public sealed class AnalyticsSdk : IAsyncDisposable
             _insert.ExecuteNonQuery();
             _writeFailing = false;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
         {
+            // Reported once, then dropped: the analytics log never stops the game.
             if (!_writeFailing)
-                DebugLog.Log($"Analytics could not record \"{designEvent.Name}\": {e.Message}");
+                DebugLog.Log($"Analytics could not record \"{designEvent.Name}\" ({e.Message}); events it cannot write are dropped.");
             _writeFailing = true;
         }
     }

@@ -42,6 +42,9 @@ public sealed class InputState
 
     public bool WasKeyPressed(string name) => _keysPressed.Contains(name);
 
+    /// <summary>Whether any key went down during this frame.</summary>
+    public bool AnyKeyPressed => _keysPressed.Count > 0;
+
     /// <summary>
     /// Takes a key press for one purpose: true the first time it is asked for a key that went
     /// down this frame, false after that, so one press of Esc closes a menu without also pausing.

@@ -92,10 +92,14 @@ public sealed class GameLoop : IDisposable
         Phase = FramePhase.Idle;
     }
 
+    /// <summary>The first component failure of this run in one line; a host shows it when it stops the loading screen from ever ending.</summary>
+    public string? FirstError { get; private set; }
+
     internal void ReportError(Component component, Exception error)
     {
         if (ThrowOnComponentError)
             throw new ComponentException(component, error);
+        FirstError ??= $"{component} failed: {error.Message}".ReplaceLineEndings(" ");
         DebugLog.Log($"Error in {component}: {error}");
     }
 

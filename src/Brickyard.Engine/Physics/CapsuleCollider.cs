@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace Brickyard.Engine.Physics;
@@ -10,7 +11,10 @@ namespace Brickyard.Engine.Physics;
 public sealed class CapsuleCollider : Collider
 {
     public Vector3 center;
+    [ValidRange(0, 10_000, MinExclusive = true)]
     public float radius = 0.5f;
+
+    [ValidRange(0, 10_000, MinExclusive = true)]
     public float height = 2f;
     public CapsuleAxis direction = CapsuleAxis.Y;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace Brickyard.Engine.Physics;
@@ -14,9 +15,11 @@ public sealed class CharacterController : Collider
 {
     /// <summary>Centre of the capsule in the object's coordinates; the default stands it on the object's origin.</summary>
     public Vector3 center = new(0f, 1f, 0f);
+    [ValidRange(0, 100, MinExclusive = true)]
     public float radius = 0.5f;
 
     /// <summary>From the bottom to the top of the capsule, both caps included.</summary>
+    [ValidRange(0, 100, MinExclusive = true)]
     public float height = 2f;
 
     /// <summary>Gap kept between the capsule and what it touches, so that it never starts a move inside something.</summary>
@@ -26,6 +29,7 @@ public sealed class CharacterController : Collider
     public float stepOffset = 0.3f;
 
     /// <summary>Steepest slope, in degrees, that counts as ground; steeper ones are walls.</summary>
+    [ValidRange(0, 90)]
     public float slopeLimit = 45f;
 
     internal readonly ControllerMotion Motion;

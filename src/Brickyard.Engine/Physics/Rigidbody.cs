@@ -15,6 +15,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moved only through its transform; forces and impulses do nothing to it.</summary>
     public bool isKinematic;
 
+    [ValidRange(0, 1_000_000, MinExclusive = true)]
     public float mass = 1f;
     public bool useGravity = true;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace Brickyard.Engine.Physics;
@@ -7,6 +8,7 @@ namespace Brickyard.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     public Vector3 center;
+    [ValidRange(0, 10_000)]
     public float radius = 0.5f;
 
     internal override Vector3 LocalCenter => center;

@@ -14,9 +14,12 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
+    [ValidRange(1, 179)]
     public float fieldOfView = 60f;
 
+    [ValidRange(0, 1_000_000, MinExclusive = true)]
     public float nearClipPlane = 0.3f;
+    [ValidRange(0, 1_000_000, MinExclusive = true)]
     public float farClipPlane = 1000f;
 
     /// <summary>What the screen shows where no geometry is: the sky.</summary>

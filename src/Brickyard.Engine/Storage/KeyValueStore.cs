@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brickyard.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 
@@ -10,24 +11,108 @@ public static class KeyValueStore
     public static IKeyValueStore Current { get; set; } = new MemoryKeyValueStore();
 
     /// <summary>
-    /// Opens the save in <paramref name="folder"/> and makes it <see cref="Current"/>. A folder
-    /// that cannot be written or a file that is not a database must not stop the game: one line
-    /// names the path, the file is left as it is, and this run keeps its progress in memory.
-    /// The caller disposes the store it gets back.
+    /// Opens the save in <paramref name="folder"/> and makes it <see cref="Current"/>. Nothing the
+    /// save can be stops the game, and nothing is thrown away:
+    /// - a damaged file (or one that is not a database) is moved aside whole under a name that
+    ///   says so and when (<paramref name="now"/>), and a new save starts with every entry that
+    ///   could still be read from it;
+    /// - a save that cannot be written is read into memory: the progress shows, and the player
+    ///   is told that this run will not be saved;
+    /// - a folder that cannot be used at all keeps this run's progress in memory.
+    /// Each case is one notice for the player. The caller disposes the store it gets back.
     /// </summary>
-    public static IKeyValueStore OpenOrFallback(string folder)
+    public static IKeyValueStore OpenOrFallback(string folder, DateTime now)
     {
+        var path = SqliteKeyValueStore.DatabasePath(folder);
         IKeyValueStore store;
         try
         {
             store = new SqliteKeyValueStore(folder);
         }
+        catch (SqliteException e) when (SqliteDatabase.IsDamage(e))
+        {
+            store = ReplaceDamaged(folder, path, now, e.Message);
+        }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"Cannot use the save at {SqliteKeyValueStore.DatabasePath(folder)} ({e.Message}); progress is kept in memory only for this run.");
-            store = new MemoryKeyValueStore();
+            store = ReadOnly(path, e.Message);
         }
+
         Current = store;
         return store;
     }
+
+    /// <summary>The name a damaged save is kept under: save.damaged-20250131-142500.db, never one already taken.</summary>
+    public static string DamagedName(string path, DateTime now)
+    {
+        var stem = Path.Combine(Path.GetDirectoryName(path)!, "save.damaged-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        var name = stem + ".db";
+        for (var n = 2; File.Exists(name); n++)
+            name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.db");
+        return name;
+    }
+
+    private static IKeyValueStore ReplaceDamaged(string folder, string path, DateTime now, string why)
+    {
+        var aside = DamagedName(path, now);
+        try
+        {
+            // The write-ahead log belongs with its database: whatever is in it may be wanted later.
+            File.Move(path, aside);
+            foreach (var suffix in (string[])["-wal", "-shm"])
+            {
+                if (File.Exists(path + suffix))
+                    File.Move(path + suffix, aside + suffix);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlayerNotices.Post($"The save {path} is damaged ({OneLine(why)}) and cannot be moved aside ({OneLine(e.Message)}); this run's progress will not be saved.");
+            return SaveSnapshot.Read(path, out _);
+        }
+
+        var salvaged = SaveSnapshot.Read(aside, out _);
+        IKeyValueStore fresh;
+        try
+        {
+            fresh = new SqliteKeyValueStore(folder);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            PlayerNotices.Post($"The save {path} was damaged and is kept as {aside}; a new one cannot be made ({OneLine(e.Message)}), so this run's progress will not be saved.");
+            return salvaged;
+        }
+
+        foreach (var (key, value) in salvaged.Entries)
+        {
+            if (value is string text)
+                fresh.SetString(key, text);
+            else if (StoredValue.TryAsInt(value, out var number))
+                fresh.SetInt(key, number);
+            else if (StoredValue.AsText(value) is { } other)
+                fresh.SetString(key, other);
+        }
+
+        PlayerNotices.Post(salvaged.Count == 0
+            ? $"The save {path} was damaged ({OneLine(why)}); it is kept as {aside} and a new game was started."
+            : $"The save {path} was damaged ({OneLine(why)}); it is kept as {aside}, and the {salvaged.Count} entries that could still be read were carried over to a new save.");
+        return fresh;
+    }
+
+    private static IKeyValueStore ReadOnly(string path, string why)
+    {
+        if (!File.Exists(path))
+        {
+            PlayerNotices.Post($"Cannot use the save at {path} ({OneLine(why)}); progress is kept in memory only for this run.");
+            return new MemoryKeyValueStore();
+        }
+
+        var copy = SaveSnapshot.Read(path, out var problem);
+        PlayerNotices.Post(problem is null
+            ? $"The save at {path} cannot be written ({OneLine(why)}): your progress is shown, but nothing from this run will be saved."
+            : $"The save at {path} cannot be written ({OneLine(why)}) nor fully read ({OneLine(problem)}); this run's progress will not be saved.");
+        return copy;
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 }

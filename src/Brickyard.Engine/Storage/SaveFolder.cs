@@ -24,6 +24,10 @@ public static class SaveFolder
         return folder;
     }
 
+    /// <summary>The save folder as <see cref="Resolve(string?)"/> finds it, without making it.</summary>
+    public static string Locate(string? option = null) =>
+        Resolve(option, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
     internal static string Resolve(string? option, Func<string, string?> environment, string home)
     {
         if (!string.IsNullOrWhiteSpace(option))

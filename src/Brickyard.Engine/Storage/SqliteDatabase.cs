@@ -38,6 +38,45 @@ internal static class SqliteDatabase
         }
     }
 
+    /// <summary>SQLite's own words for a file that is damaged or is not a database at all.</summary>
+    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteNotADatabase = 26;
+
+    /// <summary>
+    /// Reads every page of the file, so a damaged one is found now, while it can still be moved
+    /// aside, and not in the middle of loading. Throws <see cref="SqliteException"/> (corrupt).
+    /// </summary>
+    public static void CheckWhole(SqliteConnection connection, string path)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check(1)";
+        var verdict = command.ExecuteScalar() as string;
+        if (verdict != "ok")
+            throw new SqliteException($"{path} is damaged: {verdict}", SqliteCorrupt);
+    }
+
+    /// <summary>
+    /// SQLite opens a file it may not write read-only without a word; find out now, so the player
+    /// hears it once at the start instead of never. Throws <see cref="SqliteException"/> (read-only).
+    /// </summary>
+    public static void CheckWritable(SqliteConnection connection, string path)
+    {
+        try
+        {
+            // Takes the write lock and gives it back: nothing changes in the file.
+            Execute(connection, "BEGIN IMMEDIATE; CREATE TABLE IF NOT EXISTS write_probe (x); DROP TABLE write_probe; ROLLBACK;");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteReadOnly)
+        {
+            throw new SqliteException($"{path} cannot be written", SqliteReadOnly);
+        }
+    }
+
+    public static bool IsReadOnly(SqliteException e) => e.SqliteErrorCode == SqliteReadOnly;
+
     public static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();

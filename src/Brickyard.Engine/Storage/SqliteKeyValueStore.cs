@@ -26,10 +26,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _connection = SqliteDatabase.Open(Path);
         try
         {
+            SqliteDatabase.CheckWhole(_connection, Path);
             // A value column without a declared type keeps text as text and integers as integers,
             // so one key holds one entry of either kind.
             SqliteDatabase.Execute(_connection, "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, value NOT NULL)");
-            _get = Prepare("SELECT value FROM entries WHERE key = $key AND typeof(value) = $type", "$key", "$type");
+            SqliteDatabase.CheckWritable(_connection, Path);
+            _get = Prepare("SELECT value FROM entries WHERE key = $key", "$key");
             _set = Prepare("INSERT INTO entries (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", "$key", "$value");
             _has = Prepare("SELECT 1 FROM entries WHERE key = $key", "$key");
         }
@@ -56,9 +58,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return command;
     }
 
-    public string GetString(string key, string defaultValue = "") => Get(key, "text") is string text ? text : defaultValue;
+    // An entry stored as another kind than asked (by hand, by another tool) is read when it can be.
+    public string GetString(string key, string defaultValue = "") => StoredValue.AsText(Get(key)) ?? defaultValue;
 
-    public int GetInt(string key, int defaultValue = 0) => Get(key, "integer") is long value ? (int)value : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        var value = Get(key);
+        if (StoredValue.TryAsInt(value, out var number))
+            return number;
+        if (value is not null)
+            DebugLog.Log($"Saved \"{key}\" in {Path} is not a whole number ({StoredValue.AsText(value)}); read as {defaultValue}.");
+        return defaultValue;
+    }
 
     public bool HasKey(string key)
     {
@@ -71,11 +82,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public void SetInt(string key, int value) => Set(key, value);
 
-    private object? Get(string key, string type)
+    private object? Get(string key)
     {
         _get.Parameters[0].Value = key;
-        _get.Parameters[1].Value = type;
-        return _get.ExecuteScalar();
+        var value = _get.ExecuteScalar();
+        return value is DBNull ? null : value;
     }
 
     /// <summary>

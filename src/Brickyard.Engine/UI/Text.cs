@@ -1,3 +1,5 @@
+using Brickyard.Engine.Scenes;
+
 namespace Brickyard.Engine.UI;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Brickyard.Engine.UI;
 public sealed class Text : Graphic
 {
     public string text = "";
+    [ValidRange(1, 1000)]
     public float fontSize = 24f;
     public TextAlignment alignment = TextAlignment.UpperLeft;
 }

@@ -10,17 +10,25 @@ public readonly record struct BrickCensus(int total, int inPiles, int inFlight, 
 
     public static BrickCensus Take(Scene scene)
     {
-        int inPiles = 0, inFlight = 0, inStacks = 0, inSites = 0;
+        int inPiles = 0, inFlight = 0, inStacks = 0, alive = 0;
         foreach (var brick in scene.All<Brick>())
         {
+            if (brick.IsDestroyed)
+                continue;
+            alive++;
             if (brick.IsFlying)
                 inFlight++;
         }
 
+        // A finished site goes with the bricks built into it; they count as delivered.
+        var created = scene.CreatedCount<Brick>();
+        var inSites = created - alive;
+        foreach (var site in scene.All<BuildingSiteController>())
+            inSites += site.TakenResting;
         foreach (var pile in scene.All<PileOfBricks>())
             inPiles += pile.BricksLeft;
         foreach (var stack in scene.All<PlayerPile>())
             inStacks += stack.CountResting();
-        return new BrickCensus(scene.CreatedCount<Brick>(), inPiles, inFlight, inStacks, inSites);
+        return new BrickCensus(created, inPiles, inFlight, inStacks, inSites);
     }
 }

@@ -11,7 +11,8 @@ public sealed class BrickHeap : Component
     [SceneField]
     private Template? _brick;
 
-    /// <summary>How many bricks the heap holds.</summary>
+    /// <summary>How many bricks the heap holds; each is a scene object with a body, hence the limit.</summary>
+    [ValidRange(1, 2000)]
     public int count = 30;
 
     /// <summary>Distance between neighbouring bricks.</summary>

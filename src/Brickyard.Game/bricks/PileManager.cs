@@ -9,7 +9,7 @@ public sealed class PileManager : Component
     [SceneField]
     private Template? _pilePrefab;
 
-    [SceneField]
+    [SceneField, ValidRange(0, 3600)]
     private float _cooldown = 5f;
 
     private readonly Action<Vector3, Quaternion, PileOfBricks> _placePile;

@@ -12,7 +12,7 @@ using Brickyard.Game.World;
 /// </summary>
 public sealed class PileOfBricks : Component
 {
-    [SceneField]
+    [SceneField, ValidRange(0, 100_000)]
     private float _power = 100f;
 
     /// <summary>Bots that chose this pile, less every collider that left it. May go negative.</summary>

@@ -5,7 +5,7 @@ using Brickyard.Engine.Scenes;
 /// <summary>The colours bricks may take.</summary>
 public sealed class PileSettings : SettingsAsset
 {
-    [SceneField]
+    [SceneField, NotEmpty]
     private Color[] _inPileColors = [];
 
     public PileSettings()

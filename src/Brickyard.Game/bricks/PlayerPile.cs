@@ -22,7 +22,7 @@ public sealed class PlayerPile : Component
     private Animator? _animator;
 
     /// <summary>The layer at which the visible stack stops growing.</summary>
-    [SceneField]
+    [SceneField, ValidRange(1, 1000)]
     private int _VisibleConstrain = 8;
 
     private readonly int _mineHash = AnimatorParameter.Id("MineSpeed");

@@ -27,9 +27,16 @@ public abstract partial class FigureController : Component
     private const int AllLayers = ~0;
     private static readonly Vector3 ResetPosition = new(0f, 5f, 0f);
 
+    [ValidRange(1, 60)]
     public float acceleration = 20f;
+
+    [ValidRange(0, 500)]
     public float maxRotateSpeed = 150f;
+
+    [ValidRange(0, 2500)]
     public float rotateAcceleration = 600f;
+
+    [ValidRange(0, 1000)]
     public float gravity = 40f;
 
     [SceneField]

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Brickyard.Engine.Diagnostics;
+using Brickyard.Engine.Storage;
 
 namespace SetUp.PlayerStats;
 
@@ -16,7 +18,7 @@ public static class PlayerStatistics
     /// The saved record. The field names and their order are the keys of the stored JSON, so
     /// renaming or reordering a field breaks every existing save.
     /// </summary>
-    public sealed record Data
+    public sealed record Data : IRepairable
     {
         public int level;
         public int money;
@@ -27,6 +29,32 @@ public static class PlayerStatistics
         public float playedTime;
         public int overallbuildings;
         public int overallBridges;
+
+        /// <summary>Counts and levels are never negative; the played time is a finite number of seconds.</summary>
+        public void Repair(List<string> repaired)
+        {
+            level = NotNegative(level, nameof(level), repaired);
+            money = NotNegative(money, nameof(money), repaired);
+            speed = NotNegative(speed, nameof(speed), repaired);
+            blocksPile = NotNegative(blocksPile, nameof(blocksPile), repaired);
+            bots = NotNegative(bots, nameof(bots), repaired);
+            miningTime = NotNegative(miningTime, nameof(miningTime), repaired);
+            overallbuildings = NotNegative(overallbuildings, nameof(overallbuildings), repaired);
+            overallBridges = NotNegative(overallBridges, nameof(overallBridges), repaired);
+            if (!float.IsFinite(playedTime) || playedTime < 0f)
+            {
+                repaired.Add($"{nameof(playedTime)}: {playedTime.ToString(CultureInfo.InvariantCulture)}");
+                playedTime = 0f;
+            }
+        }
+
+        private static int NotNegative(int value, string name, List<string> repaired)
+        {
+            if (value >= 0)
+                return value;
+            repaired.Add($"{name}: {value.ToString(CultureInfo.InvariantCulture)}");
+            return 0;
+        }
     }
 
     private static readonly Action<int, Vector3> NoHandler = static (_, _) => { };
@@ -174,7 +202,15 @@ public static class PlayerStatistics
         }
     }
 
-    public static void AddTime(float t) => PlayedTime += t;
+    /// <summary>Adds seconds played; a sum that is no longer a finite number (a broken clock) is not saved.</summary>
+    public static void AddTime(float t)
+    {
+        var sum = PlayedTime + t;
+        if (float.IsFinite(sum))
+            PlayedTime = sum;
+        else
+            DebugLog.Log($"Played time {PlayedTime.ToString(CultureInfo.InvariantCulture)} + {t.ToString(CultureInfo.InvariantCulture)} s is not a number of seconds; kept {PlayedTime.ToString(CultureInfo.InvariantCulture)}.");
+    }
 
     /// <summary>Finished site groups.</summary>
     public static int oppenedBuildings

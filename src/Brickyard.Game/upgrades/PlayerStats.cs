@@ -20,7 +20,7 @@ public sealed class PlayerStats : Component
     [SceneField]
     private PileSettings _pileSettings = new(Brickyard.Engine.Rendering.Color.FromHex("#D9482B"));
 
-    [SceneField]
+    [SceneField, ValidRange(1, 1000)]
     private int BlocksPerMine = 4;
 
     [SceneField]

@@ -2,13 +2,25 @@ using Brickyard.Engine.Scenes;
 using SetUp.PlayerStats;
 
 /// <summary>The price and value formulas of every upgrade kind, one definition each.</summary>
-public sealed class UpgradeSettings : SettingsAsset
+public sealed class UpgradeSettings : SettingsAsset, IValidatedData
 {
     /// <summary>Share of the player's stack capacity that one bot's stack gets.</summary>
+    [ValidRange(0, 100)]
     public float _pileBotsToPlayer = 0.6f;
 
     [SceneField]
     private Upgrade[] _upgradeSettings = [];
+
+    /// <summary>Mining's value is the seconds of one mining tick, and the mining animation runs at 1 / value: it must stay above 0.</summary>
+    public void Validate(Action<string, string> report)
+    {
+        for (var i = 0; i < _upgradeSettings.Length; i++)
+        {
+            var upgrade = _upgradeSettings[i];
+            if (upgrade.type == Upgrades.Mining && !(upgrade.GetValue(0) > 0f))
+                report($"_upgradeSettings[{i}].InitialValue", $"a Mining upgrade needs a value above 0 seconds at level 0, got {upgrade.GetValue(0).ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        }
+    }
 
     /// <summary>The first definition of that kind, or none.</summary>
     public Upgrade? GetUpgrade(Upgrades type)
@@ -35,13 +47,16 @@ public sealed class UpgradeSettings : SettingsAsset
     public sealed class Upgrade
     {
         public Upgrades type = Upgrades.Speed;
+        [ValidRange(0, 100, MinExclusive = true)]
         public float ValueMultiplier = 1.05f;
+
+        [ValidRange(0, 100, MinExclusive = true)]
         public float MoneyMultiplier = 1.05f;
 
-        [SceneField]
+        [SceneField, ValidRange(0, 1_000_000_000)]
         private float InitialValue = 18f;
 
-        [SceneField]
+        [SceneField, ValidRange(0, int.MaxValue)]
         private int InitialCost = 50;
 
         /// <summary>When set, the value is the level itself.</summary>

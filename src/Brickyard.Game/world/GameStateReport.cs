@@ -52,7 +52,7 @@ public static class GameStateReport
             json.WriteStartObject("stats");
             json.WriteNumber("speed", stats!.speed);
             json.WriteNumber("blocksPile", stats.blocksPile);
-            json.WriteNumber("mineTime", stats.mineTime);
+            SummaryNumbers.Write(json, "mineTime", stats.mineTime);
             json.WriteNumber("bots", stats.bots);
             json.WriteEndObject();
         }
@@ -63,7 +63,49 @@ public static class GameStateReport
             WriteGroups(json, scene);
             WriteIncome(json, scene);
             WriteButtons(json, scene);
+            WriteConstruction(json, scene);
+            WriteMoneyBuilds(json, scene);
         }
+
+        if (scene?.FindFirst<Autopilot>() is { EverEngaged: true } autopilot)
+            WriteAutoplay(json, autopilot);
+    }
+
+    private static void WriteConstruction(Utf8JsonWriter json, Scene scene)
+    {
+        json.WriteStartArray("sites");
+        foreach (var site in scene.All<BuildingSiteController>())
+        {
+            if (site.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", site.SceneObject.Name);
+            WriteVector(json, "position", site.Transform.position);
+            json.WriteNumber("required", site.Required);
+            var collected = 0;
+            foreach (var count in site.GetCollected().Values)
+                collected += count;
+            json.WriteNumber("collected", collected);
+            json.WriteString("state", site.StateName);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("builds");
+        foreach (var build in scene.All<SpawnAction>())
+        {
+            if (build.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("name", build.SceneObject.Name);
+            json.WriteString("state", build.m_State.ToString());
+            json.WriteNumber("percent", MathF.Round(build._percent, 4));
+            json.WriteNumber("shown", build.ShownBricks);
+            json.WriteNumber("total", build.TotalBricks);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     private static void WriteGroups(Utf8JsonWriter json, Scene scene)
@@ -95,9 +137,28 @@ public static class GameStateReport
         {
             json.WriteStartObject();
             WriteVector(json, "position", building.Transform.position);
-            json.WriteNumber("income", building.Income);
+            SummaryNumbers.Write(json, "income", building.Income);
             json.WriteNumber("capacity", building.Capacity);
-            json.WriteNumber("gold", building.Gold);
+            SummaryNumbers.Write(json, "gold", building.Gold);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    /// <summary>Money builds still in the scene; one that finished building is gone and left out.</summary>
+    private static void WriteMoneyBuilds(Utf8JsonWriter json, Scene scene)
+    {
+        var builds = new List<MoneyBuilds>();
+        scene.FindAll(builds, includeInactive: true);
+        json.WriteStartArray("moneyBuilds");
+        foreach (var build in builds)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", build.SceneObject.Name);
+            WriteVector(json, "position", build.Transform.position);
+            json.WriteNumber("price", build.price);
+            json.WriteString("state", build.restored ? "restored" : build.used ? "bought" : "offered");
             json.WriteEndObject();
         }
 
@@ -121,6 +182,26 @@ public static class GameStateReport
         }
 
         json.WriteEndArray();
+    }
+
+    private static void WriteAutoplay(Utf8JsonWriter json, Autopilot autopilot)
+    {
+        json.WriteStartObject("autoplay");
+        if (autopilot.MinutesToFinish is { } minutes)
+            json.WriteNumber("minutesToFinish", Math.Round(minutes, 2));
+        json.WriteStartArray("milestones");
+        foreach (var milestone in autopilot.Milestones)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", milestone.name);
+            json.WriteNumber("minute", Math.Round(milestone.minute, 2));
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteString("activity", autopilot.Activity);
+        json.WriteBoolean("inControl", autopilot.Engaged);
+        json.WriteEndObject();
     }
 
     private static void WriteBots(Utf8JsonWriter json, Scene? scene)
@@ -171,9 +252,9 @@ public static class GameStateReport
     private static void WriteVector(Utf8JsonWriter json, string name, System.Numerics.Vector3 v)
     {
         json.WriteStartArray(name);
-        json.WriteNumberValue(MathF.Round(v.X, 3));
-        json.WriteNumberValue(MathF.Round(v.Y, 3));
-        json.WriteNumberValue(MathF.Round(v.Z, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.X, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.Y, 3));
+        SummaryNumbers.WriteValue(json, MathF.Round(v.Z, 3));
         json.WriteEndArray();
     }
 }

@@ -66,17 +66,19 @@ public sealed class KeyValueStoreContractTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Stores))]
-    public void Get_OtherKindOfEntry_GivesDefault(string kind)
+    public void Get_OtherKindOfEntry_ReadsItWhenItIsOne(string kind)
     {
         var store = Create(kind);
 
         store.SetInt("key", 1);
-        Assert.Equal("fallback", store.GetString("key", "fallback"));
+        Assert.Equal("1", store.GetString("key", "fallback"));
 
         // One key holds one entry: writing text replaces the integer.
-        store.SetString("key", "1");
+        store.SetString("key", " 7 ");
+        Assert.Equal(7, store.GetInt("key", 5));
+        store.SetString("key", "one");
         Assert.Equal(5, store.GetInt("key", 5));
-        Assert.Equal("1", store.GetString("key"));
+        Assert.Equal("one", store.GetString("key"));
     }
 
     public static TheoryData<string, string, string> AwkwardEntries => new()

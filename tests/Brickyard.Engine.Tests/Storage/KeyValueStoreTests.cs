@@ -9,7 +9,11 @@ public sealed class KeyValueStoreTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly IKeyValueStore _before = KeyValueStore.Current;
 
-    public KeyValueStoreTests() => DebugLog.Capture();
+    public KeyValueStoreTests()
+    {
+        DebugLog.Capture();
+        PlayerNotices.Clear();
+    }
 
     public void Dispose()
     {
@@ -22,7 +26,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void OpenOrFallback_UsableFolder_InstallsTheStoreOnDisk()
     {
-        var store = KeyValueStore.OpenOrFallback(_folder.Path);
+        var store = KeyValueStore.OpenOrFallback(_folder.Path, Now);
 
         Assert.IsType<SqliteKeyValueStore>(store);
         Assert.Same(store, KeyValueStore.Current);
@@ -36,7 +40,7 @@ public sealed class KeyValueStoreTests : IDisposable
         File.WriteAllText(_folder.File("taken"), "");
         var folder = Path.Combine(_folder.Path, "taken", "save");
 
-        var store = KeyValueStore.OpenOrFallback(folder);
+        var store = KeyValueStore.OpenOrFallback(folder, Now);
 
         Assert.IsType<MemoryKeyValueStore>(store);
         Assert.Same(store, KeyValueStore.Current);
@@ -44,19 +48,78 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains(Path.Combine(folder, SqliteKeyValueStore.FileName), line);
     }
 
+    private static readonly DateTime Now = new(2026, 12, 24, 2, 30, 5, DateTimeKind.Local);
+
+    private string SavePath => _folder.File(SqliteKeyValueStore.FileName);
+
+    private string DamagedPath => _folder.File("save.damaged-20261224-023005.db");
+
     [Theory]
     [InlineData("this is not a database, it is a note the player left here\n")]
     [InlineData("SQLite format 3\0 but the rest is rubbish, rubbish, rubbish, rubbish, rubbish")]
-    public void OpenOrFallback_FileIsNotADatabase_FallsBackAndLeavesTheFileAlone(string content)
+    public void OpenOrFallback_FileIsNotADatabase_MovedAsideWholeAndANewSaveOnDisk(string content)
     {
-        var path = _folder.File(SqliteKeyValueStore.FileName);
-        File.WriteAllText(path, content);
+        File.WriteAllText(SavePath, content);
 
-        var store = KeyValueStore.OpenOrFallback(_folder.Path);
+        var store = KeyValueStore.OpenOrFallback(_folder.Path, Now);
         store.SetString("PlayerData", "{}");
 
-        Assert.IsType<MemoryKeyValueStore>(store);
-        Assert.Contains(path, Assert.Single(DebugLog.Lines));
-        Assert.Equal(content, File.ReadAllText(path));
+        Assert.IsType<SqliteKeyValueStore>(store);
+        Assert.Equal(content, File.ReadAllText(DamagedPath));
+        var line = Assert.Single(DebugLog.Lines);
+        Assert.Contains(SavePath, line);
+        Assert.Contains(DamagedPath, line);
+        Assert.Equal(line, Assert.Single(PlayerNotices.All));
+    }
+
+    [Fact]
+    public void OpenOrFallback_OnePageDamaged_MovedAsideWholeAndWhatStillReadsCarriedOver()
+    {
+        using (var save = new SqliteKeyValueStore(_folder.Path))
+        {
+            save.SetString("PlayerData", "{\"money\":12}");
+            // Enough entries for several pages, so one of them can break while the header holds.
+            for (var i = 0; i < 400; i++)
+                save.SetString($"filler {i}", new string('x', 60));
+        }
+
+        var bytes = File.ReadAllBytes(SavePath);
+        Assert.True(bytes.Length > 4 * 4096);
+        Array.Fill(bytes, (byte)0xA5, 3 * 4096, 4096);
+        File.WriteAllBytes(SavePath, bytes);
+
+        var store = KeyValueStore.OpenOrFallback(_folder.Path, Now);
+
+        Assert.IsType<SqliteKeyValueStore>(store);
+        Assert.Equal(bytes, File.ReadAllBytes(DamagedPath));
+        Assert.Contains("damaged", Assert.Single(PlayerNotices.All), StringComparison.Ordinal);
+        // The new save is whole: it opens again without a word.
+        ((IDisposable)store).Dispose();
+        PlayerNotices.Clear();
+        KeyValueStore.Current = KeyValueStore.OpenOrFallback(_folder.Path, Now);
+        Assert.Empty(PlayerNotices.All);
+        Assert.IsType<SqliteKeyValueStore>(KeyValueStore.Current);
+    }
+
+    [Fact]
+    public void DamagedName_TakenAlready_NeverOverwrites()
+    {
+        File.WriteAllText(DamagedPath, "first");
+
+        var second = KeyValueStore.DamagedName(SavePath, Now);
+
+        Assert.Equal(_folder.File("save.damaged-20261224-023005-2.db"), second);
+    }
+
+    [Fact]
+    public void SaveLock_TakenTwice_SecondIsRefusedUntilTheFirstGoes()
+    {
+        Assert.True(SaveLock.TryTake(_folder.Path, out var first));
+        Assert.False(SaveLock.TryTake(_folder.Path, out var second));
+        second.Dispose();
+        first.Dispose();
+
+        Assert.True(SaveLock.TryTake(_folder.Path, out var third));
+        third.Dispose();
     }
 }

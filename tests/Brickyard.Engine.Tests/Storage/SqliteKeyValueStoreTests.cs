@@ -78,6 +78,54 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal("newest", store.GetString("PlayerData"));
     }
 
+    [Theory]
+    [InlineData("1.0", 1, false)]
+    [InlineData("'1'", 1, false)]
+    [InlineData("x'31'", 1, false)]
+    [InlineData("4294967296", 0, true)]
+    [InlineData("'finished'", 0, true)]
+    public void GetInt_StoredAsAnotherSqliteType_ReadWhenItIsAWholeNumberElseSaidSo(string literal, int expected, bool said)
+    {
+        using var store = new SqliteKeyValueStore(_folder.Path);
+        Run(store.Path, $"INSERT INTO entries (key, value) VALUES ('1234', {literal})");
+
+        Assert.Equal(expected, store.GetInt("1234"));
+        Assert.Equal(said, DebugLog.Lines.Count == 1);
+    }
+
+    [Theory]
+    [InlineData("CAST('{\"money\":5}' AS BLOB)", "{\"money\":5}")]
+    [InlineData("12", "12")]
+    [InlineData("2.5", "2.5")]
+    public void GetString_StoredAsAnotherSqliteType_ReadAsText(string literal, string expected)
+    {
+        using var store = new SqliteKeyValueStore(_folder.Path);
+        Run(store.Path, $"INSERT INTO entries (key, value) VALUES ('PlayerData', {literal})");
+
+        Assert.Equal(expected, store.GetString("PlayerData"));
+    }
+
+    [Fact]
+    public void Snapshot_OfASave_ReadsEveryEntryAndLeavesTheFilesAsTheyWere()
+    {
+        string path;
+        using (var store = new SqliteKeyValueStore(_folder.Path))
+        {
+            store.SetString("PlayerData", "{\"money\":12}");
+            store.SetInt("000", 1);
+            path = store.Path;
+        }
+
+        var before = Directory.GetFiles(_folder.Path).Order().Select(File.ReadAllBytes).ToList();
+
+        var copy = SaveSnapshot.Read(path, out var problem);
+
+        Assert.Null(problem);
+        Assert.Equal("{\"money\":12}", copy.GetString("PlayerData"));
+        Assert.Equal(1, copy.GetInt("000"));
+        Assert.Equal(before, Directory.GetFiles(_folder.Path).Order().Select(File.ReadAllBytes).ToList());
+    }
+
     private static void Run(string path, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={path};Pooling=False");

@@ -21,6 +21,22 @@ public sealed class CompletionFlagsTests : ProgressFixture
         { -12345678f, -0.00001f, 0f, "-1.234568E+07-1E-050" },
     };
 
+    // Floats whose exact value ends in a 5 just past the seventh digit: each rounds up in size.
+    [Theory]
+    [InlineData(100.03125f, "100.0313")]
+    [InlineData(-100.03125f, "-100.0313")]
+    [InlineData(1234566.5f, "1234567")]
+    [InlineData(-1234566.5f, "-1234567")]
+    [InlineData(12345685f, "1.234569E+07")]
+    [InlineData(0.00048828125f, "0.0004882813")]
+    [InlineData(1.5f, "1.5")]
+    [InlineData(9999999f, "9999999")]
+    [InlineData(0.0001f, "0.0001")]
+    public void PositionKey_ExactTies_RoundHalfAwayFromZero(float value, string expected)
+    {
+        Assert.Equal(expected, CompletionFlags.Format(value));
+    }
+
     [Theory, MemberData(nameof(Keys))]
     public void PositionKey_Position_SevenDigitsEachJoinedWithNothingBetween(float x, float y, float z, string expected)
     {
@@ -82,12 +98,16 @@ public sealed class CompletionFlagsTests : ProgressFixture
         Assert.Equal(finished, CompletionFlags.IsFinished("1.123"));
     }
 
-    [Fact]
-    public void IsFinished_TextEntryUnderTheKey_IsFalse()
+    // A flag written as text (by hand, by another tool) still counts; only the value 1 means finished.
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("2", false)]
+    [InlineData("done", false)]
+    public void IsFinished_TextEntryUnderTheKey_ReadAsTheNumberItHolds(string text, bool finished)
     {
-        Store.SetString("1.123", "1");
+        Store.SetString("1.123", text);
 
-        Assert.False(CompletionFlags.IsFinished("1.123"));
+        Assert.Equal(finished, CompletionFlags.IsFinished("1.123"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Diagnostics;
+using Brickyard.Engine.Storage;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Game.Tests.Progress;
@@ -243,7 +244,7 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     [Theory]
     [InlineData("{\"money\":")]
     [InlineData("null")]
-    [InlineData("{\"money\":\"lots\"}")]
+    [InlineData("[1,2,3]")]
     [InlineData("PlayerData=money:5")]
     public void FirstUse_TextThatIsNotARecord_KeptAsideThenNewGame(string text)
     {
@@ -267,5 +268,68 @@ public sealed class PlayerStatisticsTests : ProgressFixture
 
         Assert.False(Store.HasKey(PlayerStatistics.DataKey + SaveUtil.CorruptSuffix));
         Assert.Equal(["NEW GAME STARTED"], DebugLog.Lines);
+    }
+
+    public static TheoryData<string, string, string> BadFields => new()
+    {
+        // stored text, the record it loads as, the field named in the notice
+        { "{\"level\":2,\"money\":1234.0,\"speed\":3}", "{\"level\":2,\"money\":1234,\"speed\":3}", "" },
+        { "{\"level\":\"two\",\"money\":50,\"bots\":1}", "{\"level\":0,\"money\":50,\"bots\":1}", "level" },
+        { "{\"money\":4294967296,\"speed\":1}", "{\"money\":0,\"speed\":1}", "money" },
+        { "{\"money\":\"lots\",\"miningTime\":4}", "{\"money\":0,\"miningTime\":4}", "money" },
+        { "{\"money\":70,\"playedTime\":\"NaN\"}", "{\"money\":70,\"playedTime\":0}", "playedTime" },
+        { "{\"money\":70,\"playedTime\":\"-Infinity\"}", "{\"money\":70,\"playedTime\":0}", "playedTime" },
+        { "{\"money\":70,\"playedTime\":1e39}", "{\"money\":70,\"playedTime\":0}", "playedTime" },
+        { "{\"money\":-5,\"blocksPile\":-1,\"speed\":2}", "{\"money\":0,\"blocksPile\":0,\"speed\":2}", "blocksPile" },
+        { "{\"overallBridges\":null,\"overallbuildings\":3}", "{\"overallBridges\":0,\"overallbuildings\":3}", "overallBridges" },
+    };
+
+    [Theory, MemberData(nameof(BadFields))]
+    public void FirstUse_RecordWithBadFields_KeepsTheRestRepairsTheseAndKeepsTheTextAside(string stored, string loadsAs, string named)
+    {
+        Store.SetString(PlayerStatistics.DataKey, stored);
+
+        _ = PlayerStatistics.Money;
+
+        Assert.Equal(JsonRecord.Parse<PlayerStatistics.Data>(loadsAs), PlayerStatistics.data);
+        Assert.Equal(PlayerStatistics.data, Saved);
+        Assert.DoesNotContain("NEW GAME STARTED", DebugLog.Lines);
+        if (named.Length == 0)
+        {
+            Assert.Empty(DebugLog.Lines);
+            return;
+        }
+
+        Assert.Equal(stored, Store.GetString(PlayerStatistics.DataKey + SaveUtil.CorruptSuffix));
+        var line = Assert.Single(DebugLog.Lines);
+        Assert.Contains(named + ":", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FirstUse_SecondRepair_KeepsTheFirstTextAsideToo()
+    {
+        Store.SetString(PlayerStatistics.DataKey, "{\"money\":\"first\"}");
+        _ = PlayerStatistics.Money;
+        Restart();
+        Store.SetString(PlayerStatistics.DataKey, "{\"money\":\"second\"}");
+        _ = PlayerStatistics.Money;
+        Restart();
+        Store.SetString(PlayerStatistics.DataKey, "not json");
+        _ = PlayerStatistics.Money;
+
+        Assert.Equal("{\"money\":\"first\"}", Store.GetString("PlayerData.corrupt"));
+        Assert.Equal("{\"money\":\"second\"}", Store.GetString("PlayerData.corrupt.2"));
+        Assert.Equal("not json", Store.GetString("PlayerData.corrupt.3"));
+    }
+
+    [Fact]
+    public void AddTime_SumNotFinite_KeepsThePlayedTimeAndCarriesOn()
+    {
+        PlayerStatistics.AddTime(100f);
+
+        PlayerStatistics.AddTime(float.NaN);
+        PlayerStatistics.AddTime(float.PositiveInfinity);
+
+        Assert.Equal(100f, Saved.playedTime);
     }
 }

@@ -97,6 +97,30 @@ public sealed class AssetDatabase
         }
     }
 
+    /// <summary>
+    /// The game's own checks of whole scenes, beyond what a single field can say (a site that can
+    /// never complete, a build without bricks). The data check runs them on every scene, and a
+    /// scene is not loaded while one of them reports a problem.
+    /// </summary>
+    public List<Func<LoadedScene, IEnumerable<string>>> SceneChecks { get; } = [];
+
+    /// <summary>Runs <see cref="SceneChecks"/> on a scene that has read well; throws on its first problem.</summary>
+    internal void CheckScene(string path, TreePlan plan)
+    {
+        if (SceneChecks.Count == 0)
+            return;
+        var scene = new LoadedScene(path, plan.Name, PlanBuilder.Build(plan));
+        foreach (var check in SceneChecks)
+        {
+            foreach (var problem in check(scene))
+            {
+                // Problems are whole lines that start with the file; the exception puts it back in front.
+                var prefix = path + ": ";
+                throw new SceneDataException(path, null, null, problem.StartsWith(prefix, StringComparison.Ordinal) ? problem[prefix.Length..] : problem);
+            }
+        }
+    }
+
     internal AssetLoaderEntry? LoaderFor(Type fieldType)
     {
         lock (_sync)

@@ -13,7 +13,8 @@ public static class DataCheck
         var problems = new List<string>();
         var loader = assets.Checking(problems);
         loader.Layers();
-        var checks = sceneChecks?.ToList() ?? [];
+        var checks = new List<Func<LoadedScene, IEnumerable<string>>>(assets.SceneChecks);
+        checks.AddRange(sceneChecks ?? []);
         var scenes = Files(assets, "scenes", "*.json");
         scenes.Remove(AssetDatabase.SceneIndexPath);
         // A scene the index lists from another folder is checked too.

@@ -21,6 +21,8 @@ internal sealed class DataMember
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
+        Range = field.GetCustomAttribute<ValidRangeAttribute>();
+        NotEmpty = field.IsDefined(typeof(NotEmptyAttribute));
     }
 
     private DataMember(PropertyInfo property)
@@ -28,10 +30,18 @@ internal sealed class DataMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        Range = property.GetCustomAttribute<ValidRangeAttribute>();
+        NotEmpty = property.IsDefined(typeof(NotEmptyAttribute));
     }
 
     public string Name { get; }
     public Type Type { get; }
+
+    /// <summary>The numbers data may give this member, or null for any its type holds.</summary>
+    public ValidRangeAttribute? Range { get; }
+
+    /// <summary>Data must give this list, array or text at least one entry.</summary>
+    public bool NotEmpty { get; }
 
     public void Set(object target, object? value)
     {

@@ -31,6 +31,11 @@ public sealed class DataSceneCatalog : ISceneCatalog
     }
 
     /// <summary>Reads and checks the scene file and everything it refers to; off the main thread.</summary>
-    public IPreparedScene Prepare(int buildIndex, Action<float> progress) =>
-        new PreparedDataScene(_assets.ReadScene(ScenePath(buildIndex), progress));
+    public IPreparedScene Prepare(int buildIndex, Action<float> progress)
+    {
+        var path = ScenePath(buildIndex);
+        var plan = _assets.ReadScene(path, progress);
+        _assets.CheckScene(path, plan);
+        return new PreparedDataScene(plan);
+    }
 }

@@ -23,4 +23,7 @@ public sealed class LoadedScene(string file, string name, IReadOnlyList<SceneObj
 
     /// <summary>A problem line about one object, in the form every data problem takes.</summary>
     public string Problem(SceneObject obj, string problem) => SceneDataException.Format(File, obj.Path, null, problem);
+
+    /// <summary>A problem line about one field of one object, such as "BuildingSiteController.Cost".</summary>
+    public string Problem(SceneObject obj, string field, string problem) => SceneDataException.Format(File, obj.Path, field, problem);
 }

@@ -64,6 +64,8 @@ internal sealed class SettingsReader(DataLoader loader, string path)
             plan.Apply(settings, BuildContext.None);
         }
 
+        (settings as IValidatedData)?.Validate((field, problem) => loader.Report(where with { Field = $"{type.Name}.{field}" }, problem));
+
         return settings;
     }
 

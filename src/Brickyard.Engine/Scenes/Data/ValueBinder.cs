@@ -44,9 +44,49 @@ internal sealed class ValueBinder(DataLoader loader)
                 continue;
             }
 
-            if (Bind(property.Value, member.Type, at, scope) is { } value)
+            if (Bind(property.Value, member.Type, at, scope) is { } value && Allowed(member, property.Value, at))
                 into.Set(member, value);
         }
+    }
+
+    /// <summary>
+    /// Whether a value that has the member's type is also one the member allows
+    /// (<see cref="ValidRangeAttribute"/>, <see cref="NotEmptyAttribute"/>); reports each that is not.
+    /// </summary>
+    private bool Allowed(DataMember member, JsonElement json, Where where)
+    {
+        var ok = true;
+        if (member.NotEmpty
+            && ((json.ValueKind == JsonValueKind.Array && json.GetArrayLength() == 0)
+                || (json.ValueKind == JsonValueKind.String && json.GetString()!.Length == 0)))
+        {
+            loader.Report(where, "must not be empty: give at least one entry");
+            ok = false;
+        }
+
+        if (member.Range is not { } range)
+            return ok;
+        if (json.ValueKind == JsonValueKind.Number)
+            return InRange(range, json, where) && ok;
+        if (json.ValueKind != JsonValueKind.Array)
+            return ok;
+        var index = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Number)
+                ok &= InRange(range, item, where.Item(index));
+            index++;
+        }
+
+        return ok;
+    }
+
+    private bool InRange(ValidRangeAttribute range, JsonElement number, Where where)
+    {
+        if (range.Allows(number.GetDouble()))
+            return true;
+        loader.Report(where, $"{DataJson.Show(number)} is outside its valid range: {range.Describe()}");
+        return false;
     }
 
     /// <summary>The value for a field of <paramref name="type"/>, or null when it was reported.</summary>

@@ -1,0 +1,456 @@
+using System.Numerics;
+using Brickyard.Engine.Analytics;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.UI;
+using Player;
+using SetUp.PlayerStats;
+
+namespace Brickyard.Game.World;
+
+/// <summary>
+/// Plays the game by itself, as a demo and a soak: it mines until the stack is full, delivers to
+/// the open site that is cheapest to finish, collects gold when a building holds enough to be
+/// worth the walk, and buys upgrades when it can afford them. It steers the player's figure only
+/// through the controller's scripted orders and shops by pressing the shop's real buttons. It
+/// waits switched off until the host engages it; any key, click, stick or mouse movement hands
+/// control back to the player.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    private const float ThinkInterval = 0.25f;
+    private const float StuckSeconds = 1.5f;
+    private const float DetourDistance = 6f;
+    private const float GiveUpSeconds = 6f;
+    private const float IgnoreSeconds = 30f;
+
+    [SceneField]
+    private Button? _openShop;
+
+    [SceneField]
+    private Button? _closeShop;
+
+    [SceneField]
+    private UpgradeEntity? _speedRow;
+
+    [SceneField]
+    private UpgradeEntity? _pileRow;
+
+    [SceneField]
+    private UpgradeEntity? _botsRow;
+
+    private enum Errand
+    {
+        None,
+        Mine,
+        Deliver,
+        Collect,
+    }
+
+    private readonly List<PileOfBricks> _piles = [];
+    private readonly List<Pickable> _sites = [];
+    private readonly List<BuildingSiteController> _allSites = [];
+    private readonly List<BuildingIncome> _incomes = [];
+    private readonly List<AutoplayMilestone> _milestones = [];
+    private readonly Dictionary<Component, double> _ignored = [];
+    private readonly Action _arrive;
+    private readonly Action<string, float> _onDesignEvent;
+
+    private PlayerController? _controller;
+    private PlayerPile? _stack;
+    private Errand _errand;
+    private Component? _goal;
+    private float _reach;
+    private bool _arrived;
+    private double _errandStart;
+    private double _arrivedAt;
+    private int _countAtArrival;
+    private Vector3 _progressPosition;
+    private double _progressTime;
+    private float _detourSide = 1f;
+    private double _nextThink;
+    private UpgradeEntity? _toBuy;
+    private int _shopStep;
+    private bool _sawSites;
+    private Vector2 _pointer;
+    private bool _pointerKnown;
+
+    public Autopilot()
+    {
+        _arrive = () => _arrived = true;
+        _onDesignEvent = OnDesignEvent;
+    }
+
+    public bool Engaged { get; private set; }
+
+    /// <summary>Whether it ever took over in this run (the summary reports it from then on).</summary>
+    public bool EverEngaged { get; private set; }
+
+    /// <summary>Game minutes from the start until nothing was left to build; null while something is.</summary>
+    public double? MinutesToFinish { get; private set; }
+
+    public IReadOnlyList<AutoplayMilestone> Milestones => _milestones;
+
+    /// <summary>What the autopilot is doing now, for the summary and the curious.</summary>
+    public string Activity => _shopStep > 0 ? "shopping" : _errand.ToString().ToLowerInvariant();
+
+    /// <summary>Takes over the player's figure; its stick is ignored from now on.</summary>
+    public void Engage()
+    {
+        if (Engaged || PlayerStats.Instance is not { } stats)
+            return;
+        _controller = stats.GetComponent<PlayerController>();
+        _stack = stats.GetComponentInChildren<PlayerPile>();
+        if (_controller is null || _stack is null)
+            return;
+        Engaged = true;
+        EverEngaged = true;
+        _pointerKnown = false;
+        AnalyticsSdk.Instance.Tracked += _onDesignEvent;
+    }
+
+    /// <summary>Hands the figure back to the player: orders dropped, the stick steering again.</summary>
+    public void Disengage()
+    {
+        if (!Engaged)
+            return;
+        Engaged = false;
+        AnalyticsSdk.Instance.Tracked -= _onDesignEvent;
+        if (_controller is { IsDestroyed: false } controller)
+        {
+            controller.StopFollowing();
+            controller.StopTurning();
+            controller.ClearMoves();
+            controller.SetInputEnabled(true);
+        }
+
+        if (_shopStep > 0)
+            _closeShop?.Press();
+        _shopStep = 0;
+        _errand = Errand.None;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Engaged)
+            AnalyticsSdk.Instance.Tracked -= _onDesignEvent;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!Engaged)
+            return;
+        if (PlayerWantsControl() || _controller is not { IsDestroyed: false })
+        {
+            Disengage();
+            return;
+        }
+
+        var now = Time.SinceStartupPrecise;
+        if (_shopStep > 0)
+        {
+            Shop();
+            return;
+        }
+
+        if (_errand != Errand.None)
+            Run(now);
+        if (now < _nextThink)
+            return;
+        _nextThink = now + ThinkInterval;
+        NoteWhetherAllIsBuilt(now);
+        if (TryStartShopping())
+            return;
+        if (_errand == Errand.None)
+            Choose(now);
+    }
+
+    /// <summary>A real player's touch: a key, a click, a stick, or the mouse moving in the window.</summary>
+    private bool PlayerWantsControl()
+    {
+        var input = Loop.Input;
+        var pointerMoved = _pointerKnown && input.PointerPosition != _pointer;
+        _pointer = input.PointerPosition;
+        _pointerKnown = true;
+        return input.AnyKeyPressed || input.PointerPressed || input.DeviceStick != Vector2.Zero || pointerMoved;
+    }
+
+    private void Choose(double now)
+    {
+        var stack = _stack!;
+        var carried = stack.Count;
+        var full = stack.PileIsFull();
+        var site = CheapestSite(now);
+        var pile = NearestPile(now);
+
+        if (RichestIncome(now) is { } income)
+            Go(Errand.Collect, income, 1f, now);
+        else if (carried > 0 && site is not null && (full || pile is null))
+            Go(Errand.Deliver, site, 1.5f, now);
+        else if (!full && pile is not null)
+            Go(Errand.Mine, pile, 2.5f, now);
+    }
+
+    private void Go(Errand errand, Component goal, float reach, double now)
+    {
+        _errand = errand;
+        _goal = goal;
+        _reach = reach;
+        _arrived = false;
+        _errandStart = now;
+        _progressPosition = Position;
+        _progressTime = now;
+        var controller = _controller!;
+        controller.ClearMoves();
+        controller.MoveTo(goal.Transform.position, reach, _arrive);
+    }
+
+    /// <summary>Watches the errand under way: done, given up, or stuck on the way and walking round.</summary>
+    private void Run(double now)
+    {
+        var goal = _goal;
+        if (goal is null || goal.IsDestroyed || Done(goal))
+        {
+            End();
+            return;
+        }
+
+        if (!_arrived)
+        {
+            if (Vector3.DistanceSquared(Position, _progressPosition) > 1f)
+            {
+                _progressPosition = Position;
+                _progressTime = now;
+            }
+            else if (now - _progressTime > StuckSeconds)
+            {
+                Detour(goal, now);
+            }
+
+            if (now - _errandStart > 60.0)
+                GiveUp(goal, now);
+            return;
+        }
+
+        if (_arrivedAt <= 0)
+        {
+            _arrivedAt = now;
+            _countAtArrival = _stack!.Count;
+        }
+        else if (_stack!.Count != _countAtArrival)
+        {
+            // Still busy: the stack fills or empties.
+            _arrivedAt = now;
+            _countAtArrival = _stack.Count;
+        }
+        else if (now - _arrivedAt > GiveUpSeconds)
+        {
+            GiveUp(goal, now);
+        }
+    }
+
+    private bool Done(Component goal) => _errand switch
+    {
+        Errand.Mine => _stack!.PileIsFull(),
+        Errand.Deliver => _stack!.Count == 0 || Remaining((Pickable)goal) <= 0,
+        Errand.Collect => _arrived && ((BuildingIncome)goal).Gold < 1f,
+        _ => true,
+    };
+
+    private void End()
+    {
+        _errand = Errand.None;
+        _goal = null;
+        _arrivedAt = 0;
+        _nextThink = 0;
+    }
+
+    /// <summary>Something keeps the figure from its goal: leave it alone for a while.</summary>
+    private void GiveUp(Component goal, double now)
+    {
+        _ignored[goal] = now + IgnoreSeconds;
+        _controller!.ClearMoves();
+        End();
+    }
+
+    /// <summary>Walks a few units to one side of the straight way, then on to the goal; the side alternates.</summary>
+    private void Detour(Component goal, double now)
+    {
+        var way = goal.Transform.position - Position;
+        way.Y = 0f;
+        var side = Vector3.Normalize(new Vector3(way.Z, 0f, -way.X)) * (DetourDistance * _detourSide);
+        _detourSide = -_detourSide;
+        var controller = _controller!;
+        controller.ClearMoves();
+        controller.MoveTo(Position + side - Vector3.Normalize(way) * 2f);
+        controller.MoveTo(goal.Transform.position, _reach, _arrive);
+        _progressPosition = Position;
+        _progressTime = now;
+    }
+
+    private Vector3 Position => PlayerStats.playerTransform.position;
+
+    private bool Ignored(Component c, double now) => _ignored.TryGetValue(c, out var until) && until > now;
+
+    /// <summary>The open site that needs the fewest bricks to be finished.</summary>
+    private Pickable? CheapestSite(double now)
+    {
+        Scene.FindAll(_sites);
+        Pickable? best = null;
+        var bestNeed = int.MaxValue;
+        foreach (var site in _sites)
+        {
+            var need = Remaining(site);
+            if (need <= 0 || site is BuildingSiteController { Usable: false } || Ignored(site, now))
+                continue;
+            if (need < bestNeed)
+            {
+                best = site;
+                bestNeed = need;
+            }
+        }
+
+        return best;
+    }
+
+    private static int Remaining(Pickable site)
+    {
+        var need = 0;
+        foreach (var line in site.GetCost())
+            need += line.Cost;
+        foreach (var collected in site.GetCollected().Values)
+            need -= collected;
+        return need;
+    }
+
+    private PileOfBricks? NearestPile(double now)
+    {
+        Scene.FindAll(_piles);
+        PileOfBricks? best = null;
+        var bestDistance = float.MaxValue;
+        var here = Position;
+        foreach (var pile in _piles)
+        {
+            if (pile.BricksLeft == 0 || Ignored(pile, now))
+                continue;
+            var distance = Vector3.DistanceSquared(here, pile.Transform.position);
+            if (distance < bestDistance)
+            {
+                best = pile;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>A building holding at least half its capacity, or enough to buy what is cheapest, is worth the walk.</summary>
+    private BuildingIncome? RichestIncome(double now)
+    {
+        Scene.FindAll(_incomes);
+        BuildingIncome? best = null;
+        var cheapest = CheapestUpgrade(out _);
+        foreach (var income in _incomes)
+        {
+            var gold = income.Gold;
+            if (gold < 1f || Ignored(income, now))
+                continue;
+            var worth = gold >= 0.5f * income.Capacity || PlayerStatistics.Money + gold >= cheapest;
+            if (worth && (best is null || gold > best.Gold))
+                best = income;
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// The price of the next upgrade to buy, and its row: the cheapest, except that a bot counts at
+    /// half its price, since a helper brings in more than a little more speed or room does.
+    /// </summary>
+    private int CheapestUpgrade(out UpgradeEntity? row)
+    {
+        row = null;
+        var price = int.MaxValue;
+        var rank = float.MaxValue;
+        Consider(_botsRow, Upgrades.Bots, 0.5f, ref row, ref price, ref rank);
+        Consider(_pileRow, Upgrades.Pile, 1f, ref row, ref price, ref rank);
+        Consider(_speedRow, Upgrades.Speed, 1f, ref row, ref price, ref rank);
+        return price;
+    }
+
+    private static void Consider(UpgradeEntity? entity, Upgrades upgrade, float weight, ref UpgradeEntity? row, ref int price, ref float rank)
+    {
+        if (entity is null || PlayerStats.Instance.GetUpgradeObj(upgrade) is not { } definition)
+            return;
+        var cost = definition.Cost(PlayerStatistics.UpgradeLevel(upgrade));
+        if (cost * weight < rank)
+        {
+            rank = cost * weight;
+            price = cost;
+            row = entity;
+        }
+    }
+
+    private bool TryStartShopping()
+    {
+        if (_openShop is null || CheapestUpgrade(out var row) > PlayerStatistics.Money || row is null)
+            return false;
+        if (!_openShop.Press())
+            return false;
+        _toBuy = row;
+        _shopStep = 1;
+        return true;
+    }
+
+    /// <summary>One button a frame, as a hand would: the row's buy button, then the close button.</summary>
+    private void Shop()
+    {
+        if (_shopStep == 1)
+        {
+            _toBuy?.button.Press();
+            _shopStep = 2;
+        }
+        else
+        {
+            _closeShop?.Press();
+            _shopStep = 0;
+        }
+    }
+
+    private void OnDesignEvent(string name, float value)
+    {
+        const string building = "Finished Build";
+        const string moneyBuild = "Finished Money Build";
+        var minute = Time.SinceStartupPrecise / 60.0;
+        if (name.StartsWith(moneyBuild, StringComparison.Ordinal))
+            _milestones.Add(new AutoplayMilestone(name[moneyBuild.Length..], minute));
+        else if (name.StartsWith(building, StringComparison.Ordinal))
+            _milestones.Add(new AutoplayMilestone(name[building.Length..], minute));
+    }
+
+    /// <summary>Everything is built once sites were there and none is left to deliver to.</summary>
+    private void NoteWhetherAllIsBuilt(double now)
+    {
+        if (MinutesToFinish is not null)
+            return;
+        // Sites waiting their turn may be switched off; sites finished in an earlier run are too.
+        Scene.FindAll(_allSites, includeInactive: true);
+        var open = 0;
+        foreach (var site in _allSites)
+        {
+            if (site is { Restored: false, Usable: true } && Remaining(site) > 0)
+                open++;
+        }
+
+        Scene.FindAll(_sites);
+        foreach (var site in _sites)
+        {
+            if (site is not BuildingSiteController && Remaining(site) > 0)
+                open++;
+        }
+
+        if (open > 0)
+            _sawSites = true;
+        else if (_sawSites || _milestones.Count > 0)
+            MinutesToFinish = now / 60.0;
+    }
+}

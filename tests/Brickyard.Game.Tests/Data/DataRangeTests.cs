@@ -1,0 +1,79 @@
+using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Scenes.Data;
+
+namespace Brickyard.Game.Tests.Data;
+
+/// <summary>
+/// Values the game cannot use, in the shipped data files: `check` names each one, and loading
+/// the game refuses it with the same line, before any of it can crash or stall a run.
+/// </summary>
+public sealed class DataRangeTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "brickyard-tests", Guid.NewGuid().ToString("N"), "assets");
+
+    public DataRangeTests() => Copy(AssetsLocator.Find(), _root);
+
+    public void Dispose() => Directory.Delete(Path.GetDirectoryName(_root)!, recursive: true);
+
+    public static TheoryData<string, string, string, string> Broken => new()
+    {
+        // Mining picks a colour from the list: an empty one fails once mining starts.
+        { "settings/piles.json", "\"_inPileColors\": [", "\"_inPileColors\": [], \"x\": [",
+            "settings/piles.json: PileSettings._inPileColors: must not be empty: give at least one entry" },
+        { "templates/piles/small.json", "\"count\": 20", "\"count\": -3",
+            "templates/piles/small.json: Pile: BrickHeap.count: -3 is outside its valid range: from 1 to 2000" },
+        { "templates/piles/large.json", "\"count\": 60", "\"count\": 2000000000",
+            "templates/piles/large.json: Pile: BrickHeap.count: 2000000000 is outside its valid range: from 1 to 2000" },
+        // The mining animation runs at 1 / value: 0 seconds per tick has no speed.
+        { "settings/upgrades.json", "\"InitialValue\": 0.5", "\"InitialValue\": 0",
+            "settings/upgrades.json: UpgradeSettings._upgradeSettings[3].InitialValue: a Mining upgrade needs a value above 0 seconds at level 0, got 0" },
+        { "settings/upgrades.json", "\"MoneyMultiplier\": 1.35", "\"MoneyMultiplier\": 0",
+            "settings/upgrades.json: UpgradeSettings._upgradeSettings[0].MoneyMultiplier: 0 is outside its valid range: above 0 and at most 100" },
+        { "templates/player.json", "\"head\":", "\"acceleration\": 61, \"head\":",
+            "templates/player.json: Figure: PlayerController.acceleration: 61 is outside its valid range: from 1 to 60" },
+        { "templates/player.json", "\"head\":", "\"maxRotateSpeed\": 500.5, \"head\":",
+            "templates/player.json: Figure: PlayerController.maxRotateSpeed: 500.5 is outside its valid range: from 0 to 500" },
+        { "templates/player.json", "\"head\":", "\"rotateAcceleration\": -1, \"head\":",
+            "templates/player.json: Figure: PlayerController.rotateAcceleration: -1 is outside its valid range: from 0 to 2500" },
+        { "templates/player.json", "\"BlocksPerMine\": 4", "\"BlocksPerMine\": 0",
+            "templates/player.json: Figure: PlayerStats.BlocksPerMine: 0 is outside its valid range: from 1 to 1000" },
+    };
+
+    [Theory, MemberData(nameof(Broken))]
+    public void ValueOutsideItsRange_CheckNamesFileObjectAndFieldAndTheGameRefusesIt(string file, string find, string replace, string line)
+    {
+        var path = Path.Combine(_root, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
+        var assets = new AssetDatabase(_root);
+        BrickModelAssetLoader.Register(assets);
+
+        Assert.Contains(line, DataCheck.Run(assets).Where(l => !l.Contains("unknown field 'x'", StringComparison.Ordinal)));
+
+        using var loop = new GameLoop();
+        loop.Scenes.Catalog = new DataSceneCatalog(assets);
+        var refused = Assert.Throws<SceneDataException>(() => loop.Scenes.LoadScene(1));
+        Assert.Equal(line, refused.Message);
+    }
+
+    [Fact]
+    public void ShippedData_EveryValueInItsRange()
+    {
+        var assets = new AssetDatabase(_root);
+        BrickModelAssetLoader.Register(assets);
+
+        Assert.Empty(DataCheck.Run(assets));
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from))
+            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}

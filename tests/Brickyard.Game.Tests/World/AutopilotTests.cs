@@ -1,0 +1,118 @@
+using System.Numerics;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
+using Player;
+using SetUp.PlayerStats;
+
+namespace Brickyard.Game.Tests.World;
+
+public class AutopilotTests
+{
+    /// <summary>A place that takes every brick it still needs from a stack standing in it, as building sites do.</summary>
+    private sealed class TakingSite : Pickable
+    {
+        public int Needed => Cost[0].Cost - (GetCollected().TryGetValue(BrickType.player, out var n) ? n : 0);
+
+        public override void PickUp(Brickyard.Engine.Scenes.Transform t)
+        {
+            if (t.SceneObject.GetComponent<PlayerPile>() is not { } stack)
+                return;
+            var bricks = stack.GetPile(BrickType.player);
+            while (bricks.Count > 0 && Needed > 0)
+            {
+                var brick = bricks[^1];
+                brick.Animate(Vector3.UnitY, 0f, Transform, null, true);
+                stack.RemoveFromPile(brick);
+                AddCollected(BrickType.player, 1);
+            }
+
+            if (Needed <= 0)
+                DestroyObj();
+        }
+    }
+
+    private static (GameWorld world, Scene scene, Autopilot pilot, PlayerController player) Engaged(int money = 0)
+    {
+        var world = RealSceneTests.LoadGameScene();
+        PlayerStatistics.Money = money;
+        world.Frames(2);
+        var scene = world.Loop.ActiveScene!;
+        var pilot = scene.FindFirst<Autopilot>()!;
+        pilot.Engage();
+        Assert.True(pilot.Engaged);
+        return (world, scene, pilot, PlayerStats.Instance.GetComponent<PlayerController>()!);
+    }
+
+    private static TakingSite AddSite(Scene scene, Vector3 position, int bricks)
+    {
+        var site = new SceneObject($"Site {bricks}") { Layer = 13 };
+        site.Transform.position = position;
+        var volume = site.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.size = new Vector3(5f, 4f, 5f);
+        volume.center = new Vector3(0f, 2f, 0f);
+        var taking = site.AddComponent<TakingSite>();
+        taking.Cost.Add(new BuildingCost(BrickType.player, bricks));
+        scene.Add(site);
+        return taking;
+    }
+
+    [Fact]
+    public void Autopilot_FillsTheStackAtAPile_ThenDeliversToTheSiteCheapestToFinishFirst()
+    {
+        var (world, scene, pilot, player) = Engaged();
+        using var _ = world;
+        var big = AddSite(scene, new Vector3(-6f, 0f, -8f), 40);
+        var small = AddSite(scene, new Vector3(6f, 0f, -8f), 6);
+        var finished = new List<string>();
+        big.Finished += p => finished.Add(p.SceneObject.Name);
+        small.Finished += p => finished.Add(p.SceneObject.Name);
+        var stack = PlayerStats.Instance.GetComponentInChildren<PlayerPile>()!;
+
+        var filled = false;
+        for (var i = 0; i < 60 * 40 && !filled; i++)
+        {
+            world.Frames(1);
+            filled = stack.PileIsFull();
+        }
+
+        Assert.True(filled, "the stack never filled");
+        Assert.False(player.inputEnabled); // steered by orders, not by the stick
+        world.Seconds(60f);
+        Assert.Equal(["Site 6", "Site 40"], finished); // the small one first, then back and forth to the pile
+        Assert.True(pilot.Engaged);
+    }
+
+    [Fact]
+    public void Autopilot_BuysWhatItCanAffordThroughTheShopsButtons_AndClosesTheShop()
+    {
+        var (world, _, _, _) = Engaged(money: 100);
+        using var __ = world;
+        world.Seconds(2f);
+        // The speed row, the cheapest at 40, buys walking speed and then mining speed (60) with the rest.
+        Assert.Equal((1, 1, 0), (PlayerStatistics.UpgradeLevel(Upgrades.Speed), PlayerStatistics.UpgradeLevel(Upgrades.Mining), PlayerStatistics.UpgradeLevel(Upgrades.Pile)));
+        Assert.Equal(0, PlayerStatistics.Money);
+        Assert.False(UpgradesManager.Instance.IsOpen);
+    }
+
+    [Fact]
+    public void AnyKey_HandsControlBackToThePlayer()
+    {
+        var (world, _, pilot, player) = Engaged();
+        using var _ = world;
+        world.Seconds(1f);
+        Assert.NotEmpty(player.moves);
+        world.Loop.Input.PressKey("Q");
+        world.Frames(1);
+        world.Loop.Input.ClearKeys();
+        Assert.False(pilot.Engaged);
+        Assert.True(player.inputEnabled);
+        Assert.Empty(player.moves);
+
+        var before = player.Transform.position;
+        world.Loop.Input.DeviceStick = new Vector2(0f, -1f);
+        world.Seconds(1f);
+        Assert.True(player.Transform.position.Z < before.Z - 3f, "the stick steers again");
+    }
+}
