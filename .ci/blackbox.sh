@@ -165,6 +165,27 @@ if "${game[@]}" --headless --seconds 1 --input "$work/nan.txt" --data-dir "$work
 grep -q 'nan.txt:2' "$work/nan-out.txt" || { cat "$work/nan-out.txt"; fail "the stick script's bad line was not named"; }
 [ ! -e "$work/refused" ] || fail "a refused run made a save folder"
 
+# events on a folder without a save says so and makes nothing; a summary's missing folder is made.
+if "${game[@]}" events --data-dir "$work/never" > /dev/null 2> "$work/never.txt"; then fail "events found a save that is not there"; fi
+grep -q 'No save' "$work/never.txt" || { cat "$work/never.txt"; fail "events did not say there is no save"; }
+[ ! -e "$work/never" ] || fail "events made a save folder"
+"${game[@]}" --headless --seconds 0.5 --data-dir "$work/deep-save" --summary "$work/deep/er/summary.json" 2>/dev/null
+[ -s "$work/deep/er/summary.json" ] || fail "the summary's folder was not made"
+
+# A save in a folder the game may not write is shown, and said not to be saved (where this machine lets us mount one).
+mkdir -p "$work/ro" "$work/ro-save"
+cp "$work/fields/save.db" "$work/ro-save/"
+if mount --bind "$work/ro-save" "$work/ro" 2>/dev/null; then
+  if mount -o remount,ro,bind "$work/ro" 2>/dev/null; then
+    "${game[@]}" --headless --seconds 1 --data-dir "$work/ro" --summary "$work/ro.json" 2> "$work/ro.txt" || { umount "$work/ro"; cat "$work/ro.txt"; fail "the game stopped on a save it may not write"; }
+    grep -q 'cannot be written' "$work/ro.txt" || { umount "$work/ro"; cat "$work/ro.txt"; fail "an unwritable save was not reported"; }
+    python3 -c 'import json, sys; r = json.load(open(sys.argv[1]))["record"]; assert r["speed"] == 2 and r["bots"] == 1, r' "$work/ro.json" || { umount "$work/ro"; fail "the progress of an unwritable save was not shown"; }
+  fi
+  umount "$work/ro"
+else
+  echo "(no read-only mount here: the unwritable save check is skipped)"
+fi
+
 # Two copies on one save: the second says the save is in use and exits.
 "${game[@]}" --headless --seconds 86400 --data-dir "$work/shared" > /dev/null 2>&1 &
 first=$!
