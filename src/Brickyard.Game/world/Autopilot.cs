@@ -10,7 +10,9 @@ namespace Brickyard.Game.World;
 /// <summary>
 /// Plays the game by itself, as a demo and a soak: it mines until the stack is full, delivers to
 /// the open site that is cheapest to finish, collects gold when a building holds enough to be
-/// worth the walk, and buys upgrades when it can afford them. It steers the player's figure only
+/// worth the walk, buys upgrades when it can afford them, and buys the bridge to the next area
+/// once it can (saving for it when nothing is left to build where it can walk). Goals across the
+/// water are reached over the scene's crossings, and only once their bridges stand. It steers the player's figure only
 /// through the controller's scripted orders and shops by pressing the shop's real buttons. It
 /// waits switched off until the host engages it; any key, click, stick or mouse movement hands
 /// control back to the player.
@@ -44,6 +46,7 @@ public sealed class Autopilot : Component
         Mine,
         Deliver,
         Collect,
+        Buy,
     }
 
     private readonly List<PileOfBricks> _piles = [];
@@ -51,6 +54,8 @@ public sealed class Autopilot : Component
     private readonly List<BuildingSiteController> _allSites = [];
     private readonly List<BuildingIncome> _incomes = [];
     private readonly List<AutoplayMilestone> _milestones = [];
+    private readonly List<Crossing> _crossings = [];
+    private readonly List<Vector3> _route = [];
     private readonly Dictionary<Component, double> _ignored = [];
     private readonly Action _arrive;
     private readonly Action<string, float> _onDesignEvent;
@@ -157,6 +162,7 @@ public sealed class Autopilot : Component
         if (now < _nextThink)
             return;
         _nextThink = now + ThinkInterval;
+        Refresh(_crossings);
         NoteWhetherAllIsBuilt(now);
         if (TryStartShopping())
             return;
@@ -182,7 +188,9 @@ public sealed class Autopilot : Component
         var site = CheapestSite(now);
         var pile = NearestPile(now);
 
-        if (RichestIncome(now) is { } income)
+        if (AffordableToll(now) is { } toll)
+            Go(Errand.Buy, toll, 1f, now);
+        else if (RichestIncome(now) is { } income)
             Go(Errand.Collect, income, 1f, now);
         else if (carried > 0 && site is not null && (full || pile is null))
             Go(Errand.Deliver, site, 1.5f, now);
@@ -201,7 +209,17 @@ public sealed class Autopilot : Component
         _progressTime = now;
         var controller = _controller!;
         controller.ClearMoves();
-        controller.MoveTo(goal.Transform.position, reach, _arrive);
+        WalkTo(goal.Transform.position);
+    }
+
+    /// <summary>Queues the way to a goal: over the crossings between here and there, then to the goal itself.</summary>
+    private void WalkTo(Vector3 goal)
+    {
+        var controller = _controller!;
+        Route(Position, goal);
+        foreach (var landing in _route)
+            controller.MoveTo(landing);
+        controller.MoveTo(goal, _reach, _arrive);
     }
 
     /// <summary>Watches the errand under way: done, given up, or stuck on the way and walking round.</summary>
@@ -231,6 +249,16 @@ public sealed class Autopilot : Component
             return;
         }
 
+        if (_errand == Errand.Buy)
+        {
+            // The buy panel came up on entry; its button is what a player would press.
+            if (MoneySiteUI.Instane is { IsShown: true } panel)
+                panel.button.Press();
+            if (now - _errandStart > 60.0)
+                GiveUp(goal, now);
+            return;
+        }
+
         if (_arrivedAt <= 0)
         {
             _arrivedAt = now;
@@ -253,6 +281,7 @@ public sealed class Autopilot : Component
         Errand.Mine => _stack!.PileIsFull(),
         Errand.Deliver => _stack!.Count == 0 || Remaining((Pickable)goal) <= 0,
         Errand.Collect => _arrived && ((BuildingIncome)goal).Gold < 1f,
+        Errand.Buy => ((MoneyBuilds)goal).used,
         _ => true,
     };
 
@@ -282,7 +311,7 @@ public sealed class Autopilot : Component
         var controller = _controller!;
         controller.ClearMoves();
         controller.MoveTo(Position + side - Vector3.Normalize(way) * 2f);
-        controller.MoveTo(goal.Transform.position, _reach, _arrive);
+        WalkTo(goal.Transform.position);
         _progressPosition = Position;
         _progressTime = now;
     }
@@ -294,13 +323,13 @@ public sealed class Autopilot : Component
     /// <summary>The open site that needs the fewest bricks to be finished.</summary>
     private Pickable? CheapestSite(double now)
     {
-        Scene.FindAll(_sites);
+        Refresh(_sites);
         Pickable? best = null;
         var bestNeed = int.MaxValue;
         foreach (var site in _sites)
         {
             var need = Remaining(site);
-            if (need <= 0 || site is BuildingSiteController { Usable: false } || Ignored(site, now))
+            if (need <= 0 || site is BuildingSiteController { Usable: false } || Ignored(site, now) || !Reachable(site.Transform.position))
                 continue;
             if (need < bestNeed)
             {
@@ -324,13 +353,13 @@ public sealed class Autopilot : Component
 
     private PileOfBricks? NearestPile(double now)
     {
-        Scene.FindAll(_piles);
+        Refresh(_piles);
         PileOfBricks? best = null;
         var bestDistance = float.MaxValue;
         var here = Position;
         foreach (var pile in _piles)
         {
-            if (pile.BricksLeft == 0 || Ignored(pile, now))
+            if (pile.BricksLeft == 0 || Ignored(pile, now) || !Reachable(pile.Transform.position))
                 continue;
             var distance = Vector3.DistanceSquared(here, pile.Transform.position);
             if (distance < bestDistance)
@@ -346,13 +375,13 @@ public sealed class Autopilot : Component
     /// <summary>A building holding at least half its capacity, or enough to buy what is cheapest, is worth the walk.</summary>
     private BuildingIncome? RichestIncome(double now)
     {
-        Scene.FindAll(_incomes);
+        Refresh(_incomes);
         BuildingIncome? best = null;
         var cheapest = CheapestUpgrade(out _);
         foreach (var income in _incomes)
         {
             var gold = income.Gold;
-            if (gold < 1f || Ignored(income, now))
+            if (gold < 1f || Ignored(income, now) || !Reachable(income.Transform.position))
                 continue;
             var worth = gold >= 0.5f * income.Capacity || PlayerStatistics.Money + gold >= cheapest;
             if (worth && (best is null || gold > best.Gold))
@@ -392,7 +421,7 @@ public sealed class Autopilot : Component
 
     private bool TryStartShopping()
     {
-        if (_openShop is null || CheapestUpgrade(out var row) > PlayerStatistics.Money || row is null)
+        if (_openShop is null || CheapestUpgrade(out var row) > PlayerStatistics.Money || row is null || SavingForToll(Time.SinceStartupPrecise))
             return false;
         if (!_openShop.Press())
             return false;
@@ -416,6 +445,114 @@ public sealed class Autopilot : Component
         }
     }
 
+    /// <summary>The bridge to buy now: one whose sign can be walked to and whose price is in the purse.</summary>
+    private MoneyBuilds? AffordableToll(double now)
+    {
+        var toll = NextToll(now);
+        return toll is not null && toll.price <= PlayerStatistics.Money ? toll : null;
+    }
+
+    /// <summary>Money goes to the next bridge, not to upgrades, once nothing is left to build on this side of it.</summary>
+    private bool SavingForToll(double now) => NextToll(now) is not null && CheapestSite(now) is null;
+
+    /// <summary>The cheapest bridge not bought yet whose sign stands where the figure can walk.</summary>
+    private MoneyBuilds? NextToll(double now)
+    {
+        MoneyBuilds? best = null;
+        foreach (var crossing in _crossings)
+        {
+            if (crossing.Toll is not { used: false } toll || Ignored(toll, now) || !Reachable(crossing.Near))
+                continue;
+            if (best is null || toll.price < best.price)
+                best = toll;
+        }
+
+        return best;
+    }
+
+    /// <summary>Whether every bridge between the figure and a point stands.</summary>
+    private bool Reachable(Vector3 point)
+    {
+        if (_crossings.Count == 0)
+            return true;
+        var here = AreaOf(Position);
+        var there = AreaOf(point);
+        if (here == there)
+            return true;
+        for (var c = here; c is not null; c = AreaOf(c.Near))
+        {
+            if (!c.Open)
+                return false;
+        }
+
+        for (var c = there; c is not null; c = AreaOf(c.Near))
+        {
+            if (!c.Open)
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The crossing whose far area holds the point; null for the home island.</summary>
+    private Crossing? AreaOf(Vector3 point)
+    {
+        foreach (var crossing in _crossings)
+        {
+            if (crossing.Holds(point))
+                return crossing;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The landings to walk over from one point to another: back over the crossings out of the
+    /// area the walk starts in, as far as an area both share, then out over the crossings into the
+    /// goal's area.
+    /// </summary>
+    private void Route(Vector3 from, Vector3 to)
+    {
+        _route.Clear();
+        if (_crossings.Count == 0)
+            return;
+        var start = AreaOf(from);
+        var end = AreaOf(to);
+        var inbound = _route.Count;
+        for (var c = end; c is not null && !Encloses(c, start); c = AreaOf(c.Near))
+        {
+            _route.Insert(inbound, c.Far);
+            _route.Insert(inbound, c.Near);
+        }
+
+        var outbound = 0;
+        for (var c = start; c is not null && !Encloses(c, end); c = AreaOf(c.Near))
+        {
+            _route.Insert(outbound++, c.Far);
+            _route.Insert(outbound++, c.Near);
+        }
+    }
+
+    /// <summary>Whether an area lies within (or is) the one beyond the crossing.</summary>
+    private bool Encloses(Crossing crossing, Crossing? area)
+    {
+        for (var c = area; c is not null; c = AreaOf(c.Near))
+        {
+            if (c == crossing)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Finds the scene's components of a kind afresh; the scene's search adds to the list it is given.</summary>
+    private void Refresh<T>(List<T> list, bool includeInactive = false)
+        where T : class
+    {
+        list.Clear();
+        Scene.FindAll(list, includeInactive);
+    }
+
     private void OnDesignEvent(string name, float value)
     {
         const string building = "Finished Build";
@@ -427,21 +564,30 @@ public sealed class Autopilot : Component
             _milestones.Add(new AutoplayMilestone(name[building.Length..], minute));
     }
 
-    /// <summary>Everything is built once sites were there and none is left to deliver to.</summary>
+    /// <summary>
+    /// Everything is built once sites were there and none is left: a site goes only when its model
+    /// stands, and its building opens with the last site of its group. Bridges count too.
+    /// </summary>
     private void NoteWhetherAllIsBuilt(double now)
     {
         if (MinutesToFinish is not null)
             return;
         // Sites waiting their turn may be switched off; sites finished in an earlier run are too.
-        Scene.FindAll(_allSites, includeInactive: true);
+        Refresh(_allSites, includeInactive: true);
         var open = 0;
         foreach (var site in _allSites)
         {
-            if (site is { Restored: false, Usable: true } && Remaining(site) > 0)
+            if (site is { Restored: false })
                 open++;
         }
 
-        Scene.FindAll(_sites);
+        foreach (var crossing in _crossings)
+        {
+            if (!crossing.Open)
+                open++;
+        }
+
+        Refresh(_sites);
         foreach (var site in _sites)
         {
             if (site is not BuildingSiteController && Remaining(site) > 0)
