@@ -222,4 +222,18 @@ if "${game[@]}" --headless --seconds 1 --data-dir "$work/shared" > /dev/null 2> 
 kill "$first"; wait "$first" 2>/dev/null || true
 grep -q 'in use' "$work/second.txt" || { cat "$work/second.txt"; fail "the second copy did not say the save is in use"; }
 
+# A save whose completion flags cover both sites of the watch post starts with the post built: no
+# group left, its income building in place and earning, the other buildings still open.
+"${game[@]}" --headless --seconds 1 --data-dir "$work/built" > /dev/null 2>&1
+python3 -c 'import sqlite3, sys; db = sqlite3.connect(sys.argv[1]); db.executemany("INSERT INTO entries VALUES (?, 1)", [("-45044",), ("-34.8044",)]); db.commit()' "$work/built/save.db"
+"${game[@]}" --headless --seconds 25 --data-dir "$work/built" --summary "$work/built.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+d = json.load(open(f"{sys.argv[1]}/built.json"))
+names = [g["name"] for g in d["groups"]]
+assert "Watch Post" not in names and "Cottage" in names, names
+post = [b for b in d["incomeBuildings"] if b["position"] == [-40, 1, 35]]
+assert len(post) == 1 and post[0]["gold"] == post[0]["income"] > 0, d["incomeBuildings"]
+PY
+
 echo "Black-box checks passed."
