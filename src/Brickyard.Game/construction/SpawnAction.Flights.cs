@@ -137,8 +137,11 @@ public sealed partial class SpawnAction
         var slide = e - f.FlyTime - f.SnapPause;
         if (!record.IsStartingBrick)
         {
+            // Exactly home at the end, whatever the rounding on the way.
             var k = Math.Clamp(slide / k_NudgeTime, 0f, 1f);
-            record.Brick.Transform.localPosition = record.ModelGroupLocalPositionInModel + record.ConnectionOffset - record.ConnectionOffset * k;
+            record.Brick.Transform.localPosition = k >= 1f
+                ? record.ModelGroupLocalPositionInModel
+                : record.ModelGroupLocalPositionInModel + record.ConnectionOffset - record.ConnectionOffset * k;
         }
 
         return slide < k_NudgeTime;
