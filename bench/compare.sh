@@ -23,8 +23,9 @@ cp -r "$work/before/bench" "$work/after/bench"
 cp "$work/before/Brickyard.slnx" "$work/after/Brickyard.slnx"
 for side in before after; do
   for file in $new; do cp "bench/Brickyard.Bench/$file" "$work/$side/bench/Brickyard.Bench/"; done
-  # The old benchmark code need not follow style rules added since.
-  dotnet build "$work/$side/bench/Brickyard.Bench" -c Release --nologo -v quiet -p:EnforceCodeStyleInBuild=false -p:TreatWarningsAsErrors=false >"$work/$side-build.log" \
+  # The old benchmark code need not follow style rules added since (BenchmarkDotNet builds it again).
+  sed -i 's|<EnforceCodeStyleInBuild>true<|<EnforceCodeStyleInBuild>false<|' "$work/$side/Directory.Build.props"
+  dotnet build "$work/$side/bench/Brickyard.Bench" -c Release --nologo -v quiet >"$work/$side-build.log" \
     || { cat "$work/$side-build.log"; exit 1; }
 done
 for side in before after; do
