@@ -99,7 +99,7 @@ PY
 cp -r assets "$work/nosite"
 sed -i 's/"Cost": \[{"Cost": 30}\]/"Cost": []/' "$work/nosite/scenes/game.json"
 if "${game[@]}" check --assets "$work/nosite" > "$work/nosite.txt"; then fail "check passed a site without cost"; fi
-grep -q 'scenes/game.json: Sites/Cottage: BuildingSiteController.Cost' "$work/nosite.txt" || { cat "$work/nosite.txt"; fail "empty cost not named"; }
+grep -q 'scenes/game.json: Sites/Cottage/Cottage: BuildingSiteController.Cost' "$work/nosite.txt" || { cat "$work/nosite.txt"; fail "empty cost not named"; }
 if "${game[@]}" --headless --seconds 2 --assets "$work/nosite" --data-dir "$work/nosite-save" 2> "$work/nosite-game.txt"; then fail "the game ran with a site without cost"; fi
 grep -q 'BuildingSiteController.Cost' "$work/nosite-game.txt" || { cat "$work/nosite-game.txt"; fail "the game did not name the empty cost"; }
 
@@ -221,5 +221,19 @@ for _ in $(seq 100); do [ -f "$work/shared/save.db" ] && break; sleep 0.1; done
 if "${game[@]}" --headless --seconds 1 --data-dir "$work/shared" > /dev/null 2> "$work/second.txt"; then kill "$first"; fail "a second copy played on a save in use"; fi
 kill "$first"; wait "$first" 2>/dev/null || true
 grep -q 'in use' "$work/second.txt" || { cat "$work/second.txt"; fail "the second copy did not say the save is in use"; }
+
+# A save whose completion flags cover both sites of the watch post starts with the post built: no
+# group left, its income building in place and earning, the other buildings still open.
+"${game[@]}" --headless --seconds 1 --data-dir "$work/built" > /dev/null 2>&1
+python3 -c 'import sqlite3, sys; db = sqlite3.connect(sys.argv[1]); db.executemany("INSERT INTO entries VALUES (?, 1)", [("-45044",), ("-34.8044",)]); db.commit()' "$work/built/save.db"
+"${game[@]}" --headless --seconds 25 --data-dir "$work/built" --summary "$work/built.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+d = json.load(open(f"{sys.argv[1]}/built.json"))
+names = [g["name"] for g in d["groups"]]
+assert "Watch Post" not in names and "Cottage" in names, names
+post = [b for b in d["incomeBuildings"] if b["position"] == [-40, 1, 35]]
+assert len(post) == 1 and post[0]["gold"] == post[0]["income"] > 0, d["incomeBuildings"]
+PY
 
 echo "Black-box checks passed."

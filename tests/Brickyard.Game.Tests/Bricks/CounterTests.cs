@@ -8,12 +8,13 @@ public class CounterTests
 {
     private static (SiteUIBlock Row, SceneObject Marker) Row(SceneObject parent, BrickType type, bool marker)
     {
-        var row = parent.AddChild(new SceneObject($"{type}"));
-        row.AddChild(new SceneObject("Label")).AddComponent<Text>();
-        var max = row.AddChild(new SceneObject("Max"));
-        max.SetActive(false);
-        var block = row.AddComponent<SiteUIBlock>().With("_type", type).With("_maxCapacity", marker ? max : null);
-        return (block, max);
+        var maxCapacity = marker ? $$"""{ "ref": "{{type}}/Max" }""" : "null";
+        var row = new GameData().Inline("row", $$"""
+            { "name": "{{type}}", "components": [ { "type": "SiteUIBlock", "fields": { "_type": "{{type}}", "_maxCapacity": {{maxCapacity}} } } ],
+              "children": [ { "name": "Label", "components": [ { "type": "Text" } ] }, { "name": "Max", "active": false } ] }
+            """).Build();
+        parent.AddChild(row);
+        return (row.GetComponent<SiteUIBlock>()!, row.Transform.Find("Max")!.SceneObject);
     }
 
     private static string TextOf(SiteUIBlock row) => CarriedStackTests.RowText(row);

@@ -162,7 +162,7 @@ public class IncomeTests
         Assert.Equal(expected.Y, rect.yMax, 0.5f);
         Assert.True(label.SceneObject.GetComponentsInChildren<Text>().Count >= 4);
 
-        building.Transform.position = new Vector3(0f, 1f, -60f);
+        building.Transform.position = Spot + new Vector3(0f, 0f, -40f);
         w.Frames(1);
         Assert.Empty(label.SceneObject.GetComponentsInChildren<Text>());
         building.Transform.position = Spot;
