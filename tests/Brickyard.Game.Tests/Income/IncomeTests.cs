@@ -197,4 +197,14 @@ public class IncomeTests
         w.Seconds(2f);
         Assert.Equal(0, flight.GainShown);
     }
+
+    [Fact]
+    public void IncomeBuilding_BetweenPeriods_AllocatesNothing()
+    {
+        using var w = new IncomeWorld();
+        w.Settings.TimeValue = 30;
+        w.Place(Spot, 62f, 310);
+        w.Seconds(31f);
+        Assert.Equal(0, Allocations.Quietest(() => w.Frames(40)));
+    }
 }
