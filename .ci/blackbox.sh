@@ -99,7 +99,7 @@ PY
 cp -r assets "$work/nosite"
 sed -i 's/"Cost": \[{"Cost": 30}\]/"Cost": []/' "$work/nosite/scenes/game.json"
 if "${game[@]}" check --assets "$work/nosite" > "$work/nosite.txt"; then fail "check passed a site without cost"; fi
-grep -q 'scenes/game.json: Sites/Cottage: BuildingSiteController.Cost' "$work/nosite.txt" || { cat "$work/nosite.txt"; fail "empty cost not named"; }
+grep -q 'scenes/game.json: Sites/Cottage/Cottage: BuildingSiteController.Cost' "$work/nosite.txt" || { cat "$work/nosite.txt"; fail "empty cost not named"; }
 if "${game[@]}" --headless --seconds 2 --assets "$work/nosite" --data-dir "$work/nosite-save" 2> "$work/nosite-game.txt"; then fail "the game ran with a site without cost"; fi
 grep -q 'BuildingSiteController.Cost' "$work/nosite-game.txt" || { cat "$work/nosite-game.txt"; fail "the game did not name the empty cost"; }
 

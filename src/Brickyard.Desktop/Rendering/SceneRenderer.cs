@@ -38,12 +38,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Mesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _emptyBatches = [];
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _seeThrough = [];
+    private readonly List<(MergedBatch Batch, Matrix4x4 World, int Triangles)> _seeThroughMerged = [];
     private readonly MergedModelCache _merged;
+    private readonly LitMaterial _colored;
 
     public SceneRenderer()
     {
         _merged = new MergedModelCache(_meshes);
         _single = new LitMaterial(LitShader.Vertex);
+        _colored = new LitMaterial(LitShader.ColoredVertex);
         _instanced = new LitMaterial(LitShader.InstancedVertex);
         // raylib feeds each copy's matrix to the attribute at the model-matrix location.
         _instanced.Material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] =
@@ -76,9 +79,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(ToRaylib(camera));
         Collect(scene, camera);
         DrawBatches();
-        DrawStaticModels(scene, camera.View);
+        DrawStaticModels(scene, camera);
         foreach (var (mesh, world, color) in _seeThrough)
             DrawSingle(mesh, RaylibConvert.ToRaylib(world), color);
+        foreach (var (batch, world, triangles) in _seeThroughMerged)
+            DrawMerged(batch.Mesh, world, triangles);
+        _seeThroughMerged.Clear();
         DrawnLastFrame += _seeThrough.Count;
         _seeThrough.Clear();
         Raylib.EndMode3D();
@@ -120,33 +126,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectParticles(scene, view);
     }
 
-    /// <summary>Finished models stand still: each is drawn as its few merged meshes, one draw per colour.</summary>
-    private void DrawStaticModels(Scene scene, CameraView view)
+    /// <summary>
+    /// Finished models stand still: each is drawn as its few merged meshes, and of each only the
+    /// run of triangles that faces the camera, so the back faces never reach the renderer.
+    /// </summary>
+    private void DrawStaticModels(Scene scene, Camera camera)
     {
+        var view = camera.View;
+        var eyeInWorld = camera.Transform.position;
         foreach (var model in scene.All<BrickModelComponent>())
         {
             if (!model.isStatic || !model.IsActiveAndEnabled)
                 continue;
             var world = model.Transform.LocalToWorld;
+            if (!Matrix4x4.Invert(world, out var toModel))
+                continue;
+            var eye = Vector3.Transform(eyeInWorld, toModel);
             var scale = MaxAxisScale(world);
-            Matrix4x4? raylib = null;
-            foreach (var (color, mesh) in _merged.Get(model))
+            var raylib = RaylibConvert.ToRaylib(world);
+            foreach (var batch in _merged.Get(model))
             {
-                var center = Vector3.Transform(mesh.BoundsCenter, world);
-                if (!view.CanSee(center, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
+                var mesh = batch.Mesh;
+                var triangles = batch.TrianglesFacing(eye);
+                if (triangles == 0 || !view.CanSee(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
                     continue;
-                if (color.a < 1f)
+                if (batch.SeeThrough)
                 {
-                    _seeThrough.Add((mesh, world, color));
+                    _seeThroughMerged.Add((batch, raylib, triangles));
                     continue;
                 }
 
-                raylib ??= RaylibConvert.ToRaylib(world);
-                DrawSingle(mesh, raylib.Value, color);
+                DrawMerged(mesh, raylib, triangles);
             }
 
             DrawnLastFrame += model.Bricks.Count;
         }
+    }
+
+    private void DrawMerged(Mesh mesh, Matrix4x4 raylibMatrix, int triangles)
+    {
+        // The copy of the GPU mesh draws the leading triangles of its index buffer only.
+        var gpu = _meshes.Get(mesh);
+        gpu.TriangleCount = triangles;
+        Raylib.DrawMesh(gpu, _colored.Material, raylibMatrix);
+        DrawCallsLastFrame++;
     }
 
     /// <summary>Live particles join the instanced cubes, each tumbling and shrinking as its emitter steps it.</summary>
@@ -260,6 +283,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The shaders want the direction towards the light, in raylib's mirrored space.
         var towardLight = RaylibConvert.Mirror(-Vector3.Normalize(sunDirection ?? VectorMath.Up));
         _single.SetLight(towardLight, sun, ambient);
+        _colored.SetLight(towardLight, sun, ambient);
         _instanced.SetLight(towardLight, sun, ambient);
     }
 
@@ -284,6 +308,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _single.Dispose();
+        _colored.Dispose();
         _instanced.Dispose();
     }
 }

@@ -260,7 +260,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (_candidates[i] is ColliderShape other && other.Collider.OwnBody is null
                 && other.RigidBody is { IsActive: false } sleeper)
+            {
                 sleeper.SetActivationState(true);
+            }
         }
     }
 

@@ -8,7 +8,7 @@ namespace Brickyard.Game.Tests.Construction;
 /// <summary>The cottage's building site in the game scene, fed from the player's stack.</summary>
 public sealed class BuildingSiteTests
 {
-    private const string StartedBuild = "Started BuildCottage Plot";
+    private const string StartedBuild = "Started BuildCottage";
 
     [Fact]
     public void TenNeeded_TwentyFiveCarried_OnePassTakesTheTopTen_CompletesAtOnce_ThenFinishesWhenBuilt()

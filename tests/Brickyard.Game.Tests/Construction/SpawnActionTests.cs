@@ -83,14 +83,28 @@ public sealed class SpawnActionTests
     public void PercentOneOrMore_RunsTheWholeAnimation_AndLandsWithABurst(float percent)
     {
         using var w = new BuildWorld();
-        var action = w.AddAction(Block, Vector3.Zero, a => a._percent = percent);
+        var action = w.AddAction(Block, Vector3.Zero, a =>
+        {
+            a._percent = percent;
+            a.m_Effect = new Template("Burst", static () =>
+            {
+                var burst = new SceneObject("Burst");
+                burst.AddComponent<ParticleEmitter>();
+                return burst;
+            });
+        });
         var took = w.Until(() => action.m_State == State.Waiting);
 
         Assert.InRange(took, 4f - 2 * Dt, 4f + 2 * Dt);
-        Assert.Single(w.StandingModels(action));
+        var model = Assert.Single(w.StandingModels(action));
+        Assert.True(model.isStatic, "a finished model may be drawn merged");
         var burst = action.LastBurst!.Value;
         Assert.Equal(action.m_CurrentBounds.min.Y, burst.Position.Y, 4);
-        Assert.InRange(burst.Count, SpawnAction.k_MinParticleBurst, SpawnAction.k_MaxParticleBurst);
+        // A 3.2 x 3.2 footprint: 1.5 particles by area, raised to the least burst.
+        Assert.Equal(SpawnAction.k_MinParticleBurst, burst.Count);
+        Assert.Equal(burst.Count, action.m_ParticleSystem!.AliveCount);
+        foreach (var particle in action.m_ParticleSystem.Particles)
+            Assert.InRange(particle.Position.X, -1.7f, 1.7f);
         // The holder of flying bricks is left empty once the model stands.
         w.Frames(1);
         Assert.Equal(0, w.Scene.Find(SpawnAction.BrickCopiesHolderName)!.Transform.ChildCount);
@@ -255,6 +269,21 @@ public sealed class SpawnActionTests
         Assert.InRange(lift, 0.01f, BrickGrid.PlateHeight);
         w.Seconds(SpawnAction.k_NudgeTime + 0.05f);
         Assert.Equal(record.ModelGroupLocalPositionInModel, record.Brick.Transform.localPosition);
+    }
+
+    [Fact]
+    public void BuildingFrames_WithBricksInTheAir_AllocateNothing()
+    {
+        using var w = new BuildWorld();
+        var action = w.AddAction(Block, Vector3.Zero, a =>
+        {
+            a._percent = 1f;
+            a.m_BuildTime = 12f;
+        });
+        w.Seconds(4f);
+        Assert.Equal(State.Building, action.m_State);
+        Assert.Equal(0, Allocations.Quietest(() => w.Frames(60)));
+        Assert.InRange(action.m_NextBrickSpawnIndex, 1, action.TotalBricks - 1);
     }
 
     [Fact]
