@@ -271,7 +271,7 @@ public sealed class DesktopHost(HostOptions options)
     /// <summary>The brick of assets/icon.png in the title bar and the task bar; a missing file leaves the system's.</summary>
     private void SetIcon()
     {
-        var path = Path.Combine(options.AssetsRoot ?? FindAssets(), "icon.png");
+        var path = Path.Combine(options.AssetsRoot ?? AssetsLocator.Find(), "icon.png");
         if (!File.Exists(path))
             return;
         var image = Raylib.LoadImage(path);

@@ -178,12 +178,14 @@ public sealed class PauseMenu(UserSettings settings)
             _dragging = null;
             // A press counts where it began and ended on the same spot, as the game's buttons do.
             if (released is { } c && c.Kind != MenuControlKind.Bar && c.Rect.Contains(at))
+            {
                 result = c.Kind switch
                 {
                     MenuControlKind.Minus => Adjust(c.Row, -1),
                     MenuControlKind.Plus => Adjust(c.Row, 1),
                     _ => Activate(c.Row),
                 };
+            }
         }
         else if (!input.PointerHeld)
         {
