@@ -153,4 +153,19 @@ if "${game[@]}" --headless --seconds 1 --data-dir "$work/shared" > /dev/null 2> 
 kill "$first"; wait "$first" 2>/dev/null || true
 grep -q 'in use' "$work/second.txt" || { cat "$work/second.txt"; fail "the second copy did not say the save is in use"; }
 
+# The autopilot plays the whole game by itself: it ends with everything built and the bricks
+# all accounted for, and the next start finds every site finished and the money unchanged.
+"${game[@]}" --headless --autoplay --seconds 3600 --data-dir "$work/auto" --summary "$work/auto.json" 2>/dev/null
+"${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto2.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+first, again = (json.load(open(f"{work}/{r}.json")) for r in ("auto", "auto2"))
+assert "minutesToFinish" in first["autoplay"], first["autoplay"]
+assert first["sites"] == [] and first["groups"] == [], (first["sites"], first["groups"])
+assert first["bricks"]["balanced"], first["bricks"]
+assert all(site["state"] == "restored" for site in again["sites"]), again["sites"]
+assert again["money"] == first["money"], (first["money"], again["money"])
+PY
+
 echo "Black-box checks passed."

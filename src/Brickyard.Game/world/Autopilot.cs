@@ -448,9 +448,12 @@ public sealed class Autopilot : Component
                 open++;
         }
 
-        if (open > 0)
+        // A save whose sites were all finished before counts as done at once.
+        if (open > 0 || _allSites.Count > 0)
             _sawSites = true;
-        else if (_sawSites || _milestones.Count > 0)
+        if (open > 0)
+            return;
+        if (_sawSites || _milestones.Count > 0)
             MinutesToFinish = now / 60.0;
     }
 }
