@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
+using Brickyard.Game.World;
 
 // The flight of each brick: along an arc from outside the model to its place, scaling in on the
 // way, a short pause there, then a slide into its connection.
@@ -124,6 +125,7 @@ public sealed partial class SpawnAction
             if (e >= f.FlyTime + f.SnapPause)
             {
                 f.InAir = false;
+                Loop.Sounds.PlayAt(GameSounds.BrickInModel, f.Target, 0.6f);
                 SetShown(record.Brick, true);
                 _shown++;
                 SetFlyingShown(f.Index, false);

@@ -4,6 +4,7 @@ using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 
 /// <summary>
 /// The build action: makes a brick model appear in the world. A hidden copy of the model shows
@@ -275,6 +276,8 @@ public sealed partial class SpawnAction : RepeatableAction
         if (m_Time >= hopStart)
         {
             // The finished model hops half a unit and lands.
+            if (!m_HasPlayedFinishedGestureAudio)
+                Loop.Sounds.PlayAt(GameSounds.BuildHop, m_ModelSpawnPosition);
             m_HasPlayedFinishedGestureAudio = true;
             var p = MathF.Min(1f, (m_Time - hopStart) / k_FinishedGestureTime);
             m_ModelCopy!.Transform.position = Bezier(m_ModelSpawnPosition, m_ModelSpawnPosition + Vector3.UnitY, m_ModelSpawnPosition, p);

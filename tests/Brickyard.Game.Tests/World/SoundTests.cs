@@ -51,6 +51,32 @@ public class SoundTests
     }
 
     [Fact]
+    public void Building_EachBrickSnapsIntoTheModel_AndTheFinishedModelHopsOnce()
+    {
+        using var world = RealSceneTests.LoadGameScene();
+        world.Frames(2);
+        var sounds = world.Loop.Sounds;
+        var build = world.Loop.ActiveScene!.Find("Sites/Cottage Build")!.GetComponent<SpawnAction>()!;
+        build.m_Repeat = false;
+        build.Activate();
+        build.SetPercent(1f);
+
+        var shown = build.ShownBricks;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            world.Frames(1);
+            var pending = sounds.Pending.ToArray().Select(r => r.Cue).ToList();
+            Assert.Equal(build.ShownBricks > shown && build.SpawnedModel is null, pending.Contains(GameSounds.BrickInModel));
+            shown = build.ShownBricks;
+        }
+
+        Assert.NotNull(build.SpawnedModel);
+        Assert.InRange(build.TotalBricks, 20, 5000);
+        Assert.Equal(build.TotalBricks, sounds.Requested(GameSounds.BrickInModel));
+        Assert.Equal(1, sounds.Requested(GameSounds.BuildHop));
+    }
+
+    [Fact]
     public void Walking_StepsAreHeard_StandingStillIsQuiet()
     {
         using var world = RealSceneTests.LoadGameScene();
