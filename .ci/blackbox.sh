@@ -75,6 +75,26 @@ buttons = {b["name"]: b["pressable"] for b in d["buttons"]}
 assert buttons.get("Close Shop") is True and "Shop Button" not in buttons, buttons
 PY
 
+# The footbridge: 1000 gold from the shop, a walk west to the end of the path (the coast is closed
+# there), the bridge bought on its panel; once it stands, the walk goes on to the west islet.
+printf '1 press Shop Button\n1.3 press GiveMoney\n1.5 press Close Shop\n1.6 -1 0\n7.5 0 0\n8 press Buy\n16 -1 0\n20 0 0\n' > "$work/bridge.txt"
+"${game[@]}" --headless --seconds 9 --input "$work/bridge.txt" --data-dir "$work/bridge-a" --summary "$work/bridge-a.json" 2>/dev/null
+"${game[@]}" --headless --seconds 22 --input "$work/bridge.txt" --data-dir "$work/bridge-b" --summary "$work/bridge-b.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+a = json.load(open(f"{work}/bridge-a.json"))
+builds = {b["name"]: b for b in a["moneyBuilds"]}
+bridge = builds["West Bridge"]
+assert bridge["state"] == "bought", bridge
+assert a["money"] == 1000 - bridge["price"] and a["openedBridges"] == 1, (a["money"], a["openedBridges"])
+assert a["player"]["position"][0] > -61.5, ("the figure crossed before the bridge stood", a["player"])
+b = json.load(open(f"{work}/bridge-b.json"))
+assert "West Bridge" not in {m["name"] for m in b["moneyBuilds"]}, b["moneyBuilds"]
+x, y, z = b["player"]["position"]
+assert x < -78 and abs(y) < 0.2, ("the figure did not reach the west islet", x, y, z)
+PY
+
 # A misspelt field and a path out of assets/ are each reported in one line naming file, object and field.
 cp -r assets "$work/assets"
 sed -i 's/"fieldOfView": 50/"fieldOfVeiw": 50/' "$work/assets/scenes/game.json"

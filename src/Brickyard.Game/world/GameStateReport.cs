@@ -64,6 +64,7 @@ public static class GameStateReport
             WriteIncome(json, scene);
             WriteButtons(json, scene);
             WriteConstruction(json, scene);
+            WriteMoneyBuilds(json, scene);
         }
 
         if (scene?.FindFirst<Autopilot>() is { EverEngaged: true } autopilot)
@@ -139,6 +140,25 @@ public static class GameStateReport
             SummaryNumbers.Write(json, "income", building.Income);
             json.WriteNumber("capacity", building.Capacity);
             SummaryNumbers.Write(json, "gold", building.Gold);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    /// <summary>Money builds still in the scene; one that finished building is gone and left out.</summary>
+    private static void WriteMoneyBuilds(Utf8JsonWriter json, Scene scene)
+    {
+        var builds = new List<MoneyBuilds>();
+        scene.FindAll(builds, includeInactive: true);
+        json.WriteStartArray("moneyBuilds");
+        foreach (var build in builds)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", build.SceneObject.Name);
+            WriteVector(json, "position", build.Transform.position);
+            json.WriteNumber("price", build.price);
+            json.WriteString("state", build.restored ? "restored" : build.used ? "bought" : "offered");
             json.WriteEndObject();
         }
 

@@ -2,6 +2,7 @@ using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
+using Brickyard.Engine.Storage;
 using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
@@ -21,7 +22,7 @@ internal sealed class ShopWorld : IDisposable
     private readonly string _root = Path.Combine(Path.GetTempPath(), "brickyard-tests", Guid.NewGuid().ToString("N"));
     private readonly List<Button> _buttons = [];
 
-    public ShopWorld(string? upgradeSettings = null, int money = 0, int botsLevel = 0)
+    public ShopWorld(string? upgradeSettings = null, int? money = null, int? botsLevel = null, MemoryKeyValueStore? store = null)
     {
         var source = AssetsLocator.Find(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         var assetsRoot = Path.Combine(_root, "assets");
@@ -29,9 +30,11 @@ internal sealed class ShopWorld : IDisposable
         if (upgradeSettings is not null)
             File.WriteAllText(Path.Combine(assetsRoot, "settings", "upgrades.json"), upgradeSettings);
 
-        World = new GameWorld();
-        PlayerStatistics.Money = money;
-        PlayerStatistics.Bots = botsLevel;
+        World = new GameWorld(store);
+        if (money is { } m)
+            PlayerStatistics.Money = m;
+        if (botsLevel is { } b)
+            PlayerStatistics.Bots = b;
         var assets = new AssetDatabase(assetsRoot);
         BrickModelAssetLoader.Register(assets);
         assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(World.Loop.ProjectLayers, assets.LayerNames);
@@ -43,6 +46,23 @@ internal sealed class ShopWorld : IDisposable
     public GameWorld World { get; }
     public Scene Scene { get; }
     public UpgradesManager Shop => UpgradesManager.Instance;
+    public Transform Player => Scene.FindWithTag("Player")!.Transform;
+
+    /// <summary>Puts the player's figure at a point of the ground and lets the physics notice it.</summary>
+    public void MovePlayer(float x, float z)
+    {
+        Player.position = new System.Numerics.Vector3(x, 0f, z);
+        World.Frames(2);
+    }
+
+    /// <summary>Holds the stick for some seconds, then lets go.</summary>
+    public void Walk(float x, float y, float seconds)
+    {
+        World.Loop.Input.DeviceStick = new System.Numerics.Vector2(x, y);
+        World.Seconds(seconds);
+        World.Loop.Input.DeviceStick = default;
+        World.Seconds(0.5f);
+    }
 
     /// <summary>Presses the on-screen button on the object of that name, as a click would, and runs a frame.</summary>
     public bool Press(string name)

@@ -1,0 +1,110 @@
+using Brickyard.Engine.Analytics;
+using Brickyard.Engine.Diagnostics;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
+using SetUp.PlayerStats;
+using BehaviourAction = Brickyard.Engine.Bricks.Action;
+
+/// <summary>
+/// A structure bought with money (a bridge to a part of the island out of reach before).
+/// Walking into its volume shows the buy panel with the price; the button can be pressed if the
+/// money covered the price on entry. Buying takes the money, lets the models build to the end,
+/// counts an opened bridge, stores the completion flag and, once the first model stands, removes
+/// the money build. A money build found finished at start builds at once and hides itself.
+/// </summary>
+public sealed class MoneyBuilds : Component
+{
+    [SceneField]
+    private int _moneyToBuy;
+
+    [SceneField]
+    private SpawnAction[] _spawn = [];
+
+    [SceneField]
+    private BehaviourAction[] _action = [];
+
+    private bool _used;
+    private bool _restored;
+    private readonly Action _build;
+
+    public MoneyBuilds() => _build = Build;
+
+    /// <summary>The position key under which the completion flag is stored.</summary>
+    public string hash { get; private set; } = "";
+
+    public int price => _moneyToBuy;
+
+    /// <summary>Bought in this run: entries are ignored and the models are building.</summary>
+    public bool used => _used;
+
+    /// <summary>Found bought at start: the models stand and the money build is hidden.</summary>
+    public bool restored => _restored;
+
+    protected override void OnCreate()
+    {
+        hash = CompletionFlags.PositionKey(Transform.position);
+        if (!CompletionFlags.IsFinished(hash))
+            return;
+        _restored = true;
+        foreach (var spawn in _spawn)
+            spawn.SpawnDirectly();
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other) => PickUp(other.Transform);
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var panel = MoneySiteUI.Instane;
+        panel.button.onClick.RemoveAllListeners();
+        panel.SetActive(false);
+    }
+
+    /// <summary>Shows the buy panel for this money build; whether it can be pressed is judged now, once per entry.</summary>
+    public void PickUp(Transform t)
+    {
+        if (_used)
+            return;
+        var panel = MoneySiteUI.Instane;
+        panel.SetActive(true);
+        panel.SetPrice(_moneyToBuy);
+        panel.button.interactable = PlayerStatistics.Money >= _moneyToBuy;
+        // One listener however many figures stand inside: one press is one purchase.
+        panel.button.onClick.RemoveListener(_build);
+        panel.button.onClick.AddListener(_build);
+    }
+
+    public void Build()
+    {
+        PlayerStatistics.RemoveMoney(_moneyToBuy);
+        Loop.Sounds.Play(GameSounds.Purchase);
+        _used = true;
+        foreach (var spawn in _spawn)
+            spawn._percent = 1.5f;
+        foreach (var action in _action)
+            action.Activate();
+        var panel = MoneySiteUI.Instane;
+        panel.SetActive(false);
+        panel.button.onClick.RemoveListener(_build);
+        StartRoutine(WaitForFinishBuild());
+    }
+
+    public IEnumerator<Wait> WaitForFinishBuild()
+    {
+        DebugLog.Log("Building");
+        CompletionFlags.MarkFinished(hash);
+        PlayerStatistics.Oppened(false);
+        AnalyticsSdk.Instance.TrackDesignEvent("Finished Money Build" + SceneObject.Name, PlayerStatistics.PlayedTime + Time.SinceStartup);
+        if (_spawn.Length > 0)
+        {
+            var first = _spawn[0];
+            yield return Wait.Until(() => first.m_State == SpawnAction.State.Waiting);
+        }
+
+        yield return Wait.Frame;
+        DebugLog.Log("Finished");
+        Destroy(SceneObject);
+    }
+}

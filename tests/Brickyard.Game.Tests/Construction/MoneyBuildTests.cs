@@ -1,0 +1,161 @@
+using System.Numerics;
+using Brickyard.Engine.Analytics;
+using Brickyard.Engine.Diagnostics;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Storage;
+using Brickyard.Game.Tests.Shop;
+using SetUp.PlayerStats;
+
+namespace Brickyard.Game.Tests.Construction;
+
+/// <summary>The footbridge to the west islet as shipped: price 500, its volume at the end of the west path.</summary>
+public sealed class MoneyBuildTests : IDisposable
+{
+    private const float InsideX = -57f;
+    private const float AwayX = -40f;
+    private const string BridgeEvent = "Finished Money BuildWest Bridge";
+
+    private readonly AnalyticsSdk _sdkBefore = AnalyticsSdk.Instance;
+    private readonly AnalyticsSdk _sdk = new();
+
+    public MoneyBuildTests()
+    {
+        AnalyticsSdk.Instance = _sdk;
+        _sdk.Start(null);
+    }
+
+    public void Dispose()
+    {
+        AnalyticsSdk.Instance = _sdkBefore;
+        _sdk.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    private static MoneyBuilds? Bridge(ShopWorld w)
+    {
+        var builds = new List<MoneyBuilds>();
+        w.Scene.FindAll(builds, includeInactive: true);
+        return builds.SingleOrDefault();
+    }
+
+    private static MoneySiteUI Panel => MoneySiteUI.Instane;
+
+    private static string PanelPrice => Panel.button.SceneObject.GetComponentInChildren<Brickyard.Engine.UI.Text>()!.text;
+
+    private string[] Events() =>
+        [.. _sdk.ReadEventsAsync().GetAwaiter().GetResult().Select(e => e.Name).Where(n => n.StartsWith("Finished Money Build", StringComparison.Ordinal))];
+
+    [Fact]
+    public void Price500With600_BuysOnce_AndTheMoneyBuildGoesAFrameAfterTheBridgeStands()
+    {
+        using var w = new ShopWorld(money: 600);
+        var bridge = Bridge(w)!;
+        Assert.False(Panel.IsShown);
+
+        w.MovePlayer(InsideX, 0f);
+        Assert.True(Panel.IsShown);
+        Assert.Equal("500", PanelPrice);
+        Assert.True(Panel.button.interactable);
+
+        Assert.True(w.Press("Buy"));
+        Assert.Equal(100, PlayerStatistics.Money);
+        Assert.False(Panel.IsShown);
+        Assert.Equal(1, PlayerStatistics.oppenedBridges);
+        Assert.Equal(1, KeyValueStore.Current.GetInt(bridge.hash, 0));
+        Assert.Equal([BridgeEvent], Events());
+        Assert.Contains("Building", DebugLog.Lines);
+
+        var spawn = bridge.SceneObject.GetComponentInChildren<SpawnAction>()!;
+        var frames = 0;
+        while (spawn.m_State != SpawnAction.State.Waiting && frames++ < 1200)
+            w.World.Frames(1);
+        Assert.Equal(SpawnAction.State.Waiting, spawn.m_State);
+        Assert.False(bridge.IsDestroyed, "the money build waits one frame after the bridge stands");
+        Assert.DoesNotContain("Finished", DebugLog.Lines);
+        w.World.Frames(1);
+        Assert.Null(Bridge(w));
+        Assert.Contains("Finished", DebugLog.Lines);
+        Assert.Equal([BridgeEvent], Events());
+    }
+
+    [Fact]
+    public void Price500With400_CannotBePressed_AndGoldWhileInsideDoesNotChangeThat()
+    {
+        using var w = new ShopWorld(money: 400);
+        w.MovePlayer(InsideX, 0f);
+        Assert.Equal("500", PanelPrice);
+        Assert.False(Panel.button.interactable);
+
+        PlayerStatistics.AddMoney(1000, Vector3.Zero);
+        w.World.Frames(5);
+        Assert.False(w.Press("Buy"));
+        Assert.Equal(1400, PlayerStatistics.Money);
+
+        w.MovePlayer(AwayX, 0f);
+        Assert.False(Panel.IsShown);
+        w.MovePlayer(InsideX, 0f);
+        Assert.True(Panel.button.interactable, "entering again judges the money anew");
+    }
+
+    [Fact]
+    public void TwoFiguresInside_OnePressChargesOnce()
+    {
+        using var w = new ShopWorld(money: 2000);
+        // A bot's stack standing in the volume beside the player's.
+        var botStack = new SceneObject("Bot Stack") { Layer = w.Scene.Physics.Layers.NameToLayer("Stacks") };
+        botStack.Transform.position = new Vector3(InsideX, 1.5f, 2f);
+        botStack.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
+        botStack.AddComponent<Rigidbody>().isKinematic = true;
+        w.Scene.Add(botStack);
+        w.MovePlayer(InsideX, -2f);
+
+        Assert.True(w.Press("Buy"));
+
+        Assert.Equal(1500, PlayerStatistics.Money);
+        Assert.Equal(1, PlayerStatistics.oppenedBridges);
+        Assert.Single(Events());
+    }
+
+    [Fact]
+    public void RestartAfterBuying_TheBridgeStandsAtOnce_NothingTakenOrSent()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var first = new ShopWorld(money: 600, store: store))
+        {
+            first.MovePlayer(InsideX, 0f);
+            first.Press("Buy");
+            // Quit long before the bridge has finished building.
+            first.World.Frames(10);
+        }
+
+        using var w = new ShopWorld(store: store);
+        var bridge = Bridge(w)!;
+        Assert.True(bridge.restored);
+        Assert.False(bridge.SceneObject.ActiveSelf);
+        Assert.NotNull(bridge.SceneObject.GetComponentInChildren<SpawnAction>(includeInactive: true)!.SpawnedModel);
+        Assert.Equal(100, PlayerStatistics.Money);
+        Assert.Equal(1, PlayerStatistics.oppenedBridges);
+        w.MovePlayer(InsideX, 0f);
+        Assert.False(Panel.IsShown);
+        Assert.Single(Events());
+    }
+
+    [Fact]
+    public void Bridge_ClosedUntilBuilt_ThenLeadsToTheIslet()
+    {
+        using var w = new ShopWorld(money: 500);
+        w.MovePlayer(-50f, 0f);
+        w.Walk(-1f, 0f, 3f);
+        Assert.InRange(w.Player.position.X, -61.5f, -58f);
+
+        w.Press("Buy");
+        w.Walk(-1f, 0f, 2f);
+        Assert.True(w.Player.position.X > -61.5f, "the way is open before the bridge stands");
+
+        w.World.Seconds(7f);
+        Assert.Null(Bridge(w));
+        w.Walk(-1f, 0f, 3f);
+        Assert.True(w.Player.position.X < -80f, $"the figure did not reach the islet: {w.Player.position}");
+        Assert.True(MathF.Abs(w.Player.position.Y) < 0.2f, $"the figure is not on the ground: {w.Player.position}");
+    }
+}
