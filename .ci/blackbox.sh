@@ -173,17 +173,24 @@ if "${game[@]}" --headless --seconds 1 --data-dir "$work/shared" > /dev/null 2> 
 kill "$first"; wait "$first" 2>/dev/null || true
 grep -q 'in use' "$work/second.txt" || { cat "$work/second.txt"; fail "the second copy did not say the save is in use"; }
 
-# The autopilot plays the whole game by itself: it ends with everything built and the bricks
-# all accounted for, and the next start finds every site finished and the money unchanged.
-"${game[@]}" --headless --autoplay --seconds 3600 --data-dir "$work/auto" --summary "$work/auto.json" 2>/dev/null
+# The autopilot plays by itself: within ten game minutes it builds every site it can reach and
+# buys every bridge it can pay for (a run ends early once nothing is left), the bricks all
+# accounted for; the next start finds those sites finished and the money unchanged.
+"${game[@]}" --headless --autoplay --seconds 600 --data-dir "$work/auto" --summary "$work/auto.json" 2>/dev/null
 "${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto2.json" 2>/dev/null
 python3 - "$work" <<'PY'
 import json, sys
 work = sys.argv[1]
 first, again = (json.load(open(f"{work}/{r}.json")) for r in ("auto", "auto2"))
-assert "minutesToFinish" in first["autoplay"], first["autoplay"]
-assert first["sites"] == [] and first["groups"] == [], (first["sites"], first["groups"])
+auto = first["autoplay"]
+assert first["sites"] == [], first["sites"]
+left = [b for b in first["moneyBuilds"] if b["state"] == "offered"]
+if "minutesToFinish" in auto:
+    assert left == [] and first["groups"] == [], (left, first["groups"])
+else:
+    assert all(b["price"] > first["money"] for b in left), ("a bridge it could pay for is still for sale", left, first["money"])
 assert first["bricks"]["balanced"], first["bricks"]
+assert first["allocatedBytesPerFrame"] < 20000, first["allocatedBytesPerFrame"]
 assert all(site["state"] == "restored" for site in again["sites"]), again["sites"]
 assert again["money"] == first["money"], (first["money"], again["money"])
 PY

@@ -115,4 +115,29 @@ public class AutopilotTests
         world.Seconds(1f);
         Assert.True(player.Transform.position.Z < before.Z - 3f, "the stick steers again");
     }
+
+    [Fact]
+    public void Autopilot_WaitingWithNothingToDo_AllocatesNothing()
+    {
+        var (world, _, pilot, _) = Engaged();
+        using var _ = world;
+        // Both island sites get built; the bridge is out of reach of the money they pay.
+        world.Seconds(90f);
+        Assert.Equal("none", pilot.Activity);
+        Assert.Equal(0, Allocations.Quietest(() => world.Seconds(2f)));
+    }
+
+    [Fact]
+    public void Autopilot_BuysTheBridgeFirstWhenItCanPay_ByItsBuyButton_AndNotesTheMilestone()
+    {
+        var (world, scene, pilot, _) = Engaged(money: 600);
+        using var _ = world;
+        var bridge = scene.FindFirst<MoneyBuilds>()!;
+        world.Seconds(20f);
+        Assert.True(bridge.IsDestroyed || bridge.used);
+        Assert.Equal(1, PlayerStatistics.oppenedBridges);
+        var milestone = Assert.Single(pilot.Milestones);
+        Assert.Equal(bridge.SceneObject.Name, milestone.name);
+        Assert.InRange(PlayerStatistics.Money, 0, 100); // the rest may go on upgrades, never the bridge's price first
+    }
 }
