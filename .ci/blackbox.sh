@@ -75,6 +75,34 @@ buttons = {b["name"]: b["pressable"] for b in d["buttons"]}
 assert buttons.get("Close Shop") is True and "Shop Button" not in buttons, buttons
 PY
 
+# Mining a stack and walking into the nearest site: every carried brick counts in (up to what
+# the site needs), the site is under construction, its model shows bricks, and no brick is lost.
+printf '0.4 -0.78 -0.62\n3.0 0 0\n8 0.983 0.182\n9.6 0 0\n' > "$work/site.txt"
+printf '0.4 -0.78 -0.62\n3.0 0 0\n' > "$work/mine.txt"
+"${game[@]}" --headless --seconds 8 --input "$work/mine.txt" --data-dir "$work/mine" --summary "$work/mine.json" 2>/dev/null
+"${game[@]}" --headless --seconds 14 --input "$work/site.txt" --data-dir "$work/site" --summary "$work/site.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+carried = json.load(open(f"{work}/mine.json"))["carried"]
+d = json.load(open(f"{work}/site.json"))
+assert carried > 0, "the stack stayed empty"
+site = min(d["sites"], key=lambda s: sum((a - b) ** 2 for a, b in zip(s["position"], d["player"]["position"])))
+build = next(b for b in d["builds"] if b["name"] == site["name"] + " Build")
+assert site["collected"] == min(carried, site["required"]), (site, carried)
+assert site["state"] == "building", site
+assert 0 < build["shown"] < build["total"] and build["state"] == "Building", build
+assert d["bricks"]["balanced"] and d["bricks"]["inSites"] == site["collected"], d["bricks"]
+PY
+
+# A site that could never complete stops the check and the game, naming file, object and field.
+cp -r assets "$work/nosite"
+sed -i 's/"Cost": \[{"Cost": 30}\]/"Cost": []/' "$work/nosite/scenes/game.json"
+if "${game[@]}" check --assets "$work/nosite" > "$work/nosite.txt"; then fail "check passed a site without cost"; fi
+grep -q 'scenes/game.json: Sites/Cottage/Cottage: BuildingSiteController.Cost' "$work/nosite.txt" || { cat "$work/nosite.txt"; fail "empty cost not named"; }
+if "${game[@]}" --headless --seconds 2 --assets "$work/nosite" --data-dir "$work/nosite-save" 2> "$work/nosite-game.txt"; then fail "the game ran with a site without cost"; fi
+grep -q 'BuildingSiteController.Cost' "$work/nosite-game.txt" || { cat "$work/nosite-game.txt"; fail "the game did not name the empty cost"; }
+
 # The footbridge: 1000 gold from the shop, a walk west to the end of the path (the coast is closed
 # there), the bridge bought on its panel; once it stands, the walk goes on to the west islet.
 printf '1 press Shop Button\n1.3 press GiveMoney\n1.5 press Close Shop\n1.6 -1 0\n7.5 0 0\n8 press Buy\n16 -1 0\n20 0 0\n' > "$work/bridge.txt"
@@ -165,6 +193,27 @@ if "${game[@]}" --headless --seconds 1 --input "$work/nan.txt" --data-dir "$work
 grep -q 'nan.txt:2' "$work/nan-out.txt" || { cat "$work/nan-out.txt"; fail "the stick script's bad line was not named"; }
 [ ! -e "$work/refused" ] || fail "a refused run made a save folder"
 
+# events on a folder without a save says so and makes nothing; a summary's missing folder is made.
+if "${game[@]}" events --data-dir "$work/never" > /dev/null 2> "$work/never.txt"; then fail "events found a save that is not there"; fi
+grep -q 'No save' "$work/never.txt" || { cat "$work/never.txt"; fail "events did not say there is no save"; }
+[ ! -e "$work/never" ] || fail "events made a save folder"
+"${game[@]}" --headless --seconds 0.5 --data-dir "$work/deep-save" --summary "$work/deep/er/summary.json" 2>/dev/null
+[ -s "$work/deep/er/summary.json" ] || fail "the summary's folder was not made"
+
+# A save in a folder the game may not write is shown, and said not to be saved (where this machine lets us mount one).
+mkdir -p "$work/ro" "$work/ro-save"
+cp "$work/fields/save.db" "$work/ro-save/"
+if mount --bind "$work/ro-save" "$work/ro" 2>/dev/null; then
+  if mount -o remount,ro,bind "$work/ro" 2>/dev/null; then
+    "${game[@]}" --headless --seconds 1 --data-dir "$work/ro" --summary "$work/ro.json" 2> "$work/ro.txt" || { umount "$work/ro"; cat "$work/ro.txt"; fail "the game stopped on a save it may not write"; }
+    grep -q 'cannot be written' "$work/ro.txt" || { umount "$work/ro"; cat "$work/ro.txt"; fail "an unwritable save was not reported"; }
+    python3 -c 'import json, sys; r = json.load(open(sys.argv[1]))["record"]; assert r["speed"] == 2 and r["bots"] == 1, r' "$work/ro.json" || { umount "$work/ro"; fail "the progress of an unwritable save was not shown"; }
+  fi
+  umount "$work/ro"
+else
+  echo "(no read-only mount here: the unwritable save check is skipped)"
+fi
+
 # Two copies on one save: the second says the save is in use and exits.
 "${game[@]}" --headless --seconds 86400 --data-dir "$work/shared" > /dev/null 2>&1 &
 first=$!
@@ -172,6 +221,20 @@ for _ in $(seq 100); do [ -f "$work/shared/save.db" ] && break; sleep 0.1; done
 if "${game[@]}" --headless --seconds 1 --data-dir "$work/shared" > /dev/null 2> "$work/second.txt"; then kill "$first"; fail "a second copy played on a save in use"; fi
 kill "$first"; wait "$first" 2>/dev/null || true
 grep -q 'in use' "$work/second.txt" || { cat "$work/second.txt"; fail "the second copy did not say the save is in use"; }
+
+# A save whose completion flags cover both sites of the watch post starts with the post built: no
+# group left, its income building in place and earning, the other buildings still open.
+"${game[@]}" --headless --seconds 1 --data-dir "$work/built" > /dev/null 2>&1
+python3 -c 'import sqlite3, sys; db = sqlite3.connect(sys.argv[1]); db.executemany("INSERT INTO entries VALUES (?, 1)", [("-45044",), ("-34.8044",)]); db.commit()' "$work/built/save.db"
+"${game[@]}" --headless --seconds 25 --data-dir "$work/built" --summary "$work/built.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+d = json.load(open(f"{sys.argv[1]}/built.json"))
+names = [g["name"] for g in d["groups"]]
+assert "Watch Post" not in names and "Cottage" in names, names
+post = [b for b in d["incomeBuildings"] if b["position"] == [-40, 1, 35]]
+assert len(post) == 1 and post[0]["gold"] == post[0]["income"] > 0, d["incomeBuildings"]
+PY
 
 # The autopilot plays by itself: within ten game minutes it builds every site it can reach and
 # buys every bridge it can pay for (a run ends early once nothing is left), the bricks all

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
@@ -6,15 +9,14 @@ using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
-using Player;
-using SetUp.PlayerStats;
 
 namespace Brickyard.Bench;
 
 /// <summary>
 /// A headless game world for a benchmark: a fresh save in memory, the game's own layer
 /// collisions (read from assets/settings/physics.json), tweens set up, an empty scene with the
-/// island's camera, and builders for the pieces the game's templates are made of.
+/// island's camera, and the shipped data through the real loader, with files in memory where a
+/// benchmark needs other numbers.
 /// </summary>
 internal sealed class BenchWorld : IDisposable
 {
@@ -26,17 +28,13 @@ internal sealed class BenchWorld : IDisposable
     public const int PileLayer = 11;
     public const int SceneryLayer = 12;
 
-    private static readonly Lazy<(PhysicsSettings Settings, IReadOnlyDictionary<string, int> Names)> GameLayers = new(() =>
-    {
-        var assets = new AssetDatabase(AssetsLocator.Find());
-        return (assets.LoadSettings<PhysicsSettings>("settings/physics.json"), assets.LayerNames);
-    });
-
     public BenchWorld()
     {
         KeyValueStore.Current = new MemoryKeyValueStore();
+        Assets = new AssetDatabase(AssetsLocator.Find());
+        BrickModelAssetLoader.Register(Assets);
         Loop = new GameLoop(seed: 1) { ThrowOnComponentError = true };
-        GameLayers.Value.Settings.ApplyTo(Loop.ProjectLayers, GameLayers.Value.Names);
+        Assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(Loop.ProjectLayers, Assets.LayerNames);
         Loop.Tweens.Initialize();
         Loop.Screen.Width = 1280;
         Loop.Screen.Height = 720;
@@ -48,6 +46,7 @@ internal sealed class BenchWorld : IDisposable
         camera.AddComponent<Camera>().fieldOfView = 50f;
     }
 
+    public AssetDatabase Assets { get; }
     public GameLoop Loop { get; }
     public Scene Scene { get; }
 
@@ -65,26 +64,43 @@ internal sealed class BenchWorld : IDisposable
         return obj;
     }
 
-    /// <summary>The player template's figure without its model: capsule and joystick controller.</summary>
-    public static SceneObject Figure(string name, Vector3 position)
+    /// <summary>The carried-brick counters the stacks report to, as the game's HUD holds them.</summary>
+    private const string CountersTemplate = """
+        { "name": "Counters",
+          "components": [ { "type": "PileUiManager", "fields": { "_inventoryFullText": { "ref": "Counters/Inventory Full" } } } ],
+          "children": [
+            { "name": "player", "components": [ { "type": "SiteUIBlock", "fields": { "_type": "player", "_maxCapacity": { "ref": "Counters/player/Max" } } } ],
+              "children": [ { "name": "Label", "components": [ { "type": "Text" } ] }, { "name": "Max", "active": false } ] },
+            { "name": "bot", "components": [ { "type": "SiteUIBlock", "fields": { "_type": "bot", "_maxCapacity": { "ref": "Counters/bot/Max" } } } ],
+              "children": [ { "name": "Label", "components": [ { "type": "Text" } ] }, { "name": "Max", "active": false } ] },
+            { "name": "Inventory Full", "active": false, "components": [ { "type": "Text", "fields": { "text": "Inventory full" } } ] } ] }
+        """;
+
+    /// <summary>The counters the figures' stacks report to.</summary>
+    public void AddCounters() => Scene.Add(Inline("counters", CountersTemplate).Build());
+
+    /// <summary>A template written here, kept in memory under templates/bench/.</summary>
+    public Template Inline(string name, string json)
     {
-        var figure = new SceneObject(name) { Layer = FigureLayer }.At(position);
-        var capsule = figure.AddComponent<CharacterController>();
-        capsule.center = new Vector3(0f, 1.8f, 0f);
-        capsule.radius = 0.8f;
-        capsule.height = 3.6f;
-        figure.AddComponent<PlayerController>();
-        return figure;
+        var path = $"templates/bench/{name}.json";
+        Assets.WithFile(path, json);
+        return Assets.LoadTemplate(path);
     }
 
-    /// <summary>Upgrade definitions at level 0 as the game's: speed 12, the given stack size and mining time.</summary>
-    public static UpgradeSettings Settings(int stack, float mineTime) => new UpgradeSettings().With("_upgradeSettings", new[]
+    /// <summary>The shipped upgrade definitions with the first value of one kind replaced.</summary>
+    public void SetFirstUpgradeValue(string type, float initialValue)
     {
-        new UpgradeSettings.Upgrade(Upgrades.Speed, 12f, 40),
-        new UpgradeSettings.Upgrade(Upgrades.Pile, stack, 50),
-        new UpgradeSettings.Upgrade(Upgrades.Bots, 0f, 150, incremental: true),
-        new UpgradeSettings.Upgrade(Upgrades.Mining, mineTime, 60),
-    });
+        const string path = "settings/upgrades.json";
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var settings = JsonNode.Parse(Assets.ReadText(path), documentOptions: options)!;
+        foreach (var upgrade in settings["fields"]!["_upgradeSettings"]!.AsArray())
+        {
+            if ((string?)upgrade!["type"] == type)
+                upgrade["InitialValue"] = initialValue;
+        }
+
+        Assets.WithFile(path, settings.ToJsonString());
+    }
 
     public void Dispose() => Loop.Dispose();
 }

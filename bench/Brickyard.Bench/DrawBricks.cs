@@ -12,10 +12,12 @@ using Brickyard.Engine.Scenes.Data;
 namespace Brickyard.Bench;
 
 /// <summary>
-/// What drawing costs: the island's ground, sun, sky and camera with 3,000 bricks in view (a
-/// block 25 by 24 bricks, five high, in the game's brick colours), drawn by the game's window
-/// for a fixed number of frames. Prints the median frame time and the frames per second it
-/// gives. Needs a display; bench/draw-bricks.sh runs it under Xvfb.
+/// What drawing costs: the island's ground, sun, sky and camera with, by <c>--scene</c>, 3,000
+/// bricks in view (<c>block</c>: a block 25 by 24 bricks, five high, in the game's brick
+/// colours, the yardstick) or a town of the game's finished models, over 8,000 bricks in all,
+/// drawn merged as finished models are (<c>town</c>) or brick by brick (<c>town-bricks</c>), for
+/// a fixed number of frames. Prints the median frame time and the frames per second it gives.
+/// Needs a display; bench/draw-bricks.sh runs it under Xvfb.
 /// </summary>
 internal static class DrawBricks
 {
@@ -23,11 +25,23 @@ internal static class DrawBricks
     private const int Rows = 24;
     private const int Layers = 5;
 
+    /// <summary>The town's streets, front to back: which model stands along each and how many of it.</summary>
+    private static readonly (string Model, int Count)[] Streets =
+    [
+        ("hut.bricks", 10), ("tower.bricks", 10), ("hall.bricks", 4), ("hut.bricks", 10), ("hall.bricks", 4),
+        ("tower.bricks", 10), ("hall.bricks", 4), ("hut.bricks", 10), ("hall.bricks", 4), ("tower.bricks", 10),
+        ("hut.bricks", 10),
+    ];
+
+    /// <summary>Room between neighbouring buildings and between streets.</summary>
+    private const float Lane = 2f;
+
     public static int Run(string[] args)
     {
         var frames = 300;
         var warmUp = 60;
         string? screenshot = null;
+        var kind = "block";
         for (var i = 0; i < args.Length; i += 2)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -36,8 +50,9 @@ internal static class DrawBricks
                 case "--frames" when int.TryParse(value, CultureInfo.InvariantCulture, out var n): frames = n; break;
                 case "--warmup" when int.TryParse(value, CultureInfo.InvariantCulture, out var n): warmUp = n; break;
                 case "--screenshot" when value is not null: screenshot = value; break;
+                case "--scene" when value is "block" or "town" or "town-bricks": kind = value; break;
                 default:
-                    Console.Error.WriteLine("draw-bricks takes --frames N, --warmup N and --screenshot FILE.png.");
+                    Console.Error.WriteLine("draw-bricks takes --scene block|town|town-bricks, --frames N, --warmup N and --screenshot FILE.png.");
                     return 2;
             }
         }
@@ -54,8 +69,9 @@ internal static class DrawBricks
         var scene = loop.Scenes.CreateScene("Draw bricks");
         var assets = new AssetDatabase(AssetsLocator.Find());
         var camera = BuildIsland(scene);
-        var colors = assets.LoadSettings<PileSettings>("settings/piles.json");
-        var inView = AddBricks(scene, camera, colors, loop.Random);
+        var (inView, total) = kind == "block"
+            ? (AddBricks(scene, camera, assets.LoadSettings<PileSettings>("settings/piles.json"), loop.Random), Columns * Rows * Layers)
+            : AddTown(scene, camera, assets.Root, merged: kind == "town");
         var clock = scene.Add(new SceneObject("Clock")).AddComponent<FrameClock>();
         clock.Reserve(frames);
 
@@ -77,7 +93,7 @@ internal static class DrawBricks
         var median = times[times.Length / 2];
         var mean = (stamps[^1] - stamps[0]) * 1000.0 / Stopwatch.Frequency / times.Length;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"draw-bricks: {inView} of {Columns * Rows * Layers} bricks in view at 1280x720, {times.Length} frames after {warmUp} warm-up: median {median:F2} ms ({1000.0 / median:F1} fps), mean {mean:F2} ms ({1000.0 / mean:F1} fps)"));
+            $"draw-bricks: {kind}: {inView} of {total} bricks in view at 1280x720, {times.Length} frames after {warmUp} warm-up: median {median:F2} ms ({1000.0 / median:F1} fps), mean {mean:F2} ms ({1000.0 / mean:F1} fps)"));
         return 0;
     }
 
@@ -102,6 +118,55 @@ internal static class DrawBricks
         camera.fieldOfView = 50f;
         camera.backgroundColor = Color.FromHex("#8CC8F0");
         return camera;
+    }
+
+    /// <summary>
+    /// Streets of the game's finished models, each building turned half a turn from its
+    /// neighbour, and the camera drawn back along its own line of sight until the whole town is in
+    /// view. Returns how many bricks the camera sees and how many there are.
+    /// </summary>
+    private static (int InView, int Total) AddTown(Scene scene, Camera camera, string assetsRoot, bool merged)
+    {
+        var town = new List<BrickModelComponent>();
+        var depth = 0f;
+        foreach (var (file, _) in Streets)
+            depth += BrickModelLoader.Load(Path.Combine(assetsRoot, "models", file)).Bounds.size.Z + Lane;
+        var z = -depth * 0.5f;
+        foreach (var (file, count) in Streets)
+        {
+            var model = BrickModelLoader.Load(Path.Combine(assetsRoot, "models", file));
+            var size = model.Bounds.size + new Vector3(Lane);
+            for (var i = 0; i < count; i++)
+            {
+                var position = new Vector3((i - (count - 1) * 0.5f) * size.X, 0f, z + size.Z * 0.5f);
+                var root = scene.Add(BrickModelBuilder.Build(model).At(position, VectorMath.Euler(0f, 180f * (i % 2), 0f)));
+                var built = root.GetComponent<BrickModelComponent>()!;
+                built.isStatic = merged;
+                town.Add(built);
+            }
+
+            z += size.Z;
+        }
+
+        var look = camera.Transform.forward;
+        var center = new Vector3(0f, 2f, 0f);
+        for (var distance = 20f; ; distance += 1f)
+        {
+            camera.Transform.position = center - look * distance;
+            var (inView, total) = (0, 0);
+            foreach (var model in town)
+            {
+                foreach (var brick in model.Bricks)
+                {
+                    total++;
+                    if (camera.CanSee(brick.Transform.position, brick.Size.Length() * 0.5f))
+                        inView++;
+                }
+            }
+
+            if (inView == total || distance > 400f)
+                return (inView, total);
+        }
     }
 
     /// <summary>Adds the block of bricks in front of the camera; returns how many of them it can see.</summary>

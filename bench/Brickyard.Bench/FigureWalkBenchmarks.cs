@@ -5,10 +5,12 @@ using Player;
 namespace Brickyard.Bench;
 
 /// <summary>
-/// Figures walking under the game's own joystick controller on flat ground among a few crates.
-/// All of them follow the device stick, which turns once every six seconds, so each figure walks
-/// a circle of its own and now and then slides along a crate. One 0.02 s frame per operation:
-/// one physics step, then every controller's frame step.
+/// Figures walking under the game's own joystick controller on flat ground among a few crates:
+/// the player as shipped (templates/player.json) and copies of the shipped figure with the same
+/// capsule and controller. All of them follow the device stick, which turns once every six
+/// seconds, so each figure walks a circle of its own and now and then slides along a crate. One
+/// 0.02 s frame per operation: one physics step, every controller's frame step, every figure's
+/// walk animation.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -30,14 +32,16 @@ public class FigureWalkBenchmarks
         for (var i = 0; i < 6; i++)
             _world.Box("Crate", new Vector3(i * 9f - 22f, 1f, i % 2 * 12f - 6f), new Vector3(2f, 2f, 2f), BenchWorld.SceneryLayer);
 
+        _world.AddCounters();
+        // The walking speed comes from the player's stats, on the first figure as in the game.
+        var player = _world.Assets.LoadTemplate("templates/player.json");
+        var walker = _world.Inline("walker", """
+            { "template": "templates/figure.json", "layer": "Figures", "components": [
+                { "type": "CharacterController", "fields": { "center": [0, 1.8, 0], "radius": 0.8, "height": 3.6, "stepOffset": 0.3 } },
+                { "type": "PlayerController" } ] }
+            """);
         for (var i = 0; i < Figures; i++)
-        {
-            var figure = BenchWorld.Figure("Figure", new Vector3(i % 10 * 4f - 18f, 0f, i / 10 * 4f - 8f));
-            // The walking speed comes from the player's stats, on the first figure as in the game.
-            if (i == 0)
-                figure.AddComponent<PlayerStats>().With("_settings", BenchWorld.Settings(stack: 10, mineTime: 0.5f));
-            _world.Scene.Add(figure);
-        }
+            _world.Scene.Instantiate(i == 0 ? player : walker, new Vector3(i % 10 * 4f - 18f, 0f, i / 10 * 4f - 8f), Quaternion.Identity);
 
         // Let the figures land and get going before measuring.
         for (var i = 0; i < 100; i++)

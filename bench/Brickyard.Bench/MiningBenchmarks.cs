@@ -9,8 +9,9 @@ using Brickyard.Engine.UI;
 namespace Brickyard.Bench;
 
 /// <summary>
-/// Twenty figures mining twenty piles at once, each standing in a pile of its own: every half
-/// second four bricks burst out of each pile, fly and settle onto the stack. One 0.02 s frame
+/// Twenty figures mining twenty piles at once, each standing in a pile of its own: the player as
+/// shipped and nineteen helpers' figures with their stacks, each in a shipped small pile holding
+/// 150 bricks. Every half second four bricks burst out of each pile, fly and settle onto the stack. One 0.02 s frame
 /// per operation (one physics step, the mining passes, the routines and tweens of the flying
 /// bricks). The world is built afresh for each iteration of <see cref="FramesPerIteration"/>
 /// frames, so the piles (150 bricks) never run out and the stacks (250 and 150) never fill.
@@ -25,8 +26,6 @@ public class MiningBenchmarks
     private const float Dt = 0.02f;
     private const int Figures = 20;
     private const int FramesPerIteration = 500;
-    private static readonly Color[] Palette = [Color.FromHex("#D9482B"), Color.FromHex("#F2B33D"), Color.FromHex("#3F8FD2")];
-    private static readonly Template BrickTemplate = new("Brick", BuildBrick);
     private BenchWorld? _world;
 
     [Params(true, false)]
@@ -38,22 +37,20 @@ public class MiningBenchmarks
         _world?.Dispose();
         _world = new BenchWorld();
         _world.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), BenchWorld.GroundLayer);
-        _world.Scene.Add(BuildCounters());
+        // The player's stack holds 250; a mining tick every 0.5 s, or never.
+        _world.SetFirstUpgradeValue("Pile", 250f);
+        _world.SetFirstUpgradeValue("Mining", Mining ? 0.5f : 1e9f);
+        _world.AddCounters();
+        var pile = _world.Inline("pile", """
+            { "template": "templates/piles/small.json", "components": [ { "type": "BrickHeap", "fields": { "count": 150 } } ] }
+            """);
+        var player = _world.Assets.LoadTemplate("templates/player.json");
+        var helper = _world.Inline("helper", Helper);
         for (var i = 0; i < Figures; i++)
         {
             var centre = new Vector3(i % 5 * 18f - 36f, 0f, i / 5 * 18f - 27f);
-            _world.Scene.Add(BuildPile().At(centre));
-            var figure = BenchWorld.Figure("Figure", centre + new Vector3(0f, 0f, -4.5f));
-            if (i == 0)
-            {
-                figure.AddComponent<PlayerStats>()
-                    .With("_settings", BenchWorld.Settings(stack: 250, mineTime: Mining ? 0.5f : 1e9f))
-                    .With("_pileSettings", new PileSettings(Palette));
-            }
-
-            // One player and nineteen bots, whose stacks hold a share of the player's.
-            figure.AddChild(BuildStack(player: i == 0));
-            _world.Scene.Add(figure);
+            _world.Scene.Instantiate(pile, centre, Quaternion.Identity);
+            _world.Scene.Instantiate(i == 0 ? player : helper, centre + new Vector3(0f, 0f, -4.5f), Quaternion.Identity);
         }
 
         // The stacks enter their piles and the first bricks are on their way.
@@ -70,7 +67,9 @@ public class MiningBenchmarks
         _world.Scene.FindAll(stacks);
         if (piles.Count != Figures || piles.Exists(static p => p.Miners.Count != 1 || p.BricksLeft == 0)
             || stacks.Exists(s => (s.Count == 0) == Mining || s.PileIsFull()))
+        {
             throw new InvalidOperationException("A figure left its pile, used it up or filled its stack during the measurement; the numbers would be of something else.");
+        }
     }
 
     [GlobalCleanup]
@@ -79,66 +78,18 @@ public class MiningBenchmarks
     [Benchmark]
     public void Frame() => _world!.Loop.Tick(Dt);
 
-    /// <summary>As templates/piles/*.json, with more bricks.</summary>
-    private static SceneObject BuildPile()
-    {
-        var pile = new SceneObject("Pile") { Layer = BenchWorld.PileLayer };
-        var volume = pile.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.center = new Vector3(0f, 2f, 0f);
-        volume.size = new Vector3(15f, 4f, 15f);
-        pile.AddComponent<PileOfBricks>();
-        var heap = pile.AddComponent<BrickHeap>().With("_brick", BrickTemplate);
-        heap.count = 150;
-        return pile;
-    }
-
-    /// <summary>As templates/brick.json.</summary>
-    private static SceneObject BuildBrick()
-    {
-        var brick = new SceneObject("Brick") { Layer = BenchWorld.BrickLayer };
-        brick.AddComponent<Brick>();
-        brick.AddComponent<BoxCollider>().size = new Vector3(0.68f, 0.82f, 0.68f);
-        var body = brick.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.mass = 0.4f;
-        var model = brick.AddChild(new SceneObject("Body"));
-        model.Transform.localScale = new Vector3(0.85f);
-        model.AddComponent<MeshRenderer>().mesh = BrickMesh.For(1, 1, 3);
-        return brick;
-    }
-
-    /// <summary>As the stack in templates/player.json.</summary>
-    private static SceneObject BuildStack(bool player)
-    {
-        var stack = new SceneObject("Stack") { Layer = BenchWorld.StackLayer };
-        stack.Transform.localPosition = new Vector3(0f, 1.3f, -0.95f);
-        var box = stack.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, 1f, -0.6f);
-        box.size = new Vector3(2.2f, 2.6f, 2.2f);
-        stack.AddComponent<Rigidbody>().isKinematic = true;
-        stack.AddComponent<PlayerPile>().player = player;
-        return stack;
-    }
-
-    /// <summary>The carried-brick counters the stacks report to.</summary>
-    private static SceneObject BuildCounters()
-    {
-        var hud = new SceneObject("Counters");
-        AddRow(hud, BrickType.player);
-        AddRow(hud, BrickType.bot);
-        var full = hud.AddChild(new SceneObject("Inventory Full"));
-        full.AddComponent<Text>().text = "Inventory full";
-        hud.AddComponent<PileUiManager>().With("_inventoryFullText", full);
-        return hud;
-    }
-
-    private static void AddRow(SceneObject hud, BrickType type)
-    {
-        var row = hud.AddChild(new SceneObject(type.ToString()));
-        row.AddChild(new SceneObject("Label")).AddComponent<Text>();
-        var marker = row.AddChild(new SceneObject("Max"));
-        marker.SetActive(false);
-        row.AddComponent<SiteUIBlock>().With("_type", type).With("_maxCapacity", marker);
-    }
+    /// <summary>A helper's figure, steered like the player (by a stick left at rest), with a helper's stack: a share of the player's.</summary>
+    private const string Helper = """
+        { "template": "templates/figure-bot.json", "name": "Bot", "layer": "Figures",
+          "components": [
+            { "type": "CharacterController", "fields": { "center": [0, 1.8, 0], "radius": 0.8, "height": 3.6, "stepOffset": 0.3 } },
+            { "type": "PlayerController" },
+            { "type": "AnimHandler", "fields": { "_pile": { "ref": "Bot/Stack" } } } ],
+          "children": [
+            { "name": "Stack", "layer": "Stacks", "position": [0, 1.3, -0.95],
+              "components": [
+                { "type": "BoxCollider", "fields": { "center": [0, 1, -0.6], "size": [2.2, 2.6, 2.2] } },
+                { "type": "Rigidbody", "fields": { "isKinematic": true } },
+                { "type": "PlayerPile", "fields": { "player": false, "_animator": { "ref": "Bot" } } } ] } ] }
+        """;
 }

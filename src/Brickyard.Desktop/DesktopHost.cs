@@ -2,6 +2,7 @@ using Brickyard.Desktop.Rendering;
 using Brickyard.Desktop.Window;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
+using Brickyard.Engine.Scenes.Data;
 using Raylib_cs;
 
 namespace Brickyard.Desktop;
@@ -100,7 +101,7 @@ public sealed class DesktopHost(HostOptions options)
 
     private int Loop(GameLoop loop, int? frames, bool audio)
     {
-        var assets = options.AssetsRoot ?? FindAssets();
+        var assets = options.AssetsRoot ?? AssetsLocator.Find();
         using var scene = new SceneRenderer();
         using var ui = new UiPainter(assets);
         string? failure = null;
@@ -214,22 +215,6 @@ public sealed class DesktopHost(HostOptions options)
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>The assets folder copied beside the program, or the repository's when run from a checkout.</summary>
-    private static string FindAssets()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (Directory.Exists(beside))
-            return beside;
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "fonts")))
-                return candidate;
-        }
-
-        return beside;
     }
 
     private string? Validate()

@@ -229,6 +229,12 @@ internal static class Program
             Console.Error.WriteLine(e.Message);
             return false;
         }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException or FormatException)
+        {
+            // Data that got past the checks still stops the start in one line, not a stack trace.
+            Console.Error.WriteLine($"The game cannot start: {e.Message}".ReplaceLineEndings(" "));
+            return false;
+        }
     }
 
     private static int Check(string? assetsRoot)

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
@@ -44,24 +43,5 @@ public sealed class GameWorld : IDisposable
         PlayerStatistics.ResetForTests();
         KeyValueStore.Current = _before;
         DebugLog.Release();
-    }
-}
-
-/// <summary>Sets fields by name, as scene files do, so tests configure components the way data does.</summary>
-public static class FieldSetter
-{
-    public static T With<T>(this T target, string field, object? value) where T : class
-    {
-        for (var type = target.GetType(); type is not null; type = type.BaseType)
-        {
-            var info = type.GetField(field, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (info is not null)
-            {
-                info.SetValue(target, value);
-                return target;
-            }
-        }
-
-        throw new ArgumentException($"{target.GetType().Name} has no field {field}.", nameof(field));
     }
 }

@@ -76,7 +76,6 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         // The run ends as a player's does: the game scene goes in order and saves the played time.
         loop.Scenes.UnloadActive();
         WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames, world);
-        session.Dispose();
         return 0;
     }
 

@@ -62,7 +62,9 @@ public sealed class StickScript
                 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time)
                 || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+            {
                 throw new FormatException($"{source}:{lineNumber}: expected \"time x y\", found \"{line}\" (or \"time press NAME\")");
+            }
             // NaN and Infinity read as numbers; a stick or a time cannot be either.
             if (!double.IsFinite(time) || time < 0)
                 throw new FormatException($"{source}:{lineNumber}: the time must be a number of seconds from 0 on, found \"{parts[0]}\"");

@@ -31,6 +31,13 @@ internal sealed class GpuMeshCache : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>Frees the GPU copy of a mesh that will not be drawn again.</summary>
+    public void Release(Mesh mesh)
+    {
+        if (_entries.Remove(mesh, out var entry))
+            Raylib.UnloadMesh(entry.Gpu);
+    }
+
     public void EndFrame()
     {
         _frame++;
@@ -69,6 +76,15 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         mesh.Indices.CopyTo(indices);
+        if (mesh.HasColors)
+        {
+            gpu.AllocColors();
+            var colors = gpu.ColorsAs<Raylib_cs.Color>();
+            var sourceColors = mesh.Colors;
+            for (var i = 0; i < sourceColors.Length; i++)
+                colors[i] = RaylibConvert.ToRaylib(sourceColors[i]);
+        }
+
         Raylib.UploadMesh(ref gpu, false);
         return gpu;
     }

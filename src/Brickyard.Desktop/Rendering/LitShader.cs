@@ -26,6 +26,27 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>The same light for merged meshes, whose vertices carry their bricks' colours.</summary>
+    public const string ColoredVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 litColor;
+        void main()
+        {
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float sun = max(dot(n, lightDirection), 0.0);
+            litColor = vec4(vertexColor.rgb * (ambientColor + lightColor * sun), vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>
     /// The same light for many copies of one mesh in one draw. Each copy's matrix carries its
     /// colour in the bottom row, which an affine transform leaves at (0, 0, 0): the vertex shader

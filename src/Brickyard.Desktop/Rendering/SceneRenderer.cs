@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
@@ -36,11 +37,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly Dictionary<Mesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _emptyBatches = [];
-    private readonly List<MeshRenderer> _seeThrough = [];
+    private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _seeThrough = [];
+    private readonly List<(MergedBatch Batch, Matrix4x4 World, int Triangles)> _seeThroughMerged = [];
+    private readonly MergedModelCache _merged;
+    private readonly LitMaterial _colored;
 
     public SceneRenderer()
     {
+        _merged = new MergedModelCache(_meshes);
         _single = new LitMaterial(LitShader.Vertex);
+        _colored = new LitMaterial(LitShader.ColoredVertex);
         _instanced = new LitMaterial(LitShader.InstancedVertex);
         // raylib feeds each copy's matrix to the attribute at the model-matrix location.
         _instanced.Material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] =
@@ -60,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCallsLastFrame = 0;
         if (scene is null || camera is null)
         {
+            _merged.EndFrame();
             _meshes.EndFrame();
             return;
         }
@@ -69,11 +76,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(ToRaylib(camera));
         Collect(scene, camera);
         DrawBatches();
-        foreach (var r in _seeThrough)
-            DrawSingle(r.mesh!, RaylibConvert.ToRaylib(r.DrawMatrix), r.DrawColor);
+        DrawStaticModels(scene, camera);
+        foreach (var (mesh, world, color) in _seeThrough)
+            DrawSingle(mesh, RaylibConvert.ToRaylib(world), color);
+        foreach (var (batch, world, triangles) in _seeThroughMerged)
+            DrawMerged(batch.Mesh, world, triangles);
+        _seeThroughMerged.Clear();
         DrawnLastFrame += _seeThrough.Count;
         _seeThrough.Clear();
         Raylib.EndMode3D();
+        _merged.EndFrame();
         _meshes.EndFrame();
     }
 
@@ -84,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.mesh is not { } mesh)
+            if (r.IsMerged || !r.IsActiveAndEnabled || r.mesh is not { } mesh)
                 continue;
             var color = r.DrawColor;
             if (color.a <= 0f)
@@ -96,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             if (color.a < 1f)
             {
-                _seeThrough.Add(r);
+                _seeThrough.Add((mesh, world, color));
                 continue;
             }
 
@@ -109,6 +121,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         CollectParticles(scene, view);
+    }
+
+    /// <summary>
+    /// Finished models stand still: each is drawn as its few merged meshes, and of each only the
+    /// run of triangles that faces the camera, so the back faces never reach the renderer.
+    /// </summary>
+    private void DrawStaticModels(Scene scene, Camera camera)
+    {
+        var view = camera.View;
+        var eyeInWorld = camera.Transform.position;
+        foreach (var model in scene.All<BrickModelComponent>())
+        {
+            if (!model.isStatic || !model.IsActiveAndEnabled)
+                continue;
+            var world = model.Transform.LocalToWorld;
+            if (!Matrix4x4.Invert(world, out var toModel))
+                continue;
+            var eye = Vector3.Transform(eyeInWorld, toModel);
+            var scale = MaxAxisScale(world);
+            var raylib = RaylibConvert.ToRaylib(world);
+            foreach (var batch in _merged.Get(model))
+            {
+                var mesh = batch.Mesh;
+                var triangles = batch.TrianglesFacing(eye);
+                if (triangles == 0 || !view.CanSee(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
+                    continue;
+                if (batch.SeeThrough)
+                {
+                    _seeThroughMerged.Add((batch, raylib, triangles));
+                    continue;
+                }
+
+                DrawMerged(mesh, raylib, triangles);
+            }
+
+            DrawnLastFrame += model.Bricks.Count;
+        }
+    }
+
+    private void DrawMerged(Mesh mesh, Matrix4x4 raylibMatrix, int triangles)
+    {
+        // The copy of the GPU mesh draws the leading triangles of its index buffer only.
+        var gpu = _meshes.Get(mesh);
+        gpu.TriangleCount = triangles;
+        Raylib.DrawMesh(gpu, _colored.Material, raylibMatrix);
+        DrawCallsLastFrame++;
     }
 
     /// <summary>Live particles join the instanced cubes, each tumbling and shrinking as its emitter steps it.</summary>
@@ -222,6 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The shaders want the direction towards the light, in raylib's mirrored space.
         var towardLight = RaylibConvert.Mirror(-Vector3.Normalize(sunDirection ?? VectorMath.Up));
         _single.SetLight(towardLight, sun, ambient);
+        _colored.SetLight(towardLight, sun, ambient);
         _instanced.SetLight(towardLight, sun, ambient);
     }
 
@@ -246,6 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _single.Dispose();
+        _colored.Dispose();
         _instanced.Dispose();
     }
 }

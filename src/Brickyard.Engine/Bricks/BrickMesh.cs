@@ -7,7 +7,7 @@ namespace Brickyard.Engine.Bricks;
 
 /// <summary>
 /// The shared meshes of bricks: a box with a low cylinder per stud, centred on the body's centre.
-/// Kept cheap (36 triangles for a 1x1), because whole buildings are drawn in software under test.
+/// Kept cheap (34 triangles for a 1x1), because whole buildings are drawn in software under test.
 /// </summary>
 public static class BrickMesh
 {

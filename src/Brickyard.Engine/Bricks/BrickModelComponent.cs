@@ -8,6 +8,8 @@ namespace Brickyard.Engine.Bricks;
 /// brick, each with its renderer. Setting <see cref="model"/> (from code or a data file) builds
 /// it; the build action and the figure read the groups, bricks, connections and bounds here.
 /// A <see cref="BrickPalette"/> on this object or above it recolours the bricks as they are built.
+/// A model that stands finished is marked <see cref="isStatic"/>, so that the host draws it as a
+/// few merged meshes instead of brick by brick.
 /// </summary>
 public sealed class BrickModelComponent : Component
 {
@@ -15,6 +17,7 @@ public sealed class BrickModelComponent : Component
     private readonly List<BrickPart> _bricks = [];
     private BrickModel? _model;
     private Vector3 _origin;
+    private bool _isStatic;
 
     public BrickModel? model
     {
@@ -40,6 +43,31 @@ public sealed class BrickModelComponent : Component
         }
     }
 
+    /// <summary>
+    /// Set while none of the model's bricks moves, shows or hides, or changes colour, such as once
+    /// it stands finished. The host then merges it into a few meshes, which it keeps until
+    /// <see cref="ChangeStamp"/> moves on. Clear it before changing any brick, or call
+    /// <see cref="MarkChanged"/> after a change. Moving the model's own object as a whole is fine.
+    /// </summary>
+    public bool isStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (value == _isStatic)
+                return;
+            _isStatic = value;
+            MarkBricks();
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Moves on whenever the model is rebuilt, turns static or not, or is marked changed.</summary>
+    public int ChangeStamp { get; private set; }
+
+    /// <summary>Tells whoever keeps a copy of the static model's looks (the host's merged meshes) to make it again.</summary>
+    public void MarkChanged() => ChangeStamp++;
+
     public IReadOnlyList<ModelGroup> Groups => _groups;
 
     /// <summary>Every brick, group by group, in the model's order.</summary>
@@ -60,8 +88,24 @@ public sealed class BrickModelComponent : Component
     /// <summary>The model's world bounds, or an empty box at the object's position without bricks.</summary>
     public Bounds WorldBounds => TryGetWorldBounds(out var b) ? b : new Bounds(Transform.position, default);
 
+    private void MarkBricks()
+    {
+        foreach (var brick in _bricks)
+        {
+            if (brick.Renderer is { } renderer)
+                renderer.IsMerged = _isStatic;
+        }
+    }
+
     private void Rebuild()
     {
+        MarkChanged();
+        foreach (var brick in _bricks)
+        {
+            if (brick.Renderer is { } renderer)
+                renderer.IsMerged = false;
+        }
+
         foreach (var group in _groups)
         {
             var obj = group.SceneObject;
@@ -107,5 +151,7 @@ public sealed class BrickModelComponent : Component
             foreach (var other in brick.Definition.Connected)
                 brick.Connect(_bricks[other]);
         }
+
+        MarkBricks();
     }
 }

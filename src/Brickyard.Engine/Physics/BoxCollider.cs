@@ -18,4 +18,12 @@ public sealed class BoxCollider : Collider
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector4 p) => new BoxShape(p.X, p.Y, p.Z);
+
+    internal override bool TryResize(RigidBodyShape primitive, Vector4 p)
+    {
+        if (primitive is not BoxShape box)
+            return false;
+        box.Size = new Jitter2.LinearMath.JVector(p.X, p.Y, p.Z);
+        return true;
+    }
 }

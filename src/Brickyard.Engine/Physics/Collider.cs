@@ -57,6 +57,9 @@ public abstract class Collider : Component
     /// <summary>Builds the library shape from <see cref="ShapeParams"/>, centred on the origin.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector4 shapeParams);
 
+    /// <summary>Gives a primitive built by <see cref="CreatePrimitive"/> new sizes in place; false where a new one is needed.</summary>
+    internal virtual bool TryResize(RigidBodyShape primitive, Vector4 shapeParams) => false;
+
     /// <summary>Turns the primitive (built along local y) onto the collider's own axis.</summary>
     internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;
 

@@ -29,13 +29,19 @@ public sealed class PhysicsSettings : SettingsAsset
 
     public sealed class LayerPair
     {
+        [ValidRange(0, PhysicsLayers.Count - 1)]
         public int a;
+
+        [ValidRange(0, PhysicsLayers.Count - 1)]
         public int b;
     }
 
     public sealed class LayerSet
     {
+        [ValidRange(0, PhysicsLayers.Count - 1)]
         public int layer;
+
+        [ValidRange(0, PhysicsLayers.Count - 1)]
         public int[] meets = [];
     }
 }

@@ -99,10 +99,22 @@ public sealed partial class PhysicsWorld : IDisposable
             c.BoundScale = c.Transform.lossyScale;
         }
 
-        if (c.ShapeParams(c.BoundScale) != c.BoundParams || c.LocalCenter != c.BoundCenter)
+        if (c.ShapeParams(c.BoundScale) is var sizes && (sizes != c.BoundParams || c.LocalCenter != c.BoundCenter))
         {
-            Rebind(c, rebuild: true);
-            return;
+            // A body of its own whose box only grows or shrinks (a pile that shakes its scale
+            // shakes every brick in it) keeps its shape: no new body and shape every frame.
+            if (c.LocalCenter == c.BoundCenter && c.OwnBody is { } own && c.TryResize(c.Shape.OriginalShape, sizes))
+            {
+                c.BoundParams = sizes;
+                // Setting the pose refits the shape's box in the broadphase.
+                own.Position = own.Position;
+                moved = true;
+            }
+            else
+            {
+                Rebind(c, rebuild: true);
+                return;
+            }
         }
 
         if (!moved || c.OwnBody is not { } body)
@@ -248,7 +260,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (_candidates[i] is ColliderShape other && other.Collider.OwnBody is null
                 && other.RigidBody is { IsActive: false } sleeper)
+            {
                 sleeper.SetActivationState(true);
+            }
         }
     }
 

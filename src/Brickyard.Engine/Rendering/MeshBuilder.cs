@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brickyard.Engine.Mathematics;
 
 namespace Brickyard.Engine.Rendering;
@@ -15,14 +16,25 @@ public sealed class MeshBuilder
 
     public int VertexCount => _vertices.Count;
 
-    /// <summary>An axis-aligned box; each face has its own four vertices so that its edges stay sharp.</summary>
-    public MeshBuilder AddBox(Vector3 center, Vector3 size)
+    public int TriangleCount => _indices.Count / 3;
+
+    public ReadOnlySpan<Vector3> Vertices => CollectionsMarshal.AsSpan(_vertices);
+    public ReadOnlySpan<Vector3> Normals => CollectionsMarshal.AsSpan(_normals);
+    public ReadOnlySpan<ushort> Indices => CollectionsMarshal.AsSpan(_indices);
+
+    /// <summary>
+    /// An axis-aligned box; each face has its own four vertices so that its edges stay sharp. The top
+    /// or bottom face may be left out where something covers it.
+    /// </summary>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, bool top = true, bool bottom = true)
     {
         var h = size * 0.5f;
         AddQuad(center, Vector3.UnitX, VectorMath.Up, -Vector3.UnitZ, h.X, h.Y, h.Z);
         AddQuad(center, -Vector3.UnitX, VectorMath.Up, Vector3.UnitZ, h.X, h.Y, h.Z);
-        AddQuad(center, VectorMath.Up, -Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
-        AddQuad(center, -VectorMath.Up, Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
+        if (top)
+            AddQuad(center, VectorMath.Up, -Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
+        if (bottom)
+            AddQuad(center, -VectorMath.Up, Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
         AddQuad(center, Vector3.UnitZ, VectorMath.Up, Vector3.UnitX, h.Z, h.Y, h.X);
         AddQuad(center, -Vector3.UnitZ, VectorMath.Up, -Vector3.UnitX, h.Z, h.Y, h.X);
         return this;
@@ -48,14 +60,55 @@ public sealed class MeshBuilder
             Add(top + d0 * radius, n);
             Triangle(b, b + 2, b + 1);
             Triangle(b, b + 3, b + 2);
-            var c = Begin(3);
-            Add(top, VectorMath.Up);
-            Add(top + d0 * radius, VectorMath.Up);
-            Add(top + d1 * radius, VectorMath.Up);
-            Triangle(c, c + 2, c + 1);
+        }
+
+        // The cap is a fan over its rim, without a centre: two triangles fewer and a third of the
+        // vertices of one triangle per side, for the same flat disc. Studs are most of a town's triangles.
+        var c = Begin(segments);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = MathF.Tau * i / segments;
+            Add(top + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius, VectorMath.Up);
+        }
+
+        for (var i = 1; i < segments - 1; i++)
+            Triangle(c, c + i + 1, c + i);
+        return this;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="mesh"/> placed by <paramref name="transform"/> (row vectors), normals
+    /// turned to match, for geometry that does not sit on any grid.
+    /// </summary>
+    public MeshBuilder AddMesh(Mesh mesh, Matrix4x4 transform)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var b = Begin(mesh.VertexCount);
+        var turn = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        for (var i = 0; i < vertices.Length; i++)
+            Add(Vector3.Transform(vertices[i], transform), VectorMath.Normalize(Vector3.TransformNormal(normals[i], turn)));
+        // A mirroring transform turns the winding inside out; swap two corners to keep it.
+        var mirrored = transform.GetDeterminant() < 0f;
+        var indices = mesh.Indices;
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            if (mirrored)
+                Triangle(b + indices[t], b + indices[t + 2], b + indices[t + 1]);
+            else
+                Triangle(b + indices[t], b + indices[t + 1], b + indices[t + 2]);
         }
 
         return this;
+    }
+
+    /// <summary>Empties the builder for the next mesh, keeping its memory.</summary>
+    public void Clear()
+    {
+        _vertices.Clear();
+        _normals.Clear();
+        _indices.Clear();
     }
 
     public Mesh ToMesh(string name) => new(name, [.. _vertices], [.. _normals], [.. _indices]);

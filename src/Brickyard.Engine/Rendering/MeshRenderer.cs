@@ -11,6 +11,7 @@ namespace Brickyard.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private readonly MaterialPropertyBlock _block = new();
+
     /// <summary>The geometry; nothing is drawn without one.</summary>
     public Mesh? mesh;
 
@@ -28,6 +29,12 @@ public sealed class MeshRenderer : Component
     }
 
     public bool HasPropertyBlock => !_block.IsEmpty;
+
+    /// <summary>
+    /// True while the renderer belongs to a brick model that stands still: the host then draws it
+    /// as part of the model's merged meshes and not by itself.
+    /// </summary>
+    public bool IsMerged { get; internal set; }
 
     /// <summary>The colour the renderer is drawn in now.</summary>
     public Color DrawColor => _block.TryGetColor(RenderProperty.BaseColor, out var c) ? c : color;

@@ -38,8 +38,14 @@ internal static class SqliteDatabase
         }
     }
 
-    /// <summary>SQLite's own words for a file that is damaged or is not a database at all.</summary>
-    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+    /// <summary>
+    /// SQLite's own words for a file that is damaged or is not a database at all. A plain error
+    /// while opening and checking an existing file ("unsupported file format", a header that
+    /// names a page size or encoding SQLite does not know) is as unusable, and counts too.
+    /// </summary>
+    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteError;
+
+    private const int SqliteError = 1;
 
     private const int SqliteCorrupt = 11;
     private const int SqliteReadOnly = 8;

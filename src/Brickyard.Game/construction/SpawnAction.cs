@@ -128,7 +128,7 @@ public sealed partial class SpawnAction : RepeatableAction
     public Vector3 m_ModelSpawnPosition;
 
     /// <summary>This action's own copy of <see cref="m_Effect"/>.</summary>
-    public SceneObject? m_ParticleSystem;
+    public ParticleEmitter? m_ParticleSystem;
 
     /// <summary>The hidden copy of the model that the animation shows brick by brick.</summary>
     public SceneObject? m_ModelCopy;
@@ -198,8 +198,8 @@ public sealed partial class SpawnAction : RepeatableAction
             return;
         if (m_Effect is not null)
         {
-            m_ParticleSystem = Instantiate(m_Effect, Transform.position, Transform.rotation, Transform);
-            StopEffect();
+            m_ParticleSystem = Instantiate(m_Effect, Transform.position, Transform.rotation, Transform).GetComponentInChildren<ParticleEmitter>();
+            m_ParticleSystem?.Clear();
         }
 
         var environment = Scene.Physics.Layers.NameToLayer("Environment");
@@ -335,7 +335,11 @@ public sealed partial class SpawnAction : RepeatableAction
 
     private void CreateModel(Vector3 position, Quaternion rotation)
     {
-        SpawnedModel = Instantiate(m_Model!, position, rotation);
+        var model = Instantiate(m_Model!, position, rotation);
+        // It stands for good now: the host may draw it merged.
+        foreach (var bricks in model.GetComponentsInChildren<BrickModelComponent>(includeInactive: true))
+            bricks.isStatic = true;
+        SpawnedModel = model;
         _shown = m_BrickCopies.Count;
     }
 
@@ -345,16 +349,15 @@ public sealed partial class SpawnAction : RepeatableAction
     /// <summary>Where and how big the last landing burst was, and how many particles it threw.</summary>
     public (Vector3 Position, Vector3 Size, int Count)? LastBurst { get; private set; }
 
+    /// <summary>Throws <paramref name="count"/> particles from points spread over a box (a flat one is a rectangle) of <paramref name="size"/> centred at <paramref name="position"/>.</summary>
     private void PlayBurst(Vector3 position, Vector3 size, int count)
     {
         LastBurst = (position, size, count);
         if (m_ParticleSystem is not { IsDestroyed: false } effect)
             return;
-        effect.Transform.position = position;
-    }
-
-    private void StopEffect()
-    {
+        var half = size * 0.5f;
+        for (var i = 0; i < count; i++)
+            effect.Emit(1, position + new Vector3(Random.Range(-half.X, half.X), Random.Range(-half.Y, half.Y), Random.Range(-half.Z, half.Z)));
     }
 
     private static Vector3 Bezier(Vector3 a, Vector3 b, Vector3 c, float t)

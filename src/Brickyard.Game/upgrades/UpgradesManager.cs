@@ -80,7 +80,7 @@ public sealed class UpgradesManager : Component
             if (input.UseKey(CloseKey))
                 OnClosed();
         }
-        else if (_openShop is { IsOnScreen: true } && input.UseKey(OpenKey))
+        else if (input.WasKeyPressed(OpenKey) && _openShop is { IsOnScreen: true } && input.UseKey(OpenKey))
         {
             OnOpen();
         }

@@ -246,7 +246,7 @@ public sealed class Autopilot : Component
             }
 
             if (now - _errandStart > 60.0)
-                GiveUp(goal, now);
+                GiveUp(goal, now, unreachable: true);
             return;
         }
 
@@ -284,10 +284,14 @@ public sealed class Autopilot : Component
         _nextThink = 0;
     }
 
-    /// <summary>Something keeps the figure from its goal: leave it alone for a while.</summary>
-    private void GiveUp(Component goal, double now)
+    /// <summary>
+    /// Something keeps the figure from its goal: leave it alone for a while. A goal not reached in
+    /// a minute of walking lies across water (a building on an islet no bridge leads to yet): it
+    /// is left alone until a money build opens new ground.
+    /// </summary>
+    private void GiveUp(Component goal, double now, bool unreachable = false)
     {
-        _ignored[goal] = now + IgnoreSeconds;
+        _ignored[goal] = unreachable ? double.PositiveInfinity : now + IgnoreSeconds;
         _controller!.ClearMoves();
         End();
     }
@@ -489,9 +493,14 @@ public sealed class Autopilot : Component
         const string moneyBuild = "Finished Money Build";
         var minute = Time.SinceStartupPrecise / 60.0;
         if (name.StartsWith(moneyBuild, StringComparison.Ordinal))
+        {
             _milestones.Add(new AutoplayMilestone(name[moneyBuild.Length..], minute));
+            _ignored.Clear();
+        }
         else if (name.StartsWith(building, StringComparison.Ordinal))
+        {
             _milestones.Add(new AutoplayMilestone(name[building.Length..], minute));
+        }
     }
 
     /// <summary>Everything is built once sites were there and none is left to deliver to.</summary>

@@ -127,7 +127,8 @@ public class BrickModelComponentTests
         var mesh = BrickMesh.For(width, depth, plates);
         var height = plates * BrickGrid.PlateHeight;
 
-        Assert.Equal(12 + width * depth * 3 * BrickMesh.StudSegments, mesh.TriangleCount);
+        // A box, and per stud a strip of two triangles a side and a cap two triangles short of its sides.
+        Assert.Equal(12 + width * depth * (3 * BrickMesh.StudSegments - 2), mesh.TriangleCount);
         var half = new Vector3(width * BrickGrid.StudPitch - BrickGrid.Gap, height, depth * BrickGrid.StudPitch - BrickGrid.Gap) * 0.5f;
         AssertNear(-half, mesh.BoundsMin);
         AssertNear(half + new Vector3(0f, BrickGrid.StudHeight, 0f), mesh.BoundsMax);
@@ -136,4 +137,33 @@ public class BrickModelComponentTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void IsStatic_HandsTheBricksToTheMergedDrawing_AndEveryChangeMovesTheStamp()
+    {
+        using var t = new TestLoop();
+        var model = t.Scene.Add(BrickModelBuilder.Build(Steps)).GetComponent<BrickModelComponent>()!;
+        Assert.All(model.Bricks, b => Assert.False(b.Renderer!.IsMerged));
+        var stamps = new List<int> { model.ChangeStamp };
+
+        model.isStatic = true;
+        stamps.Add(model.ChangeStamp);
+        Assert.All(model.Bricks, b => Assert.True(b.Renderer!.IsMerged));
+
+        model.isStatic = true;
+        Assert.Equal(stamps[^1], model.ChangeStamp);
+        model.MarkChanged();
+        stamps.Add(model.ChangeStamp);
+
+        var old = model.Bricks.ToList();
+        model.model = BrickModelLoader.Parse("layer:\n  RR\ncolors:\n  R = #C4281C", "models/two.txt");
+        stamps.Add(model.ChangeStamp);
+        Assert.All(model.Bricks, b => Assert.True(b.Renderer!.IsMerged));
+        Assert.All(old, b => Assert.False(b.Renderer!.IsMerged));
+
+        model.isStatic = false;
+        stamps.Add(model.ChangeStamp);
+        Assert.All(model.Bricks, b => Assert.False(b.Renderer!.IsMerged));
+        Assert.Equal(stamps.Count, stamps.Distinct().Count());
+    }
 }

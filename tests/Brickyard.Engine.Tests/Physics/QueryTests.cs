@@ -32,6 +32,36 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Raycast_BoxUnderAParentThatScales_TakesItsNewSizeInPlace_WithoutAllocating()
+    {
+        using var t = new TestLoop();
+        var parent = t.Add("Heap");
+        var box = parent.AddChild(new Engine.Scenes.SceneObject("Brick")).AddComponent<BoxCollider>();
+        box.SceneObject.AddComponent<Rigidbody>().isKinematic = true;
+        t.Frames(1);
+        var shape = box.Shape;
+        // A ray passing 0.8 above the centre: clear of a unit box, inside one scaled by 2.
+        bool Hits() => t.Scene.Physics.Raycast(new Vector3(-5f, 0.8f, 0f), Vector3.UnitX, 10f);
+        Assert.False(Hits());
+
+        parent.Transform.localScale = new Vector3(2f);
+        t.Frames(1);
+        Assert.True(Hits());
+        Assert.Same(shape, box.Shape);
+
+        var frame = 0;
+        var allocated = Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                parent.Transform.localScale = new Vector3(2f + 0.1f * MathF.Sin(++frame));
+                t.Frames(1);
+            }
+        });
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Raycast_TooShort_MissesAndReturnsFalse()
     {
         using var t = new TestLoop();

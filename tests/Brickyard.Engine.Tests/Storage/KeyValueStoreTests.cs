@@ -101,6 +101,26 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.IsType<SqliteKeyValueStore>(KeyValueStore.Current);
     }
 
+    // Offsets into the 100-byte file header: the schema format (1 to 4), the page size, the text encoding.
+    [Theory]
+    [InlineData(47, 9)]
+    [InlineData(16, 0x71)]
+    [InlineData(59, 7)]
+    public void OpenOrFallback_HeaderSQLiteCannotRead_MovedAsideWholeAndANewSaveOnDisk(int offset, byte value)
+    {
+        using (var save = new SqliteKeyValueStore(_folder.Path))
+            save.SetString("PlayerData", "{\"money\":12}");
+        var bytes = File.ReadAllBytes(SavePath);
+        bytes[offset] = value;
+        File.WriteAllBytes(SavePath, bytes);
+
+        var store = KeyValueStore.OpenOrFallback(_folder.Path, Now);
+
+        Assert.IsType<SqliteKeyValueStore>(store);
+        Assert.Equal(bytes, File.ReadAllBytes(DamagedPath));
+        Assert.Contains("damaged", Assert.Single(PlayerNotices.All), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void DamagedName_TakenAlready_NeverOverwrites()
     {

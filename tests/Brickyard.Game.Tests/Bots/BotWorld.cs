@@ -22,8 +22,7 @@ internal sealed class BotWorld : IDisposable
     public BotWorld(int savedBots = 0, float groundSize = 300f, int money = 0)
     {
         World = new GameWorld();
-        _assets = new AssetDatabase(AssetsLocator.Find(AppContext.BaseDirectory, Directory.GetCurrentDirectory()));
-        BrickModelAssetLoader.Register(_assets);
+        _assets = GameAssets.Open();
         _assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(World.Scene.Physics.Layers, _assets.LayerNames);
         PlayerStatistics.Bots = savedBots;
         PlayerStatistics.Money = money;
@@ -80,16 +79,8 @@ internal sealed class BotWorld : IDisposable
 
     private void AddCounters()
     {
-        var hud = new SceneObject("Counters");
-        foreach (var type in new[] { BrickType.player, BrickType.bot })
-        {
-            var row = hud.AddChild(new SceneObject($"{type} row"));
-            row.AddChild(new SceneObject("Label")).AddComponent<Text>();
-            row.AddComponent<SiteUIBlock>().With("_type", type);
-        }
-
-        hud.AddComponent<PileUiManager>();
-        World.Scene.Add(hud);
+        _assets.WithFile("templates/test/counters.json", GameData.CountersTemplate);
+        World.Scene.Add(_assets.LoadTemplate("templates/test/counters.json").Build());
     }
 
     public void Dispose() => World.Dispose();

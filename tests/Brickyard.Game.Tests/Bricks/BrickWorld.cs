@@ -1,64 +1,46 @@
+using System.Globalization;
 using System.Numerics;
 using Brickyard.Engine.Physics;
-using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
-using Brickyard.Engine.UI;
-using Brickyard.Game.Tests.Stats;
 
 namespace Brickyard.Game.Tests.Bricks;
 
 /// <summary>
-/// A small mining world built in code: the player's stats, the carried-brick counters, a figure
-/// whose stack sits on its back, and piles to walk into. Layers as in the game: the stack (9)
-/// meets only pile volumes (11); bricks (10) meet only the ground.
+/// A small mining world from the shipped data: the player (templates/player.json) with its
+/// stats and the stack on its back, the carried-brick counters, piles from templates/piles/ and
+/// the game's physics layers, on a flat square of walkable ground (top at y = 0). The stack's
+/// capacity, the mining tick and the bricks per tick are the shipped ones unless a test asks for
+/// others.
 /// </summary>
 internal sealed class BrickWorld : IDisposable
 {
-    public const int StackLayer = 9;
-    public const int BrickLayer = 10;
-    public const int PileLayer = 11;
-
     public BrickWorld(int capacity = 10, float mineTime = 0.5f, int blocksPerMine = 4, int bots = 0)
     {
         World = new GameWorld();
-        var layers = World.Scene.Physics.Layers;
-        for (var layer = 0; layer < 32; layer++)
-        {
-            layers.IgnoreCollision(PileLayer, layer, layer != StackLayer);
-            layers.IgnoreCollision(BrickLayer, layer, layer != 0);
-        }
-
+        Data = new GameData().WithUpgrade("Pile", capacity, valueMultiplier: 2f).WithUpgrade("Mining", mineTime);
+        Data.ApplyLayers(World.Scene);
         SetUp.PlayerStats.PlayerStatistics.Bots = bots;
-        var settings = new UpgradeSettings().With("_upgradeSettings", new[]
-        {
-            new UpgradeSettings.Upgrade(SetUp.PlayerStats.Upgrades.Speed, 12f, 50),
-            new UpgradeSettings.Upgrade(SetUp.PlayerStats.Upgrades.Pile, capacity, 50, valueMultiplier: 2f),
-            new UpgradeSettings.Upgrade(SetUp.PlayerStats.Upgrades.Bots, 0f, 50, incremental: true),
-            new UpgradeSettings.Upgrade(SetUp.PlayerStats.Upgrades.Mining, mineTime, 50),
-        });
 
-        var hud = new SceneObject("Counters");
-        PlayerRow = AddRow(hud, BrickType.player);
-        BotRow = AddRow(hud, BrickType.bot);
-        FullText = hud.AddChild(new SceneObject("Inventory Full"));
-        FullText.AddComponent<Text>().text = "Inventory full";
-        Counters = hud.AddComponent<PileUiManager>().With("_inventoryFullText", FullText);
-        World.Scene.Add(hud);
+        var ground = new SceneObject("Ground").At(new Vector3(0f, -0.5f, 0f));
+        ground.AddComponent<BoxCollider>().size = new Vector3(300f, 1f, 300f);
+        World.Scene.Add(ground);
 
-        Player = new SceneObject("Player") { Tag = "Player" };
-        Stats = Player.AddComponent<PlayerStats>()
-            .With("_settings", settings)
-            .With("BlocksPerMine", blocksPerMine)
-            .With("_pileSettings", new PileSettings(Color.FromHex("#D23C2D")));
-        var stackObject = Player.AddChild(new SceneObject("Stack") { Layer = StackLayer });
-        stackObject.Transform.localPosition = new Vector3(0f, 1.5f, -0.6f);
-        stackObject.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
-        stackObject.AddComponent<Rigidbody>().isKinematic = true;
-        Stack = stackObject.AddComponent<PlayerPile>();
-        World.Scene.Add(Player);
+        var hud = World.Scene.Add(Data.Inline("counters", GameData.CountersTemplate).Build());
+        Counters = hud.GetComponent<PileUiManager>()!;
+        PlayerRow = hud.Transform.Find("player row")!.SceneObject.GetComponent<SiteUIBlock>()!;
+        BotRow = hud.Transform.Find("bot row")!.SceneObject.GetComponent<SiteUIBlock>()!;
+        FullText = hud.Transform.Find("Inventory Full")!.SceneObject;
+
+        var player = Data.Inline("player", string.Create(CultureInfo.InvariantCulture, $$"""
+            { "template": "templates/player.json", "components": [ { "type": "PlayerStats", "fields": { "BlocksPerMine": {{blocksPerMine}} } } ] }
+            """));
+        Player = World.Scene.Instantiate(player, Vector3.Zero, Quaternion.Identity);
+        Stats = Player.GetComponent<PlayerStats>()!;
+        Stack = Player.GetComponentInChildren<PlayerPile>()!;
     }
 
     public GameWorld World { get; }
+    public GameData Data { get; }
     public SceneObject Player { get; }
     public PlayerStats Stats { get; }
     public PlayerPile Stack { get; }
@@ -67,47 +49,31 @@ internal sealed class BrickWorld : IDisposable
     public SiteUIBlock BotRow { get; }
     public SceneObject FullText { get; }
 
-    private static SiteUIBlock AddRow(SceneObject hud, BrickType type)
+    /// <summary>The small pile as shipped, holding <paramref name="bricks"/> bricks.</summary>
+    public Template PileTemplate(int bricks) => Data.Inline($"pile-{bricks}", string.Create(CultureInfo.InvariantCulture, $$"""
+        { "template": "templates/piles/small.json", "components": [ { "type": "BrickHeap", "fields": { "count": {{bricks}} } } ] }
+        """));
+
+    public SceneObject BuildPile(int bricks) => PileTemplate(bricks).Build();
+
+    /// <summary>A brick as it lies in a pile, on its own.</summary>
+    public SceneObject BuildBrick(Vector3 localPosition) => Data.Template("templates/brick.json").Build().At(localPosition);
+
+    /// <summary>A pile manager with one pile of <paramref name="bricks"/> below it, which it replaces by piles of <paramref name="respawnBricks"/>.</summary>
+    public SceneObject AddPileManager(int bricks, int respawnBricks)
     {
-        var row = hud.AddChild(new SceneObject($"{type} row"));
-        row.AddChild(new SceneObject("Label")).AddComponent<Text>();
-        var marker = row.AddChild(new SceneObject("Max"));
-        marker.SetActive(false);
-        return row.AddComponent<SiteUIBlock>().With("_type", type).With("_maxCapacity", marker);
+        PileTemplate(bricks);
+        PileTemplate(respawnBricks);
+        var manager = Data.Inline("piles", string.Create(CultureInfo.InvariantCulture, $$"""
+            { "name": "Piles",
+              "components": [ { "type": "PileManager", "fields": { "_pilePrefab": "templates/test/pile-{{respawnBricks}}.json", "_cooldown": 5 } } ],
+              "children": [ { "template": "templates/test/pile-{{bricks}}.json" } ] }
+            """));
+        return World.Scene.Add(manager.Build());
     }
 
-    public static Template PileTemplate(int bricks, float volumeSize = 14f) => new("Pile", () => BuildPile(bricks, volumeSize));
-
-    /// <summary>A pile of bricks in a loose heap with a trigger volume around it.</summary>
-    public static SceneObject BuildPile(int bricks, float volumeSize = 14f)
-    {
-        var pile = new SceneObject("Pile") { Layer = PileLayer };
-        var volume = pile.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.size = new Vector3(volumeSize, 4f, volumeSize);
-        volume.center = new Vector3(0f, 2f, 0f);
-        pile.AddComponent<PileOfBricks>();
-        for (var i = 0; i < bricks; i++)
-            pile.AddChild(BuildBrick(new Vector3(i % 3 * 0.8f - 0.8f, 0.5f + i / 9 * 0.96f, i / 3 % 3 * 0.8f - 0.8f)));
-        return pile;
-    }
-
-    public static SceneObject BuildBrick(Vector3 localPosition)
-    {
-        var brick = new SceneObject("Brick") { Layer = BrickLayer };
-        brick.Transform.localPosition = localPosition;
-        brick.AddComponent<MeshRenderer>();
-        brick.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.96f, 0.8f);
-        brick.AddComponent<Rigidbody>().isKinematic = true;
-        brick.AddComponent<Brick>();
-        return brick;
-    }
-
-    public PileOfBricks AddPile(Vector3 position, int bricks)
-    {
-        var pile = World.Scene.Add(BuildPile(bricks).At(position));
-        return pile.GetComponent<PileOfBricks>()!;
-    }
+    public PileOfBricks AddPile(Vector3 position, int bricks) =>
+        World.Scene.Instantiate(PileTemplate(bricks), position, Quaternion.Identity).GetComponent<PileOfBricks>()!;
 
     /// <summary>Puts the figure somewhere at once (its stack follows as its child).</summary>
     public void MoveFigure(Vector3 position) => Player.Transform.position = position;

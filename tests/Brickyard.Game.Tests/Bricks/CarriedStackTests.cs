@@ -5,7 +5,7 @@ namespace Brickyard.Game.Tests.Bricks;
 
 public class CarriedStackTests
 {
-    private static Brick LooseBrick(BrickWorld w, Vector3 at) => w.World.Scene.Add(BrickWorld.BuildBrick(at)).GetComponent<Brick>()!;
+    private static Brick LooseBrick(BrickWorld w, Vector3 at) => w.World.Scene.Add(w.BuildBrick(at)).GetComponent<Brick>()!;
 
     /// <summary>Moves a brick into the stack the way every sender does.</summary>
     private static Vector3 Send(BrickWorld w, Brick brick)

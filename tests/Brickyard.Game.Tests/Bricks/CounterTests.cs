@@ -8,12 +8,13 @@ public class CounterTests
 {
     private static (SiteUIBlock Row, SceneObject Marker) Row(SceneObject parent, BrickType type, bool marker)
     {
-        var row = parent.AddChild(new SceneObject($"{type}"));
-        row.AddChild(new SceneObject("Label")).AddComponent<Text>();
-        var max = row.AddChild(new SceneObject("Max"));
-        max.SetActive(false);
-        var block = row.AddComponent<SiteUIBlock>().With("_type", type).With("_maxCapacity", marker ? max : null);
-        return (block, max);
+        var maxCapacity = marker ? $$"""{ "ref": "{{type}}/Max" }""" : "null";
+        var row = new GameData().Inline("row", $$"""
+            { "name": "{{type}}", "components": [ { "type": "SiteUIBlock", "fields": { "_type": "{{type}}", "_maxCapacity": {{maxCapacity}} } } ],
+              "children": [ { "name": "Label", "components": [ { "type": "Text" } ] }, { "name": "Max", "active": false } ] }
+            """).Build();
+        parent.AddChild(row);
+        return (row.GetComponent<SiteUIBlock>()!, row.Transform.Find("Max")!.SceneObject);
     }
 
     private static string TextOf(SiteUIBlock row) => CarriedStackTests.RowText(row);
@@ -86,6 +87,25 @@ public class CounterTests
         Assert.True(player.SceneObject.ActiveSelf);
         Assert.False(bot.SceneObject.ActiveSelf);
         Assert.Equal("0/20", TextOf(player));
+    }
+
+    [Fact]
+    public void Panels_WithoutARowOfTheType_DoNothing()
+    {
+        using var world = new GameWorld();
+        var panel = new SceneObject("Panel");
+        var (player, _) = Row(panel, BrickType.player, marker: true);
+        var sites = panel.AddComponent<SitesUIManager>();
+        var counters = panel.AddComponent<PileUiManager>();
+        world.Scene.Add(panel);
+        player.SetValues(3, 10);
+
+        sites.SetValue(BrickType.bot, 5, 9);
+        sites.SetValue(BrickType.bot, 5);
+        counters.AddBrick(BrickType.bot, 1);
+        counters.SetUp(7, BrickType.bot);
+
+        Assert.Equal("3/10", TextOf(player));
     }
 
     [Fact]

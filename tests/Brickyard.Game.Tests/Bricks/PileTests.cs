@@ -93,10 +93,8 @@ public class PileTests
     public void UsedUpPile_GoesAtTheNextTick_EndsTheMining_AndComesBackAfterTheCooldownInItsColour()
     {
         using var w = new BrickWorld(capacity: 50, mineTime: 0.1f, blocksPerMine: 3);
-        var manager = w.World.Scene.Add(new SceneObject("Piles"));
-        var pileObject = manager.AddChild(BrickWorld.BuildPile(2).At(new Vector3(0, 0, 0)));
-        manager.AddComponent<PileManager>().With("_pilePrefab", BrickWorld.PileTemplate(5)).With("_cooldown", 5f);
-        var pile = pileObject.GetComponent<PileOfBricks>()!;
+        var pile = w.AddPileManager(bricks: 2, respawnBricks: 5).GetComponentInChildren<PileOfBricks>()!;
+        var pileObject = pile.SceneObject;
         w.MoveFigure(Far);
         w.World.Seconds(2.5f); // the manager listens from 2 s on
         var colour = pile.color;
@@ -126,9 +124,7 @@ public class PileTests
     public void PileUsedUpInTheFirstTwoSeconds_IsNotReplaced()
     {
         using var w = new BrickWorld(capacity: 50, mineTime: 0.1f, blocksPerMine: 5);
-        var manager = w.World.Scene.Add(new SceneObject("Piles"));
-        manager.AddChild(BrickWorld.BuildPile(3));
-        manager.AddComponent<PileManager>().With("_pilePrefab", BrickWorld.PileTemplate(5));
+        w.AddPileManager(bricks: 3, respawnBricks: 5);
         w.World.Seconds(10f);
         Assert.Null(w.World.Scene.FindFirst<PileOfBricks>());
         Assert.Equal(3, w.Stack.Count);

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
-using Brickyard.Game.Tests.Stats;
 using Player;
 
 namespace Brickyard.Game.Tests.Characters;
 
 /// <summary>
-/// A flat square of walkable ground (layer 0, top at y = 0, 40 units across) with the player's
-/// figure at the centre facing +z, walking at 12 units per second. No camera: the stick's axes
+/// A flat square of walkable ground (layer 0, top at y = 0, 40 units across) with the shipped
+/// player (templates/player.json) at the centre facing +z, walking at 12 units per second. No camera: the stick's axes
 /// are the world's.
 /// </summary>
 internal sealed class WalkWorld : IDisposable
@@ -20,15 +19,14 @@ internal sealed class WalkWorld : IDisposable
         World = new GameWorld();
         Ground = AddBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(groundSize, 1, groundSize));
 
-        var player = new SceneObject("Player") { Tag = "Player", Layer = 8 };
-        player.Transform.position = start ?? Vector3.Zero;
-        Controller = player.AddComponent<CharacterController>();
-        Controller.center = new Vector3(0, 1.8f, 0);
-        Controller.radius = 0.8f;
-        Controller.height = 3.6f;
-        Stats = player.AddComponent<PlayerStats>().With("_settings", UpgradeFixtures.Settings());
-        Figure = player.AddComponent<PlayerController>();
-        World.Scene.Add(player);
+        var data = new GameData();
+        data.ApplyLayers(World.Scene);
+        // The stack on the player's back reports to the carried-brick counters.
+        World.Scene.Add(data.Inline("counters", GameData.CountersTemplate).Build());
+        var player = World.Scene.Instantiate(data.Template("templates/player.json"), start ?? Vector3.Zero, Quaternion.Identity);
+        Controller = player.GetComponent<CharacterController>()!;
+        Stats = player.GetComponent<PlayerStats>()!;
+        Figure = player.GetComponent<PlayerController>()!;
         World.Frames(2, Dt);
     }
 

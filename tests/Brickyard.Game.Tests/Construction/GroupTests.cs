@@ -9,11 +9,11 @@ namespace Brickyard.Game.Tests.Construction;
 
 /// <summary>
 /// Site groups in the game scene as shipped: a group of three places that take 10 bricks each,
-/// put together on open meadow south of the player, with a volume the player's stack notices.
+/// put together on open meadow west of the square, with a volume the player's stack notices.
 /// </summary>
 public sealed class GroupTests : IDisposable
 {
-    private static readonly Vector3 At = new(-12f, 0f, -12f);
+    private static readonly Vector3 At = new(-16f, 0f, -4f);
     private readonly AnalyticsSdk _sdkBefore = AnalyticsSdk.Instance;
     private readonly AnalyticsSdk _sdk = new();
 

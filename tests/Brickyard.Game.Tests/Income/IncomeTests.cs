@@ -162,7 +162,7 @@ public class IncomeTests
         Assert.Equal(expected.Y, rect.yMax, 0.5f);
         Assert.True(label.SceneObject.GetComponentsInChildren<Text>().Count >= 4);
 
-        building.Transform.position = new Vector3(0f, 1f, -60f);
+        building.Transform.position = Spot + new Vector3(0f, 0f, -40f);
         w.Frames(1);
         Assert.Empty(label.SceneObject.GetComponentsInChildren<Text>());
         building.Transform.position = Spot;
@@ -186,10 +186,25 @@ public class IncomeTests
         w.MovePlayer(Spot with { Y = 0f });
         w.Frames(3);
         Assert.Equal(0, heap.Shown);
-        // The gold flies to the money counter as coins, which land and are gone.
+        // The gold flies to the money counter as coins, and the amount beside it counts up as they land.
         var flight = w.Scene.FindFirst<CoinFlight>()!;
         Assert.InRange(flight.Flying, 1, 12);
-        w.Seconds(2f);
+        w.Seconds(0.7f);
+        Assert.InRange(flight.GainShown, 1, 123);
+        w.Seconds(0.8f);
         Assert.Equal(0, flight.Flying);
+        Assert.Equal(124, flight.GainShown);
+        w.Seconds(2f);
+        Assert.Equal(0, flight.GainShown);
+    }
+
+    [Fact]
+    public void IncomeBuilding_BetweenPeriods_AllocatesNothing()
+    {
+        using var w = new IncomeWorld();
+        w.Settings.TimeValue = 30;
+        w.Place(Spot, 62f, 310);
+        w.Seconds(31f);
+        Assert.Equal(0, Allocations.Quietest(() => w.Frames(40)));
     }
 }

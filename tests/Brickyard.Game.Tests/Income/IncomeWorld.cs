@@ -7,7 +7,7 @@ using Brickyard.Game.Tests.World;
 namespace Brickyard.Game.Tests.Income;
 
 /// <summary>
-/// The game scene as shipped, with income buildings placed by hand on open meadow south of the
+/// The game scene as shipped, with income buildings placed by hand on open meadow west of the
 /// player's start, from the template the player's stats hand out, as a finished group places them.
 /// </summary>
 internal sealed class IncomeWorld : IDisposable
@@ -15,8 +15,8 @@ internal sealed class IncomeWorld : IDisposable
     /// <summary>Where the player starts: well clear of <see cref="Spot"/>.</summary>
     public static readonly Vector3 PlayerHome = Vector3.Zero;
 
-    /// <summary>Open ground in view of the camera; buildings stand at height 1 as groups place them.</summary>
-    public static readonly Vector3 Spot = new(0f, 1f, -12f);
+    /// <summary>Open ground in view of the camera, clear of piles and sites; buildings stand at height 1 as groups place them.</summary>
+    public static readonly Vector3 Spot = new(-14f, 1f, 0f);
 
     public IncomeWorld()
     {

@@ -1,47 +1,19 @@
 using Brickyard.Engine.Analytics;
-using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Game.Tests.Progress;
 
-/// <summary>The loading scene, the game scene's time keeping and their design events, end to end in code.</summary>
+/// <summary>The loading scene, the game scene's time keeping and their design events, end to end.</summary>
 public sealed class StartUpTests : IDisposable
 {
     private readonly AnalyticsSdk _sdkBefore = AnalyticsSdk.Instance;
 
-    /// <summary>Scene 0: the loading screen with its bar. Scene 1: the game scene's managers.</summary>
-    private sealed class Catalog : ISceneCatalog
-    {
-        public int SceneCount => 2;
-
-        public IPreparedScene Prepare(int buildIndex, Action<float> progress) => new Prepared(buildIndex);
-
-        private sealed class Prepared(int index) : IPreparedScene
-        {
-            public string Name => index == 0 ? "Loading" : "Game";
-
-            public void Populate(Scene scene)
-            {
-                if (index == 0)
-                {
-                    var bar = new SceneObject("Fill");
-                    bar.AddComponent<Image>().fillAmount = 0f;
-                    scene.Add(bar);
-                    var loader = new SceneObject("Loader");
-                    loader.AddComponent<LoadingScreen>().With("_fill", bar.GetComponent<Image>());
-                    scene.Add(loader);
-                }
-                else
-                {
-                    var game = new SceneObject("Game");
-                    game.AddComponent<GameManager>();
-                    game.AddComponent<TimeManager>();
-                    scene.Add(game);
-                }
-            }
-        }
-    }
+    /// <summary>Scene 0: the shipped loading screen. Scene 1, in memory: the game scene's managers only.</summary>
+    private static DataSceneCatalog Catalog() => new(new GameData().With("scenes/game.json", """
+        { "name": "Game", "objects": [ { "name": "Game", "components": [ { "type": "GameManager" }, { "type": "TimeManager" } ] } ] }
+        """).Assets);
 
     private static AnalyticsSdk Sdk(bool start)
     {
@@ -65,7 +37,7 @@ public sealed class StartUpTests : IDisposable
     private static GameWorld Boot(Brickyard.Engine.Storage.MemoryKeyValueStore? store = null)
     {
         var world = new GameWorld(store);
-        world.Loop.Scenes.Catalog = new Catalog();
+        world.Loop.Scenes.Catalog = Catalog();
         world.Loop.Scenes.LoadScene(0);
         return world;
     }
@@ -94,7 +66,7 @@ public sealed class StartUpTests : IDisposable
     {
         Sdk(start: false);
         using var world = Boot();
-        var fill = world.Loop.ActiveScene!.FindFirst<Image>()!;
+        var fill = world.Loop.ActiveScene!.Find("Canvas/Bar/Fill")!.GetComponent<Image>()!;
         var framesTo095 = -1;
         for (var i = 0; i < 1200; i++)
         {
@@ -125,7 +97,7 @@ public sealed class StartUpTests : IDisposable
         using (var world = new GameWorld(store))
         {
             second.Clock = () => world.Loop.Time.SinceStartupPrecise;
-            world.Loop.Scenes.Catalog = new Catalog();
+            world.Loop.Scenes.Catalog = Catalog();
             world.Loop.Scenes.LoadScene(0);
             for (var i = 0; i < 40; i++)
                 Frame(world);

@@ -6,25 +6,20 @@ namespace Brickyard.Game.Tests.Stats;
 
 public class PlayerStatsTests
 {
-    private sealed class BotMarker : Component
+    public sealed class BotMarker : Component
     {
     }
 
-    private static readonly Template Bot = new("Bot", static () =>
+    /// <summary>The player's stats as shipped (settings/upgrades.json), spawning marker bots.</summary>
+    private static PlayerStats AddPlayer(GameWorld world, GameData? data = null)
     {
-        var bot = new SceneObject("Bot");
-        bot.AddComponent<BotMarker>();
-        return bot;
-    });
-
-    private static PlayerStats AddPlayer(GameWorld world, UpgradeSettings? settings = null)
-    {
-        var player = new SceneObject("Player") { Tag = "Player" };
-        var stats = player.AddComponent<PlayerStats>()
-            .With("_settings", settings ?? UpgradeFixtures.Settings())
-            .With("_bot", Bot);
-        world.Scene.Add(player);
-        return stats;
+        data ??= new GameData();
+        data.Inline("marker-bot", """{ "name": "Bot", "components": [ { "type": "BotMarker" } ] }""");
+        var player = data.Inline("stats", """
+            { "name": "Player", "tag": "Player", "components": [ { "type": "PlayerStats",
+                "fields": { "_settings": "settings/upgrades.json", "_bot": "templates/test/marker-bot.json" } } ] }
+            """);
+        return world.Scene.Add(player.Build()).GetComponent<PlayerStats>()!;
     }
 
     private static int BotsInWorld(GameWorld world)
@@ -66,9 +61,9 @@ public class PlayerStatsTests
 
         Assert.Same(stats, PlayerStats.Instance);
         Assert.Same(stats.Transform, PlayerStats.playerTransform);
-        Assert.Equal((int)MathF.Floor(12f * MathF.Pow(1.05f, 2)), stats.speed);
+        Assert.Equal((int)MathF.Floor(12f * MathF.Pow(1.06f, 2)), stats.speed);
         Assert.Equal(10, stats.blocksPile);
-        Assert.Equal(0.45f, stats.mineTime, 5);
+        Assert.Equal(0.46f, stats.mineTime, 5);
         Assert.Equal(1f / stats.mineTime, stats.mineAnimSpeed);
         Assert.Equal(4, stats.blocksPerMine);
     }
@@ -77,8 +72,7 @@ public class PlayerStatsTests
     public void SpeedValueOf18Point9_GivesSpeed18()
     {
         using var world = new GameWorld();
-        var settings = new UpgradeSettings().With("_upgradeSettings", new[] { new UpgradeSettings.Upgrade(Upgrades.Speed, 18.9f, 50) });
-        Assert.Equal(18, AddPlayer(world, settings).speed);
+        Assert.Equal(18, AddPlayer(world, new GameData().WithUpgrade("Speed", 18.9f)).speed);
     }
 
     [Theory]
@@ -88,8 +82,7 @@ public class PlayerStatsTests
     public void BotStackCapacity_IsTheFlooredShareOfThePlayers(int playerCapacity, int botCapacity)
     {
         using var world = new GameWorld();
-        var settings = new UpgradeSettings().With("_upgradeSettings", new[] { new UpgradeSettings.Upgrade(Upgrades.Pile, playerCapacity, 50, valueMultiplier: 1f) });
-        var stats = AddPlayer(world, settings);
+        var stats = AddPlayer(world, new GameData().WithUpgrade("Pile", playerCapacity, valueMultiplier: 1f));
         Assert.Equal(playerCapacity, stats.blockPile(true));
         Assert.Equal(botCapacity, stats.blockPile(false));
     }
@@ -125,14 +118,14 @@ public class PlayerStatsTests
         var stats = AddPlayer(world);
         var events = new List<(int, Vector3)>();
         PlayerStatistics.MoneyUpdated += (amount, pos) => events.Add((amount, pos));
-        PlayerStatistics.Money = 50;
+        PlayerStatistics.Money = 40;
 
         stats.Upgrade(Upgrades.Speed);
 
         Assert.Equal(0, PlayerStatistics.Money);
         Assert.Equal(1, PlayerStatistics.Speed);
-        Assert.Equal(12, stats.speed); // floor(12 * 1.05)
-        Assert.Equal([(-50, Vector3.Zero)], events);
+        Assert.Equal(12, stats.speed); // floor(12 * 1.06)
+        Assert.Equal([(-40, Vector3.Zero)], events);
     }
 
     [Fact]
@@ -140,9 +133,9 @@ public class PlayerStatsTests
     {
         using var world = new GameWorld();
         var stats = AddPlayer(world);
-        PlayerStatistics.Money = 39; // the stack costs 40
+        PlayerStatistics.Money = 49; // the stack costs 50
         stats.Upgrade(Upgrades.Pile);
-        Assert.Equal(39, PlayerStatistics.Money);
+        Assert.Equal(49, PlayerStatistics.Money);
         Assert.Equal(0, PlayerStatistics.BlocksPile);
         Assert.Equal(10, stats.blocksPile);
     }
@@ -154,8 +147,8 @@ public class PlayerStatsTests
         var stats = AddPlayer(world);
         PlayerStatistics.Money = 1000;
         stats.Upgrade(Upgrades.Mining);
-        Assert.Equal(0.45f, stats.mineTime, 5);
-        Assert.Equal(1f / 0.45f, stats.mineAnimSpeed, 3);
+        Assert.Equal(0.46f, stats.mineTime, 5);
+        Assert.Equal(1f / 0.46f, stats.mineAnimSpeed, 3);
         Assert.Equal(940, PlayerStatistics.Money);
     }
 

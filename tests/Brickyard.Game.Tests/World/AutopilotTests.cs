@@ -63,7 +63,8 @@ public class AutopilotTests
     {
         var (world, scene, pilot, player) = Engaged();
         using var _ = world;
-        var big = AddSite(scene, new Vector3(-6f, 0f, -8f), 40);
+        // Below every site of the island (the watch post's parts take 24), so these two come first.
+        var big = AddSite(scene, new Vector3(-6f, 0f, -8f), 20);
         var small = AddSite(scene, new Vector3(6f, 0f, -8f), 6);
         var finished = new List<string>();
         big.Finished += p => finished.Add(p.SceneObject.Name);
@@ -80,7 +81,7 @@ public class AutopilotTests
         Assert.True(filled, "the stack never filled");
         Assert.False(player.inputEnabled); // steered by orders, not by the stick
         world.Seconds(60f);
-        Assert.Equal(["Site 6", "Site 40"], finished); // the small one first, then back and forth to the pile
+        Assert.Equal(["Site 6", "Site 20"], finished); // the small one first, then back and forth to the pile
         Assert.True(pilot.Engaged);
     }
 

@@ -64,6 +64,7 @@ public sealed class AssetDatabase
     private readonly object _sync = new();
     private readonly AssetCache _cache = new();
     private readonly Dictionary<Type, AssetLoaderEntry> _loaders = [];
+    private readonly Dictionary<string, string> _inMemory = [];
 
     public AssetDatabase(string root, DataTypes? types = null)
     {
@@ -150,11 +151,41 @@ public sealed class AssetDatabase
         AssetPaths.TryResolve(Root, assetPath, out var full, out var problem) ? full : throw new SceneDataException("assets", null, null, problem);
 
     /// <summary>Whether a file exists at a safe path inside assets/.</summary>
-    public bool Exists(string assetPath) => AssetPaths.TryResolve(Root, assetPath, out var full, out _) && File.Exists(full);
+    public bool Exists(string assetPath) => AssetPaths.TryResolve(Root, assetPath, out var full, out _) && ExistsAt(full);
 
-    public string ReadText(string assetPath) => File.ReadAllText(GetFullPath(assetPath));
+    public string ReadText(string assetPath)
+    {
+        var full = GetFullPath(assetPath);
+        return InMemory(full) ?? File.ReadAllText(full);
+    }
 
-    public Stream OpenRead(string assetPath) => File.OpenRead(GetFullPath(assetPath));
+    public Stream OpenRead(string assetPath)
+    {
+        var full = GetFullPath(assetPath);
+        return InMemory(full) is { } text ? new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)) : File.OpenRead(full);
+    }
+
+    /// <summary>
+    /// Adds a data file that lives in memory only, read in place of a file of that path in the
+    /// folder: how a test or a benchmark varies a value of the real data (a template that builds
+    /// on a shipped one, a settings file with other numbers) without copying the rest. Add it
+    /// before anything reads the path; what was read before keeps its old content.
+    /// </summary>
+    public AssetDatabase WithFile(string assetPath, string text)
+    {
+        var full = GetFullPath(assetPath);
+        lock (_sync)
+            _inMemory[full] = text;
+        return this;
+    }
+
+    internal bool ExistsAt(string fullPath) => InMemory(fullPath) is not null || File.Exists(fullPath);
+
+    private string? InMemory(string fullPath)
+    {
+        lock (_sync)
+            return _inMemory.GetValueOrDefault(fullPath);
+    }
 
     /// <summary>The template of a file, checked with every template it refers to.</summary>
     public Template LoadTemplate(string assetPath) =>

@@ -41,7 +41,7 @@ internal sealed class DataLoader
             return false;
         }
 
-        if (!File.Exists(full))
+        if (!Assets.ExistsAt(full))
         {
             Report(where, $"no such file '{path}'");
             return false;

@@ -2,7 +2,7 @@ using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
 
-namespace Brickyard.Engine.Tests.SceneData;
+namespace Brickyard.Engine.Tests.Scenes.Data;
 
 /// <summary>
 /// An assets folder under a fresh temp folder (so a test can put a file just outside it), with

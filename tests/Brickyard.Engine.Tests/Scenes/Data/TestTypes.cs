@@ -3,7 +3,7 @@ using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
 
-namespace Brickyard.Engine.Tests.SceneData;
+namespace Brickyard.Engine.Tests.Scenes.Data;
 
 /// <summary>The component and settings types the data files of these tests name.</summary>
 internal static class TestTypes

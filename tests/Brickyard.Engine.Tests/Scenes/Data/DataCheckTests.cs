@@ -1,7 +1,7 @@
 using Brickyard.Engine.Scenes.Data;
-using static Brickyard.Engine.Tests.SceneData.TestTypes;
+using static Brickyard.Engine.Tests.Scenes.Data.TestTypes;
 
-namespace Brickyard.Engine.Tests.SceneData;
+namespace Brickyard.Engine.Tests.Scenes.Data;
 
 public class DataCheckTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
-using static Brickyard.Engine.Tests.SceneData.TestTypes;
+using static Brickyard.Engine.Tests.Scenes.Data.TestTypes;
 
-namespace Brickyard.Engine.Tests.SceneData;
+namespace Brickyard.Engine.Tests.Scenes.Data;
 
 public class ReferenceTests
 {
@@ -135,6 +135,25 @@ public class ReferenceTests
     }
 
     [Fact]
+    public void FileInMemory_BuildsOnTheFolder_AndReplacesAFileOfItsPath_InsideAssetsOnly()
+    {
+        using var assets = new AssetFolder();
+        assets.Write("templates/bot.json", Bot).Write("settings/tuning.json", """{ "type": "OtherSettings", "fields": { "level": 1 } }""");
+        var db = assets.Database()
+            .WithFile("templates/fast-bot.json", """{ "template": "templates/bot.json", "components": [ { "type": "Probe", "fields": { "value": 7 } } ] }""")
+            .WithFile("settings/tuning.json", """{ "type": "OtherSettings", "fields": { "level": 5 } }""");
+
+        var bot = db.LoadTemplate("templates/fast-bot.json").Build();
+
+        Assert.Equal(7, bot.GetComponent<Probe>()!.value);
+        Assert.NotNull(bot.Transform.Find("Arm"));
+        Assert.Equal(5, db.LoadSettings<OtherSettings>("settings/tuning.json").level);
+        Assert.True(db.Exists("templates/fast-bot.json"));
+        Assert.False(File.Exists(Path.Combine(assets.Root, "templates", "fast-bot.json")));
+        Assert.Throws<SceneDataException>(() => db.WithFile("../outside.json", "{}"));
+    }
+
+    [Fact]
     public void Load_TemplatesCopyingEachOtherInACircle_Fail_ButATemplateMayNameItselfInAField()
     {
         using var assets = new AssetFolder();
@@ -245,9 +264,9 @@ public class ReferenceTests
         var db = new AssetDatabase(assets.Root, types);
 
         Assert.Equal(
-            "scenes/s.json: A: component type 'Probe' is ambiguous: Brickyard.Engine.Tests.SceneData.TestTypes+Probe or Brickyard.Engine.Tests.SceneData.ReferenceTests+Elsewhere+Probe; write the full name",
+            "scenes/s.json: A: component type 'Probe' is ambiguous: Brickyard.Engine.Tests.Scenes.Data.TestTypes+Probe or Brickyard.Engine.Tests.Scenes.Data.ReferenceTests+Elsewhere+Probe; write the full name",
             assets.LoadError(db));
-        assets.Scene("""{ "name": "A", "components": [ { "type": "Brickyard.Engine.Tests.SceneData.ReferenceTests.Elsewhere.Probe" } ] }""");
+        assets.Scene("""{ "name": "A", "components": [ { "type": "Brickyard.Engine.Tests.Scenes.Data.ReferenceTests.Elsewhere.Probe" } ] }""");
         Assert.NotNull(assets.Load(db).Find("A")!.GetComponent<Elsewhere.Probe>());
     }
 

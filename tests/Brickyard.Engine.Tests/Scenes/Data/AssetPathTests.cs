@@ -1,6 +1,6 @@
 using Brickyard.Engine.Scenes.Data;
 
-namespace Brickyard.Engine.Tests.SceneData;
+namespace Brickyard.Engine.Tests.Scenes.Data;
 
 /// <summary>Data files are input: no path written in one may reach a file outside assets/.</summary>
 public class AssetPathTests

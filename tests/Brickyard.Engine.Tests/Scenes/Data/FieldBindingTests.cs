@@ -2,9 +2,9 @@ using System.Numerics;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes.Data;
-using static Brickyard.Engine.Tests.SceneData.TestTypes;
+using static Brickyard.Engine.Tests.Scenes.Data.TestTypes;
 
-namespace Brickyard.Engine.Tests.SceneData;
+namespace Brickyard.Engine.Tests.Scenes.Data;
 
 public class FieldBindingTests
 {

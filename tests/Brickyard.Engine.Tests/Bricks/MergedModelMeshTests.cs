@@ -1,0 +1,280 @@
+using System.Numerics;
+using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Mathematics;
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes.Data;
+
+namespace Brickyard.Engine.Tests.Bricks;
+
+public class MergedModelMeshTests
+{
+    private const string Colors = """
+        colors:
+          R = #C4281C
+          W = #F2F3F2
+          G = #9FD3F580
+        """;
+
+    private static BrickModelComponent Place(TestLoop test, string layers, Vector3 at = default)
+    {
+        var model = BrickModelLoader.Parse(Colors + "\n" + layers, "models/fixture.txt");
+        var root = test.Scene.Add(BrickModelBuilder.Build(model));
+        root.Transform.position = at;
+        return root.GetComponent<BrickModelComponent>()!;
+    }
+
+    /// <summary>Triangles drawn in a colour, told by the colour of their first corner.</summary>
+    private static int Triangles(List<MergedBatch> batches, string hex)
+    {
+        var color = Color.FromHex(hex);
+        var count = 0;
+        foreach (var batch in batches)
+        {
+            var indices = batch.Mesh.Indices;
+            for (var t = 0; t < indices.Length; t += 3)
+            {
+                if (batch.Mesh.Colors[indices[t]] == color)
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
+    // A 1x1 brick is 12 triangles of box and 22 of stud; a covered face saves 2, a covered stud 22.
+    [Theory]
+    [InlineData("layer:\n  R\nlayer:\n  W", 10, 32)] // the red top and stud lie under white, the white bottom on red
+    [InlineData("layer:\n  RR\nlayer:\n  W.", 34, 32)] // a joint runs across the red top, so it stays; one red stud goes
+    [InlineData("layer:\n  R.W", 34, 34)] // side by side, the joint open between them: nothing hidden
+    [InlineData("layer:\n  R\nlayer:\n  G", 34, 0)] // glass above hides nothing of the red
+    public void Build_LeavesOutCoveredStudsAndFacesBetweenStackedBricks(string layers, int red, int white)
+    {
+        using var test = new TestLoop();
+        var batches = MergedModelMesh.Build(Place(test, layers, new Vector3(5f, 1f, -3f)));
+
+        Assert.Equal(red, Triangles(batches, "#C4281C"));
+        Assert.Equal(white, Triangles(batches, "#F2F3F2"));
+    }
+
+    [Fact]
+    public void Build_StackOfTwo_NothingOfTheLowerBrickAboveItsBody_InTheModelsOwnCoordinates()
+    {
+        using var test = new TestLoop();
+        var batches = MergedModelMesh.Build(Place(test, "layer:\n  R\nlayer:\n  W", new Vector3(20f, 3f, 7f)));
+
+        var red = Color.FromHex("#C4281C");
+        var highestRed = float.MinValue;
+        foreach (var batch in batches)
+        {
+            var mesh = batch.Mesh;
+            // In the model's coordinates, wherever its object stands.
+            Assert.InRange(mesh.BoundsMin.X, -0.4f, 0.4f);
+            Assert.InRange(mesh.BoundsMax.Z, -0.4f, 0.4f);
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                if (mesh.Colors[i] == red)
+                    highestRed = MathF.Max(highestRed, mesh.Vertices[i].Y);
+                else
+                    Assert.False(mesh.Normals[i].Y < -0.5f, "the white brick's bottom rests on the red one");
+            }
+        }
+
+        Assert.Equal(BrickGrid.BrickHeight, highestRed, 1e-4f);
+        Assert.Equal(2 * BrickGrid.BrickHeight + BrickGrid.StudHeight, batches.Max(b => b.Mesh.BoundsMax.Y), 1e-4f);
+    }
+
+    [Fact]
+    public void TrianglesFacing_IsTheLeadingRunOfExactlyTheTrianglesTurnedTowardsTheEye()
+    {
+        using var test = new TestLoop();
+        var model = test.Scene.Add(BrickModelBuilder.Build(BrickModelLoader.Load(Path.Combine(AssetsLocator.Find(), "models", "tower.bricks"))))
+            .GetComponent<BrickModelComponent>()!;
+        model.Bricks[3].Transform.localRotation = VectorMath.Euler(0f, 20f, 0f);
+        var batches = MergedModelMesh.Build(model);
+        Assert.Contains(batches, b => b.Normal == Vector3.Zero);
+
+        var random = new GameRandom(3);
+        for (var i = 0; i < 40; i++)
+        {
+            var eye = random.InsideUnitSphere() * 30f;
+            foreach (var batch in batches)
+            {
+                var facing = batch.TrianglesFacing(eye);
+                var v = batch.Mesh.Vertices;
+                var idx = batch.Mesh.Indices;
+                if (batch.Normal == Vector3.Zero)
+                {
+                    Assert.Equal(batch.Mesh.TriangleCount, facing);
+                    continue;
+                }
+
+                for (var t = 0; t < idx.Length; t += 3)
+                {
+                    var (a, b, c) = (v[idx[t]], v[idx[t + 1]], v[idx[t + 2]]);
+                    var outward = -Vector3.Cross(b - a, c - a);
+                    Assert.True(Vector3.Dot(Vector3.Normalize(outward), batch.Normal) > 0.999f, "one facing per batch");
+                    Assert.Equal(t / 3 < facing, Vector3.Dot(outward, eye - a) > 0f);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Build_HiddenOrLoosenedBricks_UncoverWhatTheyHid()
+    {
+        using var test = new TestLoop();
+        var model = Place(test, "layer:\n  R\nlayer:\n  W\nlayer:\n  R");
+        var middle = model.Bricks[1];
+
+        middle.Renderer!.Enabled = false;
+        // Both red bricks whole: nothing rests on the lower, the upper rests on nothing.
+        Assert.Equal(68, Triangles(MergedModelMesh.Build(model), "#C4281C"));
+
+        middle.Renderer.Enabled = true;
+        middle.Transform.localPosition += new Vector3(0.1f, 0f, 0f);
+        var batches = MergedModelMesh.Build(model);
+        Assert.Equal(68, Triangles(batches, "#C4281C"));
+        Assert.Equal(34, Triangles(batches, "#F2F3F2"));
+    }
+
+    [Fact]
+    public void Build_AColourOutgrowingOneMesh_SpreadsOverSeveral()
+    {
+        using var test = new TestLoop();
+        var row = new string('R', 40);
+        var layer = "layer: plate\n" + string.Join("\n", Enumerable.Repeat("  " + row, 40));
+        var model = Place(test, layer);
+
+        var batches = MergedModelMesh.Build(model);
+
+        Assert.True(batches.Count > 1);
+        Assert.All(batches, b => Assert.True(b.Mesh.VertexCount <= Mesh.MaxVertices));
+        Assert.Equal(model.Bricks.Count * 12 + 1600 * 22, batches.Sum(b => b.Mesh.TriangleCount));
+    }
+
+    /// <summary>
+    /// The cottage seen the way the game's camera sees it (48 degrees down, from every side): each
+    /// ray meets the same colour at the same distance whether the bricks are drawn one by one,
+    /// back faces culled as the window culls them, or merged, of each batch only the run that
+    /// faces the eye.
+    /// </summary>
+    [Fact]
+    public void Build_RealCottage_LooksTheSameAsBrickByBrick_WithFarFewerTriangles()
+    {
+        using var test = new TestLoop();
+        var root = test.Scene.Add(BrickModelBuilder.Build(BrickModelLoader.Load(Path.Combine(AssetsLocator.Find(), "models", "hut.bricks"))));
+        root.Transform.SetPositionAndRotation(new Vector3(3f, 0f, -2f), VectorMath.Euler(0f, 30f, 0f));
+        var model = root.GetComponent<BrickModelComponent>()!;
+        var toModel = root.Transform.WorldToLocal;
+        var bricks = model.Bricks.SelectMany(b => Solid.Of(b.Renderer!.mesh!, b.Renderer.DrawMatrix * toModel, b.Renderer.mesh!.TriangleCount, _ => b.Renderer.DrawColor)).ToList();
+        var batches = MergedModelMesh.Build(model);
+
+        var before = bricks.Sum(b => b.Corners.Length / 3);
+        var after = batches.Sum(b => b.Mesh.TriangleCount);
+        Assert.True(after * 2 < before, $"{after} triangles merged of {before}");
+
+        var center = model.model!.Bounds.center;
+        var rays = 0;
+        var hits = 0;
+        for (var yaw = 0f; yaw < 360f; yaw += 45f)
+        {
+            var turn = VectorMath.Euler(48f, yaw, 0f);
+            var eye = center - Vector3.Transform(Vector3.UnitZ, turn) * 20f;
+            var merged = batches.SelectMany(b => Solid.Of(b.Mesh, Matrix4x4.Identity, b.TrianglesFacing(eye), i => b.Mesh.Colors[i])).ToList();
+            var across = Vector3.Transform(Vector3.UnitX, turn);
+            var up = Vector3.Transform(VectorMath.Up, turn);
+            // Rays a hair off the stud lines: ones along the open joints reach far down them, and none
+            // runs exactly along an edge between two triangles, where rounding decides the hit.
+            for (var u = -4.997f; u <= 5f; u += 0.2f)
+            {
+                for (var v = -4.997f; v <= 5f; v += 0.2f)
+                {
+                    var direction = Vector3.Normalize(center + across * u + up * v - eye);
+                    var expected = FirstHit(bricks, eye, direction);
+                    var actual = FirstHit(merged, eye, direction);
+                    rays++;
+                    if (expected.Color is not null)
+                        hits++;
+                    Assert.True(expected.Color == actual.Color && MathF.Abs(expected.Distance - actual.Distance) < 1e-3f,
+                        $"ray {rays} from {eye} along {direction}: bricks {expected}, merged {actual}");
+                }
+            }
+        }
+
+        Assert.True(hits > rays / 4, $"{hits} of {rays} rays hit the cottage");
+    }
+
+    /// <summary>A run of a mesh's triangles where they stand, each with its colour, and the box around them to skip it quickly.</summary>
+    private sealed record Solid(Color[] Colors, Vector3[] Corners, Vector3 Min, Vector3 Max)
+    {
+        /// <summary>The first <paramref name="triangles"/> triangles, coloured by the colour of each one's first corner.</summary>
+        public static IEnumerable<Solid> Of(Mesh mesh, Matrix4x4 place, int triangles, Func<int, Color> colorOfVertex)
+        {
+            var corners = new Vector3[triangles * 3];
+            var colors = new Color[triangles];
+            for (var i = 0; i < corners.Length; i++)
+                corners[i] = Vector3.Transform(mesh.Vertices[mesh.Indices[i]], place);
+            for (var t = 0; t < triangles; t++)
+                colors[t] = colorOfVertex(mesh.Indices[t * 3]);
+            // Merged meshes hold their bricks' faces one after another, so short runs stay small in space.
+            for (var start = 0; start < triangles; start += 36)
+            {
+                var run = corners[(start * 3)..(Math.Min(start + 36, triangles) * 3)];
+                yield return new Solid(colors[start..Math.Min(start + 36, triangles)], run, run.Aggregate(Vector3.Min), run.Aggregate(Vector3.Max));
+            }
+        }
+
+        public bool MayHit(Vector3 origin, Vector3 direction)
+        {
+            var inverse = Vector3.One / direction;
+            var t1 = (Min - origin) * inverse;
+            var t2 = (Max - origin) * inverse;
+            var near = Vector3.Min(t1, t2);
+            var far = Vector3.Max(t1, t2);
+            return MathF.Max(near.X, MathF.Max(near.Y, near.Z)) <= MathF.Min(far.X, MathF.Min(far.Y, far.Z)) + 1e-4f;
+        }
+    }
+
+    private static (Color? Color, float Distance) FirstHit(List<Solid> solids, Vector3 origin, Vector3 direction)
+    {
+        (Color? Color, float Distance) best = (null, float.MaxValue);
+        foreach (var solid in solids)
+        {
+            if (!solid.MayHit(origin, direction))
+                continue;
+            var c = solid.Corners;
+            for (var t = 0; t < c.Length; t += 3)
+            {
+                if (Hit(origin, direction, c[t], c[t + 1], c[t + 2], out var distance) && distance < best.Distance)
+                    best = (solid.Colors[t / 3], distance);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Ray against the front of a triangle (counter-clockwise seen from outside), as the window culls.</summary>
+    private static bool Hit(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float distance)
+    {
+        distance = 0f;
+        var e1 = b - a;
+        var e2 = c - a;
+        // In these left-handed axes the outward normal is -(e1 x e2).
+        if (Vector3.Dot(-Vector3.Cross(e1, e2), direction) >= 0f)
+            return false;
+        var p = Vector3.Cross(direction, e2);
+        var det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f)
+            return false;
+        var s = origin - a;
+        var w = Vector3.Dot(s, p) / det;
+        if (w < 0f || w > 1f)
+            return false;
+        var q = Vector3.Cross(s, e1);
+        var x = Vector3.Dot(direction, q) / det;
+        if (x < 0f || w + x > 1f)
+            return false;
+        distance = Vector3.Dot(e2, q) / det;
+        return distance > 0f;
+    }
+}

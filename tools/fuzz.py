@@ -1,0 +1,225 @@
+#!/usr/bin/env python3
+"""Short fuzz run of the built game: mutated saved records, damaged save files and broken data
+files, each played headless for a moment. Counts inputs tried, crashes (a stack trace or an exit
+that is neither success nor a refusal in words), hangs (no exit within the time limit) and lost
+progress (a record field that was fine before the run and is not after it, or a save file gone
+without a copy kept aside).
+
+    python3 tools/fuzz.py [--runs N] [--seed S]     (after dotnet build -c Release)
+"""
+import argparse, concurrent.futures, json, os, random, re, shutil, sqlite3, subprocess, tempfile
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+GAME = ["dotnet", os.path.join(ROOT, "src/Brickyard.Desktop/bin/Release/net10.0/brickyard.dll")]
+FIELDS = ["level", "money", "speed", "blocksPile", "bots", "miningTime", "playedTime", "overallbuildings", "overallBridges"]
+TIMEOUT = 60
+
+
+def run(args):
+    try:
+        p = subprocess.run(GAME + args, capture_output=True, text=True, timeout=TIMEOUT)
+        return p.returncode, p.stdout, p.stderr
+    except subprocess.TimeoutExpired:
+        return None, "", ""
+
+
+def crashed(code, err):
+    return code is not None and ("Unhandled exception" in err or "   at " in err or code not in (0, 1, 2, 3))
+
+
+def fresh_save(folder):
+    code, _, err = run(["--headless", "--seconds", "0.5", "--data-dir", folder, "--summary", os.path.join(folder, "..", "first.json")])
+    assert code == 0, err
+
+
+def record_mutation(rng):
+    good = {"level": rng.randint(0, 9), "money": rng.randint(0, 10**6), "speed": rng.randint(0, 5), "blocksPile": rng.randint(0, 5),
+            "bots": rng.randint(0, 3), "miningTime": rng.randint(0, 5), "playedTime": round(rng.uniform(0, 1e4), 2),
+            "overallbuildings": rng.randint(0, 9), "overallBridges": rng.randint(0, 9)}
+    bad_values = ['"NaN"', '"Infinity"', '"-Infinity"', "1e39", "-1", "4294967296", "1234.0", "1234.5", '"word"', "null", "[]", "{}",
+                  "true", '"5"', "-2147483649", "9" * 30, '""', "0.0"]
+    parts, broken = [], set()
+    keys = list(good)
+    rng.shuffle(keys)
+    for key in keys:
+        if rng.random() < 0.1:
+            continue  # missing key
+        value = json.dumps(good[key])
+        if rng.random() < 0.3:
+            value = rng.choice(bad_values)
+            broken.add(key)
+        parts.append(f'"{key}":{value}')
+    if rng.random() < 0.2:
+        parts.append('"unknown":{"x":[1,2]}')
+    text = "{" + ",".join(parts) + "}"
+    if rng.random() < 0.1:
+        text = text[: rng.randint(0, len(text))]
+        broken = set(FIELDS)
+    if rng.random() < 0.05:
+        text = "".join(chr(rng.randint(1, 0x2FF)) for _ in range(rng.randint(0, 40)))
+        broken = set(FIELDS)
+    kept = {k: v for k, v in good.items() if k not in broken and f'"{k}":' in text}
+    return text, kept
+
+
+def try_record(case):
+    rng = random.Random(case)
+    work = tempfile.mkdtemp(prefix="fuzz-record-")
+    try:
+        folder = os.path.join(work, "save")
+        fresh_save(folder)
+        text, kept = record_mutation(rng)
+        kind = rng.choice(["text", "text", "blob", "int", "real"])
+        value = {"text": text, "blob": text.encode("utf-8", "surrogatepass"), "int": 5, "real": 2.5}[kind]
+        if kind in ("int", "real"):
+            kept = {}
+        db = sqlite3.connect(os.path.join(folder, "save.db"))
+        db.execute("UPDATE entries SET value = ? WHERE key = 'PlayerData'", (value,))
+        db.commit()
+        db.close()
+        summary = os.path.join(work, "s.json")
+        code, _, err = run(["--headless", "--seconds", "1", "--data-dir", folder, "--summary", summary])
+        if code is None:
+            return "hang", text
+        if crashed(code, err) or code != 0:
+            return "crash", f"{text!r}: {err[-300:]}"
+        record = json.load(open(summary))["record"]
+        for key, value in kept.items():
+            expected = value + 1 if key == "playedTime" else value
+            if key == "playedTime" and abs(record[key] - expected) > 0.1 or key != "playedTime" and record[key] != value:
+                return "lost", f"{text!r}: {key} {value} -> {record[key]}"
+        if text and text != json.dumps(record) and not any(k.startswith("PlayerData") for k in []):
+            pass
+        return "ok", ""
+    finally:
+        shutil.rmtree(work, ignore_errors=True)
+
+
+def try_damage(case):
+    rng = random.Random(case)
+    work = tempfile.mkdtemp(prefix="fuzz-damage-")
+    try:
+        folder = os.path.join(work, "save")
+        fresh_save(folder)
+        db = sqlite3.connect(os.path.join(folder, "save.db"))
+        db.execute("UPDATE entries SET value = ? WHERE key = 'PlayerData'", (json.dumps({"money": 777, "speed": 2}),))
+        for i in range(rng.randint(0, 400)):
+            db.execute("INSERT INTO entries (key, value) VALUES (?, ?)", (f"{i}.5{i}", 1))
+        db.commit()
+        db.close()
+        path = os.path.join(folder, "save.db")
+        data = bytearray(open(path, "rb").read())
+        how = rng.choice(["flip", "page", "truncate", "header", "zero"])
+        if how == "flip":
+            for _ in range(rng.randint(1, 20)):
+                data[rng.randrange(len(data))] ^= 1 << rng.randrange(8)
+        elif how == "page":
+            page = rng.randrange(1, max(2, len(data) // 4096))
+            data[page * 4096:(page + 1) * 4096] = bytes(rng.randrange(256) for _ in range(4096))
+        elif how == "truncate":
+            data = data[: rng.randrange(len(data))]
+        elif how == "header":
+            data[rng.randrange(100)] = rng.randrange(256)
+        else:
+            data = bytearray(len(data))
+        open(path, "wb").write(data)
+        original = bytes(data)
+        summary = os.path.join(work, "s.json")
+        code, _, err = run(["--headless", "--seconds", "1", "--data-dir", folder, "--summary", summary])
+        if code is None:
+            return "hang", how
+        if crashed(code, err) or code != 0:
+            return "crash", f"{how}: {err[-300:]}"
+        # Nothing thrown away: the save as it was is still there, in place or kept aside.
+        copies = [os.path.join(folder, f) for f in os.listdir(folder) if f.startswith("save.damaged-")]
+        if copies:
+            if not any(open(c, "rb").read() == original for c in copies):
+                return "lost", f"{how}: the damaged file was not kept whole"
+        elif json.load(open(summary))["record"]["money"] != 777:
+            # Damage inside the record's own text: what it held must still be kept aside.
+            kept = sqlite3.connect(path).execute("SELECT count(*) FROM entries WHERE key LIKE 'PlayerData.corrupt%'").fetchone()[0]
+            if not kept:
+                return "lost", f"{how}: the save was used as it was, yet the money is gone"
+            return "repaired", f"{how}: the record's text was hit; kept aside"
+        return "ok", ""
+    finally:
+        shutil.rmtree(work, ignore_errors=True)
+
+
+NUMBER = re.compile(r'("(?:count|_power|_cooldown|BlocksPerMine|_VisibleConstrain|InitialValue|InitialCost|ValueMultiplier|MoneyMultiplier|_pileBotsToPlayer|fieldOfView|radius|height|mass|fontSize|acceleration|maxRotateSpeed|rotateAcceleration|[A-Za-z_]+)"\s*:\s*)(-?\d+(?:\.\d+)?)')
+
+
+def try_data(case):
+    rng = random.Random(case)
+    work = tempfile.mkdtemp(prefix="fuzz-data-")
+    try:
+        assets = os.path.join(work, "assets")
+        shutil.copytree(os.path.join(ROOT, "assets"), assets)
+        files = [os.path.join(d, f) for d, _, fs in os.walk(assets) for f in fs if f.endswith(".json")]
+        what = ""
+        for _ in range(rng.randint(1, 3)):
+            path = rng.choice(files)
+            text = open(path).read()
+            how = rng.choice(["number", "number", "number", "list", "truncate", "type"])
+            if how == "number":
+                found = list(NUMBER.finditer(text))
+                if not found:
+                    continue
+                m = rng.choice(found)
+                value = rng.choice(["-1", "0", "2000000000", "-2000000000", "1e39", "0.000001", "3.5", "100000", "-0.5", '"x"', "null", "[]"])
+                text = text[: m.start(2)] + value + text[m.end(2):]
+                what += f"{os.path.relpath(path, assets)} {m.group(1).strip()}{value}; "
+            elif how == "list":
+                text2 = re.sub(r'\[[^\[\]{}]*\]', "[]", text, count=1)
+                what += f"{os.path.relpath(path, assets)} first list emptied; "
+                text = text2
+            elif how == "truncate":
+                text = text[: rng.randrange(len(text))]
+                what += f"{os.path.relpath(path, assets)} truncated; "
+            else:
+                text = text.replace('"type": "', '"type": "X', 1)
+                what += f"{os.path.relpath(path, assets)} unknown type; "
+            open(path, "w").write(text)
+        if rng.random() < 0.1:
+            open(os.path.join(assets, "fonts", "DejaVuSans-Bold.ttf"), "wb").write(bytes(rng.randrange(256) for _ in range(2000)))
+            what += "font garbage; "
+        ccode, cout, cerr = run(["check", "--assets", assets])
+        if ccode is None:
+            return "hang", "check: " + what
+        if crashed(ccode, cerr):
+            return "crash", "check: " + what + cerr[-300:]
+        code, _, err = run(["--headless", "--seconds", "3", "--assets", assets, "--data-dir", os.path.join(work, "save")])
+        if code is None:
+            return "hang", what
+        if crashed(code, err):
+            return "crash", what + err[-300:]
+        if ccode == 0 and code != 0:
+            return "gap", f"check passed, the game refused: {what} {err.strip()[-200:]}"
+        if code == 1 and len([l for l in err.splitlines() if l.strip() and l != "NEW GAME STARTED"]) != 1:
+            return "crash", "not one line: " + what + err[-300:]
+        return "ok", ""
+    finally:
+        shutil.rmtree(work, ignore_errors=True)
+
+
+def main():
+    parser = argparse.ArgumentParser()
+    parser.add_argument("--runs", type=int, default=100)
+    parser.add_argument("--seed", type=int, default=1)
+    parser.add_argument("--jobs", type=int, default=6)
+    args = parser.parse_args()
+    for name, fn in (("mutated records", try_record), ("damaged save files", try_damage), ("broken data files", try_data)):
+        counts, notes = {}, []
+        cases = [args.seed * 100_000 + i for i in range(args.runs)]
+        with concurrent.futures.ThreadPoolExecutor(args.jobs) as pool:
+            for verdict, note in pool.map(fn, cases):
+                counts[verdict] = counts.get(verdict, 0) + 1
+                if verdict not in ("ok", "repaired"):
+                    notes.append(f"  {verdict}: {note}")
+        print(f"{name}: {args.runs} tried, " + ", ".join(f"{v} {k}" for k, v in sorted(counts.items())))
+        for line in notes[:15]:
+            print(line)
+
+
+if __name__ == "__main__":
+    main()
