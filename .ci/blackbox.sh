@@ -236,10 +236,10 @@ post = [b for b in d["incomeBuildings"] if b["position"] == [-40, 1, 35]]
 assert len(post) == 1 and post[0]["gold"] == post[0]["income"] > 0, d["incomeBuildings"]
 PY
 
-# The autopilot plays by itself: within ten game minutes it builds every site it can reach and
+# The autopilot plays by itself: within twenty game minutes it builds every site it can reach and
 # buys every bridge it can pay for (a run ends early once nothing is left), the bricks all
 # accounted for; the next start finds those sites finished and the money unchanged.
-"${game[@]}" --headless --autoplay --seconds 600 --data-dir "$work/auto" --summary "$work/auto.json" 2>/dev/null
+"${game[@]}" --headless --autoplay --seconds 1200 --data-dir "$work/auto" --summary "$work/auto.json" 2>/dev/null
 "${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto2.json" 2>/dev/null
 python3 - "$work" <<'PY'
 import json, sys

@@ -53,6 +53,8 @@ public sealed class Autopilot : Component
     private readonly List<BuildingSiteController> _allSites = [];
     private readonly List<BuildingIncome> _incomes = [];
     private readonly List<MoneyBuilds> _moneyBuilds = [];
+    private readonly List<OverallSite> _groups = [];
+    private readonly List<Vector3> _corners = [];
     private readonly List<AutoplayMilestone> _milestones = [];
     private readonly Dictionary<Component, double> _ignored = [];
     private readonly Action _arrive;
@@ -71,6 +73,7 @@ public sealed class Autopilot : Component
     private Vector3 _progressPosition;
     private double _progressTime;
     private float _detourSide = 1f;
+    private double _surveyedAt;
     private double _nextThink;
     private UpgradeEntity? _toBuy;
     private int _shopStep;
@@ -215,8 +218,12 @@ public sealed class Autopilot : Component
         var controller = _controller!;
         controller.ClearMoves();
         var target = goal.Transform.position;
-        if (_route!.TryCorner(Position, target, out var corner))
-            controller.MoveTo(corner);
+        if (_route!.TryFind(Position, target, _corners))
+        {
+            foreach (var corner in _corners)
+                controller.MoveTo(corner, 0.5f);
+        }
+
         controller.MoveTo(target, _reach, _arrive);
     }
 
@@ -305,9 +312,17 @@ public sealed class Autopilot : Component
         var target = goal.Transform.position;
         var controller = _controller!;
         controller.ClearMoves();
-        if (_route!.TryCorner(Position, target, out var corner))
+        // Something is in the way that the last survey did not see (a survey costs a few milliseconds).
+        if (now - _surveyedAt > 10.0)
         {
-            controller.MoveTo(corner);
+            _route!.Invalidate();
+            _surveyedAt = now;
+        }
+
+        if (_route!.TryFind(Position, target, _corners) && _corners.Count > 0)
+        {
+            foreach (var corner in _corners)
+                controller.MoveTo(corner, 0.5f);
         }
         else
         {
@@ -503,7 +518,7 @@ public sealed class Autopilot : Component
         }
     }
 
-    /// <summary>Everything is built once sites were there and none is left to deliver to.</summary>
+    /// <summary>Everything is built once sites were there and no site, group or money build is left.</summary>
     private void NoteWhetherAllIsBuilt(double now)
     {
         if (MinutesToFinish is not null)
@@ -530,6 +545,10 @@ public sealed class Autopilot : Component
             if (!build.used && !build.restored)
                 open++;
         }
+
+        // A group stays until its building is placed, after its last site's animation.
+        Collect(_groups, true);
+        open += _groups.Count;
 
         // A save whose sites were all finished before counts as done at once.
         if (open > 0 || _allSites.Count > 0)

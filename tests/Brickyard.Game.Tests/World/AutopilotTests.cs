@@ -118,12 +118,19 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Autopilot_WaitingWithNothingToDo_AllocatesNothing()
+    public void Autopilot_BuildsTheWholeGame_ThenWaitsWithoutAllocating()
     {
         var (world, _, pilot, _) = Engaged();
         using var _ = world;
-        // Both island sites get built; the bridge is out of reach of the money they pay.
-        world.Seconds(90f);
+        for (var minute = 0; minute < 20 && pilot.MinutesToFinish is null; minute++)
+            world.Seconds(60f);
+
+        Assert.NotNull(pilot.MinutesToFinish);
+        Assert.Equal(PlayerStatistics.oppenedBuildings + PlayerStatistics.oppenedBridges, pilot.Milestones.Count);
+        Assert.True(pilot.Milestones.Count >= 2);
+        Assert.True(pilot.MinutesToFinish >= pilot.Milestones[^1].minute);
+        Assert.True(BrickCensus.Take(world.Loop.ActiveScene!).Holds);
+        world.Seconds(5f);
         Assert.Equal("none", pilot.Activity);
         Assert.Equal(0, Allocations.Quietest(() => world.Seconds(2f)));
     }
