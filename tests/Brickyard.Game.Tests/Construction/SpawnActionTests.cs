@@ -37,7 +37,7 @@ public sealed class SpawnActionTests
     private static readonly BrickModel OneBrick = BuildWorld.Model("colors:\n  R = #C4281C\nlayer:\n  RR\n");
 
     [Fact]
-    public void FreshAction_CurvesStartSlowAndShortenLateFlights()
+    public void FreshAction_CurvesStartSlowAndShortenLateFlights_AndResetBringsTheDefaultsBack()
     {
         var action = new SpawnAction();
         // The spawn curve is t squared; the flight-time curve runs straight from 1 down to 0.5.
@@ -47,6 +47,12 @@ public sealed class SpawnActionTests
         Assert.Equal(0.5f, action.m_AnimationTimeCurve.Evaluate(2f), 4);
         Assert.Equal((SpawnAction.SpawnMethod.BuildFromAroundModel, SpawnAction.SpawnShape.Box, State.Spawning), (action.m_SpawnMethod, action.m_SpawnAreaShape, action.m_State));
         Assert.Equal((4f, 1f, true), (action.m_BuildTime, action.m_Pause, action.m_Repeat));
+
+        action.m_BuildTime = 9f;
+        action.m_Pause = 3f;
+        action.m_SpawnAreaShape = SpawnAction.SpawnShape.Point;
+        action.Reset();
+        Assert.Equal((4f, 1f, SpawnAction.SpawnShape.Box), (action.m_BuildTime, action.m_Pause, action.m_SpawnAreaShape));
     }
 
     [Fact]
