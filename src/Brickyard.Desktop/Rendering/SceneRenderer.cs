@@ -53,6 +53,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.GetShaderLocationAttrib(_instanced.Material.Shader, "instanceTransform");
     }
 
+    /// <summary>The player's drawing quality (shadows on or off), read as each frame is drawn.</summary>
+    public Settings.RenderQuality Quality { get; set; } = new();
+
     /// <summary>Renderers and draw calls of the last frame, for diagnostics.</summary>
     public int DrawnLastFrame { get; private set; }
 

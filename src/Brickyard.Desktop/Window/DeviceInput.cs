@@ -18,6 +18,7 @@ internal static class DeviceInput
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.Wheel = Raylib.GetMouseWheelMove();
         input.ClearKeys();
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             input.PressKey(NameOf(key));
@@ -38,6 +39,7 @@ internal static class DeviceInput
     {
         input.PointerPressed = false;
         input.PointerReleased = false;
+        input.Wheel = 0f;
         input.ClearKeys();
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brickyard.Engine.Animation;
 using Brickyard.Engine.Bricks;
@@ -79,33 +80,33 @@ public sealed partial class SpawnAction : RepeatableAction
     /// <summary>The burst played when the model lands.</summary>
     public Template? m_Effect;
 
-    public SpawnMethod m_SpawnMethod = SpawnMethod.BuildFromAroundModel;
-    public SpawnShape m_SpawnAreaShape = SpawnShape.Box;
-    public Vector3 m_SpawnAreaCenter = new(0f, 1f, 0f);
-    public Vector3 m_SpawnAreaSize = new(15f, 15f, 15f);
-    public float m_SpawnAreaRadius = 15f;
+    public SpawnMethod m_SpawnMethod;
+    public SpawnShape m_SpawnAreaShape;
+    public Vector3 m_SpawnAreaCenter;
+    public Vector3 m_SpawnAreaSize;
+    public float m_SpawnAreaRadius;
 
     /// <summary>Lift the model so that its bounds rest on the spawn position.</summary>
-    public bool m_SnapToGround = true;
+    public bool m_SnapToGround;
 
-    public SpawnOrientation m_SpawnOrientationType = SpawnOrientation.Specific;
+    public SpawnOrientation m_SpawnOrientationType;
 
     /// <summary>Euler angles of the model when the orientation is <see cref="SpawnOrientation.Specific"/>.</summary>
     public Vector3 m_SpawnOrientation;
 
     /// <summary>Reject spawn positions where the model would touch something.</summary>
-    public bool m_Collide = true;
+    public bool m_Collide;
 
     /// <summary>Seconds of the whole build animation.</summary>
-    public float m_BuildTime = 4f;
+    public float m_BuildTime;
 
     public State m_State = State.Spawning;
 
     /// <summary>Maps build progress to the share of bricks started.</summary>
-    public AnimationCurve m_SpawnCurve = new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2f, 2f));
+    public AnimationCurve m_SpawnCurve;
 
     /// <summary>Scales each brick's flight time by build progress: late bricks fly faster.</summary>
-    public AnimationCurve m_AnimationTimeCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.5f);
+    public AnimationCurve m_AnimationTimeCurve;
 
     /// <summary>The layers the collision test looks at: every layer but "Environment", set at start.</summary>
     public int m_LayerMask = PhysicsLayers.AllLayers;
@@ -165,9 +166,18 @@ public sealed partial class SpawnAction : RepeatableAction
 
     public void SetPercent(float percent) => _percent = percent;
 
+    public SpawnAction() => SetDefaults();
+
     public override void Reset()
     {
         base.Reset();
+        SetDefaults();
+    }
+
+    /// <summary>The tuning values of a freshly made action, in one place for the constructor and <see cref="Reset"/>.</summary>
+    [MemberNotNull(nameof(m_SpawnCurve), nameof(m_AnimationTimeCurve))]
+    private void SetDefaults()
+    {
         m_SpawnMethod = SpawnMethod.BuildFromAroundModel;
         m_SpawnAreaShape = SpawnShape.Box;
         m_SpawnAreaCenter = new Vector3(0f, 1f, 0f);
