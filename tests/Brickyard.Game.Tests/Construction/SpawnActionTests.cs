@@ -394,6 +394,26 @@ public sealed class SpawnActionTests
     }
 
     [Fact]
+    public void ActionOnOneBrickOfAModel_SitsOnThatBrick_AndBuilds()
+    {
+        using var w = new BuildWorld();
+        var stand = BrickModelBuilder.Build(Block, "Stand").At(new Vector3(-6f, 0f, 0f));
+        var top = stand.GetComponent<BrickModelComponent>()!.Bricks[^1];
+        var action = top.SceneObject.AddComponent<SpawnAction>();
+        action.m_Model = BrickModelBuilder.Template(OneBrick, "Model");
+        action.m_SpawnAreaShape = SpawnAction.SpawnShape.Point;
+        action._percent = 1f;
+        w.Scene.Add(stand);
+
+        Assert.True(action.IsPlacedOnBrick);
+        Assert.Equal(top.WorldBounds, action.BrickBounds);
+        Assert.Equal(Vector3.Zero, action.BrickPivotOffset);
+        w.Until(() => action.m_State == State.Waiting);
+        // Snapped from above the brick straight down: no collider there, so onto the ground below.
+        Assert.Equal(0.01f, action.SpawnedModel!.GetComponent<BrickModelComponent>()!.WorldBounds.min.Y, 3);
+    }
+
+    [Fact]
     public void Activate_SwitchesAnIdleActionOn_AndFlashesItsBrick()
     {
         using var w = new BuildWorld();
