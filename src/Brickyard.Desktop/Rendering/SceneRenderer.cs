@@ -179,22 +179,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var eye = Vector3.Transform(eyeInWorld, toModel);
             var scale = MaxAxisScale(world);
             var raylib = RaylibConvert.ToRaylib(world);
+            var drawn = false;
             foreach (var batch in _merged.Get(model))
             {
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(eye);
                 if (triangles == 0 || !view.CanSee(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
                     continue;
+                drawn = true;
                 if (batch.SeeThrough)
-                {
                     _seeThroughMerged.Add((batch, raylib, triangles));
-                    continue;
-                }
-
-                DrawMerged(mesh, raylib, triangles);
+                else
+                    DrawMerged(mesh, raylib, triangles);
             }
 
-            DrawnLastFrame += model.Bricks.Count;
+            if (drawn)
+                DrawnLastFrame += model.Bricks.Count;
         }
     }
 

@@ -36,7 +36,7 @@ public sealed class PileOfBricks : Component
     public event Action<Vector3, Quaternion, PileOfBricks> PileUsed = static (_, _, _) => { };
 
     /// <summary>Bricks still in the pile.</summary>
-    public int BricksLeft => _bricks?.Count ?? CollectBricks().Count;
+    public int BricksLeft => _bricks?.Count ?? CountBricks();
 
     /// <summary>The stacks mining here, in order of arrival.</summary>
     public IReadOnlyList<PlayerPile> Miners => pile;
@@ -163,6 +163,18 @@ public sealed class PileOfBricks : Component
         pile.Clear();
         PileUsed(Transform.position, Transform.rotation, this);
         Destroy(SceneObject);
+    }
+
+    // Counting a pile nobody has mined yet must not allocate: the guide asks every few frames.
+    private static readonly List<Brick> s_counted = [];
+
+    private int CountBricks()
+    {
+        s_counted.Clear();
+        SceneObject.GetComponentsInChildren(s_counted);
+        var count = s_counted.Count;
+        s_counted.Clear();
+        return count;
     }
 
     /// <summary>The active bricks below the pile, in hierarchy order.</summary>

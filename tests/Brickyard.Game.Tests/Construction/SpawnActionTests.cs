@@ -71,9 +71,17 @@ public sealed class SpawnActionTests
         Assert.Equal(started, action.ShownBricks);
 
         action.SetPercent(1f);
-        var took = w.Until(() => action.m_State == State.Waiting);
+        var hop = 0f;
+        var took = w.Until(() =>
+        {
+            if (action.m_ModelCopy is { } copy)
+                hop = MathF.Max(hop, copy.Transform.position.Y - action.m_ModelSpawnPosition.Y);
+            return action.m_State == State.Waiting;
+        });
         // The rest of the 4 s animation, from where it stopped.
         Assert.InRange(took, 4f - 2.3f - 2 * Dt, 4f - 2.3f + 2 * Dt);
+        // The finished model hops half a unit before it lands.
+        Assert.InRange(hop, 0.49f, 0.5f);
         var model = Assert.Single(w.StandingModels(action));
         Assert.Equal(action.TotalBricks, action.ShownBricks);
         Assert.True(action.m_ModelCopy is null);
@@ -114,6 +122,76 @@ public sealed class SpawnActionTests
         // The holder of flying bricks is left empty once the model stands.
         w.Frames(1);
         Assert.Equal(0, w.Scene.Find(SpawnAction.BrickCopiesHolderName)!.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(SpawnAction.SpawnShape.Point, true, 0f)]
+    [InlineData(SpawnAction.SpawnShape.Box, true, 3f)]
+    [InlineData(SpawnAction.SpawnShape.Sphere, true, 4f)]
+    [InlineData(SpawnAction.SpawnShape.Point, false, 0f)]
+    public void SpawnArea_PlacesTheModelInsideIt_OnTheGroundWhenSnapping(SpawnAction.SpawnShape shape, bool snap, float reach)
+    {
+        using var w = new BuildWorld();
+        var at = new Vector3(10f, 0f, -5f);
+        var action = w.AddAction(Block, at, a =>
+        {
+            a.m_SpawnMethod = SpawnAction.SpawnMethod.Appear;
+            a.m_SpawnAreaShape = shape;
+            a.m_SpawnAreaSize = new Vector3(6f, 6f, 6f);
+            a.m_SpawnAreaRadius = 4f;
+            a.m_SnapToGround = snap;
+            // Unsnapped, the model hangs centred on the area's centre: high enough to clear the ground.
+            a.m_SpawnAreaCenter = new Vector3(0f, 3f, 0f);
+        });
+        w.Frames(1);
+
+        var bounds = Assert.Single(w.StandingModels(action)).WorldBounds;
+        var offset = new Vector2(bounds.center.X - at.X, bounds.center.Z - at.Z);
+        Assert.True(offset.Length() <= reach * 1.42f, $"{offset} lies outside the area");
+        if (snap)
+            Assert.Equal(0.01f, bounds.min.Y, 3);
+        else
+            Assert.Equal(3f + BrickGrid.PlateHeight * 0.5f, bounds.center.Y, 3); // the area's centre, above the plot's centre
+    }
+
+    [Theory]
+    [InlineData(SpawnAction.SpawnOrientation.Specific)]
+    [InlineData(SpawnAction.SpawnOrientation.RandomYAxis)]
+    public void Orientation_TurnsTheModel_AboutUpByWholeDegreesWhenRandom(SpawnAction.SpawnOrientation type)
+    {
+        using var w = new BuildWorld();
+        var action = w.AddAction(Block, Vector3.Zero, a =>
+        {
+            a.m_SpawnMethod = SpawnAction.SpawnMethod.Appear;
+            a.m_SpawnOrientationType = type;
+            a.m_SpawnOrientation = new Vector3(0f, 30f, 0f);
+        });
+        w.Frames(1);
+
+        var q = action.SpawnedModel!.Transform.rotation;
+        Assert.Equal(0f, q.X, 4);
+        Assert.Equal(0f, q.Z, 4);
+        var degrees = 2f * MathF.Atan2(q.Y, q.W) * 180f / MathF.PI;
+        if (type == SpawnAction.SpawnOrientation.Specific)
+            Assert.Equal(30f, degrees, 3);
+        else
+            Assert.Equal(MathF.Round(degrees), degrees, 2);
+    }
+
+    [Fact]
+    public void BuildFromSpawnAction_BricksSetOutFromTheActionsOwnBrick()
+    {
+        using var w = new BuildWorld();
+        var action = w.AddAction(Block, Vector3.Zero, a =>
+        {
+            a.m_SpawnMethod = SpawnAction.SpawnMethod.BuildFromSpawnAction;
+            a._percent = 1f;
+        });
+        w.Until(() => action.m_NextBrickSpawnIndex > 0);
+
+        var plot = action.BrickBounds;
+        var start = action.m_AnimatedBricks[0].Transform.position;
+        Assert.True(Vector3.Distance(Vector3.Clamp(start, plot.min, plot.max), start) < 0.2f, $"{start} is not at the plot {plot}");
     }
 
     [Fact]
@@ -337,6 +415,26 @@ public sealed class SpawnActionTests
 
         Assert.Equal(models, w.StandingModels(action).Count);
         Assert.Equal(repeat, action.m_Active);
+    }
+
+    [Fact]
+    public void ActionOnOneBrickOfAModel_SitsOnThatBrick_AndBuilds()
+    {
+        using var w = new BuildWorld();
+        var stand = BrickModelBuilder.Build(Block, "Stand").At(new Vector3(-6f, 0f, 0f));
+        var top = stand.GetComponent<BrickModelComponent>()!.Bricks[^1];
+        var action = top.SceneObject.AddComponent<SpawnAction>();
+        action.m_Model = BrickModelBuilder.Template(OneBrick, "Model");
+        action.m_SpawnAreaShape = SpawnAction.SpawnShape.Point;
+        action._percent = 1f;
+        w.Scene.Add(stand);
+
+        Assert.True(action.IsPlacedOnBrick);
+        Assert.Equal(top.WorldBounds, action.BrickBounds);
+        Assert.Equal(Vector3.Zero, action.BrickPivotOffset);
+        w.Until(() => action.m_State == State.Waiting);
+        // Snapped from above the brick straight down: no collider there, so onto the ground below.
+        Assert.Equal(0.01f, action.SpawnedModel!.GetComponent<BrickModelComponent>()!.WorldBounds.min.Y, 3);
     }
 
     [Fact]
