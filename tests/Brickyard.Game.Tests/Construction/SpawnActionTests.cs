@@ -154,6 +154,30 @@ public sealed class SpawnActionTests
             Assert.Equal(3f + BrickGrid.PlateHeight * 0.5f, bounds.center.Y, 3); // the area's centre, above the plot's centre
     }
 
+    [Theory]
+    [InlineData(SpawnAction.SpawnOrientation.Specific)]
+    [InlineData(SpawnAction.SpawnOrientation.RandomYAxis)]
+    public void Orientation_TurnsTheModel_AboutUpByWholeDegreesWhenRandom(SpawnAction.SpawnOrientation type)
+    {
+        using var w = new BuildWorld();
+        var action = w.AddAction(Block, Vector3.Zero, a =>
+        {
+            a.m_SpawnMethod = SpawnAction.SpawnMethod.Appear;
+            a.m_SpawnOrientationType = type;
+            a.m_SpawnOrientation = new Vector3(0f, 30f, 0f);
+        });
+        w.Frames(1);
+
+        var q = action.SpawnedModel!.Transform.rotation;
+        Assert.Equal(0f, q.X, 4);
+        Assert.Equal(0f, q.Z, 4);
+        var degrees = 2f * MathF.Atan2(q.Y, q.W) * 180f / MathF.PI;
+        if (type == SpawnAction.SpawnOrientation.Specific)
+            Assert.Equal(30f, degrees, 3);
+        else
+            Assert.Equal(MathF.Round(degrees), degrees, 2);
+    }
+
     [Fact]
     public void BuildFromSpawnAction_BricksSetOutFromTheActionsOwnBrick()
     {
