@@ -80,8 +80,8 @@ public static class MergedModelMesh
             var normal = onGrid ? normals[indices[t]] : Vector3.Zero;
             var plane = Vector3.Dot(normal, vertices[indices[t]]);
             // A face runs on while the next triangle lies in the same plane.
-            var end = t + 3;
-            while (onGrid ? end < indices.Length && normals[indices[end]] == normal && MathF.Abs(Vector3.Dot(normal, vertices[indices[end]]) - plane) < 1e-5f : end < indices.Length)
+            var end = onGrid ? t + 3 : indices.Length;
+            while (end < indices.Length && normals[indices[end]] == normal && MathF.Abs(Vector3.Dot(normal, vertices[indices[end]]) - plane) < 1e-5f)
                 end += 3;
             var key = (Key(normal.X), Key(normal.Y), Key(normal.Z), seeThrough);
             if (!buckets.TryGetValue(key, out var bucket))

@@ -154,6 +154,30 @@ public sealed class SpawnActionTests
             Assert.Equal(3f + BrickGrid.PlateHeight * 0.5f, bounds.center.Y, 3); // the area's centre, above the plot's centre
     }
 
+    [Theory]
+    [InlineData(SpawnAction.SpawnOrientation.Specific)]
+    [InlineData(SpawnAction.SpawnOrientation.RandomYAxis)]
+    public void Orientation_TurnsTheModel_AboutUpByWholeDegreesWhenRandom(SpawnAction.SpawnOrientation type)
+    {
+        using var w = new BuildWorld();
+        var action = w.AddAction(Block, Vector3.Zero, a =>
+        {
+            a.m_SpawnMethod = SpawnAction.SpawnMethod.Appear;
+            a.m_SpawnOrientationType = type;
+            a.m_SpawnOrientation = new Vector3(0f, 30f, 0f);
+        });
+        w.Frames(1);
+
+        var q = action.SpawnedModel!.Transform.rotation;
+        Assert.Equal(0f, q.X, 4);
+        Assert.Equal(0f, q.Z, 4);
+        var degrees = 2f * MathF.Atan2(q.Y, q.W) * 180f / MathF.PI;
+        if (type == SpawnAction.SpawnOrientation.Specific)
+            Assert.Equal(30f, degrees, 3);
+        else
+            Assert.Equal(MathF.Round(degrees), degrees, 2);
+    }
+
     [Fact]
     public void BuildFromSpawnAction_BricksSetOutFromTheActionsOwnBrick()
     {
@@ -391,6 +415,26 @@ public sealed class SpawnActionTests
 
         Assert.Equal(models, w.StandingModels(action).Count);
         Assert.Equal(repeat, action.m_Active);
+    }
+
+    [Fact]
+    public void ActionOnOneBrickOfAModel_SitsOnThatBrick_AndBuilds()
+    {
+        using var w = new BuildWorld();
+        var stand = BrickModelBuilder.Build(Block, "Stand").At(new Vector3(-6f, 0f, 0f));
+        var top = stand.GetComponent<BrickModelComponent>()!.Bricks[^1];
+        var action = top.SceneObject.AddComponent<SpawnAction>();
+        action.m_Model = BrickModelBuilder.Template(OneBrick, "Model");
+        action.m_SpawnAreaShape = SpawnAction.SpawnShape.Point;
+        action._percent = 1f;
+        w.Scene.Add(stand);
+
+        Assert.True(action.IsPlacedOnBrick);
+        Assert.Equal(top.WorldBounds, action.BrickBounds);
+        Assert.Equal(Vector3.Zero, action.BrickPivotOffset);
+        w.Until(() => action.m_State == State.Waiting);
+        // Snapped from above the brick straight down: no collider there, so onto the ground below.
+        Assert.Equal(0.01f, action.SpawnedModel!.GetComponent<BrickModelComponent>()!.WorldBounds.min.Y, 3);
     }
 
     [Fact]
