@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Rendering;
 using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
@@ -206,5 +207,24 @@ public class IncomeTests
         w.Place(Spot, 62f, 310);
         w.Seconds(31f);
         Assert.Equal(0, Allocations.Quietest(() => w.Frames(40)));
+    }
+
+    [Fact]
+    public void PickUp_ThrowsGoldCoinsUpAtTheBuilding_AndSpendingThrowsNone()
+    {
+        using var w = new IncomeWorld();
+        w.Settings.TimeValue = 30;
+        w.Place(Spot, 62f, 310);
+        var coins = w.Scene.Find("Coin Burst")!.GetComponent<ParticleEmitter>()!;
+        PlayerStatistics.RemoveMoney(100);
+        w.Seconds(30f);
+        Assert.Equal(0, coins.AliveCount);
+        w.MovePlayer(Spot with { Y = 0f });
+        w.Frames(2);
+        Assert.InRange(coins.AliveCount, 6, 40);
+        foreach (var coin in coins.Particles)
+            Assert.InRange(Vector3.Distance(coin.Position, Spot), 0f, 4f);
+        w.Seconds(2f);
+        Assert.Equal(0, coins.AliveCount);
     }
 }
