@@ -28,6 +28,9 @@ public sealed class Guide : Component
     /// <summary>How far from the figure's middle the arrow lies, clear of its feet.</summary>
     public float distanceFromFeet = 2.8f;
 
+    /// <summary>How much farther out the arrow lies when it points straight away from the camera.</summary>
+    public float hiddenExtra = 1.6f;
+
     /// <summary>Closer than this to the goal, the figure is there: no arrow.</summary>
     public float arriveDistance = 3.5f;
 
@@ -169,7 +172,17 @@ public sealed class Guide : Component
                 // A slow glide forward and back, so the arrow reads as "this way" even standing still.
                 _slide = (_slide + dt * 0.8f) % 1f;
                 var glide = 0.35f * Curves.Smooth(_slide < 0.5f ? _slide * 2f : 2f - _slide * 2f);
-                _arrow.position = feet + direction * (distanceFromFeet + glide) + new Vector3(0f, 0.06f, 0f);
+                // Pointing away from the camera, the arrow would hide behind the figure: it lies farther out then.
+                var away = 0f;
+                if (Scene.MainCamera is { } camera)
+                {
+                    var look = camera.Transform.forward;
+                    look.Y = 0f;
+                    if (look.LengthSquared() > 1e-6f)
+                        away = MathF.Max(0f, Vector3.Dot(direction, Vector3.Normalize(look)));
+                }
+
+                _arrow.position = feet + direction * (distanceFromFeet + hiddenExtra * away + glide) + new Vector3(0f, 0.06f, 0f);
                 _arrow.rotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, MathF.Atan2(direction.X, direction.Z));
             }
         }
