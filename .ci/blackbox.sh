@@ -236,4 +236,26 @@ post = [b for b in d["incomeBuildings"] if b["position"] == [-40, 1, 35]]
 assert len(post) == 1 and post[0]["gold"] == post[0]["income"] > 0, d["incomeBuildings"]
 PY
 
+# The autopilot plays by itself: within twenty game minutes it builds every site it can reach and
+# buys every bridge it can pay for (a run ends early once nothing is left), the bricks all
+# accounted for; the next start finds those sites finished and the money unchanged.
+"${game[@]}" --headless --autoplay --seconds 1200 --data-dir "$work/auto" --summary "$work/auto.json" 2>/dev/null
+"${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto2.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+first, again = (json.load(open(f"{work}/{r}.json")) for r in ("auto", "auto2"))
+auto = first["autoplay"]
+assert first["sites"] == [], first["sites"]
+left = [b for b in first["moneyBuilds"] if b["state"] == "offered"]
+if "minutesToFinish" in auto:
+    assert left == [] and first["groups"] == [], (left, first["groups"])
+else:
+    assert all(b["price"] > first["money"] for b in left), ("a bridge it could pay for is still for sale", left, first["money"])
+assert first["bricks"]["balanced"], first["bricks"]
+assert first["allocatedBytesPerFrame"] < 20000, first["allocatedBytesPerFrame"]
+assert all(site["state"] == "restored" for site in again["sites"]), again["sites"]
+assert again["money"] == first["money"], (first["money"], again["money"])
+PY
+
 echo "Black-box checks passed."

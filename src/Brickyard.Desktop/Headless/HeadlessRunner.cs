@@ -33,6 +33,9 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         for (long frame = 0; frame < frames; frame++)
         {
             loop.Input.DeviceStick = stick.At(loop.Time.SinceStartupPrecise);
+            loop.Input.ClearKeys();
+            if (stick.KeyDue(loop.Time.SinceStartupPrecise) is { } key)
+                loop.Input.PressKey(key);
             if (loop.ActiveScene is { } active)
             {
                 stick.PressDue(loop.Time.SinceStartupPrecise, active);

@@ -195,7 +195,13 @@ public sealed partial class SpawnAction
             var renderers = new List<MeshRenderer>();
             flying.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
             foreach (var renderer in renderers)
+            {
                 renderer.Enabled = false;
+                // Room for the scale-in matrix is made now, so writing it in flight allocates nothing.
+                renderer.GetPropertyBlock(_deformation);
+                _deformation.SetMatrix(RenderProperty.Deformation, Matrix4x4.Identity);
+                renderer.SetPropertyBlock(_deformation);
+            }
             foreach (var collider in flying.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
                 collider.Enabled = false;
             holder.AddChild(flying.SceneObject);

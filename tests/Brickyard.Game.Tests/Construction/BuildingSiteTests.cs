@@ -66,6 +66,19 @@ public sealed class BuildingSiteTests
     }
 
     [Fact]
+    public void StandingInASite_PassAfterPass_AllocatesNothing()
+    {
+        using var w = new SiteWorld();
+        w.Carry(3);
+        w.Enter();
+        w.Seconds(1f);
+        w.Build._percent = 0f;
+
+        Assert.Equal(0, Allocations.Quietest(() => w.Frames(60)));
+        Assert.Equal(0.1f, w.Build._percent, 5);
+    }
+
+    [Fact]
     public void TwoLinesOfTenAndFive_TwentyCarried_ShareOneListOfTaken_AndComplete()
     {
         using var w = new SiteWorld();
