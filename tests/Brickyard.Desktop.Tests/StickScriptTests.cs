@@ -13,6 +13,7 @@ public sealed class StickScriptTests
     [InlineData("0 0 -Infinity\n", 1)]
     [InlineData("0 0 1\nNaN press Shop\n", 2)]
     [InlineData("0 left 0\n", 1)]
+    [InlineData("0 0 1\n-2 key Escape\n", 2)]
     public void Parse_ValueThatIsNotAUsableNumber_IsAnErrorNamingItsLine(string text, int line)
     {
         var error = Assert.Throws<FormatException>(() => StickScript.Parse(text, "walk.txt"));
@@ -28,5 +29,19 @@ public sealed class StickScriptTests
         Assert.Equal(System.Numerics.Vector2.Zero, script.At(0.4));
         Assert.Equal(new System.Numerics.Vector2(0.88f, 0.48f), script.At(0.5));
         Assert.Equal(new System.Numerics.Vector2(-1f, 0f), script.At(10));
+    }
+
+    [Fact]
+    public void KeyDue_GivesKeysDueTogether_OneACall_AndWaitsForTheirTime()
+    {
+        var script = StickScript.Parse("2 key Escape\n0.5 1 0\n2 key Down\n5 key Enter\n", "menu.txt");
+
+        Assert.Null(script.KeyDue(1.9));
+        // The game's clock stands still while paused: the same time gives the next key each frame.
+        Assert.Equal("Escape", script.KeyDue(2));
+        Assert.Equal("Down", script.KeyDue(2));
+        Assert.Null(script.KeyDue(2));
+        Assert.Equal("Enter", script.KeyDue(7));
+        Assert.Equal(new System.Numerics.Vector2(1f, 0f), script.At(7));
     }
 }

@@ -55,7 +55,8 @@ public sealed class CameraRig : Component
         while (true)
         {
             yield return Wait.Frame;
-            Zoom(Loop.Input.Wheel, Time.DeltaTime);
+            // The wheel over the open shop is meant for the shop, not for the world behind it.
+            Zoom(UpgradesManager.Instance is { IsOpen: true } ? 0f : Loop.Input.Wheel, Time.DeltaTime);
             Follow(Time.DeltaTime);
         }
     }

@@ -44,5 +44,10 @@ public class CameraRigTests
         Scroll(world, -10f);
         Scroll(world, -10f);
         Assert.Equal(rig.maxDistance, CameraDistance(world), 0.1f);
+
+        // Scrolling over the open shop leaves the world where it is.
+        UpgradesManager.Instance.OnOpen();
+        Scroll(world, 5f);
+        Assert.Equal(rig.maxDistance, CameraDistance(world), 0.1f);
     }
 }
