@@ -99,7 +99,7 @@ PY
 cp -r assets "$work/nosite"
 sed -i 's/"Cost": \[{"Cost": 30}\]/"Cost": []/' "$work/nosite/scenes/game.json"
 if "${game[@]}" check --assets "$work/nosite" > "$work/nosite.txt"; then fail "check passed a site without cost"; fi
-grep -q 'scenes/game.json: Sites/Cottage: BuildingSiteController.Cost' "$work/nosite.txt" || { cat "$work/nosite.txt"; fail "empty cost not named"; }
+grep -q 'scenes/game.json: Sites/Cottage/Cottage: BuildingSiteController.Cost' "$work/nosite.txt" || { cat "$work/nosite.txt"; fail "empty cost not named"; }
 if "${game[@]}" --headless --seconds 2 --assets "$work/nosite" --data-dir "$work/nosite-save" 2> "$work/nosite-game.txt"; then fail "the game ran with a site without cost"; fi
 grep -q 'BuildingSiteController.Cost' "$work/nosite-game.txt" || { cat "$work/nosite-game.txt"; fail "the game did not name the empty cost"; }
 
@@ -234,6 +234,28 @@ names = [g["name"] for g in d["groups"]]
 assert "Watch Post" not in names and "Cottage" in names, names
 post = [b for b in d["incomeBuildings"] if b["position"] == [-40, 1, 35]]
 assert len(post) == 1 and post[0]["gold"] == post[0]["income"] > 0, d["incomeBuildings"]
+PY
+
+# The autopilot plays by itself: within twenty game minutes it builds every site it can reach and
+# buys every bridge it can pay for (a run ends early once nothing is left), the bricks all
+# accounted for; the next start finds those sites finished and the money unchanged.
+"${game[@]}" --headless --autoplay --seconds 1200 --data-dir "$work/auto" --summary "$work/auto.json" 2>/dev/null
+"${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto2.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+first, again = (json.load(open(f"{work}/{r}.json")) for r in ("auto", "auto2"))
+auto = first["autoplay"]
+assert first["sites"] == [], first["sites"]
+left = [b for b in first["moneyBuilds"] if b["state"] == "offered"]
+if "minutesToFinish" in auto:
+    assert left == [] and first["groups"] == [], (left, first["groups"])
+else:
+    assert all(b["price"] > first["money"] for b in left), ("a bridge it could pay for is still for sale", left, first["money"])
+assert first["bricks"]["balanced"], first["bricks"]
+assert first["allocatedBytesPerFrame"] < 20000, first["allocatedBytesPerFrame"]
+assert all(site["state"] == "restored" for site in again["sites"]), again["sites"]
+assert again["money"] == first["money"], (first["money"], again["money"])
 PY
 
 echo "Black-box checks passed."

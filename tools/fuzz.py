@@ -136,7 +136,11 @@ def try_damage(case):
             if not any(open(c, "rb").read() == original for c in copies):
                 return "lost", f"{how}: the damaged file was not kept whole"
         elif json.load(open(summary))["record"]["money"] != 777:
-            return "lost", f"{how}: the save was used as it was, yet the money is gone"
+            # Damage inside the record's own text: what it held must still be kept aside.
+            kept = sqlite3.connect(path).execute("SELECT count(*) FROM entries WHERE key LIKE 'PlayerData.corrupt%'").fetchone()[0]
+            if not kept:
+                return "lost", f"{how}: the save was used as it was, yet the money is gone"
+            return "repaired", f"{how}: the record's text was hit; kept aside"
         return "ok", ""
     finally:
         shutil.rmtree(work, ignore_errors=True)
@@ -210,7 +214,7 @@ def main():
         with concurrent.futures.ThreadPoolExecutor(args.jobs) as pool:
             for verdict, note in pool.map(fn, cases):
                 counts[verdict] = counts.get(verdict, 0) + 1
-                if verdict != "ok":
+                if verdict not in ("ok", "repaired"):
                     notes.append(f"  {verdict}: {note}")
         print(f"{name}: {args.runs} tried, " + ", ".join(f"{v} {k}" for k, v in sorted(counts.items())))
         for line in notes[:15]:

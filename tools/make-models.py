@@ -531,40 +531,6 @@ def market():
     return m
 
 
-def barn():
-    m = Model("barn.bricks", "Barn", "A red barn: plank-red walls with white corner posts and trim, a wide double door with\n"
-              "a white cross, a hay loft door above and a two-pitched grey roof.",
-              {"R": ("#B3261E", "walls"), "T": ("#FFFFFF", "trim"), "D": ("#7A1E18", "door"), "H": ("#F2C14E", "hay"),
-               "S": ("#6C757D", "roof"), "K": ("#5A5A5A", "plinth")})
-    W, D = 12, 14
-    m.group("Walls")
-    m.fill(0, W - 1, 0, 0, 0, D - 1, "K")
-    m.fill(0, W - 1, 1, 6, 0, D - 1, "R")
-    for y in range(1, 7):
-        for x, z in ((0, 0), (W - 1, 0), (0, D - 1), (W - 1, D - 1)):
-            m.paint(x, y, z, "T")
-    m.fill(0, W - 1, 7, 7, 0, D - 1, "T")
-    for y in range(0, 5):
-        for x in range(3, 9):
-            m.paint(x, y, 0, "D")
-    for i in range(6):
-        m.paint(3 + i, min(4, int(i * 4 / 5 + 0.5)), 0, "T")
-        m.paint(8 - i, min(4, int(i * 4 / 5 + 0.5)), 0, "T")
-    m.windows(0, W - 1, 0, D - 1, 3, 4, "T", every=4, start=2, faces="lr")
-    m.group("Roof")
-    # A gambrel: steep lower slopes, then a gentler top; red gable ends with the loft door.
-    y, k = 8, 0
-    while k <= W - 1 - k:
-        for x in range(k, W - k):
-            for z in range(0, D):
-                edge = x in (k, W - 1 - k)
-                m.put(x, y, z, "S" if edge or z not in (0, D - 1) else "R")
-        k += 1 if y < 10 else 2
-        y += 1
-    m.door(5, 6, 9, 10, 0, "H")
-    return m
-
-
 def well():
     m = Model("well.bricks", "Well", "The village well: a round stone ring full of water, two wooden posts with a crossbar and\n"
               "a bucket, under a small red roof.",
@@ -752,7 +718,7 @@ def farmhouse():
 
 
 if __name__ == "__main__":
-    models = [shop(), bakery(), house(), windmill(), lighthouse(), market(), barn(), well(), fountain(), chapel(), castle(), farmhouse()]
+    models = [shop(), bakery(), house(), windmill(), lighthouse(), market(), well(), fountain(), chapel(), castle(), farmhouse()]
     for model in models:
         width, depth = model.write()
         plot(model.file, model.name, width + 2, depth + 2)

@@ -25,12 +25,16 @@ internal static class DrawBricks
     private const int Rows = 24;
     private const int Layers = 5;
 
-    /// <summary>The town's models, by file, and its grid of plots.</summary>
-    private static readonly string[] TownModels = ["hut.bricks", "tower.bricks"];
+    /// <summary>The town's streets, front to back: which model stands along each and how many of it.</summary>
+    private static readonly (string Model, int Count)[] Streets =
+    [
+        ("hut.bricks", 10), ("tower.bricks", 10), ("hall.bricks", 4), ("hut.bricks", 10), ("hall.bricks", 4),
+        ("tower.bricks", 10), ("hall.bricks", 4), ("hut.bricks", 10), ("hall.bricks", 4), ("tower.bricks", 10),
+        ("hut.bricks", 10),
+    ];
 
-    private const int TownColumns = 10;
-    private const int TownRows = 10;
-    private const float PlotSize = 8f;
+    /// <summary>Room between neighbouring buildings and between streets.</summary>
+    private const float Lane = 2f;
 
     public static int Run(string[] args)
     {
@@ -117,34 +121,39 @@ internal static class DrawBricks
     }
 
     /// <summary>
-    /// A grid of plots, each holding one of the town's models turned a quarter more than the last,
-    /// and the camera drawn back along its own line of sight until the whole town is in view.
-    /// Returns how many bricks the camera sees and how many there are.
+    /// Streets of the game's finished models, each building turned half a turn from its
+    /// neighbour, and the camera drawn back along its own line of sight until the whole town is in
+    /// view. Returns how many bricks the camera sees and how many there are.
     /// </summary>
     private static (int InView, int Total) AddTown(Scene scene, Camera camera, string assetsRoot, bool merged)
     {
-        var models = Array.ConvertAll(TownModels, name => BrickModelLoader.Load(Path.Combine(assetsRoot, "models", name)));
         var town = new List<BrickModelComponent>();
-        for (var row = 0; row < TownRows; row++)
+        var depth = 0f;
+        foreach (var (file, _) in Streets)
+            depth += BrickModelLoader.Load(Path.Combine(assetsRoot, "models", file)).Bounds.size.Z + Lane;
+        var z = -depth * 0.5f;
+        foreach (var (file, count) in Streets)
         {
-            for (var column = 0; column < TownColumns; column++)
+            var model = BrickModelLoader.Load(Path.Combine(assetsRoot, "models", file));
+            var size = model.Bounds.size + new Vector3(Lane);
+            for (var i = 0; i < count; i++)
             {
-                var i = row * TownColumns + column;
-                var position = new Vector3((column - (TownColumns - 1) * 0.5f) * PlotSize, 0f, (row - (TownRows - 1) * 0.5f) * PlotSize);
-                var root = scene.Add(BrickModelBuilder.Build(models[(i + row) % models.Length]).At(position, VectorMath.Euler(0f, 90f * (i % 4), 0f)));
-                var model = root.GetComponent<BrickModelComponent>()!;
-                model.isStatic = merged;
-                town.Add(model);
+                var position = new Vector3((i - (count - 1) * 0.5f) * size.X, 0f, z + size.Z * 0.5f);
+                var root = scene.Add(BrickModelBuilder.Build(model).At(position, VectorMath.Euler(0f, 180f * (i % 2), 0f)));
+                var built = root.GetComponent<BrickModelComponent>()!;
+                built.isStatic = merged;
+                town.Add(built);
             }
+
+            z += size.Z;
         }
 
         var look = camera.Transform.forward;
         var center = new Vector3(0f, 2f, 0f);
-        int inView, total;
         for (var distance = 20f; ; distance += 1f)
         {
             camera.Transform.position = center - look * distance;
-            (inView, total) = (0, 0);
+            var (inView, total) = (0, 0);
             foreach (var model in town)
             {
                 foreach (var brick in model.Bricks)

@@ -67,7 +67,9 @@ public class MiningBenchmarks
         _world.Scene.FindAll(stacks);
         if (piles.Count != Figures || piles.Exists(static p => p.Miners.Count != 1 || p.BricksLeft == 0)
             || stacks.Exists(s => (s.Count == 0) == Mining || s.PileIsFull()))
+        {
             throw new InvalidOperationException("A figure left its pile, used it up or filled its stack during the measurement; the numbers would be of something else.");
+        }
     }
 
     [GlobalCleanup]

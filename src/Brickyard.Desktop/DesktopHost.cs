@@ -1,7 +1,10 @@
+using Brickyard.Desktop.Menu;
 using Brickyard.Desktop.Rendering;
+using Brickyard.Desktop.Settings;
 using Brickyard.Desktop.Window;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
+using Brickyard.Engine.Scenes.Data;
 using Raylib_cs;
 
 namespace Brickyard.Desktop;
@@ -9,8 +12,9 @@ namespace Brickyard.Desktop;
 /// <summary>
 /// The game's window: reads the devices into the loop's input, ticks the loop once per frame,
 /// draws the active scene through its main camera and then its user interface, and plays the
-/// frame's sounds. Esc pauses (the loop stops) and resumes; F11 or Alt+Enter toggle fullscreen;
-/// M mutes and unmutes. With
+/// frame's sounds. Esc pauses (the loop stops) under the pause menu, whose settings are kept in
+/// the save folder with the window's size and place; F11 or Alt+Enter toggle fullscreen; M mutes
+/// and unmutes. With
 /// <see cref="HostOptions.Frames"/> it renders that many frames at a fixed 1/60 s and exits,
 /// writing <see cref="HostOptions.ScreenshotPath"/> from the last one.
 /// </summary>
@@ -24,7 +28,11 @@ public sealed class DesktopHost(HostOptions options)
     /// <summary>How long the player's notices (a damaged save moved aside, a save that cannot be written) stay on screen.</summary>
     private const float NoticeSeconds = 12f;
 
-    private bool _paused;
+    private readonly UserSettings _settings = options.DataFolder is { } folder ? UserSettings.Load(folder) : new UserSettings();
+    private readonly RenderQuality _quality = new();
+    private PauseMenu? _menu;
+    private bool _settingsWritable = options.DataFolder is not null;
+    private bool _quit;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -55,12 +63,16 @@ public sealed class DesktopHost(HostOptions options)
         // The display was checked above; the window library's own start-up chatter is not news.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Antialiasing ?? !GraphicsDevice.LikelySoftware())
+        var antialiasing = options.Antialiasing ?? _settings.Antialiasing ?? !GraphicsDevice.LikelySoftware();
+        if (antialiasing)
             flags |= ConfigFlags.Msaa4xHint;
         if (frames is null)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // A played window opens as it was closed, unless the command line says otherwise; fixed runs never do, so their pictures stay the same.
+        var restore = frames is null && !options.SizeGiven && !options.Fullscreen;
+        var (width, height) = restore && _settings.WindowWidth is { } w && _settings.WindowHeight is { } h ? (w, h) : (options.Width, options.Height);
+        Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"No display found: could not open a window on \"{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}\".");
@@ -72,11 +84,18 @@ public sealed class DesktopHost(HostOptions options)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetWindowMinSize(UserSettings.MinWindowWidth, UserSettings.MinWindowHeight);
+            SetIcon();
+            if (restore && _settings.WindowX is { } x && _settings.WindowY is { } y && OnAMonitor(x, y, width))
+                Raylib.SetWindowPosition(x, y);
+            _windowedWidth = width;
+            _windowedHeight = height;
             if (frames is null)
                 Raylib.SetTargetFPS(60);
-            if (options.Fullscreen)
+            if (options.Fullscreen || (restore && _settings.Fullscreen))
                 ToggleFullscreen();
+            _settings.Fullscreen = Raylib.IsWindowFullscreen();
+            _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing };
             // Without a sound card the game runs silent.
             if (SoundDevice.Likely())
             {
@@ -92,6 +111,8 @@ public sealed class DesktopHost(HostOptions options)
         }
         finally
         {
+            if (frames is null)
+                RememberWindow();
             if (audio)
                 Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
@@ -100,30 +121,33 @@ public sealed class DesktopHost(HostOptions options)
 
     private int Loop(GameLoop loop, int? frames, bool audio)
     {
-        var assets = options.AssetsRoot ?? FindAssets();
+        var assets = options.AssetsRoot ?? AssetsLocator.Find();
         using var scene = new SceneRenderer();
         using var ui = new UiPainter(assets);
         string? failure = null;
         using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
         sound?.Preload();
         loop.Sounds.Muted = options.Muted;
-        for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+        scene.Quality = _quality;
+        ApplySettings(loop);
+        var menu = _menu!;
+        for (var frame = 1; !Raylib.WindowShouldClose() && !_quit; frame++)
         {
-            HandleWindowKeys(loop);
-            // Esc resumes a paused game; in a running one it goes to the game first (a menu closes).
-            var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
-            var resumed = _paused && escape;
-            if (resumed)
-                _paused = false;
+            var altEnter = HandleWindowKeys(loop);
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
             DeviceInput.Read(loop.Input);
-            if (resumed)
-                loop.Input.ClearKeys();
+            // Alt+Enter switched the window; the Enter in it must not also press a menu button.
+            if (altEnter)
+                loop.Input.UseKey("Enter");
+            if (options.ScriptedKey?.Invoke(loop.Time.SinceStartupPrecise) is { } key)
+                loop.Input.PressKey(key);
             if (options.ScriptedStick is { } stick)
                 loop.Input.DeviceStick = stick(loop.Time.SinceStartupPrecise);
-            if (_paused)
+            if (menu.IsOpen)
             {
+                // Paused: the game's clock stands still and the menu has the input to itself.
+                HandleMenu(menu.Update(loop.Input, loop.Screen), loop);
                 DeviceInput.ClearEdges(loop.Input);
             }
             else
@@ -131,9 +155,9 @@ public sealed class DesktopHost(HostOptions options)
                 if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
                     presses(loop.Time.SinceStartupPrecise, active);
                 loop.Tick(frames is null ? Raylib.GetFrameTime() : FixedFrameTime);
-                // Esc pauses unless the game used it this frame (to close a menu).
-                if (!resumed && escape && !loop.Input.WasKeyUsed("Escape"))
-                    _paused = true;
+                // Esc pauses unless the game used it this frame (to close the shop).
+                if (loop.Input.WasKeyPressed("Escape") && !loop.Input.WasKeyUsed("Escape"))
+                    menu.Open();
                 // A fixed run waits for scenes read in the background, so the same frames show the same picture.
                 if (frames is not null)
                     BackgroundWork.Await(loop.Scenes.PendingPreparation);
@@ -155,8 +179,8 @@ public sealed class DesktopHost(HostOptions options)
                 ui.DrawFailure(loop.Screen, failure);
             else if (loop.Time.SinceStartup < NoticeSeconds)
                 ui.DrawNotices(loop.Screen, PlayerNotices.All);
-            if (_paused)
-                ui.DrawPaused(loop.Screen);
+            if (menu.IsOpen)
+                ui.DrawPauseMenu(loop.Screen, menu);
             var last = frame >= frames;
             var saved = !last || options.ScreenshotPath is null || SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
@@ -167,30 +191,124 @@ public sealed class DesktopHost(HostOptions options)
         return failure is null ? 0 : 1;
     }
 
-    private void HandleWindowKeys(GameLoop loop)
+    /// <summary>The keys that work the window itself; true when Alt+Enter was one of them.</summary>
+    private bool HandleWindowKeys(GameLoop loop)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.M))
             loop.Sounds.Muted = !loop.Sounds.Muted;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
             ToggleFullscreen();
+        return altEnter;
     }
 
-    /// <summary>Fullscreen at the monitor's own resolution; back to the last window size after.</summary>
+    private void HandleMenu(MenuResult result, GameLoop loop)
+    {
+        switch (result)
+        {
+            case MenuResult.Quit:
+                _quit = true;
+                break;
+            case MenuResult.ToggleFullscreen:
+                ToggleFullscreen();
+                break;
+            case MenuResult.Changed:
+                ApplySettings(loop);
+                SaveSettings();
+                break;
+        }
+    }
+
+    /// <summary>Puts the player's volumes and drawing quality into effect.</summary>
+    private void ApplySettings(GameLoop loop)
+    {
+        loop.Sounds.MasterVolume = _settings.MasterVolume;
+        loop.Sounds.EffectsVolume = _settings.EffectsVolume;
+        loop.Sounds.MusicVolume = _settings.MusicVolume;
+        _quality.Shadows = _settings.Shadows;
+    }
+
+    /// <summary>A folder that refused once is not asked again in this run; it said why the first time.</summary>
+    private void SaveSettings()
+    {
+        if (_settingsWritable && options.DataFolder is { } folder)
+            _settingsWritable = _settings.Save(folder);
+    }
+
+    /// <summary>Keeps the window's size and place (its windowed size when it closes in fullscreen) for the next start.</summary>
+    private void RememberWindow()
+    {
+        if (!Raylib.IsWindowReady())
+            return;
+        _settings.Fullscreen = Raylib.IsWindowFullscreen();
+        if (!_settings.Fullscreen)
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            var at = Raylib.GetWindowPosition();
+            _settings.WindowX = (int)at.X;
+            _settings.WindowY = (int)at.Y;
+        }
+
+        if (_windowedWidth >= UserSettings.MinWindowWidth && _windowedHeight >= UserSettings.MinWindowHeight)
+        {
+            _settings.WindowWidth = _windowedWidth;
+            _settings.WindowHeight = _windowedHeight;
+        }
+
+        SaveSettings();
+    }
+
+    /// <summary>Whether a window placed there would show its title bar on one of the screens (a screen may have gone since).</summary>
+    private static bool OnAMonitor(int x, int y, int width)
+    {
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            var middle = x + width / 2;
+            if (middle >= p.X && middle < p.X + Raylib.GetMonitorWidth(i) && y >= p.Y && y < p.Y + Raylib.GetMonitorHeight(i) - 40)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The brick of assets/icon.png in the title bar and the task bar; a missing file leaves the system's.</summary>
+    private void SetIcon()
+    {
+        var path = Path.Combine(options.AssetsRoot ?? AssetsLocator.Find(), "icon.png");
+        if (!File.Exists(path))
+            return;
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
+            return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Fullscreen at the monitor's own resolution; back to the last window size after. The choice is kept.</summary>
     private void ToggleFullscreen()
     {
         if (Raylib.IsWindowFullscreen())
         {
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
-            return;
+        }
+        else
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
         }
 
-        _windowedWidth = Raylib.GetScreenWidth();
-        _windowedHeight = Raylib.GetScreenHeight();
-        var monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
+        if (_menu is null)
+            return;
+        _settings.Fullscreen = Raylib.IsWindowFullscreen();
+        SaveSettings();
     }
 
     /// <summary>Writes what has been drawn this frame (before it is shown, while it is still readable).</summary>
@@ -214,22 +332,6 @@ public sealed class DesktopHost(HostOptions options)
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>The assets folder copied beside the program, or the repository's when run from a checkout.</summary>
-    private static string FindAssets()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (Directory.Exists(beside))
-            return beside;
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "fonts")))
-                return candidate;
-        }
-
-        return beside;
     }
 
     private string? Validate()

@@ -7,6 +7,12 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether the command line chose the window's size; if not, the window opens where it was last closed.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>The save folder, where the player's settings are kept beside the save; null keeps them for this run only.</summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>Start with the sound off (M turns it on).</summary>
     public bool Muted { get; init; }
 
@@ -29,6 +35,9 @@ public sealed record HostOptions
 
     /// <summary>A scripted stick (game seconds → direction) that replaces the devices' stick, for demos and screenshots.</summary>
     public Func<double, System.Numerics.Vector2>? ScriptedStick { get; init; }
+
+    /// <summary>Scripted keys: called before each frame with the game seconds; the key it names is pressed that frame.</summary>
+    public Func<double, string?>? ScriptedKey { get; init; }
 
     /// <summary>Scripted button presses: called before each frame with the game seconds and the active scene.</summary>
     public Action<double, Brickyard.Engine.Scenes.Scene>? ScriptedPresses { get; init; }

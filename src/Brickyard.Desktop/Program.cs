@@ -46,9 +46,11 @@ internal static class Program
             {
                 ScriptedStick = script is null ? null : script.At,
                 ScriptedPresses = ScriptedPresses(script, pilot),
+                ScriptedKey = script is null ? null : script.KeyDue,
                 Width = (int)parsed.GetValue(width),
                 Height = (int)parsed.GetValue(height),
                 Fullscreen = parsed.GetValue(fullscreen),
+                SizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
                 Muted = parsed.GetValue(mute),
                 Frames = (int?)parsed.GetValue(frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
@@ -212,7 +214,7 @@ internal static class Program
         {
             if (!TryStart(session))
                 return 1;
-            return new DesktopHost(options with { AssetsRoot = session.Assets.Root }).Run(session.Loop);
+            return new DesktopHost(options with { AssetsRoot = session.Assets.Root, DataFolder = session.DataFolder }).Run(session.Loop);
         }
     }
 

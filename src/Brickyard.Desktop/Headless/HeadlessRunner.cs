@@ -33,6 +33,9 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         for (long frame = 0; frame < frames; frame++)
         {
             loop.Input.DeviceStick = stick.At(loop.Time.SinceStartupPrecise);
+            loop.Input.ClearKeys();
+            if (stick.KeyDue(loop.Time.SinceStartupPrecise) is { } key)
+                loop.Input.PressKey(key);
             if (loop.ActiveScene is { } active)
             {
                 stick.PressDue(loop.Time.SinceStartupPrecise, active);
@@ -76,7 +79,6 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         // The run ends as a player's does: the game scene goes in order and saves the played time.
         loop.Scenes.UnloadActive();
         WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames, world);
-        session.Dispose();
         return 0;
     }
 

@@ -76,6 +76,15 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         mesh.Indices.CopyTo(indices);
+        if (mesh.HasColors)
+        {
+            gpu.AllocColors();
+            var colors = gpu.ColorsAs<Raylib_cs.Color>();
+            var sourceColors = mesh.Colors;
+            for (var i = 0; i < sourceColors.Length; i++)
+                colors[i] = RaylibConvert.ToRaylib(sourceColors[i]);
+        }
+
         Raylib.UploadMesh(ref gpu, false);
         return gpu;
     }

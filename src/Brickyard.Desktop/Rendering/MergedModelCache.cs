@@ -13,6 +13,9 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
     private readonly List<BrickModelComponent> _gone = [];
     private long _frame;
 
+    /// <summary>Models whose merged meshes are kept.</summary>
+    public int Count => _entries.Count;
+
     public List<MergedBatch> Get(BrickModelComponent model)
     {
         if (_entries.TryGetValue(model, out var entry))

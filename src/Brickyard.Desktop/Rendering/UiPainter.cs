@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Desktop.Menu;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
@@ -7,7 +8,7 @@ using Color = Brickyard.Engine.Rendering.Color;
 
 namespace Brickyard.Desktop.Rendering;
 
-/// <summary>Draws the user interface of the active scene over the world, and the pause screen.</summary>
+/// <summary>Draws the user interface of the active scene over the world, and the pause menu.</summary>
 internal sealed class UiPainter : IDisposable
 {
     private readonly UiDrawList _list = new();
@@ -35,15 +36,69 @@ internal sealed class UiPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The world stays visible, dimmed, under the word "Paused".</summary>
-    public void DrawPaused(ScreenInfo screen)
+    // The pause menu wears the shop's colours: a cream panel, brown text, white rows, bright buttons.
+    private static readonly Raylib_cs.Color MenuDim = new(0, 0, 0, 160);
+    private static readonly Raylib_cs.Color MenuPanel = new(0xFF, 0xF4, 0xDC, 0xFF);
+    private static readonly Color MenuInk = new(0x5A / 255f, 0x3A / 255f, 0x1A / 255f);
+    private static readonly Color MenuHint = new(0x9A / 255f, 0x86 / 255f, 0x70 / 255f);
+    private static readonly Raylib_cs.Color MenuFocus = new(0xF5, 0xC5, 0x42, 0xFF);
+    private static readonly Raylib_cs.Color MenuGreen = new(0x3C, 0xB0, 0x43, 0xFF);
+    private static readonly Raylib_cs.Color MenuBlue = new(0x3F, 0xA7, 0xE0, 0xFF);
+    private static readonly Raylib_cs.Color MenuRed = new(0xE8, 0x4A, 0x3A, 0xFF);
+    private static readonly Raylib_cs.Color MenuOff = new(0xB4, 0xB4, 0xB4, 0xFF);
+    private static readonly Raylib_cs.Color MenuTrack = new(0xE6, 0xDC, 0xC8, 0xFF);
+
+    /// <summary>The world stays visible, dimmed, under the pause menu's open page.</summary>
+    public void DrawPauseMenu(ScreenInfo screen, PauseMenu menu)
     {
-        var k = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
-        Raylib.DrawRectangle(0, 0, screen.Width, screen.Height, new Raylib_cs.Color(0, 0, 0, 150));
-        var middle = new ScreenRect(0f, 0f, screen.Width, screen.Height);
-        DrawText("Paused", middle with { y = -40f * k }, 72f * k, 72f * k, TextAlignment.MiddleCenter, Color.White);
-        DrawText("Press Esc to resume", middle with { y = 50f * k }, 28f * k, 28f * k, TextAlignment.MiddleCenter, new Color(0.85f, 0.85f, 0.85f));
+        var k = menu.Scale;
+        Raylib.DrawRectangle(0, 0, screen.Width, screen.Height, MenuDim);
+        var panel = menu.Panel;
+        DrawRect(panel, 28f * k, MenuPanel);
+        DrawText(menu.Title, panel with { y = panel.y + 22f * k, height = 56f * k }, 44f * k, 44f * k, TextAlignment.MiddleCenter, MenuInk);
+        foreach (var c in menu.Controls)
+            DrawMenuControl(menu, c, k);
     }
+
+    private void DrawMenuControl(PauseMenu menu, MenuControl c, float k)
+    {
+        var r = c.Rect;
+        var focused = menu.Focused == c.Row;
+        switch (c.Kind)
+        {
+            case MenuControlKind.Button:
+                if (focused)
+                    DrawRect(Grow(r, 5f * k), 22f * k, MenuFocus);
+                DrawRect(r, 18f * k, c.Row switch { MenuRow.Resume => MenuGreen, MenuRow.Quit => MenuRed, _ => MenuBlue });
+                DrawText(PauseMenu.Label(c.Row), r, 30f * k, 30f * k, TextAlignment.MiddleCenter, Color.White);
+                break;
+            case MenuControlKind.Row:
+                if (focused)
+                    DrawRect(Grow(r, 4f * k), 21f * k, MenuFocus);
+                DrawRect(r, 18f * k, Raylib_cs.Color.White);
+                DrawText(PauseMenu.Label(c.Row), new ScreenRect(r.x + 20f * k, r.y + 6f * k, 340f * k, 32f * k), 26f * k, 26f * k, TextAlignment.MiddleLeft, MenuInk);
+                DrawText(menu.Hint(c.Row), new ScreenRect(r.x + 20f * k, r.y + 38f * k, 360f * k, 22f * k), 16f * k, 16f * k, TextAlignment.MiddleLeft, MenuHint);
+                break;
+            case MenuControlKind.Minus or MenuControlKind.Plus:
+                DrawRect(r, 14f * k, MenuBlue);
+                DrawText(c.Kind == MenuControlKind.Minus ? "–" : "+", r, 34f * k, 34f * k, TextAlignment.MiddleCenter, Color.White);
+                break;
+            case MenuControlKind.Bar:
+                var level = menu.Level(c.Row);
+                DrawRect(r, r.height * 0.5f, MenuTrack);
+                if (level > 0f)
+                    DrawRect(r with { width = MathF.Max(r.height, r.width * level) }, r.height * 0.5f, MenuGreen);
+                DrawText($"{MathF.Round(level * 100f)}%", r, 18f * k, 18f * k, TextAlignment.MiddleCenter, MenuInk);
+                break;
+            case MenuControlKind.Toggle:
+                var on = menu.IsOn(c.Row);
+                DrawRect(r, 16f * k, on ? MenuGreen : MenuOff);
+                DrawText(on ? "On" : "Off", r, 26f * k, 26f * k, TextAlignment.MiddleCenter, Color.White);
+                break;
+        }
+    }
+
+    private static ScreenRect Grow(ScreenRect r, float by) => new(r.x - by, r.y - by, r.width + 2f * by, r.height + 2f * by);
 
     /// <summary>What the player must know (a save moved aside, progress that will not be saved), in a box at the bottom.</summary>
     public void DrawNotices(ScreenInfo screen, IReadOnlyList<string> notices)

@@ -145,16 +145,30 @@ public sealed class AnalyticsSdk : IAsyncDisposable
         {
             _connection = OpenEvents(databasePath ?? SqliteDatabase.InMemory);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             // The loading screen waits for us: a save we cannot use must not keep the game out.
             DebugLog.Log($"Analytics cannot use {databasePath} ({e.Message}); design events are kept in memory only for this run.");
-            _connection = OpenEvents(SqliteDatabase.InMemory);
+            try
+            {
+                _connection = OpenEvents(SqliteDatabase.InMemory);
+            }
+            catch (SqliteException)
+            {
+                // Then events are dropped; the game still starts.
+                _connection = null;
+            }
         }
-        _insert = _connection.CreateCommand();
-        _insert.CommandText = "INSERT INTO events (run, time, name, value) VALUES ($run, $time, $name, $value)";
-        foreach (var name in (string[])["$run", "$time", "$name", "$value"])
-            _insert.Parameters.Add(new SqliteParameter { ParameterName = name });
+
+        if (_connection is not null)
+        {
+            _insert = _connection.CreateCommand();
+            _insert.CommandText = "INSERT INTO events (run, time, name, value) VALUES ($run, $time, $name, $value)";
+            foreach (var name in (string[])["$run", "$time", "$name", "$value"])
+                _insert.Parameters.Add(new SqliteParameter { ParameterName = name });
+        }
+
+        // Whatever happened above: the loading screen waits for this flag.
         _initialized = true;
         Drain();
     }

@@ -20,19 +20,22 @@ public abstract class BrickBehaviour : Component
 
     private Routine? _flash;
 
-    /// <summary>The behaviour's own bricks, or null.</summary>
-    public BrickModelComponent? Brick => GetComponent<BrickModelComponent>() is { Bricks.Count: > 0 } model ? model : null;
+    /// <summary>The model the behaviour sits on: on its own object or above it, with bricks; or null.</summary>
+    public BrickModelComponent? Brick => GetComponentInParent<BrickModelComponent>(includeInactive: true) is { Bricks.Count: > 0 } model ? model : null;
 
-    public bool IsPlacedOnBrick => Brick is not null;
+    /// <summary>The single brick the behaviour sits on, when its object is one brick of a model.</summary>
+    private BrickPart? OwnBrick => GetComponent<BrickPart>();
 
-    /// <summary>Where the centre of the behaviour's bricks lies in its object's coordinates; zero without bricks.</summary>
-    public Vector3 BrickPivotOffset => Brick is { model: { } model } brick ? brick.origin + model.Bounds.center : Vector3.Zero;
+    public bool IsPlacedOnBrick => OwnBrick is not null || Brick is not null;
 
-    /// <summary>The box around the behaviour's bricks in world coordinates; an empty box at the object without bricks.</summary>
-    public Bounds BrickBounds => Brick?.WorldBounds ?? new Bounds(Transform.position, Vector3.Zero);
+    /// <summary>The box around the behaviour's brick (or bricks) in world coordinates; an empty box at the object when it sits on none.</summary>
+    public Bounds BrickBounds => OwnBrick?.WorldBounds ?? Brick?.WorldBounds ?? new Bounds(Transform.position, Vector3.Zero);
 
-    /// <summary>The centre of the behaviour's bricks in world coordinates.</summary>
-    public Vector3 BrickCenter => Transform.TransformPoint(BrickPivotOffset);
+    /// <summary>Where the centre of the behaviour's brick lies in its object's coordinates; zero when it sits on none.</summary>
+    public Vector3 BrickPivotOffset => IsPlacedOnBrick ? Transform.InverseTransformPoint(BrickBounds.center) : Vector3.Zero;
+
+    /// <summary>The centre of the behaviour's brick in world coordinates.</summary>
+    public Vector3 BrickCenter => BrickBounds.center;
 
     /// <summary>Puts the tuning values back to those of a freshly made behaviour.</summary>
     public virtual void Reset()
@@ -47,7 +50,7 @@ public abstract class BrickBehaviour : Component
     /// <summary>The behaviour's bricks brighten for a moment, so a player sees it come on.</summary>
     public void Flash()
     {
-        if (Brick is null)
+        if (!IsPlacedOnBrick)
             return;
         _flash?.Stop();
         _flash = StartRoutine(Flashing());
@@ -56,7 +59,7 @@ public abstract class BrickBehaviour : Component
     private IEnumerator<Wait> Flashing()
     {
         var renderers = new List<MeshRenderer>();
-        SceneObject.GetComponentsInChildren(renderers);
+        ((Component?)OwnBrick ?? Brick!).SceneObject.GetComponentsInChildren(renderers);
         var saved = new MaterialPropertyBlock[renderers.Count];
         var block = new MaterialPropertyBlock();
         for (var i = 0; i < renderers.Count; i++)

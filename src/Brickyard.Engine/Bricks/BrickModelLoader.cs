@@ -169,7 +169,10 @@ public static class BrickModelLoader
                 || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var x)
                 || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var layer)
                 || !int.TryParse(parts[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var z))
+            {
                 throw Error(line, $"at: expects three whole numbers, studs along x, bricks up and studs along z, such as 'at: 2 1 0'; got '{argument}'");
+            }
+
             group.OffsetX = x;
             group.Top = layer * BrickGrid.PlatesPerBrick;
             group.OffsetZ = z;

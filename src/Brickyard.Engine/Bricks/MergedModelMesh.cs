@@ -4,13 +4,15 @@ using Brickyard.Engine.Rendering;
 namespace Brickyard.Engine.Bricks;
 
 /// <summary>
-/// Merges the visible bricks of a model into one mesh per colour (more where a colour outgrows a
-/// mesh), in the coordinates of the model's object, so that the host draws a finished building in
-/// a handful of draws. What no camera can see is left out: studs with a brick resting on them, and
-/// the top or bottom of a brick that lies flat against one brick above or below it covering it
-/// whole. Where two bricks cover it, the open joint between them shows a strip of it, and side
-/// faces always stay, since the joints between neighbours are open and show them. Bricks off the model's grid (turned, moved,
-/// deformed) are copied whole and hide nothing; see-through bricks hide nothing either.
+/// Merges the visible bricks of a model into a few meshes coloured per vertex, in the coordinates
+/// of the model's object, so that the host draws a finished building in a handful of draws: one
+/// batch per way a face can point (see <see cref="MergedBatch"/>), more where one outgrows a mesh.
+/// What no camera can see is left out: studs with a brick resting on them, and the top or bottom
+/// of a brick that lies flat against one brick above or below it covering it whole. Where two
+/// bricks cover it, the open joint between them shows a strip of it, and side faces always stay,
+/// since the joints between neighbours are open and show them. Bricks off the model's grid
+/// (turned, moved, deformed) are copied whole and hide nothing; see-through bricks hide nothing
+/// either and go in batches of their own.
 /// </summary>
 public static class MergedModelMesh
 {
@@ -19,8 +21,6 @@ public static class MergedModelMesh
 
     /// <summary>Footprints are kept in half studs, so models whose joints fall between stud lines line up too.</summary>
     private const float Half = BrickGrid.StudPitch * 0.5f;
-
-    private static readonly int StudVertices = BrickMesh.StudSegments * 5;
 
     public static List<MergedBatch> Build(BrickModelComponent model)
     {
@@ -45,39 +45,57 @@ public static class MergedModelMesh
             placed.Add(new Placed(brick.Definition, mesh, color, relative, onGrid, cell));
         }
 
-        var batches = new List<MergedBatch>();
-        var builders = new Dictionary<Color, MeshBuilder>();
-        var order = new List<Color>();
+        var buckets = new Dictionary<(int, int, int, bool), MergedBatchBuilder>();
+        var order = new List<MergedBatchBuilder>();
+        var scratch = new MeshBuilder();
         foreach (var brick in placed)
         {
-            if (!builders.TryGetValue(brick.Color, out var builder))
-            {
-                builders.Add(brick.Color, builder = new MeshBuilder());
-                order.Add(brick.Color);
-            }
-
-            var d = brick.Definition;
-            var need = brick.OnGrid ? 24 + d.Width * d.Depth * StudVertices : brick.Mesh.VertexCount;
-            if (builder.VertexCount + need > Mesh.MaxVertices)
-            {
-                batches.Add(new MergedBatch(brick.Color, builder.ToMesh(MeshName(model, brick.Color))));
-                builder.Clear();
-            }
-
+            scratch.Clear();
             if (brick.OnGrid)
-                AddVisible(builder, brick, bottoms, tops);
+                AddVisible(scratch, brick, bottoms, tops);
             else
-                builder.AddMesh(brick.Mesh, brick.Relative);
+                scratch.AddMesh(brick.Mesh, brick.Relative);
+            Distribute(scratch, brick.Color, brick.OnGrid, buckets, order);
         }
 
-        foreach (var color in order)
-        {
-            if (builders[color].VertexCount > 0)
-                batches.Add(new MergedBatch(color, builders[color].ToMesh(MeshName(model, color))));
-        }
-
+        var batches = new List<MergedBatch>();
+        foreach (var bucket in order)
+            bucket.ToBatches(model.SceneObject.Name, batches);
         return batches;
     }
+
+    /// <summary>
+    /// Sorts one brick's triangles into the batches of their facing, each flat face (a quad, a
+    /// stud's cap) kept whole. Bricks off the grid go whole into a batch of mixed facings.
+    /// </summary>
+    private static void Distribute(MeshBuilder brick, Color color, bool onGrid, Dictionary<(int, int, int, bool), MergedBatchBuilder> buckets, List<MergedBatchBuilder> order)
+    {
+        var vertices = brick.Vertices;
+        var normals = brick.Normals;
+        var indices = brick.Indices;
+        var seeThrough = color.a < 1f;
+        var t = 0;
+        while (t < indices.Length)
+        {
+            var normal = onGrid ? normals[indices[t]] : Vector3.Zero;
+            var plane = Vector3.Dot(normal, vertices[indices[t]]);
+            // A face runs on while the next triangle lies in the same plane.
+            var end = onGrid ? t + 3 : indices.Length;
+            while (end < indices.Length && normals[indices[end]] == normal && MathF.Abs(Vector3.Dot(normal, vertices[indices[end]]) - plane) < 1e-5f)
+                end += 3;
+            var key = (Key(normal.X), Key(normal.Y), Key(normal.Z), seeThrough);
+            if (!buckets.TryGetValue(key, out var bucket))
+            {
+                buckets.Add(key, bucket = new MergedBatchBuilder(normal, seeThrough));
+                order.Add(bucket);
+            }
+
+            bucket.Add(vertices, normals, indices[t..end], color, plane);
+            t = end;
+        }
+    }
+
+    private static int Key(float v) => (int)MathF.Round(v * 10000f);
 
     /// <summary>The brick as its shared mesh draws it, less what the bricks above and below cover.</summary>
     private static void AddVisible(MeshBuilder builder, Placed brick, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops)
@@ -163,9 +181,6 @@ public static class MergedModelMesh
         && Near(m.M14, 0f) && Near(m.M24, 0f) && Near(m.M34, 0f) && Near(m.M44, 1f);
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-4f;
-
-    private static string MeshName(BrickModelComponent model, Color color) =>
-        FormattableString.Invariant($"{model.SceneObject.Name} merged ({color.r:0.##}, {color.g:0.##}, {color.b:0.##})");
 
     private readonly record struct Placed(BrickDefinition Definition, Mesh Mesh, Color Color, Matrix4x4 Relative, bool OnGrid, (int X, int Y, int Z) Cell);
 }

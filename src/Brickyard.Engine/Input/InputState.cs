@@ -23,6 +23,9 @@ public sealed class InputState
     /// <summary>Whether it came up during this frame.</summary>
     public bool PointerReleased { get; set; }
 
+    /// <summary>Mouse wheel notches turned during this frame: positive away from the player (scroll up).</summary>
+    public float Wheel { get; set; }
+
     private readonly List<string> _keysPressed = [];
     private readonly List<string> _keysUsed = [];
 

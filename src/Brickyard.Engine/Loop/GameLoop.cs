@@ -16,6 +16,7 @@ namespace Brickyard.Engine.Loop;
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
+    private readonly HashSet<(Component, Type)> _reported = [];
     private double _accumulator;
 
     public GameLoop(ulong seed = 1)
@@ -100,7 +101,10 @@ public sealed class GameLoop : IDisposable
         if (ThrowOnComponentError)
             throw new ComponentException(component, error);
         FirstError ??= $"{component} failed: {error.Message}".ReplaceLineEndings(" ");
-        DebugLog.Log($"Error in {component}: {error}");
+        // A component that fails every frame would bury the log in copies of one stack trace:
+        // each component tells of each kind of failure once.
+        if (_reported.Add((component, error.GetType())))
+            DebugLog.Log($"Error in {component}: {error}");
     }
 
     public void Dispose() => Scenes.Dispose();

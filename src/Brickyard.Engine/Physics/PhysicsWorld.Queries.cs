@@ -22,7 +22,10 @@ public sealed partial class PhysicsWorld
             return false;
         if (!Tree.RayCast(origin.ToJ(), dir.ToJ(), max, Filter.RayPre, Filter.RayPost, out var proxy, out var normal, out var lambda)
             || proxy is not ColliderShape shape)
+        {
             return false;
+        }
+
         hit = new RaycastHit(shape.Collider, origin + dir * lambda, normal.ToNumerics(), lambda);
         return true;
     }
@@ -43,7 +46,10 @@ public sealed partial class PhysicsWorld
         if (!Tree.SweepCastSphere(radius, position, sweep, max, Filter.SweepPre, Filter.SweepPost,
                 out var proxy, out _, out var pointB, out var normal, out var lambda)
             || proxy is not ColliderShape shape)
+        {
             return false;
+        }
+
         hit = new RaycastHit(shape.Collider, pointB.ToNumerics(), -normal.ToNumerics(), lambda);
         return true;
     }

@@ -23,7 +23,10 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         var digits = hex.StartsWith('#') ? hex[1..] : hex;
         if ((digits.Length != 6 && digits.Length != 8)
             || !uint.TryParse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+        {
             return false;
+        }
+
         if (digits.Length == 6)
             v = (v << 8) | 0xFF;
         color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);

@@ -7,7 +7,8 @@ namespace Brickyard.Engine.Rendering;
 /// Triangle geometry in the game's coordinates (x right, y up, z forward). Triangles wind
 /// counter-clockwise seen from outside the surface. A mesh never changes after it is made, so
 /// the host turns each one into a GPU mesh once and shares it between every renderer that
-/// draws it.
+/// draws it. A mesh may carry a colour per vertex (merged models do); the renderer's colour then
+/// goes unused.
 /// </summary>
 public sealed class Mesh
 {
@@ -19,8 +20,9 @@ public sealed class Mesh
     private readonly Vector3[] _vertices;
     private readonly Vector3[] _normals;
     private readonly ushort[] _indices;
+    private readonly Color[] _colors;
 
-    public Mesh(string name, Vector3[] vertices, Vector3[] normals, ushort[] indices)
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, ushort[] indices, Color[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(normals);
@@ -29,6 +31,8 @@ public sealed class Mesh
             throw new ArgumentException($"Mesh '{name}' has {vertices.Length} vertices; it needs 1 to {MaxVertices}.", nameof(vertices));
         if (normals.Length != vertices.Length)
             throw new ArgumentException($"Mesh '{name}' has {normals.Length} normals for {vertices.Length} vertices.", nameof(normals));
+        if (colors is not null && colors.Length != vertices.Length)
+            throw new ArgumentException($"Mesh '{name}' has {colors.Length} colours for {vertices.Length} vertices.", nameof(colors));
         if (indices.Length == 0 || indices.Length % 3 != 0)
             throw new ArgumentException($"Mesh '{name}' has {indices.Length} indices; whole triangles need a multiple of 3.", nameof(indices));
         foreach (var i in indices)
@@ -41,6 +45,7 @@ public sealed class Mesh
         _vertices = vertices;
         _normals = normals;
         _indices = indices;
+        _colors = colors ?? [];
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var v in vertices)
@@ -57,6 +62,11 @@ public sealed class Mesh
     public ReadOnlySpan<Vector3> Vertices => _vertices;
     public ReadOnlySpan<Vector3> Normals => _normals;
     public ReadOnlySpan<ushort> Indices => _indices;
+
+    /// <summary>One colour per vertex, or empty.</summary>
+    public ReadOnlySpan<Color> Colors => _colors;
+
+    public bool HasColors => _colors.Length > 0;
     public int VertexCount => _vertices.Length;
     public int TriangleCount => _indices.Length / 3;
 

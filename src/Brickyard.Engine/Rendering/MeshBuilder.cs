@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brickyard.Engine.Mathematics;
 
 namespace Brickyard.Engine.Rendering;
@@ -16,6 +17,10 @@ public sealed class MeshBuilder
     public int VertexCount => _vertices.Count;
 
     public int TriangleCount => _indices.Count / 3;
+
+    public ReadOnlySpan<Vector3> Vertices => CollectionsMarshal.AsSpan(_vertices);
+    public ReadOnlySpan<Vector3> Normals => CollectionsMarshal.AsSpan(_normals);
+    public ReadOnlySpan<ushort> Indices => CollectionsMarshal.AsSpan(_indices);
 
     /// <summary>
     /// An axis-aligned box; each face has its own four vertices so that its edges stay sharp. The top

@@ -16,6 +16,7 @@ public sealed class ParticleEmitter : Component
     private int _count;
 
     /// <summary>Most particles alive at once; an emission beyond it is cut short.</summary>
+    [ValidRange(0, 100_000)]
     public int maxParticles = 200;
 
     /// <summary>The colour of each particle, unless <see cref="colors"/> offers a choice.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
 
 namespace Brickyard.Engine.Storage;
 
@@ -44,7 +45,7 @@ public static class JsonRecord
         catch (JsonException e)
         {
             error = e.Message;
-            return false;
+            return TrySalvage(text, error, out record, unreadable);
         }
 
         using (document)
@@ -69,6 +70,52 @@ public static class JsonRecord
         }
 
         error = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Text that is no longer JSON (a flipped bit, a cut-off write) still holds most of its
+    /// "field": value pairs; each one that reads is kept. True when at least one did.
+    /// </summary>
+    private static bool TrySalvage<T>(string text, string error, [NotNullWhen(true)] out T? record, List<string> unreadable) where T : class, new()
+    {
+        record = new T();
+        var found = 0;
+        var missing = new List<string>();
+        foreach (var field in typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var match = Regex.Match(text, "\"" + Regex.Escape(field.Name) + "\"\\s*:\\s*(-?[0-9][0-9.eE+-]*|\"(?:[^\"\\\\]|\\\\.)*\"|true|false|null)");
+            if (!match.Success)
+            {
+                missing.Add(field.Name);
+                continue;
+            }
+
+            try
+            {
+                using var value = JsonDocument.Parse(match.Groups[1].Value);
+                if (TryReadValue(value.RootElement, field.FieldType, out var read))
+                {
+                    field.SetValue(record, read);
+                    found++;
+                    continue;
+                }
+            }
+            catch (JsonException)
+            {
+                // Not a value after all: counted with the missing ones below.
+            }
+
+            missing.Add(field.Name);
+        }
+
+        if (found == 0)
+        {
+            record = null;
+            return false;
+        }
+
+        unreadable.Add($"the text is not valid JSON ({error}); {string.Join(", ", missing)} could not be read");
         return true;
     }
 

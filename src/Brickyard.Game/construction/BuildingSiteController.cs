@@ -18,7 +18,9 @@ public sealed class BuildingSiteController : Pickable
     /// <summary>The site's position key, under which its completion flag is stored; empty until its first frame.</summary>
     public string hash = "";
 
+    /// <summary>The reward for completing the site; completing one never costs money.</summary>
     [SceneField]
+    [ValidRange(0, 1_000_000_000)]
     private int _moneyToGive;
 
     private Dictionary<BrickType, List<Brick>>? _bricks;
@@ -39,11 +41,17 @@ public sealed class BuildingSiteController : Pickable
     public Routine? wait;
 
     private readonly Func<bool> _hasTransform;
+    private readonly Func<bool> _passDue;
     private readonly Func<bool> _built;
+    private Routine? _passes;
+    private Brickyard.Engine.Scenes.Transform? _passFor;
+    private long _passAsked;
 
     public BuildingSiteController()
     {
         _hasTransform = () => _transform is not null;
+        // As a routine's wait for a condition would: from the frame after the one that asked.
+        _passDue = () => wait is not null && Time.FrameCount > _passAsked;
         _built = () => _spawn is null || _spawn.IsDestroyed || _spawn.m_State == SpawnAction.State.Waiting;
     }
 
@@ -98,7 +106,13 @@ public sealed class BuildingSiteController : Pickable
         if (!CompletionFlags.IsFinished(hash))
             return;
         Restored = true;
-        _spawn?.SpawnDirectly();
+        if (_spawn is not null)
+        {
+            _spawn.SpawnDirectly();
+            // Its model stands for good: the copy it animates with would only sit idle.
+            _spawn.Retire();
+        }
+
         SceneObject.SetActive(false);
     }
 
@@ -114,18 +128,41 @@ public sealed class BuildingSiteController : Pickable
             _bricks = [];
         }
 
-        wait ??= StartRoutine(Wait(t));
+        if (wait is not null)
+            return;
+        _passFor = t;
+        _passAsked = Time.FrameCount;
+        // One routine runs every pass the site is asked for; a routine per pass would allocate at
+        // every physics step a player spends in the site.
+        if (_passes is not { IsRunning: true })
+            _passes = StartRoutine(Passes());
+        wait = _passes;
     }
 
-    /// <summary>One transfer pass: takes what the site still needs from the top of the stack and sets the build's progress.</summary>
+    private IEnumerator<Brickyard.Engine.Loop.Wait> Passes()
+    {
+        while (true)
+        {
+            yield return Brickyard.Engine.Loop.Wait.Until(_passDue);
+            Pass(_passFor!);
+        }
+    }
+
+    /// <summary>One transfer pass as a routine of its own: at the next resumption of routines, takes what the site still needs.</summary>
     public IEnumerator<Brickyard.Engine.Loop.Wait> Wait(Brickyard.Engine.Scenes.Transform t)
     {
         yield return Brickyard.Engine.Loop.Wait.Until(_hasTransform);
+        Pass(t);
+    }
+
+    /// <summary>Takes what the site still needs from the top of the stack and sets the build's progress.</summary>
+    private void Pass(Brickyard.Engine.Scenes.Transform t)
+    {
         var stack = t.SceneObject.GetComponent<PlayerPile>();
         if (stack is null || !stack.player)
         {
             wait = null;
-            yield break;
+            return;
         }
 
         int delivered = 0, required = 0;

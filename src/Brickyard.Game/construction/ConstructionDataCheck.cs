@@ -35,8 +35,8 @@ public static class ConstructionDataCheck
             var built = action.m_Model.Build();
             if (built.GetComponentInChildren<BrickModelComponent>(includeInactive: true) is not { Bricks.Count: > 0 })
                 problems.Add(scene.Problem(obj, "SpawnAction.m_Model", $"'{action.m_Model.Name}' holds no brick model with bricks, so the action never finishes"));
-            if (action.GetComponent<BrickModelComponent>() is not { model: not null })
-                problems.Add(scene.Problem(obj, "SpawnAction", "sits on no brick: give its object a BrickModelComponent with a model (the plot it builds on)"));
+            if (!action.IsPlacedOnBrick)
+                problems.Add(scene.Problem(obj, "SpawnAction", "sits on no brick, so it never starts: give its object a BrickModelComponent with a model (the plot it builds on)"));
         }
 
         return problems;

@@ -79,14 +79,16 @@ public sealed partial class SpawnAction
         // The first step runs at once, so the brick never shows a frame at full size.
         if (Advance(ref flight))
             _flights.Add(flight);
-        if (_flights.Count > 0 && _flying is not { IsRunning: true })
+        // One routine for the whole build, started with the first flight: a routine per brick, or
+        // one that ended whenever the air was empty, would allocate as the model builds.
+        if (_flying is not { IsRunning: true })
             _flying = StartRoutine(FlyAll());
     }
 
-    /// <summary>One routine moves every brick in flight, after each frame's updates, so a flight costs no allocation.</summary>
+    /// <summary>Moves every brick in flight, after each frame's updates, for as long as the copy stands.</summary>
     private IEnumerator<Wait> FlyAll()
     {
-        while (_flights.Count > 0)
+        while (HasModelCopy || _flights.Count > 0)
         {
             yield return Wait.Frame;
             var dt = Time.DeltaTime;

@@ -26,6 +26,17 @@ public sealed partial class SpawnAction
         CreateModel(m_ModelSpawnPosition, rotation);
     }
 
+    /// <summary>
+    /// For an action whose model stands for good (its structure was finished in an earlier game):
+    /// drops the hidden copy and its flying bricks and prepares none later, so hundreds of idle
+    /// objects do not sit in the scene. The action builds nothing more.
+    /// </summary>
+    public void Retire()
+    {
+        _retired = true;
+        DropModelCopy();
+    }
+
     /// <summary>Tries up to <see cref="k_MaxSpawnAttempts"/> positions; false when none was free.</summary>
     private bool SpawnModel()
     {
@@ -164,6 +175,10 @@ public sealed partial class SpawnAction
     /// <summary>Makes the hidden copy of the model and a flying brick for each of its bricks, in build order.</summary>
     private void SetupModelCopy()
     {
+        // Prepared already (the model was put up directly before the first frame): making the
+        // flying bricks again would strand the first set, hidden, for as long as the scene lasts.
+        if (_retired || (HasModelCopy && m_AnimatedBricks.Count > 0))
+            return;
         if (!HasModelCopy)
         {
             var copy = m_Model!.Build();
@@ -195,7 +210,13 @@ public sealed partial class SpawnAction
             var renderers = new List<MeshRenderer>();
             flying.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
             foreach (var renderer in renderers)
+            {
                 renderer.Enabled = false;
+                // Room for the scale-in matrix is made now, so writing it in flight allocates nothing.
+                renderer.GetPropertyBlock(_deformation);
+                _deformation.SetMatrix(RenderProperty.Deformation, Matrix4x4.Identity);
+                renderer.SetPropertyBlock(_deformation);
+            }
             foreach (var collider in flying.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
                 collider.Enabled = false;
             holder.AddChild(flying.SceneObject);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brickyard.Engine.Animation;
 using Brickyard.Engine.Bricks;
@@ -79,33 +80,42 @@ public sealed partial class SpawnAction : RepeatableAction
     /// <summary>The burst played when the model lands.</summary>
     public Template? m_Effect;
 
-    public SpawnMethod m_SpawnMethod = SpawnMethod.BuildFromAroundModel;
-    public SpawnShape m_SpawnAreaShape = SpawnShape.Box;
-    public Vector3 m_SpawnAreaCenter = new(0f, 1f, 0f);
-    public Vector3 m_SpawnAreaSize = new(15f, 15f, 15f);
-    public float m_SpawnAreaRadius = 15f;
+    public SpawnMethod m_SpawnMethod;
+    public SpawnShape m_SpawnAreaShape;
+    public Vector3 m_SpawnAreaCenter;
+
+    /// <summary>An area has no negative size.</summary>
+    [ValidRange(0, float.MaxValue)]
+    public Vector3 m_SpawnAreaSize;
+
+    [ValidRange(0, float.MaxValue)]
+    public float m_SpawnAreaRadius;
 
     /// <summary>Lift the model so that its bounds rest on the spawn position.</summary>
-    public bool m_SnapToGround = true;
+    public bool m_SnapToGround;
 
-    public SpawnOrientation m_SpawnOrientationType = SpawnOrientation.Specific;
+    public SpawnOrientation m_SpawnOrientationType;
 
     /// <summary>Euler angles of the model when the orientation is <see cref="SpawnOrientation.Specific"/>.</summary>
     public Vector3 m_SpawnOrientation;
 
     /// <summary>Reject spawn positions where the model would touch something.</summary>
-    public bool m_Collide = true;
+    public bool m_Collide;
 
-    /// <summary>Seconds of the whole build animation.</summary>
-    public float m_BuildTime = 4f;
+    /// <summary>
+    /// Seconds of the whole build animation. Flights are started in what is left after the last
+    /// slide and the final hop, so the animation must be longer than those two together (0.8 s).
+    /// </summary>
+    [ValidRange(0.8, float.MaxValue, MinExclusive = true)]
+    public float m_BuildTime;
 
     public State m_State = State.Spawning;
 
     /// <summary>Maps build progress to the share of bricks started.</summary>
-    public AnimationCurve m_SpawnCurve = new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2f, 2f));
+    public AnimationCurve m_SpawnCurve;
 
     /// <summary>Scales each brick's flight time by build progress: late bricks fly faster.</summary>
-    public AnimationCurve m_AnimationTimeCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.5f);
+    public AnimationCurve m_AnimationTimeCurve;
 
     /// <summary>The layers the collision test looks at: every layer but "Environment", set at start.</summary>
     public int m_LayerMask = PhysicsLayers.AllLayers;
@@ -128,7 +138,7 @@ public sealed partial class SpawnAction : RepeatableAction
     public Vector3 m_ModelSpawnPosition;
 
     /// <summary>This action's own copy of <see cref="m_Effect"/>.</summary>
-    public SceneObject? m_ParticleSystem;
+    public ParticleEmitter? m_ParticleSystem;
 
     /// <summary>The hidden copy of the model that the animation shows brick by brick.</summary>
     public SceneObject? m_ModelCopy;
@@ -150,6 +160,7 @@ public sealed partial class SpawnAction : RepeatableAction
 
     private BrickModelComponent? _copyModel;
     private float _popInStart;
+    private bool _retired;
     private int _shown;
 
     /// <summary>Bricks of the model in place so far: those of the copy that landed, or all once the real model stands.</summary>
@@ -165,9 +176,18 @@ public sealed partial class SpawnAction : RepeatableAction
 
     public void SetPercent(float percent) => _percent = percent;
 
+    public SpawnAction() => SetDefaults();
+
     public override void Reset()
     {
         base.Reset();
+        SetDefaults();
+    }
+
+    /// <summary>The tuning values of a freshly made action, in one place for the constructor and <see cref="Reset"/>.</summary>
+    [MemberNotNull(nameof(m_SpawnCurve), nameof(m_AnimationTimeCurve))]
+    private void SetDefaults()
+    {
         m_SpawnMethod = SpawnMethod.BuildFromAroundModel;
         m_SpawnAreaShape = SpawnShape.Box;
         m_SpawnAreaCenter = new Vector3(0f, 1f, 0f);
@@ -198,8 +218,8 @@ public sealed partial class SpawnAction : RepeatableAction
             return;
         if (m_Effect is not null)
         {
-            m_ParticleSystem = Instantiate(m_Effect, Transform.position, Transform.rotation, Transform);
-            StopEffect();
+            m_ParticleSystem = Instantiate(m_Effect, Transform.position, Transform.rotation, Transform).GetComponentInChildren<ParticleEmitter>();
+            m_ParticleSystem?.Clear();
         }
 
         var environment = Scene.Physics.Layers.NameToLayer("Environment");
@@ -208,16 +228,7 @@ public sealed partial class SpawnAction : RepeatableAction
             SetupModelCopy();
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_ModelCopy is { IsDestroyed: false } copy)
-            Destroy(copy);
-        foreach (var brick in m_AnimatedBricks)
-        {
-            if (!brick.IsDestroyed)
-                Destroy(brick.SceneObject);
-        }
-    }
+    protected override void OnDestroy() => DropModelCopy();
 
     protected override void OnUpdate()
     {
@@ -319,7 +330,14 @@ public sealed partial class SpawnAction : RepeatableAction
         var copy = m_ModelCopy!;
         copy.SetActive(false);
         CreateModel(copy.Transform.position, copy.Transform.rotation);
-        Destroy(copy);
+        DropModelCopy();
+    }
+
+    /// <summary>Destroys the hidden copy and the flying bricks; the build order stays known.</summary>
+    private void DropModelCopy()
+    {
+        if (m_ModelCopy is { IsDestroyed: false } copy)
+            Destroy(copy);
         m_ModelCopy = null;
         _copyModel = null;
         foreach (var brick in m_AnimatedBricks)
@@ -335,7 +353,11 @@ public sealed partial class SpawnAction : RepeatableAction
 
     private void CreateModel(Vector3 position, Quaternion rotation)
     {
-        SpawnedModel = Instantiate(m_Model!, position, rotation);
+        var model = Instantiate(m_Model!, position, rotation);
+        // It stands for good now: the host may draw it merged.
+        foreach (var bricks in model.GetComponentsInChildren<BrickModelComponent>(includeInactive: true))
+            bricks.isStatic = true;
+        SpawnedModel = model;
         _shown = m_BrickCopies.Count;
     }
 
@@ -345,16 +367,15 @@ public sealed partial class SpawnAction : RepeatableAction
     /// <summary>Where and how big the last landing burst was, and how many particles it threw.</summary>
     public (Vector3 Position, Vector3 Size, int Count)? LastBurst { get; private set; }
 
+    /// <summary>Throws <paramref name="count"/> particles from points spread over a box (a flat one is a rectangle) of <paramref name="size"/> centred at <paramref name="position"/>.</summary>
     private void PlayBurst(Vector3 position, Vector3 size, int count)
     {
         LastBurst = (position, size, count);
         if (m_ParticleSystem is not { IsDestroyed: false } effect)
             return;
-        effect.Transform.position = position;
-    }
-
-    private void StopEffect()
-    {
+        var half = size * 0.5f;
+        for (var i = 0; i < count; i++)
+            effect.Emit(1, position + new Vector3(Random.Range(-half.X, half.X), Random.Range(-half.Y, half.Y), Random.Range(-half.Z, half.Z)));
     }
 
     private static Vector3 Bezier(Vector3 a, Vector3 b, Vector3 c, float t)

@@ -6,7 +6,8 @@ using SetUp.PlayerStats;
 
 /// <summary>
 /// Money that comes from a place in the world (gold picked up, a site's reward) flies there as
-/// coins from that place on screen to the money counter, which gives a little bounce as they land.
+/// coins from that place on screen to the money counter, which gives a little bounce as they land,
+/// while a "+" beside it counts up the amount coin by coin.
 /// </summary>
 public sealed class CoinFlight : Component
 {
@@ -21,12 +22,23 @@ public sealed class CoinFlight : Component
     [SceneField]
     private Transform? _pulse;
 
+    /// <summary>Counts up the amount as the coins land.</summary>
+    [SceneField]
+    private Text? _gain;
+
+    /// <summary>How long the amount stays beside the counter after the last coin.</summary>
+    [ValidRange(0, 60)]
+    public float gainSeconds = 1.2f;
+
+    [ValidRange(0, 60, MinExclusive = true)]
     public float flightSeconds = 0.65f;
 
     /// <summary>Seconds between one coin's start and the next one's.</summary>
+    [ValidRange(0, 10)]
     public float stagger = 0.06f;
 
     /// <summary>Gold per flying coin, up to the pool's size.</summary>
+    [ValidRange(1, 1_000_000)]
     public int goldPerCoin = 10;
 
     public Color color = Color.FromHex("#F5C542");
@@ -36,7 +48,10 @@ public sealed class CoinFlight : Component
     private readonly Vector2[] _bend = new Vector2[PoolSize];
     private readonly float[] _age = new float[PoolSize];
     private readonly bool[] _flying = new bool[PoolSize];
+    private readonly int[] _worth = new int[PoolSize];
     private Vector3 _pulseScale = Vector3.One;
+    private int _gainShown;
+    private float _gainAge = float.MaxValue;
     private float _pulseAge = float.MaxValue;
     private Action<int, Vector3> _onMoney = null!;
 
@@ -85,6 +100,7 @@ public sealed class CoinFlight : Component
         var count = Math.Clamp((amount + goldPerCoin - 1) / goldPerCoin, 1, PoolSize);
         var from = new Vector2(p.X, p.Y);
         var launched = 0;
+        var left = amount;
         for (var i = 0; i < PoolSize && launched < count; i++)
         {
             var coin = _pool[i];
@@ -97,6 +113,9 @@ public sealed class CoinFlight : Component
             _age[i] = -stagger * launched;
             coin.SetScreenPosition(_from[i]);
             _flying[i] = true;
+            // Each coin carries its share, the last one what is left, so the count ends on the amount.
+            _worth[i] = launched == count - 1 ? left : amount / count;
+            left -= _worth[i];
             launched++;
         }
     }
@@ -108,6 +127,7 @@ public sealed class CoinFlight : Component
         var to = rect.Center;
         var dt = Time.DeltaTime;
         Pulse(dt);
+        FadeGain(dt);
         for (var i = 0; i < PoolSize; i++)
         {
             var coin = _pool[i];
@@ -122,6 +142,7 @@ public sealed class CoinFlight : Component
                 _flying[i] = false;
                 coin.SceneObject.SetActive(false);
                 _pulseAge = 0f;
+                Gain(_worth[i]);
                 continue;
             }
 
@@ -145,4 +166,27 @@ public sealed class CoinFlight : Component
         var k = _pulseAge >= PulseSeconds ? 0f : MathF.Sin(MathF.PI * _pulseAge / PulseSeconds);
         _pulse.localScale = _pulseScale * (1f + 0.12f * k);
     }
+
+    private void Gain(int worth)
+    {
+        _gainShown += worth;
+        _gainAge = 0f;
+        if (_gain is not null)
+            _gain.text = "+" + _gainShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void FadeGain(float dt)
+    {
+        if (_gainAge > gainSeconds)
+            return;
+        _gainAge += dt;
+        if (_gainAge <= gainSeconds)
+            return;
+        _gainShown = 0;
+        if (_gain is not null)
+            _gain.text = "";
+    }
+
+    /// <summary>The amount shown beside the counter now, 0 when nothing is shown.</summary>
+    public int GainShown => _gainShown;
 }

@@ -33,14 +33,16 @@ public sealed class PileUiManager : Component
     /// <summary>A new maximum for a row, keeping its value: per stack for the player, times the bots for the bots' row.</summary>
     public void SetUp(int max, BrickType type)
     {
-        var row = _pairs[type];
-        var newMax = type == BrickType.player ? max : max * PlayerStats.Instance.bots;
+        if (!_pairs.TryGetValue(type, out var row))
+            return;
+        var newMax = type == BrickType.player ? max : max * (PlayerStats.Instance?.bots ?? 0);
         row.SetValues(row.cur, newMax);
     }
 
     public void AddBrick(BrickType type, int i)
     {
-        var row = _pairs[type];
+        if (!_pairs.TryGetValue(type, out var row))
+            return;
         row.AddValue(i);
         if (row.cur <= 0)
             row.SceneObject.SetActive(false);

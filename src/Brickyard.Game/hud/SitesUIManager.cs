@@ -29,15 +29,24 @@ public sealed class SitesUIManager : Component
             row.SceneObject.SetActive(false);
         foreach (var line in cost)
         {
-            var row = _indicators[line.type];
+            if (!_indicators.TryGetValue(line.type, out var row))
+                continue;
             row.SceneObject.SetActive(true);
             row.SetValues(collected.TryGetValue(line.type, out var delivered) ? delivered : 0, line.Cost);
         }
     }
 
-    public void SetValue(BrickType type, int cur, int max) => _indicators[type].SetValues(cur, max);
+    public void SetValue(BrickType type, int cur, int max)
+    {
+        if (_indicators.TryGetValue(type, out var row))
+            row.SetValues(cur, max);
+    }
 
-    public void SetValue(BrickType type, int cur) => _indicators[type].SetValue(cur);
+    public void SetValue(BrickType type, int cur)
+    {
+        if (_indicators.TryGetValue(type, out var row))
+            row.SetValue(cur);
+    }
 
     public void SetActive(bool value) => SceneObject.SetActive(value);
 

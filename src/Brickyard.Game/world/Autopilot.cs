@@ -10,9 +10,8 @@ namespace Brickyard.Game.World;
 /// <summary>
 /// Plays the game by itself, as a demo and a soak: it mines until the stack is full, delivers to
 /// the open site that is cheapest to finish, collects gold when a building holds enough to be
-/// worth the walk, buys upgrades when it can afford them, and buys the bridge to the next area
-/// once it can (saving for it when nothing is left to build where it can walk). Goals across the
-/// water are reached over the scene's crossings, and only once their bridges stand. It steers the player's figure only
+/// worth the walk, buys a bridge as soon as it can pay for one, and buys upgrades with what it
+/// can spare (saving for the next bridge once no site is left to build). It steers the player's figure only
 /// through the controller's scripted orders and shops by pressing the shop's real buttons. It
 /// waits switched off until the host engages it; any key, click, stick or mouse movement hands
 /// control back to the player.
@@ -53,13 +52,15 @@ public sealed class Autopilot : Component
     private readonly List<Pickable> _sites = [];
     private readonly List<BuildingSiteController> _allSites = [];
     private readonly List<BuildingIncome> _incomes = [];
+    private readonly List<MoneyBuilds> _moneyBuilds = [];
+    private readonly List<OverallSite> _groups = [];
+    private readonly List<Vector3> _corners = [];
     private readonly List<AutoplayMilestone> _milestones = [];
-    private readonly List<Crossing> _crossings = [];
-    private readonly List<Vector3> _route = [];
     private readonly Dictionary<Component, double> _ignored = [];
     private readonly Action _arrive;
     private readonly Action<string, float> _onDesignEvent;
 
+    private AutopilotRoute? _route;
     private PlayerController? _controller;
     private PlayerPile? _stack;
     private Errand _errand;
@@ -72,6 +73,7 @@ public sealed class Autopilot : Component
     private Vector3 _progressPosition;
     private double _progressTime;
     private float _detourSide = 1f;
+    private double _surveyedAt;
     private double _nextThink;
     private UpgradeEntity? _toBuy;
     private int _shopStep;
@@ -107,6 +109,7 @@ public sealed class Autopilot : Component
         _stack = stats.GetComponentInChildren<PlayerPile>();
         if (_controller is null || _stack is null)
             return;
+        _route = new AutopilotRoute(Scene.Physics);
         Engaged = true;
         EverEngaged = true;
         _pointerKnown = false;
@@ -162,7 +165,6 @@ public sealed class Autopilot : Component
         if (now < _nextThink)
             return;
         _nextThink = now + ThinkInterval;
-        Refresh(_crossings);
         NoteWhetherAllIsBuilt(now);
         if (TryStartShopping())
             return;
@@ -188,8 +190,8 @@ public sealed class Autopilot : Component
         var site = CheapestSite(now);
         var pile = NearestPile(now);
 
-        if (AffordableToll(now) is { } toll)
-            Go(Errand.Buy, toll, 1f, now);
+        if (AffordableMoneyBuild(now) is { } build)
+            Go(Errand.Buy, build, 1f, now);
         else if (RichestIncome(now) is { } income)
             Go(Errand.Collect, income, 1f, now);
         else if (carried > 0 && site is not null && (full || pile is null))
@@ -207,19 +209,22 @@ public sealed class Autopilot : Component
         _errandStart = now;
         _progressPosition = Position;
         _progressTime = now;
-        var controller = _controller!;
-        controller.ClearMoves();
-        WalkTo(goal.Transform.position);
+        WalkTo(goal);
     }
 
-    /// <summary>Queues the way to a goal: over the crossings between here and there, then to the goal itself.</summary>
-    private void WalkTo(Vector3 goal)
+    /// <summary>Straight to the goal when nothing is in the way, else by way of a corner.</summary>
+    private void WalkTo(Component goal)
     {
         var controller = _controller!;
-        Route(Position, goal);
-        foreach (var landing in _route)
-            controller.MoveTo(landing);
-        controller.MoveTo(goal, _reach, _arrive);
+        controller.ClearMoves();
+        var target = goal.Transform.position;
+        if (_route!.TryFind(Position, target, _corners))
+        {
+            foreach (var corner in _corners)
+                controller.MoveTo(corner, 0.5f);
+        }
+
+        controller.MoveTo(target, _reach, _arrive);
     }
 
     /// <summary>Watches the errand under way: done, given up, or stuck on the way and walking round.</summary>
@@ -231,6 +236,9 @@ public sealed class Autopilot : Component
             End();
             return;
         }
+
+        if (_errand == Errand.Buy && MoneySiteUI.Instane is { IsShown: true } panel && panel.button.Press())
+            return; // the money build takes it from here; it is done once it reports itself used
 
         if (!_arrived)
         {
@@ -245,17 +253,7 @@ public sealed class Autopilot : Component
             }
 
             if (now - _errandStart > 60.0)
-                GiveUp(goal, now);
-            return;
-        }
-
-        if (_errand == Errand.Buy)
-        {
-            // The buy panel came up on entry; its button is what a player would press.
-            if (MoneySiteUI.Instane is { IsShown: true } panel)
-                panel.button.Press();
-            if (now - _errandStart > 60.0)
-                GiveUp(goal, now);
+                GiveUp(goal, now, unreachable: true);
             return;
         }
 
@@ -293,43 +291,75 @@ public sealed class Autopilot : Component
         _nextThink = 0;
     }
 
-    /// <summary>Something keeps the figure from its goal: leave it alone for a while.</summary>
-    private void GiveUp(Component goal, double now)
+    /// <summary>
+    /// Something keeps the figure from its goal: leave it alone for a while. A goal not reached in
+    /// a minute of walking lies across water (a building on an islet no bridge leads to yet): it
+    /// is left alone until a money build opens new ground.
+    /// </summary>
+    private void GiveUp(Component goal, double now, bool unreachable = false)
     {
-        _ignored[goal] = now + IgnoreSeconds;
+        _ignored[goal] = unreachable ? double.PositiveInfinity : now + IgnoreSeconds;
         _controller!.ClearMoves();
         End();
     }
 
-    /// <summary>Walks a few units to one side of the straight way, then on to the goal; the side alternates.</summary>
+    /// <summary>
+    /// Stuck: a new way from here; if there is none, a few units to one side and back a little
+    /// (the side alternates), then on to the goal.
+    /// </summary>
     private void Detour(Component goal, double now)
     {
-        var way = goal.Transform.position - Position;
-        way.Y = 0f;
-        var side = Vector3.Normalize(new Vector3(way.Z, 0f, -way.X)) * (DetourDistance * _detourSide);
-        _detourSide = -_detourSide;
+        var target = goal.Transform.position;
         var controller = _controller!;
         controller.ClearMoves();
-        controller.MoveTo(Position + side - Vector3.Normalize(way) * 2f);
-        WalkTo(goal.Transform.position);
+        // Something is in the way that the last survey did not see (a survey costs a few milliseconds).
+        if (now - _surveyedAt > 10.0)
+        {
+            _route!.Invalidate();
+            _surveyedAt = now;
+        }
+
+        if (_route!.TryFind(Position, target, _corners) && _corners.Count > 0)
+        {
+            foreach (var corner in _corners)
+                controller.MoveTo(corner, 0.5f);
+        }
+        else
+        {
+            var way = VectorMathFlat(target - Position);
+            var side = Vector3.Normalize(new Vector3(way.Z, 0f, -way.X)) * (DetourDistance * _detourSide);
+            _detourSide = -_detourSide;
+            controller.MoveTo(Position + side - Vector3.Normalize(way) * 2f);
+        }
+
+        controller.MoveTo(target, _reach, _arrive);
         _progressPosition = Position;
         _progressTime = now;
     }
 
+    private static Vector3 VectorMathFlat(Vector3 v) => new(v.X, 0f, v.Z);
+
     private Vector3 Position => PlayerStats.playerTransform.position;
+
+    /// <summary>The scene's components of a kind, into a list of ours that is reused (the scene only appends).</summary>
+    private void Collect<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        list.Clear();
+        Scene.FindAll(list, includeInactive);
+    }
 
     private bool Ignored(Component c, double now) => _ignored.TryGetValue(c, out var until) && until > now;
 
     /// <summary>The open site that needs the fewest bricks to be finished.</summary>
     private Pickable? CheapestSite(double now)
     {
-        Refresh(_sites);
+        Collect(_sites);
         Pickable? best = null;
         var bestNeed = int.MaxValue;
         foreach (var site in _sites)
         {
             var need = Remaining(site);
-            if (need <= 0 || site is BuildingSiteController { Usable: false } || Ignored(site, now) || !Reachable(site.Transform.position))
+            if (need <= 0 || site is BuildingSiteController { Usable: false } || Ignored(site, now))
                 continue;
             if (need < bestNeed)
             {
@@ -353,13 +383,14 @@ public sealed class Autopilot : Component
 
     private PileOfBricks? NearestPile(double now)
     {
-        Refresh(_piles);
+        Collect(_piles);
         PileOfBricks? best = null;
         var bestDistance = float.MaxValue;
         var here = Position;
         foreach (var pile in _piles)
         {
-            if (pile.BricksLeft == 0 || Ignored(pile, now) || !Reachable(pile.Transform.position))
+            // An emptied pile goes at its next mining tick; until then it is worth as much as any.
+            if (pile.IsDestroyed || Ignored(pile, now))
                 continue;
             var distance = Vector3.DistanceSquared(here, pile.Transform.position);
             if (distance < bestDistance)
@@ -375,13 +406,13 @@ public sealed class Autopilot : Component
     /// <summary>A building holding at least half its capacity, or enough to buy what is cheapest, is worth the walk.</summary>
     private BuildingIncome? RichestIncome(double now)
     {
-        Refresh(_incomes);
+        Collect(_incomes);
         BuildingIncome? best = null;
         var cheapest = CheapestUpgrade(out _);
         foreach (var income in _incomes)
         {
             var gold = income.Gold;
-            if (gold < 1f || Ignored(income, now) || !Reachable(income.Transform.position))
+            if (gold < 1f || Ignored(income, now))
                 continue;
             var worth = gold >= 0.5f * income.Capacity || PlayerStatistics.Money + gold >= cheapest;
             if (worth && (best is null || gold > best.Gold))
@@ -395,6 +426,26 @@ public sealed class Autopilot : Component
     /// The price of the next upgrade to buy, and its row: the cheapest, except that a bot counts at
     /// half its price, since a helper brings in more than a little more speed or room does.
     /// </summary>
+    /// <summary>The cheapest money build still for sale that the money covers.</summary>
+    private MoneyBuilds? AffordableMoneyBuild(double now)
+    {
+        var build = CheapestMoneyBuild();
+        return build is not null && build.price <= PlayerStatistics.Money && !Ignored(build, now) ? build : null;
+    }
+
+    private MoneyBuilds? CheapestMoneyBuild()
+    {
+        Collect(_moneyBuilds);
+        MoneyBuilds? best = null;
+        foreach (var build in _moneyBuilds)
+        {
+            if (!build.used && !build.restored && (best is null || build.price < best.price))
+                best = build;
+        }
+
+        return best;
+    }
+
     private int CheapestUpgrade(out UpgradeEntity? row)
     {
         row = null;
@@ -421,7 +472,13 @@ public sealed class Autopilot : Component
 
     private bool TryStartShopping()
     {
-        if (_openShop is null || CheapestUpgrade(out var row) > PlayerStatistics.Money || row is null || SavingForToll(Time.SinceStartupPrecise))
+        // A bridge it can pay for comes first; with nothing left to build, the money is saved for one.
+        var money = PlayerStatistics.Money;
+        var bridge = CheapestMoneyBuild();
+        var reserve = bridge is not null && (bridge.price <= money || CheapestSite(Time.SinceStartupPrecise) is null) ? bridge.price : 0;
+        if (_errand == Errand.Buy)
+            return false;
+        if (_openShop is null || (long)CheapestUpgrade(out var row) + reserve > money || row is null)
             return false;
         if (!_openShop.Press())
             return false;
@@ -445,158 +502,60 @@ public sealed class Autopilot : Component
         }
     }
 
-    /// <summary>The bridge to buy now: one whose sign can be walked to and whose price is in the purse.</summary>
-    private MoneyBuilds? AffordableToll(double now)
-    {
-        var toll = NextToll(now);
-        return toll is not null && toll.price <= PlayerStatistics.Money ? toll : null;
-    }
-
-    /// <summary>Money goes to the next bridge, not to upgrades, once nothing is left to build on this side of it.</summary>
-    private bool SavingForToll(double now) => NextToll(now) is not null && CheapestSite(now) is null;
-
-    /// <summary>The cheapest bridge not bought yet whose sign stands where the figure can walk.</summary>
-    private MoneyBuilds? NextToll(double now)
-    {
-        MoneyBuilds? best = null;
-        foreach (var crossing in _crossings)
-        {
-            if (crossing.Toll is not { used: false } toll || Ignored(toll, now) || !Reachable(crossing.Near))
-                continue;
-            if (best is null || toll.price < best.price)
-                best = toll;
-        }
-
-        return best;
-    }
-
-    /// <summary>Whether every bridge between the figure and a point stands.</summary>
-    private bool Reachable(Vector3 point)
-    {
-        if (_crossings.Count == 0)
-            return true;
-        var here = AreaOf(Position);
-        var there = AreaOf(point);
-        if (here == there)
-            return true;
-        for (var c = here; c is not null; c = AreaOf(c.Near))
-        {
-            if (!c.Open)
-                return false;
-        }
-
-        for (var c = there; c is not null; c = AreaOf(c.Near))
-        {
-            if (!c.Open)
-                return false;
-        }
-
-        return true;
-    }
-
-    /// <summary>The crossing whose far area holds the point; null for the home island.</summary>
-    private Crossing? AreaOf(Vector3 point)
-    {
-        foreach (var crossing in _crossings)
-        {
-            if (crossing.Holds(point))
-                return crossing;
-        }
-
-        return null;
-    }
-
-    /// <summary>
-    /// The landings to walk over from one point to another: back over the crossings out of the
-    /// area the walk starts in, as far as an area both share, then out over the crossings into the
-    /// goal's area.
-    /// </summary>
-    private void Route(Vector3 from, Vector3 to)
-    {
-        _route.Clear();
-        if (_crossings.Count == 0)
-            return;
-        var start = AreaOf(from);
-        var end = AreaOf(to);
-        var inbound = _route.Count;
-        for (var c = end; c is not null && !Encloses(c, start); c = AreaOf(c.Near))
-        {
-            _route.Insert(inbound, c.Far);
-            _route.Insert(inbound, c.Near);
-        }
-
-        var outbound = 0;
-        for (var c = start; c is not null && !Encloses(c, end); c = AreaOf(c.Near))
-        {
-            _route.Insert(outbound++, c.Far);
-            _route.Insert(outbound++, c.Near);
-        }
-    }
-
-    /// <summary>Whether an area lies within (or is) the one beyond the crossing.</summary>
-    private bool Encloses(Crossing crossing, Crossing? area)
-    {
-        for (var c = area; c is not null; c = AreaOf(c.Near))
-        {
-            if (c == crossing)
-                return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>Finds the scene's components of a kind afresh; the scene's search adds to the list it is given.</summary>
-    private void Refresh<T>(List<T> list, bool includeInactive = false)
-        where T : class
-    {
-        list.Clear();
-        Scene.FindAll(list, includeInactive);
-    }
-
     private void OnDesignEvent(string name, float value)
     {
         const string building = "Finished Build";
         const string moneyBuild = "Finished Money Build";
         var minute = Time.SinceStartupPrecise / 60.0;
         if (name.StartsWith(moneyBuild, StringComparison.Ordinal))
+        {
             _milestones.Add(new AutoplayMilestone(name[moneyBuild.Length..], minute));
+            _ignored.Clear();
+        }
         else if (name.StartsWith(building, StringComparison.Ordinal))
+        {
             _milestones.Add(new AutoplayMilestone(name[building.Length..], minute));
+        }
     }
 
-    /// <summary>
-    /// Everything is built once sites were there and none is left: a site goes only when its model
-    /// stands, and its building opens with the last site of its group. Bridges count too.
-    /// </summary>
+    /// <summary>Everything is built once sites were there and no site, group or money build is left.</summary>
     private void NoteWhetherAllIsBuilt(double now)
     {
         if (MinutesToFinish is not null)
             return;
         // Sites waiting their turn may be switched off; sites finished in an earlier run are too.
-        Refresh(_allSites, includeInactive: true);
+        Collect(_allSites, true);
         var open = 0;
         foreach (var site in _allSites)
         {
-            if (site is { Restored: false })
+            if (site is { Restored: false, Usable: true } && Remaining(site) > 0)
                 open++;
         }
 
-        foreach (var crossing in _crossings)
-        {
-            if (!crossing.Open)
-                open++;
-        }
-
-        Refresh(_sites);
+        Collect(_sites);
         foreach (var site in _sites)
         {
             if (site is not BuildingSiteController && Remaining(site) > 0)
                 open++;
         }
 
-        if (open > 0)
+        Collect(_moneyBuilds, true);
+        foreach (var build in _moneyBuilds)
+        {
+            if (!build.used && !build.restored)
+                open++;
+        }
+
+        // A group stays until its building is placed, after its last site's animation.
+        Collect(_groups, true);
+        open += _groups.Count;
+
+        // A save whose sites were all finished before counts as done at once.
+        if (open > 0 || _allSites.Count > 0)
             _sawSites = true;
-        else if (_sawSites || _milestones.Count > 0)
+        if (open > 0)
+            return;
+        if (_sawSites || _milestones.Count > 0)
             MinutesToFinish = now / 60.0;
     }
 }

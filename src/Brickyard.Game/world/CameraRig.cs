@@ -8,7 +8,8 @@ namespace Brickyard.Game.World;
 /// <summary>
 /// Follows the player from above and behind at a fixed heading, so that the camera's flattened
 /// forward is always world +z (the bots steer by that). It moves after every figure has moved in
-/// the frame, and eases toward its place so the picture never jerks.
+/// the frame, and eases toward its place so the picture never jerks. The mouse wheel zooms it in
+/// and out between <see cref="minDistance"/> and <see cref="maxDistance"/>.
 /// </summary>
 public sealed class CameraRig : Component
 {
@@ -21,9 +22,29 @@ public sealed class CameraRig : Component
     /// <summary>How quickly the camera catches up, per second; higher is stiffer.</summary>
     public float stiffness = 6f;
 
+    /// <summary>Closest and farthest zoom: near enough to see the figure's face, far enough to see a whole area.</summary>
+    public float minDistance = 12f;
+
+    public float maxDistance = 44f;
+
+    /// <summary>Share of the distance one wheel notch takes off or adds, so zooming feels even near and far.</summary>
+    public float zoomPerNotch = 0.12f;
+
+    /// <summary>How quickly the zoom eases to the wheel's distance, per second.</summary>
+    public float zoomStiffness = 10f;
+
+    private float _shownDistance;
+
+    /// <summary>The distance the camera is easing to; the wheel sets it.</summary>
+    public float TargetDistance => distance;
+
+    /// <summary>The distance the camera is at now.</summary>
+    public float ShownDistance => _shownDistance;
+
     protected override void OnStart()
     {
         target ??= SceneObject.Scene?.FindWithTag("Player")?.Transform;
+        distance = Math.Clamp(distance, minDistance, MathF.Max(minDistance, maxDistance));
         Snap();
         StartRoutine(FollowAfterFigures());
     }
@@ -34,8 +55,22 @@ public sealed class CameraRig : Component
         while (true)
         {
             yield return Wait.Frame;
+            // The wheel over the open shop is meant for the shop, not for the world behind it.
+            Zoom(UpgradesManager.Instance is { IsOpen: true } ? 0f : Loop.Input.Wheel, Time.DeltaTime);
             Follow(Time.DeltaTime);
         }
+    }
+
+    private void Zoom(float notches, float dt)
+    {
+        if (float.IsFinite(notches) && notches != 0f)
+        {
+            // Scrolling up brings the camera closer, as in every map and game.
+            var factor = MathF.Pow(1f - zoomPerNotch, Math.Clamp(notches, -10f, 10f));
+            distance = Math.Clamp(distance * factor, minDistance, MathF.Max(minDistance, maxDistance));
+        }
+
+        _shownDistance += (distance - _shownDistance) * (1f - MathF.Exp(-zoomStiffness * dt));
     }
 
     private void Follow(float dt)
@@ -49,6 +84,7 @@ public sealed class CameraRig : Component
 
     public void Snap()
     {
+        _shownDistance = distance;
         if (target is null)
             return;
         Transform.position = Desired();
@@ -58,5 +94,5 @@ public sealed class CameraRig : Component
     private Quaternion Heading => VectorMath.Euler(pitch, yaw, 0f);
 
     private Vector3 Desired() =>
-        target!.position + new Vector3(0f, lookHeight, 0f) - Vector3.Transform(Vector3.UnitZ, Heading) * distance;
+        target!.position + new Vector3(0f, lookHeight, 0f) - Vector3.Transform(Vector3.UnitZ, Heading) * _shownDistance;
 }

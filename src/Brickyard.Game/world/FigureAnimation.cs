@@ -55,6 +55,9 @@ public sealed class FigureAnimation : AnimatorController
 
     public float turnLean = 9f;
 
+    /// <summary>How briskly the body's lean follows the gait and the turns; lower is softer (it settles in about 4.7 / this seconds).</summary>
+    public float leanResponse = 8f;
+
     /// <summary>Seconds of one mining swing at "MineSpeed" 1.</summary>
     public float swingLength = 1f;
 
@@ -70,6 +73,7 @@ public sealed class FigureAnimation : AnimatorController
     private float _turn;
     private float _clock;
     private float _air;
+    private float _lean, _leanRate, _tilt, _tiltRate;
     private bool _wasGrounded = true;
     private bool _footDown = true;
 
@@ -151,19 +155,22 @@ public sealed class FigureAnimation : AnimatorController
         // sinks only half as far, lifting both feet off as they spread.
         var spread = MathF.Abs(legSwing * c) * VectorMath.Deg2Rad;
         pose.bodyOffset.Y = -legLength * (1f - MathF.Cos(spread)) * (1f - 0.5f * run);
-        pose.torsoLean = Mix(2f, 10f, run) * move;
         pose.torsoTurn = -Mix(4f, 9f, run) * move * c;
         pose.headTurn = -0.6f * pose.torsoTurn;
 
         var turnShare = Math.Clamp(_turn / MathF.Max(fullLeanTurnRate, 1f), -1f, 1f);
-        pose.bodyTilt = turnLean * turnShare * (0.3f + 0.7f * move);
+        Curves.Spring(ref _tilt, ref _tiltRate, turnLean * turnShare * (0.3f + 0.7f * move), leanResponse, dt);
+        pose.bodyTilt = _tilt;
         pose.headTurn += 12f * turnShare;
 
         // At rest the figure breathes: a slow rise of the chest and arms, a drifting glance.
         var rest = 1f - move;
         var breath = MathF.Sin(Tau * 0.3f * _clock);
         pose.bodyOffset.Y += 0.02f * breath * rest;
-        pose.torsoLean += 1.5f * breath * rest;
+        // The lean rides on springs: setting off, the body tips into the run instead of snapping
+        // to it, and the breathing at rest fades out as smoothly.
+        Curves.Spring(ref _lean, ref _leanRate, Mix(2f, 10f, run) * move + 1.5f * breath * rest, leanResponse, dt);
+        pose.torsoLean = _lean;
         pose.leftArmRaise += 3f * (0.5f + 0.5f * breath) * rest;
         pose.rightArmRaise += 3f * (0.5f + 0.5f * breath) * rest;
         pose.headNod += 2f * MathF.Sin(Tau * 0.13f * _clock) * rest;

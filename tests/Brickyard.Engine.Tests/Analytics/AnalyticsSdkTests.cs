@@ -142,6 +142,35 @@ public sealed class AnalyticsSdkTests : IDisposable
     }
 
     [Fact]
+    public async Task Track_WritesTheLogRefuses_ReportedOnceDroppedAndTheGameGoesOn()
+    {
+        await using var sdk = Create();
+        sdk.Start(_database);
+        sdk.TrackDesignEvent("kept", 1f);
+        await sdk.WhenIdle();
+        // Stands for a full disk; a NaN value breaks the table's NOT NULL rule on its own.
+        Run("CREATE TRIGGER refuse BEFORE INSERT ON events WHEN NEW.name = 'refused' BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
+
+        sdk.TrackDesignEvent("refused", 2f);
+        sdk.TrackDesignEvent("refused", 3f);
+        sdk.TrackDesignEvent("not a number", float.NaN);
+        await sdk.WhenIdle();
+        sdk.TrackDesignEvent("later", 4f);
+
+        Assert.Equal(["kept", "later"], (await sdk.ReadEventsAsync()).Select(e => e.Name));
+        Assert.Contains("dropped", Assert.Single(DebugLog.Lines), StringComparison.Ordinal);
+    }
+
+    private void Run(string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_database};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    [Fact]
     public void ReadEvents_NoFileOrNoEventsTable_GivesNone()
     {
         Assert.Empty(AnalyticsSdk.ReadEvents(_database));

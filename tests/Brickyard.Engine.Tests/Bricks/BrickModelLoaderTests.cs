@@ -53,7 +53,9 @@ public class BrickModelLoaderTests
                     if (layer.TryGetValue((nx, nz), out var other) && other != brick
                         && model.Bricks[other].Color == model.Bricks[brick].Color
                         && below.TryGetValue((x, z), out var a) && below.TryGetValue((nx, nz), out var b) && a != b)
+                    {
                         count++;
+                    }
                 }
             }
         }

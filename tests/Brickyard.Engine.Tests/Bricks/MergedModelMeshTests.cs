@@ -23,8 +23,23 @@ public class MergedModelMeshTests
         return root.GetComponent<BrickModelComponent>()!;
     }
 
-    private static int Triangles(List<MergedBatch> batches, string hex) =>
-        batches.Where(b => b.Color == Color.FromHex(hex)).Sum(b => b.Mesh.TriangleCount);
+    /// <summary>Triangles drawn in a colour, told by the colour of their first corner.</summary>
+    private static int Triangles(List<MergedBatch> batches, string hex)
+    {
+        var color = Color.FromHex(hex);
+        var count = 0;
+        foreach (var batch in batches)
+        {
+            var indices = batch.Mesh.Indices;
+            for (var t = 0; t < indices.Length; t += 3)
+            {
+                if (batch.Mesh.Colors[indices[t]] == color)
+                    count++;
+            }
+        }
+
+        return count;
+    }
 
     // A 1x1 brick is 12 triangles of box and 22 of stud; a covered face saves 2, a covered stud 22.
     [Theory]
@@ -47,13 +62,61 @@ public class MergedModelMeshTests
         using var test = new TestLoop();
         var batches = MergedModelMesh.Build(Place(test, "layer:\n  R\nlayer:\n  W", new Vector3(20f, 3f, 7f)));
 
-        var red = batches.Single(b => b.Color == Color.FromHex("#C4281C")).Mesh;
-        var white = batches.Single(b => b.Color == Color.FromHex("#F2F3F2")).Mesh;
-        Assert.Equal(BrickGrid.BrickHeight, red.BoundsMax.Y, 1e-4f);
-        Assert.Equal(2 * BrickGrid.BrickHeight + BrickGrid.StudHeight, white.BoundsMax.Y, 1e-4f);
-        Assert.Equal(0f, red.BoundsCenter.X, 1e-4f);
-        for (var i = 0; i < white.VertexCount; i++)
-            Assert.False(white.Normals[i].Y < -0.5f, "the white brick's bottom rests on the red one");
+        var red = Color.FromHex("#C4281C");
+        var highestRed = float.MinValue;
+        foreach (var batch in batches)
+        {
+            var mesh = batch.Mesh;
+            // In the model's coordinates, wherever its object stands.
+            Assert.InRange(mesh.BoundsMin.X, -0.4f, 0.4f);
+            Assert.InRange(mesh.BoundsMax.Z, -0.4f, 0.4f);
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                if (mesh.Colors[i] == red)
+                    highestRed = MathF.Max(highestRed, mesh.Vertices[i].Y);
+                else
+                    Assert.False(mesh.Normals[i].Y < -0.5f, "the white brick's bottom rests on the red one");
+            }
+        }
+
+        Assert.Equal(BrickGrid.BrickHeight, highestRed, 1e-4f);
+        Assert.Equal(2 * BrickGrid.BrickHeight + BrickGrid.StudHeight, batches.Max(b => b.Mesh.BoundsMax.Y), 1e-4f);
+    }
+
+    [Fact]
+    public void TrianglesFacing_IsTheLeadingRunOfExactlyTheTrianglesTurnedTowardsTheEye()
+    {
+        using var test = new TestLoop();
+        var model = test.Scene.Add(BrickModelBuilder.Build(BrickModelLoader.Load(Path.Combine(AssetsLocator.Find(), "models", "tower.bricks"))))
+            .GetComponent<BrickModelComponent>()!;
+        model.Bricks[3].Transform.localRotation = VectorMath.Euler(0f, 20f, 0f);
+        var batches = MergedModelMesh.Build(model);
+        Assert.Contains(batches, b => b.Normal == Vector3.Zero);
+
+        var random = new GameRandom(3);
+        for (var i = 0; i < 40; i++)
+        {
+            var eye = random.InsideUnitSphere() * 30f;
+            foreach (var batch in batches)
+            {
+                var facing = batch.TrianglesFacing(eye);
+                var v = batch.Mesh.Vertices;
+                var idx = batch.Mesh.Indices;
+                if (batch.Normal == Vector3.Zero)
+                {
+                    Assert.Equal(batch.Mesh.TriangleCount, facing);
+                    continue;
+                }
+
+                for (var t = 0; t < idx.Length; t += 3)
+                {
+                    var (a, b, c) = (v[idx[t]], v[idx[t + 1]], v[idx[t + 2]]);
+                    var outward = -Vector3.Cross(b - a, c - a);
+                    Assert.True(Vector3.Dot(Vector3.Normalize(outward), batch.Normal) > 0.999f, "one facing per batch");
+                    Assert.Equal(t / 3 < facing, Vector3.Dot(outward, eye - a) > 0f);
+                }
+            }
+        }
     }
 
     [Fact]
@@ -91,8 +154,9 @@ public class MergedModelMeshTests
 
     /// <summary>
     /// The cottage seen the way the game's camera sees it (48 degrees down, from every side): each
-    /// ray meets the same colour at the same distance whether the bricks are drawn one by one or
-    /// merged, with back faces culled as the window culls them.
+    /// ray meets the same colour at the same distance whether the bricks are drawn one by one,
+    /// back faces culled as the window culls them, or merged, of each batch only the run that
+    /// faces the eye.
     /// </summary>
     [Fact]
     public void Build_RealCottage_LooksTheSameAsBrickByBrick_WithFarFewerTriangles()
@@ -102,11 +166,11 @@ public class MergedModelMeshTests
         root.Transform.SetPositionAndRotation(new Vector3(3f, 0f, -2f), VectorMath.Euler(0f, 30f, 0f));
         var model = root.GetComponent<BrickModelComponent>()!;
         var toModel = root.Transform.WorldToLocal;
-        var bricks = model.Bricks.SelectMany(b => Solid.Of(b.Renderer!.DrawColor, b.Renderer.mesh!, b.Renderer.DrawMatrix * toModel)).ToList();
-        var merged = MergedModelMesh.Build(model).SelectMany(b => Solid.Of(b.Color, b.Mesh, Matrix4x4.Identity)).ToList();
+        var bricks = model.Bricks.SelectMany(b => Solid.Of(b.Renderer!.mesh!, b.Renderer.DrawMatrix * toModel, b.Renderer.mesh!.TriangleCount, _ => b.Renderer.DrawColor)).ToList();
+        var batches = MergedModelMesh.Build(model);
 
         var before = bricks.Sum(b => b.Corners.Length / 3);
-        var after = merged.Sum(b => b.Corners.Length / 3);
+        var after = batches.Sum(b => b.Mesh.TriangleCount);
         Assert.True(after * 2 < before, $"{after} triangles merged of {before}");
 
         var center = model.model!.Bounds.center;
@@ -115,7 +179,8 @@ public class MergedModelMeshTests
         for (var yaw = 0f; yaw < 360f; yaw += 45f)
         {
             var turn = VectorMath.Euler(48f, yaw, 0f);
-            var direction = Vector3.Transform(Vector3.UnitZ, turn);
+            var eye = center - Vector3.Transform(Vector3.UnitZ, turn) * 20f;
+            var merged = batches.SelectMany(b => Solid.Of(b.Mesh, Matrix4x4.Identity, b.TrianglesFacing(eye), i => b.Mesh.Colors[i])).ToList();
             var across = Vector3.Transform(Vector3.UnitX, turn);
             var up = Vector3.Transform(VectorMath.Up, turn);
             // Rays a hair off the stud lines: ones along the open joints reach far down them, and none
@@ -124,14 +189,14 @@ public class MergedModelMeshTests
             {
                 for (var v = -4.997f; v <= 5f; v += 0.2f)
                 {
-                    var origin = center - direction * 20f + across * u + up * v;
-                    var expected = FirstHit(bricks, origin, direction);
-                    var actual = FirstHit(merged, origin, direction);
+                    var direction = Vector3.Normalize(center + across * u + up * v - eye);
+                    var expected = FirstHit(bricks, eye, direction);
+                    var actual = FirstHit(merged, eye, direction);
                     rays++;
                     if (expected.Color is not null)
                         hits++;
                     Assert.True(expected.Color == actual.Color && MathF.Abs(expected.Distance - actual.Distance) < 1e-3f,
-                        $"ray {rays} from {origin} along {direction}: bricks {expected}, merged {actual}");
+                        $"ray {rays} from {eye} along {direction}: bricks {expected}, merged {actual}");
                 }
             }
         }
@@ -139,17 +204,24 @@ public class MergedModelMeshTests
         Assert.True(hits > rays / 4, $"{hits} of {rays} rays hit the cottage");
     }
 
-    /// <summary>A run of a mesh's triangles where they stand, with the box around them to skip it quickly.</summary>
-    private sealed record Solid(Color Color, Vector3[] Corners, Vector3 Min, Vector3 Max)
+    /// <summary>A run of a mesh's triangles where they stand, each with its colour, and the box around them to skip it quickly.</summary>
+    private sealed record Solid(Color[] Colors, Vector3[] Corners, Vector3 Min, Vector3 Max)
     {
-        public static IEnumerable<Solid> Of(Color color, Mesh mesh, Matrix4x4 place)
+        /// <summary>The first <paramref name="triangles"/> triangles, coloured by the colour of each one's first corner.</summary>
+        public static IEnumerable<Solid> Of(Mesh mesh, Matrix4x4 place, int triangles, Func<int, Color> colorOfVertex)
         {
-            var corners = new Vector3[mesh.Indices.Length];
+            var corners = new Vector3[triangles * 3];
+            var colors = new Color[triangles];
             for (var i = 0; i < corners.Length; i++)
                 corners[i] = Vector3.Transform(mesh.Vertices[mesh.Indices[i]], place);
-            // Merged meshes hold their bricks one after another, so short runs stay small in space.
-            foreach (var run in corners.Chunk(36 * 3))
-                yield return new Solid(color, run, run.Aggregate(Vector3.Min), run.Aggregate(Vector3.Max));
+            for (var t = 0; t < triangles; t++)
+                colors[t] = colorOfVertex(mesh.Indices[t * 3]);
+            // Merged meshes hold their bricks' faces one after another, so short runs stay small in space.
+            for (var start = 0; start < triangles; start += 36)
+            {
+                var run = corners[(start * 3)..(Math.Min(start + 36, triangles) * 3)];
+                yield return new Solid(colors[start..Math.Min(start + 36, triangles)], run, run.Aggregate(Vector3.Min), run.Aggregate(Vector3.Max));
+            }
         }
 
         public bool MayHit(Vector3 origin, Vector3 direction)
@@ -174,7 +246,7 @@ public class MergedModelMeshTests
             for (var t = 0; t < c.Length; t += 3)
             {
                 if (Hit(origin, direction, c[t], c[t + 1], c[t + 2], out var distance) && distance < best.Distance)
-                    best = (solid.Color, distance);
+                    best = (solid.Colors[t / 3], distance);
             }
         }
 

@@ -90,6 +90,25 @@ public class CounterTests
     }
 
     [Fact]
+    public void Panels_WithoutARowOfTheType_DoNothing()
+    {
+        using var world = new GameWorld();
+        var panel = new SceneObject("Panel");
+        var (player, _) = Row(panel, BrickType.player, marker: true);
+        var sites = panel.AddComponent<SitesUIManager>();
+        var counters = panel.AddComponent<PileUiManager>();
+        world.Scene.Add(panel);
+        player.SetValues(3, 10);
+
+        sites.SetValue(BrickType.bot, 5, 9);
+        sites.SetValue(BrickType.bot, 5);
+        counters.AddBrick(BrickType.bot, 1);
+        counters.SetUp(7, BrickType.bot);
+
+        Assert.Equal("3/10", TextOf(player));
+    }
+
+    [Fact]
     public void MoneyCounter_ShowsTheNewTotalByTheNextFrame_WithoutCountingThrough()
     {
         using var world = new GameWorld();

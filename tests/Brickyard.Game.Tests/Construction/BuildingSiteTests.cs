@@ -8,7 +8,7 @@ namespace Brickyard.Game.Tests.Construction;
 /// <summary>The cottage's building site in the game scene, fed from the player's stack.</summary>
 public sealed class BuildingSiteTests
 {
-    private const string StartedBuild = "Started BuildCottage Plot";
+    private const string StartedBuild = "Started BuildCottage";
 
     [Fact]
     public void TenNeeded_TwentyFiveCarried_OnePassTakesTheTopTen_CompletesAtOnce_ThenFinishesWhenBuilt()
@@ -63,6 +63,19 @@ public sealed class BuildingSiteTests
         Assert.Equal(0, PlayerStatistics.Money);
         Assert.InRange(w.Build.ShownBricks, 1, w.Build.TotalBricks - 1);
         Assert.Equal(State.Building, w.Build.m_State);
+    }
+
+    [Fact]
+    public void StandingInASite_PassAfterPass_AllocatesNothing()
+    {
+        using var w = new SiteWorld();
+        w.Carry(3);
+        w.Enter();
+        w.Seconds(1f);
+        w.Build._percent = 0f;
+
+        Assert.Equal(0, Allocations.Quietest(() => w.Frames(60)));
+        Assert.Equal(0.1f, w.Build._percent, 5);
     }
 
     [Fact]
@@ -121,6 +134,10 @@ public sealed class BuildingSiteTests
         var model = second.Build.SpawnedModel;
         Assert.NotNull(model);
         Assert.Equal(second.Build.Transform.position.X, model.Transform.position.X, 3);
+        // Standing for good, it keeps no hidden copy or flying bricks; the other sites keep theirs.
+        Assert.Null(second.Build.m_ModelCopy);
+        Assert.Empty(second.Build.m_AnimatedBricks);
+        Assert.Equal(second.Scene.All<SpawnAction>().Sum(a => a.m_AnimatedBricks.Count), second.Scene.Find(SpawnAction.BrickCopiesHolderName)!.Transform.ChildCount);
         second.Seconds(2f);
         Assert.Equal(100, PlayerStatistics.Money);
         Assert.DoesNotContain(StartedBuild, second.Events());

@@ -25,7 +25,7 @@ internal sealed class SiteWorld : IDisposable
         Sdk.Start(null);
         World = RealSceneTests.LoadGameScene(Store);
         Scene = World.Loop.ActiveScene!;
-        Site = Scene.Find("Sites/Cottage/Cottage Plot")!.GetComponent<BuildingSiteController>()!;
+        Site = Scene.Find("Sites/Cottage/Cottage")!.GetComponent<BuildingSiteController>()!;
         Build = Site.Spawn!;
         Player = Scene.FindWithTag("Player")!;
         Stack = Player.GetComponentInChildren<PlayerPile>()!;

@@ -37,7 +37,7 @@ public sealed class SpawnActionTests
     private static readonly BrickModel OneBrick = BuildWorld.Model("colors:\n  R = #C4281C\nlayer:\n  RR\n");
 
     [Fact]
-    public void FreshAction_CurvesStartSlowAndShortenLateFlights()
+    public void FreshAction_CurvesStartSlowAndShortenLateFlights_AndResetBringsTheDefaultsBack()
     {
         var action = new SpawnAction();
         // The spawn curve is t squared; the flight-time curve runs straight from 1 down to 0.5.
@@ -47,6 +47,12 @@ public sealed class SpawnActionTests
         Assert.Equal(0.5f, action.m_AnimationTimeCurve.Evaluate(2f), 4);
         Assert.Equal((SpawnAction.SpawnMethod.BuildFromAroundModel, SpawnAction.SpawnShape.Box, State.Spawning), (action.m_SpawnMethod, action.m_SpawnAreaShape, action.m_State));
         Assert.Equal((4f, 1f, true), (action.m_BuildTime, action.m_Pause, action.m_Repeat));
+
+        action.m_BuildTime = 9f;
+        action.m_Pause = 3f;
+        action.m_SpawnAreaShape = SpawnAction.SpawnShape.Point;
+        action.Reset();
+        Assert.Equal((4f, 1f, SpawnAction.SpawnShape.Box), (action.m_BuildTime, action.m_Pause, action.m_SpawnAreaShape));
     }
 
     [Fact]
@@ -65,9 +71,17 @@ public sealed class SpawnActionTests
         Assert.Equal(started, action.ShownBricks);
 
         action.SetPercent(1f);
-        var took = w.Until(() => action.m_State == State.Waiting);
+        var hop = 0f;
+        var took = w.Until(() =>
+        {
+            if (action.m_ModelCopy is { } copy)
+                hop = MathF.Max(hop, copy.Transform.position.Y - action.m_ModelSpawnPosition.Y);
+            return action.m_State == State.Waiting;
+        });
         // The rest of the 4 s animation, from where it stopped.
         Assert.InRange(took, 4f - 2.3f - 2 * Dt, 4f - 2.3f + 2 * Dt);
+        // The finished model hops half a unit before it lands.
+        Assert.InRange(hop, 0.49f, 0.5f);
         var model = Assert.Single(w.StandingModels(action));
         Assert.Equal(action.TotalBricks, action.ShownBricks);
         Assert.True(action.m_ModelCopy is null);
@@ -83,17 +97,101 @@ public sealed class SpawnActionTests
     public void PercentOneOrMore_RunsTheWholeAnimation_AndLandsWithABurst(float percent)
     {
         using var w = new BuildWorld();
-        var action = w.AddAction(Block, Vector3.Zero, a => a._percent = percent);
+        var action = w.AddAction(Block, Vector3.Zero, a =>
+        {
+            a._percent = percent;
+            a.m_Effect = new Template("Burst", static () =>
+            {
+                var burst = new SceneObject("Burst");
+                burst.AddComponent<ParticleEmitter>();
+                return burst;
+            });
+        });
         var took = w.Until(() => action.m_State == State.Waiting);
 
         Assert.InRange(took, 4f - 2 * Dt, 4f + 2 * Dt);
-        Assert.Single(w.StandingModels(action));
+        var model = Assert.Single(w.StandingModels(action));
+        Assert.True(model.isStatic, "a finished model may be drawn merged");
         var burst = action.LastBurst!.Value;
         Assert.Equal(action.m_CurrentBounds.min.Y, burst.Position.Y, 4);
-        Assert.InRange(burst.Count, SpawnAction.k_MinParticleBurst, SpawnAction.k_MaxParticleBurst);
+        // A 3.2 x 3.2 footprint: 1.5 particles by area, raised to the least burst.
+        Assert.Equal(SpawnAction.k_MinParticleBurst, burst.Count);
+        Assert.Equal(burst.Count, action.m_ParticleSystem!.AliveCount);
+        foreach (var particle in action.m_ParticleSystem.Particles)
+            Assert.InRange(particle.Position.X, -1.7f, 1.7f);
         // The holder of flying bricks is left empty once the model stands.
         w.Frames(1);
         Assert.Equal(0, w.Scene.Find(SpawnAction.BrickCopiesHolderName)!.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(SpawnAction.SpawnShape.Point, true, 0f)]
+    [InlineData(SpawnAction.SpawnShape.Box, true, 3f)]
+    [InlineData(SpawnAction.SpawnShape.Sphere, true, 4f)]
+    [InlineData(SpawnAction.SpawnShape.Point, false, 0f)]
+    public void SpawnArea_PlacesTheModelInsideIt_OnTheGroundWhenSnapping(SpawnAction.SpawnShape shape, bool snap, float reach)
+    {
+        using var w = new BuildWorld();
+        var at = new Vector3(10f, 0f, -5f);
+        var action = w.AddAction(Block, at, a =>
+        {
+            a.m_SpawnMethod = SpawnAction.SpawnMethod.Appear;
+            a.m_SpawnAreaShape = shape;
+            a.m_SpawnAreaSize = new Vector3(6f, 6f, 6f);
+            a.m_SpawnAreaRadius = 4f;
+            a.m_SnapToGround = snap;
+            // Unsnapped, the model hangs centred on the area's centre: high enough to clear the ground.
+            a.m_SpawnAreaCenter = new Vector3(0f, 3f, 0f);
+        });
+        w.Frames(1);
+
+        var bounds = Assert.Single(w.StandingModels(action)).WorldBounds;
+        var offset = new Vector2(bounds.center.X - at.X, bounds.center.Z - at.Z);
+        Assert.True(offset.Length() <= reach * 1.42f, $"{offset} lies outside the area");
+        if (snap)
+            Assert.Equal(0.01f, bounds.min.Y, 3);
+        else
+            Assert.Equal(3f + BrickGrid.PlateHeight * 0.5f, bounds.center.Y, 3); // the area's centre, above the plot's centre
+    }
+
+    [Theory]
+    [InlineData(SpawnAction.SpawnOrientation.Specific)]
+    [InlineData(SpawnAction.SpawnOrientation.RandomYAxis)]
+    public void Orientation_TurnsTheModel_AboutUpByWholeDegreesWhenRandom(SpawnAction.SpawnOrientation type)
+    {
+        using var w = new BuildWorld();
+        var action = w.AddAction(Block, Vector3.Zero, a =>
+        {
+            a.m_SpawnMethod = SpawnAction.SpawnMethod.Appear;
+            a.m_SpawnOrientationType = type;
+            a.m_SpawnOrientation = new Vector3(0f, 30f, 0f);
+        });
+        w.Frames(1);
+
+        var q = action.SpawnedModel!.Transform.rotation;
+        Assert.Equal(0f, q.X, 4);
+        Assert.Equal(0f, q.Z, 4);
+        var degrees = 2f * MathF.Atan2(q.Y, q.W) * 180f / MathF.PI;
+        if (type == SpawnAction.SpawnOrientation.Specific)
+            Assert.Equal(30f, degrees, 3);
+        else
+            Assert.Equal(MathF.Round(degrees), degrees, 2);
+    }
+
+    [Fact]
+    public void BuildFromSpawnAction_BricksSetOutFromTheActionsOwnBrick()
+    {
+        using var w = new BuildWorld();
+        var action = w.AddAction(Block, Vector3.Zero, a =>
+        {
+            a.m_SpawnMethod = SpawnAction.SpawnMethod.BuildFromSpawnAction;
+            a._percent = 1f;
+        });
+        w.Until(() => action.m_NextBrickSpawnIndex > 0);
+
+        var plot = action.BrickBounds;
+        var start = action.m_AnimatedBricks[0].Transform.position;
+        Assert.True(Vector3.Distance(Vector3.Clamp(start, plot.min, plot.max), start) < 0.2f, $"{start} is not at the plot {plot}");
     }
 
     [Fact]
@@ -109,6 +207,11 @@ public sealed class SpawnActionTests
         Assert.Equal(-4f, model.WorldBounds.center.X, 3);
         Assert.Equal(State.Spawning, action.m_State);
         Assert.Equal(0f, action.m_Time);
+
+        // Put up before its first frame: the start prepares no second set of flying bricks.
+        w.Frames(1);
+        Assert.Equal(action.TotalBricks, action.m_AnimatedBricks.Count);
+        Assert.Equal(action.TotalBricks, w.Scene.Find(SpawnAction.BrickCopiesHolderName)!.Transform.ChildCount);
     }
 
     [Fact]
@@ -258,6 +361,21 @@ public sealed class SpawnActionTests
     }
 
     [Fact]
+    public void BuildingFrames_WithBricksInTheAir_AllocateNothing()
+    {
+        using var w = new BuildWorld();
+        var action = w.AddAction(Block, Vector3.Zero, a =>
+        {
+            a._percent = 1f;
+            a.m_BuildTime = 12f;
+        });
+        w.Seconds(4f);
+        Assert.Equal(State.Building, action.m_State);
+        Assert.Equal(0, Allocations.Quietest(() => w.Frames(60)));
+        Assert.InRange(action.m_NextBrickSpawnIndex, 1, action.TotalBricks - 1);
+    }
+
+    [Fact]
     public void PopIn_GrowsPastFullSizeAndSettles_ThenTheRealModelStandsAndTheActionWaits()
     {
         using var w = new BuildWorld();
@@ -302,6 +420,26 @@ public sealed class SpawnActionTests
 
         Assert.Equal(models, w.StandingModels(action).Count);
         Assert.Equal(repeat, action.m_Active);
+    }
+
+    [Fact]
+    public void ActionOnOneBrickOfAModel_SitsOnThatBrick_AndBuilds()
+    {
+        using var w = new BuildWorld();
+        var stand = BrickModelBuilder.Build(Block, "Stand").At(new Vector3(-6f, 0f, 0f));
+        var top = stand.GetComponent<BrickModelComponent>()!.Bricks[^1];
+        var action = top.SceneObject.AddComponent<SpawnAction>();
+        action.m_Model = BrickModelBuilder.Template(OneBrick, "Model");
+        action.m_SpawnAreaShape = SpawnAction.SpawnShape.Point;
+        action._percent = 1f;
+        w.Scene.Add(stand);
+
+        Assert.True(action.IsPlacedOnBrick);
+        Assert.Equal(top.WorldBounds, action.BrickBounds);
+        Assert.Equal(Vector3.Zero, action.BrickPivotOffset);
+        w.Until(() => action.m_State == State.Waiting);
+        // Snapped from above the brick straight down: no collider there, so onto the ground below.
+        Assert.Equal(0.01f, action.SpawnedModel!.GetComponent<BrickModelComponent>()!.WorldBounds.min.Y, 3);
     }
 
     [Fact]

@@ -272,16 +272,18 @@ public sealed class PlayerStatisticsTests : ProgressFixture
 
     public static TheoryData<string, string, string> BadFields => new()
     {
-        // stored text, the record it loads as, the field named in the notice
+        // stored text, the record it loads as, what the notice names
         { "{\"level\":2,\"money\":1234.0,\"speed\":3}", "{\"level\":2,\"money\":1234,\"speed\":3}", "" },
-        { "{\"level\":\"two\",\"money\":50,\"bots\":1}", "{\"level\":0,\"money\":50,\"bots\":1}", "level" },
-        { "{\"money\":4294967296,\"speed\":1}", "{\"money\":0,\"speed\":1}", "money" },
-        { "{\"money\":\"lots\",\"miningTime\":4}", "{\"money\":0,\"miningTime\":4}", "money" },
-        { "{\"money\":70,\"playedTime\":\"NaN\"}", "{\"money\":70,\"playedTime\":0}", "playedTime" },
-        { "{\"money\":70,\"playedTime\":\"-Infinity\"}", "{\"money\":70,\"playedTime\":0}", "playedTime" },
-        { "{\"money\":70,\"playedTime\":1e39}", "{\"money\":70,\"playedTime\":0}", "playedTime" },
-        { "{\"money\":-5,\"blocksPile\":-1,\"speed\":2}", "{\"money\":0,\"blocksPile\":0,\"speed\":2}", "blocksPile" },
-        { "{\"overallBridges\":null,\"overallbuildings\":3}", "{\"overallBridges\":0,\"overallbuildings\":3}", "overallBridges" },
+        { "{\"level\":\"two\",\"money\":50,\"bots\":1}", "{\"level\":0,\"money\":50,\"bots\":1}", "level:" },
+        { "{\"money\":4294967296,\"speed\":1}", "{\"money\":0,\"speed\":1}", "money:" },
+        { "{\"money\":\"lots\",\"miningTime\":4}", "{\"money\":0,\"miningTime\":4}", "money:" },
+        { "{\"money\":70,\"playedTime\":\"NaN\"}", "{\"money\":70,\"playedTime\":0}", "playedTime:" },
+        { "{\"money\":70,\"playedTime\":\"-Infinity\"}", "{\"money\":70,\"playedTime\":0}", "playedTime:" },
+        { "{\"money\":70,\"playedTime\":1e39}", "{\"money\":70,\"playedTime\":0}", "playedTime:" },
+        { "{\"money\":-5,\"blocksPile\":-1,\"speed\":2}", "{\"money\":0,\"blocksPile\":0,\"speed\":2}", "blocksPile:" },
+        // A flipped bit broke the JSON itself: every pair that still reads is kept.
+        { "{\"money\": 777, \"speed\": \u0012, \"bots\":2}", "{\"money\":777,\"bots\":2}", "not valid JSON (" },
+        { "{\"overallBridges\":null,\"overallbuildings\":3}", "{\"overallBridges\":0,\"overallbuildings\":3}", "overallBridges:" },
     };
 
     [Theory, MemberData(nameof(BadFields))]
@@ -302,7 +304,7 @@ public sealed class PlayerStatisticsTests : ProgressFixture
 
         Assert.Equal(stored, Store.GetString(PlayerStatistics.DataKey + SaveUtil.CorruptSuffix));
         var line = Assert.Single(DebugLog.Lines);
-        Assert.Contains(named + ":", line, StringComparison.Ordinal);
+        Assert.Contains(named, line, StringComparison.Ordinal);
     }
 
     [Fact]

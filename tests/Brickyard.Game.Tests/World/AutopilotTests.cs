@@ -116,4 +116,36 @@ public class AutopilotTests
         world.Seconds(1f);
         Assert.True(player.Transform.position.Z < before.Z - 3f, "the stick steers again");
     }
+
+    [Fact]
+    public void Autopilot_BuildsTheWholeGame_ThenWaitsWithoutAllocating()
+    {
+        var (world, _, pilot, _) = Engaged();
+        using var _ = world;
+        for (var minute = 0; minute < 20 && pilot.MinutesToFinish is null; minute++)
+            world.Seconds(60f);
+
+        Assert.NotNull(pilot.MinutesToFinish);
+        Assert.Equal(PlayerStatistics.oppenedBuildings + PlayerStatistics.oppenedBridges, pilot.Milestones.Count);
+        Assert.True(pilot.Milestones.Count >= 2);
+        Assert.True(pilot.MinutesToFinish >= pilot.Milestones[^1].minute);
+        Assert.True(BrickCensus.Take(world.Loop.ActiveScene!).Holds);
+        world.Seconds(5f);
+        Assert.Equal("none", pilot.Activity);
+        Assert.Equal(0, Allocations.Quietest(() => world.Seconds(2f)));
+    }
+
+    [Fact]
+    public void Autopilot_BuysTheBridgeFirstWhenItCanPay_ByItsBuyButton_AndNotesTheMilestone()
+    {
+        var (world, scene, pilot, _) = Engaged(money: 600);
+        using var _ = world;
+        var bridge = scene.FindFirst<MoneyBuilds>()!;
+        world.Seconds(20f);
+        Assert.True(bridge.IsDestroyed || bridge.used);
+        Assert.Equal(1, PlayerStatistics.oppenedBridges);
+        var milestone = Assert.Single(pilot.Milestones);
+        Assert.Equal(bridge.SceneObject.Name, milestone.name);
+        Assert.InRange(PlayerStatistics.Money, 0, 100); // the rest may go on upgrades, never the bridge's price first
+    }
 }

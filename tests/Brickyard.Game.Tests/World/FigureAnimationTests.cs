@@ -265,4 +265,31 @@ public class FigureAnimationTests
 
         Assert.Equal(0, Allocations.Quietest(() => f.Seconds(2f)));
     }
+    /// <summary>How far the torso leans from upright, forward or to a side, in degrees.</summary>
+    private static float TorsoLean(FigureRig f) => MathF.Acos(Math.Clamp(Vector3.Transform(VectorMath.Up, f.Part("Torso").rotation).Y, -1f, 1f)) * VectorMath.Rad2Deg;
+
+    [Fact]
+    public void SettingOff_LeansIn_Gradually()
+    {
+        using var f = new FigureRig();
+        f.Seconds(0.5f);
+        var rest = TorsoLean(f);
+        // A run set off with a hard turn: the stick's whole change arrives in one frame.
+        f.Animator.SetFloat(FigureAnimation.SpeedId, 8f);
+        f.Animator.SetFloat(FigureAnimation.RotateSpeedId, 150f);
+        var previous = rest;
+        var steepest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            f.Seconds(FigureRig.Dt);
+            var lean = TorsoLean(f);
+            steepest = MathF.Max(steepest, MathF.Abs(lean - previous));
+            previous = lean;
+            if (i == 2)
+                Assert.True(lean - rest < 1.5f, $"three frames in, the lean is already {lean - rest:0.0} degrees");
+        }
+
+        Assert.True(steepest < 0.8f, $"the lean moved {steepest:0.00} degrees in one frame");
+        Assert.True(previous - rest > 5f, "after a second the figure leans into its run and turn");
+    }
 }

@@ -86,9 +86,8 @@ public static class DataCheck
             {
                 problems.AddRange(check(scene));
             }
-#pragma warning disable CA1031 // A check that breaks is one more problem to list, not the end of the run.
+            // A check that breaks is one more problem to list, not the end of the run.
             catch (Exception e)
-#pragma warning restore CA1031
             {
                 problems.Add(SceneDataException.Format(scene.File, null, null, $"a check failed: {e.GetType().Name}: {e.Message}"));
             }

@@ -73,7 +73,10 @@ internal sealed class DataMember
                 // Where a settings asset came from is the loader's to say, not the file's.
                 if (t == typeof(SettingsAsset) || property.GetIndexParameters().Length > 0
                     || property.GetMethod?.IsPublic != true || property.SetMethod?.IsPublic != true)
+                {
                     continue;
+                }
+
                 members.TryAdd(property.Name, new DataMember(property));
             }
         }

@@ -108,7 +108,10 @@ public sealed class DataTypes
     {
         if (type.IsAbstract || type.ContainsGenericParameters
             || !(typeof(Component).IsAssignableFrom(type) || typeof(SettingsAsset).IsAssignableFrom(type)))
+        {
             return;
+        }
+
         var fullName = type.FullName ?? type.Name;
         foreach (var key in new[] { type.Name, fullName, fullName.Replace('+', '.') })
         {

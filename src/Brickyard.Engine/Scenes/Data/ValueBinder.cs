@@ -200,7 +200,10 @@ internal sealed class ValueBinder(DataLoader loader)
             return json.GetString();
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty(key, out var path)
             && path.ValueKind == JsonValueKind.String && CountProperties(json) == 1)
+        {
             return path.GetString();
+        }
+
         loader.Report(where, $"expects a path such as {{ \"{key}\": \"{ExampleFolder(key)}/name\" }}, got {DataJson.Show(json)}");
         return null;
     }
@@ -217,7 +220,10 @@ internal sealed class ValueBinder(DataLoader loader)
     {
         if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("ref", out var pathJson)
             || pathJson.ValueKind != JsonValueKind.String || CountProperties(json) != 1)
+        {
             return Fail(where, $"expects a reference to an object of this file, such as {{ \"ref\": \"Island/Pile\" }}, got {DataJson.Show(json)}");
+        }
+
         if (scope is null)
             return Fail(where, "settings hold no objects to refer to");
         var path = pathJson.GetString()!;
@@ -226,7 +232,10 @@ internal sealed class ValueBinder(DataLoader loader)
             return Fail(where, problem);
         if (type != typeof(SceneObject) && type != typeof(Transform) && !target.Incomplete
             && !target.Components.Exists(c => type.IsAssignableFrom(c.Type)))
+        {
             return Fail(where, $"'{path}' has no {type.Name}");
+        }
+
         return new ObjectReference(target.Index - scope.Owner.Index, type);
     }
 

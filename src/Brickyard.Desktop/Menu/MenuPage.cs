@@ -1,0 +1,8 @@
+namespace Brickyard.Desktop.Menu;
+
+public enum MenuPage
+{
+    Closed,
+    Main,
+    Settings,
+}

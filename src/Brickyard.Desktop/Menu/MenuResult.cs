@@ -1,0 +1,19 @@
+namespace Brickyard.Desktop.Menu;
+
+/// <summary>What the host must do after the pause menu saw a frame's input.</summary>
+public enum MenuResult
+{
+    None,
+
+    /// <summary>The menu closed: the game runs on.</summary>
+    Resume,
+
+    /// <summary>The player asked to leave the game.</summary>
+    Quit,
+
+    /// <summary>The player asked for fullscreen or a window; the host switches and sets the setting.</summary>
+    ToggleFullscreen,
+
+    /// <summary>A volume or a quality setting changed: apply it and save the settings.</summary>
+    Changed,
+}

@@ -1,0 +1,313 @@
+using System.Numerics;
+using Brickyard.Desktop.Settings;
+using Brickyard.Engine.Input;
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.UI;
+
+namespace Brickyard.Desktop.Menu;
+
+/// <summary>
+/// The pause menu: a main page (resume, settings, quit) and a settings page (the three volumes,
+/// fullscreen, shadows, antialiasing). It reads the frame's pointer and keys from the input
+/// state and lays itself out for the screen, like the game's own canvases, so the host only
+/// draws <see cref="Controls"/> and does what <see cref="Update"/> returns. The mouse clicks and
+/// drags; the keyboard moves with the arrows (or WASD), changes with left and right and presses
+/// with Enter or Space; Esc goes back a page and, from the main page, resumes.
+/// </summary>
+public sealed class PauseMenu(UserSettings settings)
+{
+    private static readonly MenuRow[] MainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Quit];
+
+    private static readonly MenuRow[] SettingsRows =
+        [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing, MenuRow.Back];
+
+    private readonly List<MenuControl> _controls = [];
+    private int _focus;
+    private MenuControl? _pressed;
+    private MenuRow? _dragging;
+    private Vector2 _lastPointer = new(float.NaN);
+
+    public UserSettings Settings => settings;
+
+    public MenuPage Page { get; private set; } = MenuPage.Closed;
+
+    public bool IsOpen => Page != MenuPage.Closed;
+
+    /// <summary>Whether the window was opened with antialiasing: what the setting shows until the player picks one.</summary>
+    public bool AntialiasingActive { get; set; }
+
+    /// <summary>The spots of the open page, back to front, as last laid out.</summary>
+    public IReadOnlyList<MenuControl> Controls => _controls;
+
+    /// <summary>The page's panel, as last laid out.</summary>
+    public ScreenRect Panel { get; private set; }
+
+    /// <summary>Screen pixels per layout unit, as last laid out (the game's canvases use the same).</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The row the keyboard would press, also the one under the mouse.</summary>
+    public MenuRow Focused => Rows[Math.Clamp(_focus, 0, Rows.Length - 1)];
+
+    public string Title => Page == MenuPage.Settings ? "Settings" : "Paused";
+
+    private MenuRow[] Rows => Page == MenuPage.Settings ? SettingsRows : MainRows;
+
+    public void Open()
+    {
+        Page = MenuPage.Main;
+        _focus = 0;
+        _pressed = null;
+        _dragging = null;
+    }
+
+    public void Close() => Page = MenuPage.Closed;
+
+    /// <summary>One frame of the open menu: lays it out for the screen and answers the pointer and the keys.</summary>
+    public MenuResult Update(InputState input, ScreenInfo screen)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (!IsOpen)
+            return MenuResult.None;
+        Layout(screen);
+        var page = Page;
+        var result = Keys(input);
+        if (result == MenuResult.None && IsOpen && Page == page)
+            result = Pointer(input);
+        // A page opened this frame is drawn, and hit, as it now is.
+        if (Page != page)
+            Layout(screen);
+        return result;
+    }
+
+    public static string Label(MenuRow row) => row switch
+    {
+        MenuRow.Resume => "Resume",
+        MenuRow.Settings => "Settings",
+        MenuRow.Quit => "Quit",
+        MenuRow.MasterVolume => "Master volume",
+        MenuRow.EffectsVolume => "Effects volume",
+        MenuRow.MusicVolume => "Music volume",
+        MenuRow.Fullscreen => "Fullscreen",
+        MenuRow.Shadows => "Shadows",
+        MenuRow.Antialiasing => "Antialiasing",
+        _ => "Back",
+    };
+
+    public string Hint(MenuRow row) => row switch
+    {
+        MenuRow.MasterVolume => "Everything the game plays",
+        MenuRow.EffectsVolume => "Bricks, coins, steps and buttons",
+        MenuRow.MusicVolume => "The tune in the background",
+        MenuRow.Fullscreen => "F11 or Alt+Enter switch it too",
+        MenuRow.Shadows => "Figures, bricks and buildings cast shadows",
+        MenuRow.Antialiasing => IsOn(MenuRow.Antialiasing) != AntialiasingActive ? "Takes effect the next time the game starts" : "Smooth edges; slow without a graphics card",
+        _ => "",
+    };
+
+    /// <summary>A volume from 0 to 1; 0 for rows that are not volumes.</summary>
+    public float Level(MenuRow row) => row switch
+    {
+        MenuRow.MasterVolume => settings.MasterVolume,
+        MenuRow.EffectsVolume => settings.EffectsVolume,
+        MenuRow.MusicVolume => settings.MusicVolume,
+        _ => 0f,
+    };
+
+    public bool IsOn(MenuRow row) => row switch
+    {
+        MenuRow.Fullscreen => settings.Fullscreen,
+        MenuRow.Shadows => settings.Shadows,
+        MenuRow.Antialiasing => settings.Antialiasing ?? AntialiasingActive,
+        _ => false,
+    };
+
+    public static bool IsVolume(MenuRow row) => row is MenuRow.MasterVolume or MenuRow.EffectsVolume or MenuRow.MusicVolume;
+
+    private MenuResult Keys(InputState input)
+    {
+        if (Pressed(input, "Escape"))
+        {
+            if (Page == MenuPage.Settings)
+                return Activate(MenuRow.Back);
+            Close();
+            return MenuResult.Resume;
+        }
+
+        if (Pressed(input, "Up") || Pressed(input, "W"))
+            _focus = (_focus + Rows.Length - 1) % Rows.Length;
+        if (Pressed(input, "Down") || Pressed(input, "S"))
+            _focus = (_focus + 1) % Rows.Length;
+        var step = (Pressed(input, "Right") || Pressed(input, "D") ? 1 : 0) - (Pressed(input, "Left") || Pressed(input, "A") ? 1 : 0);
+        if (step != 0)
+        {
+            if (IsVolume(Focused))
+                return Adjust(Focused, step);
+            if (Focused is MenuRow.Fullscreen or MenuRow.Shadows or MenuRow.Antialiasing && IsOn(Focused) != step > 0)
+                return Activate(Focused);
+        }
+
+        if (Pressed(input, "Enter") || Pressed(input, "KpEnter") || Pressed(input, "Space"))
+            return Activate(Focused);
+        return MenuResult.None;
+    }
+
+    /// <summary>A key pressed this frame and not already taken (Alt+Enter is the window's).</summary>
+    private static bool Pressed(InputState input, string key) => input.WasKeyPressed(key) && !input.WasKeyUsed(key);
+
+    private MenuResult Pointer(InputState input)
+    {
+        var at = input.PointerPosition;
+        var moved = at != _lastPointer;
+        _lastPointer = at;
+        var under = Hit(at);
+        if (moved && under is { } hover && Array.IndexOf(Rows, hover.Row) is var index and >= 0)
+            _focus = index;
+
+        var result = MenuResult.None;
+        if (input.PointerPressed)
+        {
+            _pressed = under is { Kind: not MenuControlKind.Row } pressed ? pressed : null;
+            if (_pressed is { Kind: MenuControlKind.Bar } bar)
+                _dragging = bar.Row;
+        }
+
+        if (_dragging is { } dragged && (input.PointerHeld || input.PointerPressed || input.PointerReleased))
+            result = SetFromBar(dragged, at.X);
+
+        if (input.PointerReleased)
+        {
+            var released = _pressed;
+            _pressed = null;
+            _dragging = null;
+            // A press counts where it began and ended on the same spot, as the game's buttons do.
+            if (released is { } c && c.Kind != MenuControlKind.Bar && c.Rect.Contains(at))
+            {
+                result = c.Kind switch
+                {
+                    MenuControlKind.Minus => Adjust(c.Row, -1),
+                    MenuControlKind.Plus => Adjust(c.Row, 1),
+                    _ => Activate(c.Row),
+                };
+            }
+        }
+        else if (!input.PointerHeld)
+        {
+            _pressed = null;
+            _dragging = null;
+        }
+
+        return result;
+    }
+
+    private MenuControl? Hit(Vector2 at)
+    {
+        for (var i = _controls.Count - 1; i >= 0; i--)
+        {
+            if (_controls[i].Rect.Contains(at))
+                return _controls[i];
+        }
+
+        return null;
+    }
+
+    private MenuResult Activate(MenuRow row)
+    {
+        switch (row)
+        {
+            case MenuRow.Resume:
+                Close();
+                return MenuResult.Resume;
+            case MenuRow.Quit:
+                return MenuResult.Quit;
+            case MenuRow.Settings:
+                Page = MenuPage.Settings;
+                _focus = 0;
+                return MenuResult.None;
+            case MenuRow.Back:
+                Page = MenuPage.Main;
+                _focus = Array.IndexOf(MainRows, MenuRow.Settings);
+                return MenuResult.None;
+            case MenuRow.Fullscreen:
+                return MenuResult.ToggleFullscreen;
+            case MenuRow.Shadows:
+                settings.Shadows = !settings.Shadows;
+                return MenuResult.Changed;
+            case MenuRow.Antialiasing:
+                settings.Antialiasing = !IsOn(MenuRow.Antialiasing);
+                return MenuResult.Changed;
+            default:
+                return MenuResult.None;
+        }
+    }
+
+    private MenuResult Adjust(MenuRow row, int steps) => SetVolume(row, Level(row) + steps * UserSettings.VolumeStep);
+
+    private MenuResult SetFromBar(MenuRow row, float x)
+    {
+        foreach (var c in _controls)
+        {
+            if (c.Row == row && c.Kind == MenuControlKind.Bar)
+                return SetVolume(row, (x - c.Rect.x) / MathF.Max(c.Rect.width, 1f));
+        }
+
+        return MenuResult.None;
+    }
+
+    private MenuResult SetVolume(MenuRow row, float value)
+    {
+        value = UserSettings.SnapVolume(value);
+        if (value == Level(row))
+            return MenuResult.None;
+        switch (row)
+        {
+            case MenuRow.MasterVolume:
+                settings.MasterVolume = value;
+                break;
+            case MenuRow.EffectsVolume:
+                settings.EffectsVolume = value;
+                break;
+            case MenuRow.MusicVolume:
+                settings.MusicVolume = value;
+                break;
+        }
+
+        return MenuResult.Changed;
+    }
+
+    /// <summary>Places the page in layout units of a 1280 x 720 screen, scaled to fit and centred, as the game's canvases are.</summary>
+    private void Layout(ScreenInfo screen)
+    {
+        _controls.Clear();
+        var k = Scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
+        var settingsPage = Page == MenuPage.Settings;
+        var size = settingsPage ? new Vector2(760f, 650f) : new Vector2(480f, 420f);
+        var origin = new Vector2(screen.Width, screen.Height) * 0.5f - size * k * 0.5f;
+        ScreenRect At(float x, float y, float w, float h) => new(origin.X + x * k, origin.Y + y * k, w * k, h * k);
+        Panel = At(0f, 0f, size.X, size.Y);
+        if (!settingsPage)
+        {
+            for (var i = 0; i < MainRows.Length; i++)
+                _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * 92f, 400f, 72f)));
+            return;
+        }
+
+        for (var i = 0; i < SettingsRows.Length - 1; i++)
+        {
+            var row = SettingsRows[i];
+            var top = 92f + i * 78f;
+            _controls.Add(new MenuControl(row, MenuControlKind.Row, At(40f, top, 680f, 68f)));
+            if (IsVolume(row))
+            {
+                _controls.Add(new MenuControl(row, MenuControlKind.Minus, At(400f, top + 10f, 48f, 48f)));
+                _controls.Add(new MenuControl(row, MenuControlKind.Bar, At(460f, top + 20f, 184f, 28f)));
+                _controls.Add(new MenuControl(row, MenuControlKind.Plus, At(656f, top + 10f, 48f, 48f)));
+            }
+            else
+            {
+                _controls.Add(new MenuControl(row, MenuControlKind.Toggle, At(576f, top + 10f, 128f, 48f)));
+            }
+        }
+
+        _controls.Add(new MenuControl(MenuRow.Back, MenuControlKind.Button, At(260f, 566f, 240f, 60f)));
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Brickyard.Desktop.Settings;
+
+/// <summary>
+/// The player's choices that belong to this machine rather than to the game's progress: volumes,
+/// fullscreen, drawing quality, and where the window was. Kept as settings.json in the save
+/// folder, apart from the progress record, so a damaged or deleted settings file never costs a
+/// single brick. Unknown or out-of-range values fall back to their defaults one by one.
+/// </summary>
+public sealed class UserSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>The volumes move in tenths, as the menu's steps do.</summary>
+    public const float VolumeStep = 0.1f;
+
+    public float MasterVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 0.8f;
+    public bool Fullscreen { get; set; }
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Null until the player chooses: then the machine decides (off on a software renderer).</summary>
+    public bool? Antialiasing { get; set; }
+
+    /// <summary>The windowed size and the position of its top left corner; null until a window has closed.</summary>
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
+    public int? WindowX { get; set; }
+    public int? WindowY { get; set; }
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    /// <summary>The settings in <paramref name="folder"/>; defaults when there are none, and when the file cannot be read (said in one line).</summary>
+    public static UserSettings Load(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        var settings = new UserSettings();
+        if (!File.Exists(path))
+            return settings;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind == JsonValueKind.Object)
+                settings.Read(document.RootElement);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Console.Error.WriteLine($"{path}: the settings could not be read ({e.Message.ReplaceLineEndings(" ")}); using the defaults.");
+        }
+
+        return settings;
+    }
+
+    /// <summary>Writes the settings beside the save, whole or not at all; false (said in one line) when the folder refuses.</summary>
+    public bool Save(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        var temporary = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temporary, JsonSerializer.Serialize(this, Json));
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{path}: the settings could not be saved ({e.Message.ReplaceLineEndings(" ")}).");
+            return false;
+        }
+    }
+
+    /// <summary>Takes each value that is present and sensible; a bad one keeps its default.</summary>
+    private void Read(JsonElement root)
+    {
+        MasterVolume = Volume(root, nameof(MasterVolume), MasterVolume);
+        EffectsVolume = Volume(root, nameof(EffectsVolume), EffectsVolume);
+        MusicVolume = Volume(root, nameof(MusicVolume), MusicVolume);
+        Fullscreen = Flag(root, nameof(Fullscreen)) ?? Fullscreen;
+        Shadows = Flag(root, nameof(Shadows)) ?? Shadows;
+        Antialiasing = Flag(root, nameof(Antialiasing));
+        // A window smaller than the game allows, or larger than any screen, is not a size anyone chose.
+        WindowWidth = Whole(root, nameof(WindowWidth), MinWindowWidth, MaxWindowSide);
+        WindowHeight = Whole(root, nameof(WindowHeight), MinWindowHeight, MaxWindowSide);
+        if (WindowWidth is null || WindowHeight is null)
+            WindowWidth = WindowHeight = null;
+        WindowX = Whole(root, nameof(WindowX), -MaxWindowSide, MaxWindowSide);
+        WindowY = Whole(root, nameof(WindowY), -MaxWindowSide, MaxWindowSide);
+        if (WindowX is null || WindowY is null)
+            WindowX = WindowY = null;
+    }
+
+    public const int MinWindowWidth = 480;
+    public const int MinWindowHeight = 270;
+    private const int MaxWindowSide = 16384;
+
+    /// <summary>A volume snapped to the menu's tenths, between silence and full.</summary>
+    public static float SnapVolume(float value) => Math.Clamp(MathF.Round(value / VolumeStep) * VolumeStep, 0f, 1f);
+
+    private static float Volume(JsonElement root, string name, float fallback) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) && d is >= 0 and <= 1
+            ? SnapVolume((float)d)
+            : fallback;
+
+    private static bool? Flag(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : null;
+
+    private static int? Whole(JsonElement root, string name, int min, int max) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n >= min && n <= max ? n : null;
+}

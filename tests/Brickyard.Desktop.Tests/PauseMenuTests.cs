@@ -1,0 +1,147 @@
+using System.Numerics;
+using Brickyard.Desktop.Menu;
+using Brickyard.Desktop.Settings;
+using Brickyard.Engine.Input;
+using Brickyard.Engine.Rendering;
+
+namespace Brickyard.Desktop.Tests;
+
+public class PauseMenuTests
+{
+    private readonly ScreenInfo _screen = new() { Width = 1920, Height = 1080 };
+    private readonly InputState _input = new();
+    private readonly UserSettings _settings = new();
+    private readonly PauseMenu _menu;
+
+    public PauseMenuTests()
+    {
+        _menu = new PauseMenu(_settings);
+        _menu.Open();
+        Frame();
+    }
+
+    private MenuResult Frame()
+    {
+        var result = _menu.Update(_input, _screen);
+        _input.ClearKeys();
+        _input.PointerPressed = _input.PointerReleased = false;
+        return result;
+    }
+
+    private MenuResult Keys(params string[] keys)
+    {
+        var result = MenuResult.None;
+        foreach (var key in keys)
+        {
+            _input.PressKey(key);
+            result = Frame();
+        }
+
+        return result;
+    }
+
+    private Vector2 Centre(MenuRow row, MenuControlKind kind) => _menu.Controls.Single(c => c.Row == row && c.Kind == kind).Rect.Center;
+
+    /// <summary>A press at one point and a release at another, one frame each, as a mouse does.</summary>
+    private MenuResult Click(Vector2 down, Vector2? up = null)
+    {
+        _input.PointerPosition = down;
+        _input.PointerPressed = _input.PointerHeld = true;
+        Frame();
+        _input.PointerPosition = up ?? down;
+        _input.PointerHeld = false;
+        _input.PointerReleased = true;
+        return Frame();
+    }
+
+    [Fact]
+    public void Keyboard_WalksThePages_AndEscGoesBackThenResumes()
+    {
+        Assert.Equal("Paused", _menu.Title);
+        Assert.Equal(MenuRow.Resume, _menu.Focused);
+
+        Keys("Down", "Enter");
+        Assert.Equal(MenuPage.Settings, _menu.Page);
+        Assert.Equal(MenuRow.MasterVolume, _menu.Focused);
+
+        Assert.Equal(MenuResult.Changed, Keys("Left"));
+        Assert.Equal(0.9f, _settings.MasterVolume, 0.001f);
+        Assert.Equal(MenuResult.None, Keys("Right", "Right"));
+        Assert.Equal(1f, _settings.MasterVolume);
+
+        Assert.Equal(MenuResult.Changed, Keys("Down", "Down", "Down", "Down", "Enter"));
+        Assert.False(_settings.Shadows);
+        Assert.Equal(MenuResult.ToggleFullscreen, Keys("Up", "Enter"));
+        // An Enter the window took (Alt+Enter) presses nothing here.
+        _input.PressKey("Enter");
+        _input.UseKey("Enter");
+        Assert.Equal(MenuResult.None, Frame());
+
+        Assert.Equal(MenuResult.None, Keys("Escape"));
+        Assert.Equal(MenuPage.Main, _menu.Page);
+        Assert.Equal(MenuRow.Settings, _menu.Focused);
+        Assert.Equal(MenuResult.Resume, Keys("Escape"));
+        Assert.False(_menu.IsOpen);
+        Assert.Equal(MenuResult.None, Keys("Escape"));
+    }
+
+    [Fact]
+    public void Mouse_ClicksCountWhereTheyBeganAndEnded()
+    {
+        // Pressed on Resume, let go over Quit: neither happens.
+        Assert.Equal(MenuResult.None, Click(Centre(MenuRow.Resume, MenuControlKind.Button), Centre(MenuRow.Quit, MenuControlKind.Button)));
+        Assert.True(_menu.IsOpen);
+        Assert.Equal(MenuResult.Quit, Click(Centre(MenuRow.Quit, MenuControlKind.Button)));
+
+        Click(Centre(MenuRow.Settings, MenuControlKind.Button));
+        Assert.Equal(MenuPage.Settings, _menu.Page);
+        Assert.Equal(MenuResult.Changed, Click(Centre(MenuRow.MusicVolume, MenuControlKind.Minus)));
+        Assert.Equal(0.7f, _settings.MusicVolume, 0.001f);
+        Assert.Equal(MenuResult.Changed, Click(Centre(MenuRow.Antialiasing, MenuControlKind.Toggle)));
+        Assert.True(_settings.Antialiasing);
+        Assert.Equal("Takes effect the next time the game starts", _menu.Hint(MenuRow.Antialiasing));
+
+        Click(Centre(MenuRow.Back, MenuControlKind.Button));
+        Assert.Equal(MenuResult.Resume, Click(Centre(MenuRow.Resume, MenuControlKind.Button)));
+        Assert.False(_menu.IsOpen);
+    }
+
+    [Fact]
+    public void VolumeBar_FollowsADrag_InTenths()
+    {
+        Keys("Down", "Enter");
+        var bar = _menu.Controls.Single(c => c.Row == MenuRow.EffectsVolume && c.Kind == MenuControlKind.Bar).Rect;
+        var y = bar.Center.Y;
+        _input.PointerPosition = new Vector2(bar.x + bar.width * 0.32f, y);
+        _input.PointerPressed = _input.PointerHeld = true;
+        Assert.Equal(MenuResult.Changed, Frame());
+        Assert.Equal(0.3f, _settings.EffectsVolume, 0.001f);
+
+        // Dragged past the bar's end, the volume stops at silence.
+        _input.PointerPosition = new Vector2(bar.x - 200f, y + 100f);
+        Frame();
+        Assert.Equal(0f, _settings.EffectsVolume);
+        _input.PointerHeld = false;
+        _input.PointerReleased = true;
+        Frame();
+        Assert.Equal(1f, _settings.MasterVolume);
+    }
+
+    [Fact]
+    public void Layout_FitsTheScreen_AtAnySize()
+    {
+        Keys("Down", "Enter");
+        foreach (var (w, h) in new[] { (480, 270), (1280, 720), (3840, 1600), (800, 1200) })
+        {
+            _screen.Width = w;
+            _screen.Height = h;
+            Frame();
+            Assert.InRange(_menu.Panel.x, 0f, w);
+            Assert.InRange(_menu.Panel.xMax, 0f, w);
+            Assert.InRange(_menu.Panel.y, 0f, h);
+            Assert.InRange(_menu.Panel.yMax, 0f, h);
+            foreach (var c in _menu.Controls)
+                Assert.True(c.Rect.x >= _menu.Panel.x && c.Rect.xMax <= _menu.Panel.xMax && c.Rect.y >= _menu.Panel.y && c.Rect.yMax <= _menu.Panel.yMax, $"{c.Row} {c.Kind} at {w}x{h}");
+        }
+    }
+}
