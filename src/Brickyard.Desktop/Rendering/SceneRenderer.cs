@@ -30,7 +30,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Color DefaultSun = new(0.78f, 0.76f, 0.7f);
     private static readonly Color DefaultAmbient = new(0.42f, 0.44f, 0.5f);
 
+    /// <summary>Renderers on this layer are drawn as moving water.</summary>
+    private const string WaterLayer = "Water";
+
     private static readonly Mesh ParticleCube = Mesh.Box(1f, 1f, 1f);
+
+    // The haze: a share of white over the sky, starting beyond the nearest ground in view and whole
+    // well past the island's shore, so the far sea fades into the sky.
+    private const float HazeWhite = 0.4f;
+    private const float HazeStart = 20f;
+    private const float HazeEnd = 130f;
+
+    // The sky light that faces seen edge-on catch, as a share of the ambient light.
+    private const float EdgeShare = 0.3f;
 
     private readonly LitMaterial _single;
     private readonly LitMaterial _instanced;
@@ -41,6 +53,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MergedBatch Batch, Matrix4x4 World, int Triangles)> _seeThroughMerged = [];
     private readonly MergedModelCache _merged;
     private readonly LitMaterial _colored;
+    private readonly LitMaterial _water;
+    private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _waterSurfaces = [];
 
     public SceneRenderer()
     {
@@ -48,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _single = new LitMaterial(LitShader.Vertex);
         _colored = new LitMaterial(LitShader.ColoredVertex);
         _instanced = new LitMaterial(LitShader.InstancedVertex);
+        _water = new LitMaterial(LitShader.WaterVertex, LitShader.WaterFragment);
         // raylib feeds each copy's matrix to the attribute at the model-matrix location.
         _instanced.Material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] =
             Raylib.GetShaderLocationAttrib(_instanced.Material.Shader, "instanceTransform");
@@ -64,7 +79,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Scene? scene)
     {
         var camera = scene?.MainCamera;
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera?.backgroundColor ?? DefaultSky));
+        var sky = camera?.backgroundColor ?? DefaultSky;
+        var haze = Color.Lerp(sky, Color.White, HazeWhite);
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(haze));
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
         if (scene is null || camera is null)
@@ -74,11 +91,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        DrawSky(camera, sky, haze);
         SetLights(scene);
+        SetView(camera, haze, scene.Loop.Time.SinceStartup);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(ToRaylib(camera));
         Collect(scene, camera);
         DrawBatches();
+        foreach (var (mesh, world, color) in _waterSurfaces)
+        {
+            _water.SetColor(color);
+            Raylib.DrawMesh(_meshes.Get(mesh), _water.Material, RaylibConvert.ToRaylib(world));
+            DrawCallsLastFrame++;
+        }
+
+        DrawnLastFrame += _waterSurfaces.Count;
+        _waterSurfaces.Clear();
         DrawStaticModels(scene, camera);
         foreach (var (mesh, world, color) in _seeThrough)
             DrawSingle(mesh, RaylibConvert.ToRaylib(world), color);
@@ -95,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(Scene scene, Camera camera)
     {
         var view = camera.View;
+        var waterLayer = scene.Physics.Layers.NameToLayer(WaterLayer);
         var renderers = scene.All<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -112,6 +141,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (color.a < 1f)
             {
                 _seeThrough.Add((mesh, world, color));
+                continue;
+            }
+
+            if (waterLayer >= 0 && r.SceneObject.Layer == waterLayer)
+            {
+                _waterSurfaces.Add((mesh, world, color));
                 continue;
             }
 
@@ -248,6 +283,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCallsLastFrame++;
     }
 
+    /// <summary>
+    /// Above the horizon (when the camera looks up far enough to show it) the sky darkens from the
+    /// haze at the horizon to its own colour at the top of the screen.
+    /// </summary>
+    private static void DrawSky(Camera camera, Color sky, Color haze)
+    {
+        var forward = camera.Transform.forward;
+        var below = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
+        var half = camera.fieldOfView * 0.5f * VectorMath.Deg2Rad;
+        var height = Raylib.GetScreenHeight();
+        var horizon = (int)(height * 0.5f * (1f - MathF.Tan(below) / MathF.Tan(half)));
+        if (horizon > 0)
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), horizon, RaylibConvert.ToRaylib(sky), RaylibConvert.ToRaylib(haze));
+    }
+
+    private void SetView(Camera camera, Color haze, float seconds)
+    {
+        var forward = RaylibConvert.Mirror(camera.Transform.forward);
+        _single.SetView(forward, haze, HazeStart, HazeEnd, seconds);
+        _colored.SetView(forward, haze, HazeStart, HazeEnd, seconds);
+        _instanced.SetView(forward, haze, HazeStart, HazeEnd, seconds);
+        _water.SetView(forward, haze, HazeStart, HazeEnd, seconds);
+    }
+
     private void SetLights(Scene scene)
     {
         Vector3? sunDirection = null;
@@ -282,9 +341,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The shaders want the direction towards the light, in raylib's mirrored space.
         var towardLight = RaylibConvert.Mirror(-Vector3.Normalize(sunDirection ?? VectorMath.Up));
-        _single.SetLight(towardLight, sun, ambient);
-        _colored.SetLight(towardLight, sun, ambient);
-        _instanced.SetLight(towardLight, sun, ambient);
+        var edge = ambient * EdgeShare;
+        _single.SetLight(towardLight, sun, ambient, edge);
+        _colored.SetLight(towardLight, sun, ambient, edge);
+        _instanced.SetLight(towardLight, sun, ambient, edge);
+        _water.SetLight(towardLight, sun, ambient, edge);
     }
 
     private static Camera3D ToRaylib(Camera camera)
@@ -310,5 +371,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _single.Dispose();
         _colored.Dispose();
         _instanced.Dispose();
+        _water.Dispose();
     }
 }

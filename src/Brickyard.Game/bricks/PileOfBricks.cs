@@ -18,6 +18,10 @@ public sealed class PileOfBricks : Component
     /// <summary>Bots that chose this pile, less every collider that left it. May go negative.</summary>
     public int occupied;
 
+    /// <summary>Puffs of dust thrown up where each mined brick bursts out (by the pile's dust emitter, if it has one).</summary>
+    [ValidRange(0, 100)]
+    public int dustPerBrick = 5;
+
     /// <summary>The colour of the pile's bricks; a replacement pile takes it over from its predecessor.</summary>
     public Color color = Color.Clear;
 
@@ -25,6 +29,7 @@ public sealed class PileOfBricks : Component
     private readonly List<Brick> _batch = [];
     private List<Brick>? _bricks;
     private Routine? _updater;
+    private ParticleEmitter? _dust;
     private bool _used;
 
     /// <summary>Raised once the pile is used up, just before it goes: its world position and rotation, and the pile.</summary>
@@ -42,6 +47,7 @@ public sealed class PileOfBricks : Component
         if (color.a <= 0f)
             color = PlayerStats.Instance.pileSettigs.GetRandomColor(Random);
         SetUp(color);
+        _dust = SceneObject.GetComponentInChildren<ParticleEmitter>();
     }
 
     public void SetUp(Color color)
@@ -131,6 +137,7 @@ public sealed class PileOfBricks : Component
                 body.AddExplosionForce(_power, centre, 5f, 0.3f);
             }
 
+            _dust?.Emit(dustPerBrick, brick.Transform.position);
             brick.targetedPos = slot;
             brick.Animate(slot, 0.25f + 0.1f * MathF.Sqrt(i), p.Transform, null, false);
             p.AddToPile(brick);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 
 namespace Brickyard.Game.Tests.Bricks;
@@ -192,5 +193,26 @@ public class PileTests
         var yard = pile.Transform.Find("Reach")!.SceneObject.GetComponent<Brickyard.Engine.Rendering.MeshRenderer>()!;
         Assert.Equal((volume.center.X, volume.center.Z), (yard.Transform.localPosition.X, yard.Transform.localPosition.Z));
         Assert.Equal((volume.size.X, volume.size.Z), (yard.boxSize.X, yard.boxSize.Z));
+    }
+
+    [Fact]
+    public void MiningTick_ThrowsUpDustWhereTheBricksBurstOut_AndAFullStackThrowsNone()
+    {
+        using var w = new BrickWorld(capacity: 10, mineTime: 0.5f, blocksPerMine: 4);
+        var pile = w.AddPile(Vector3.Zero, 20);
+        var dust = pile.SceneObject.GetComponentInChildren<ParticleEmitter>()!;
+        w.MoveFigure(Far);
+        w.Frames(2);
+
+        w.MoveFigure(new Vector3(2, 0, 0));
+        w.World.Seconds(0.45f);
+        Assert.Equal(0, dust.AliveCount);
+        w.World.Seconds(0.1f);
+        Assert.Equal(4 * pile.dustPerBrick, dust.AliveCount);
+        foreach (var puff in dust.Particles)
+            Assert.InRange(Vector3.Distance(puff.Position, Vector3.Zero), 0f, 5f);
+        w.World.Seconds(4f);
+        Assert.Equal(10, w.Stack.Count);
+        Assert.Equal(0, dust.AliveCount);
     }
 }

@@ -141,6 +141,20 @@ public sealed class MoneyBuildTests : IDisposable
     }
 
     [Fact]
+    public void WithoutABuyPanel_EnteringAndLeavingDoNothing()
+    {
+        using var w = new ShopWorld(money: 600);
+        w.Scene.Destroy(Panel.SceneObject);
+        w.World.Frames(1);
+
+        w.MovePlayer(InsideX, 0f);
+        w.MovePlayer(AwayX, 0f);
+
+        Assert.Equal(600, PlayerStatistics.Money);
+        Assert.False(Bridge(w)!.used);
+    }
+
+    [Fact]
     public void Bridge_ClosedUntilBuilt_ThenLeadsToTheIslet()
     {
         using var w = new ShopWorld(money: 500);

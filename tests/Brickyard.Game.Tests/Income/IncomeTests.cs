@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
@@ -149,6 +151,23 @@ public class IncomeTests
     }
 
     [Fact]
+    public void Label_WithFewerThanFourTexts_IsLeftAsItIs()
+    {
+        using var w = new IncomeWorld();
+        var obj = new SceneObject("Short Label");
+        var label = obj.AddComponent<IncomeUI>();
+        for (var i = 0; i < 3; i++)
+            obj.AddChild(new SceneObject($"Text {i}")).AddComponent<Text>().text = "-";
+        w.Scene.Add(obj);
+
+        label.SetUp(310, 0, 62, 30);
+        label.SetValue(124);
+        w.Frames(2);
+
+        Assert.Equal(["-", "-", "-"], IncomeWorld.Texts(label));
+    }
+
+    [Fact]
     public void Label_FollowsItsBuildingOnScreen_AndHidesBehindTheCamera()
     {
         using var w = new IncomeWorld();
@@ -206,5 +225,24 @@ public class IncomeTests
         w.Place(Spot, 62f, 310);
         w.Seconds(31f);
         Assert.Equal(0, Allocations.Quietest(() => w.Frames(40)));
+    }
+
+    [Fact]
+    public void PickUp_ThrowsGoldCoinsUpAtTheBuilding_AndSpendingThrowsNone()
+    {
+        using var w = new IncomeWorld();
+        w.Settings.TimeValue = 30;
+        w.Place(Spot, 62f, 310);
+        var coins = w.Scene.Find("Coin Burst")!.GetComponent<ParticleEmitter>()!;
+        PlayerStatistics.RemoveMoney(100);
+        w.Seconds(30f);
+        Assert.Equal(0, coins.AliveCount);
+        w.MovePlayer(Spot with { Y = 0f });
+        w.Frames(2);
+        Assert.InRange(coins.AliveCount, 6, 40);
+        foreach (var coin in coins.Particles)
+            Assert.InRange(Vector3.Distance(coin.Position, Spot), 0f, 4f);
+        w.Seconds(2f);
+        Assert.Equal(0, coins.AliveCount);
     }
 }
