@@ -52,7 +52,12 @@ public sealed class MoneyBuilds : Component
             return;
         _restored = true;
         foreach (var spawn in _spawn)
+        {
             spawn.SpawnDirectly();
+            // Standing for good: the hidden copy and its flying bricks would only sit idle.
+            spawn.Retire();
+        }
+
         SceneObject.SetActive(false);
     }
 

@@ -132,7 +132,10 @@ public sealed class MoneyBuildTests : IDisposable
         var bridge = Bridge(w)!;
         Assert.True(bridge.restored);
         Assert.False(bridge.SceneObject.ActiveSelf);
-        Assert.NotNull(bridge.SceneObject.GetComponentInChildren<SpawnAction>(includeInactive: true)!.SpawnedModel);
+        var spawn = bridge.SceneObject.GetComponentInChildren<SpawnAction>(includeInactive: true)!;
+        Assert.NotNull(spawn.SpawnedModel);
+        Assert.Null(spawn.m_ModelCopy);
+        Assert.Empty(spawn.m_AnimatedBricks);
         Assert.Equal(100, PlayerStatistics.Money);
         Assert.Equal(1, PlayerStatistics.oppenedBridges);
         w.MovePlayer(InsideX, 0f);
