@@ -65,6 +65,7 @@ public class Brick : Component
             _move?.Kill();
             _scale?.Kill();
             _rotate?.Kill();
+            _move = _scale = _rotate = null;
             _flights--;
         }
 
