@@ -277,7 +277,6 @@ public abstract partial class FigureController : Component
         this.onSpecialComplete = onSpecialComplete;
     }
 
-
     public void StopSpecialAnimation() => stopSpecial = true;
 
     /// <summary>Called by the figure's animation when a special animation ends.</summary>
