@@ -2,10 +2,7 @@ namespace Brickyard.Game.Characters;
 
 public abstract partial class FigureController
 {
-    /// <summary>
-    /// The figure's special animations, as each controller names them; the numbers are what the
-    /// animator's "Special Id" receives and match the top-level <see cref="global::SpecialAnimation"/>.
-    /// </summary>
+    /// <summary>The figure's special animations; the numbers are what the animator's "Special Id" receives.</summary>
     public enum SpecialAnimation
     {
         AirGuitar = 0,

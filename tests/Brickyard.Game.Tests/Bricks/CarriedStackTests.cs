@@ -172,4 +172,22 @@ public class CarriedStackTests
         w.World.Seconds(0.5f);
         Assert.Equal(1, updates);
     }
+
+    [Fact]
+    public void WithoutTheCounters_TheStackStillTakesBricks_EvenOneSentWithoutAskingForASlot()
+    {
+        using var w = new BrickWorld(capacity: 4, mineTime: 0.1f);
+        w.World.Scene.Destroy(w.Counters.SceneObject);
+        w.AddPile(new Vector3(30, 0, 0), 10);
+        w.Frames(2);
+
+        w.Stack.AddToPile(LooseBrick(w, Vector3.Zero)); // no entry asked for first
+        Assert.Equal(1, w.Stack.Count);
+        w.MoveFigure(new Vector3(30, 0, 0));
+        w.Seconds(1f);
+        Assert.True(w.Stack.PileIsFull());
+        w.MoveFigure(Vector3.Zero);
+        w.Frames(2);
+        Assert.Equal(4, w.Stack.Count);
+    }
 }

@@ -177,6 +177,24 @@ public class PileTests
         Assert.False(w.FullText.ActiveSelf);
     }
 
+    /// <summary>
+    /// The volume reaches well beyond the heap (helpers stop 7 units off): without its yard drawn,
+    /// a player who has walked clear of the heap still mines and still reads "Inventory full!".
+    /// </summary>
+    [Theory]
+    [InlineData("small")]
+    [InlineData("medium")]
+    [InlineData("large")]
+    public void ThePilesYard_CoversTheFootprintOfItsVolume(string size)
+    {
+        var pile = GameAssets.Build($"templates/piles/{size}.json");
+        var volume = pile.GetComponent<Brickyard.Engine.Physics.BoxCollider>()!;
+        Assert.True(volume.isTrigger);
+        var yard = pile.Transform.Find("Reach")!.SceneObject.GetComponent<Brickyard.Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal((volume.center.X, volume.center.Z), (yard.Transform.localPosition.X, yard.Transform.localPosition.Z));
+        Assert.Equal((volume.size.X, volume.size.Z), (yard.boxSize.X, yard.boxSize.Z));
+    }
+
     [Fact]
     public void MiningTick_ThrowsUpDustWhereTheBricksBurstOut_AndAFullStackThrowsNone()
     {

@@ -37,6 +37,13 @@ public sealed class DataRangeTests : IDisposable
             "templates/player.json: Figure: PlayerController.maxRotateSpeed: 500.5 is outside its valid range: from 0 to 500" },
         { "templates/player.json", "\"head\":", "\"rotateAcceleration\": -1, \"head\":",
             "templates/player.json: Figure: PlayerController.rotateAcceleration: -1 is outside its valid range: from 0 to 2500" },
+        // A bot's controller is the player's with another stick: the same ranges hold on the helper.
+        { "templates/bot.json", "\"head\":", "\"acceleration\": 0.5, \"head\":",
+            "templates/bot.json: Bot: BotController.acceleration: 0.5 is outside its valid range: from 1 to 60" },
+        { "templates/bot.json", "\"head\":", "\"maxRotateSpeed\": 501, \"head\":",
+            "templates/bot.json: Bot: BotController.maxRotateSpeed: 501 is outside its valid range: from 0 to 500" },
+        { "templates/bot.json", "\"head\":", "\"rotateAcceleration\": 2600, \"head\":",
+            "templates/bot.json: Bot: BotController.rotateAcceleration: 2600 is outside its valid range: from 0 to 2500" },
         { "templates/player.json", "\"BlocksPerMine\": 4", "\"BlocksPerMine\": 0",
             "templates/player.json: Figure: PlayerStats.BlocksPerMine: 0 is outside its valid range: from 1 to 1000" },
         // A build must outlast the last slide and the final hop, or its flights get no time at all.
