@@ -41,9 +41,10 @@ public sealed class PlayerPile : Component
     /// <summary>Seconds of mining since this stack's last tick; carries over from pile to pile.</summary>
     public float passedMineTime { get; set; }
 
-    public int _maxBricks => PlayerStats.Instance.blockPile(player);
-    public float _minningTime => PlayerStats.Instance.mineTime;
-    public int _bricksPerMine => PlayerStats.Instance.blocksPerMine;
+    // Without the player stats every live value is 0, as the stats' own values start.
+    public int _maxBricks => PlayerStats.Instance?.blockPile(player) ?? 0;
+    public float _minningTime => PlayerStats.Instance?.mineTime ?? 0f;
+    public int _bricksPerMine => PlayerStats.Instance?.blocksPerMine ?? 0;
 
     /// <summary>The counter this stack reports to, whatever its bricks are.</summary>
     private BrickType CounterType => player ? BrickType.player : BrickType.bot;

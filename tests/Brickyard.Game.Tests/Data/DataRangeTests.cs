@@ -26,6 +26,9 @@ public sealed class DataRangeTests : IDisposable
             "templates/piles/small.json: Pile: BrickHeap.count: -3 is outside its valid range: from 1 to 2000" },
         { "templates/piles/large.json", "\"count\": 60", "\"count\": 2000000000",
             "templates/piles/large.json: Pile: BrickHeap.count: 2000000000 is outside its valid range: from 1 to 2000" },
+        // Bricks laid 0 apart would sit inside each other and burst apart when mined.
+        { "templates/piles/small.json", "\"count\": 20", "\"count\": 20, \"spacing\": 0",
+            "templates/piles/small.json: Pile: BrickHeap.spacing: 0 is outside its valid range: above 0 and at most 10" },
         // The mining animation runs at 1 / value: 0 seconds per tick has no speed.
         { "settings/upgrades.json", "\"InitialValue\": 0.5", "\"InitialValue\": 0",
             "settings/upgrades.json: UpgradeSettings._upgradeSettings[3].InitialValue: a Mining upgrade needs a value above 0 seconds at level 0, got 0" },
