@@ -133,10 +133,13 @@ public sealed class DesktopHost(HostOptions options)
         var menu = _menu!;
         for (var frame = 1; !Raylib.WindowShouldClose() && !_quit; frame++)
         {
-            HandleWindowKeys(loop);
+            var altEnter = HandleWindowKeys(loop);
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
             DeviceInput.Read(loop.Input);
+            // Alt+Enter switched the window; the Enter in it must not also press a menu button.
+            if (altEnter)
+                loop.Input.UseKey("Enter");
             if (options.ScriptedKey?.Invoke(loop.Time.SinceStartupPrecise) is { } key)
                 loop.Input.PressKey(key);
             if (options.ScriptedStick is { } stick)
@@ -188,13 +191,16 @@ public sealed class DesktopHost(HostOptions options)
         return failure is null ? 0 : 1;
     }
 
-    private void HandleWindowKeys(GameLoop loop)
+    /// <summary>The keys that work the window itself; true when Alt+Enter was one of them.</summary>
+    private bool HandleWindowKeys(GameLoop loop)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.M))
             loop.Sounds.Muted = !loop.Sounds.Muted;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
             ToggleFullscreen();
+        return altEnter;
     }
 
     private void HandleMenu(MenuResult result, GameLoop loop)

@@ -72,6 +72,10 @@ public class PauseMenuTests
         Assert.Equal(MenuResult.Changed, Keys("Down", "Down", "Down", "Down", "Enter"));
         Assert.False(_settings.Shadows);
         Assert.Equal(MenuResult.ToggleFullscreen, Keys("Up", "Enter"));
+        // An Enter the window took (Alt+Enter) presses nothing here.
+        _input.PressKey("Enter");
+        _input.UseKey("Enter");
+        Assert.Equal(MenuResult.None, Frame());
 
         Assert.Equal(MenuResult.None, Keys("Escape"));
         Assert.Equal(MenuPage.Main, _menu.Page);

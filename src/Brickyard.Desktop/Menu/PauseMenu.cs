@@ -125,7 +125,7 @@ public sealed class PauseMenu(UserSettings settings)
 
     private MenuResult Keys(InputState input)
     {
-        if (input.WasKeyPressed("Escape"))
+        if (Pressed(input, "Escape"))
         {
             if (Page == MenuPage.Settings)
                 return Activate(MenuRow.Back);
@@ -133,11 +133,11 @@ public sealed class PauseMenu(UserSettings settings)
             return MenuResult.Resume;
         }
 
-        if (input.WasKeyPressed("Up") || input.WasKeyPressed("W"))
+        if (Pressed(input, "Up") || Pressed(input, "W"))
             _focus = (_focus + Rows.Length - 1) % Rows.Length;
-        if (input.WasKeyPressed("Down") || input.WasKeyPressed("S"))
+        if (Pressed(input, "Down") || Pressed(input, "S"))
             _focus = (_focus + 1) % Rows.Length;
-        var step = (input.WasKeyPressed("Right") || input.WasKeyPressed("D") ? 1 : 0) - (input.WasKeyPressed("Left") || input.WasKeyPressed("A") ? 1 : 0);
+        var step = (Pressed(input, "Right") || Pressed(input, "D") ? 1 : 0) - (Pressed(input, "Left") || Pressed(input, "A") ? 1 : 0);
         if (step != 0)
         {
             if (IsVolume(Focused))
@@ -146,10 +146,13 @@ public sealed class PauseMenu(UserSettings settings)
                 return Activate(Focused);
         }
 
-        if (input.WasKeyPressed("Enter") || input.WasKeyPressed("KpEnter") || input.WasKeyPressed("Space"))
+        if (Pressed(input, "Enter") || Pressed(input, "KpEnter") || Pressed(input, "Space"))
             return Activate(Focused);
         return MenuResult.None;
     }
+
+    /// <summary>A key pressed this frame and not already taken (Alt+Enter is the window's).</summary>
+    private static bool Pressed(InputState input, string key) => input.WasKeyPressed(key) && !input.WasKeyUsed(key);
 
     private MenuResult Pointer(InputState input)
     {

@@ -51,6 +51,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The sun's square ends this far along the camera's view at most, when the camera looks far out.
     private const float ShadowFarthest = 90f;
 
+    // Below this many pixels across a stud's round top and its facets no longer show; below the
+    // second it is a speck of shade that the haze fades anyway.
+    private const float CoarseStudPixels = 6f;
+    private const float NoStudPixels = 3f;
+
     // The sky light that faces seen edge-on catch, as a share of the ambient light.
     private const float EdgeShare = 0.3f;
 
@@ -184,12 +189,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Finished models stand still: each is drawn as its few merged meshes, and of each only the
-    /// run of triangles that faces the camera, so the back faces never reach the renderer.
+    /// run of triangles that faces the camera, so the back faces never reach the renderer. Studs
+    /// coarsen with distance, each model by its nearest point, where a stud is a few pixels wide.
     /// </summary>
     private void DrawStaticModels(Scene scene, Camera camera, LitMaterial material)
     {
         var view = camera.View;
         var eyeInWorld = camera.Transform.position;
+        var studPixels = StudPixels(camera);
         foreach (var model in scene.All<BrickModelComponent>())
         {
             if (!model.isStatic || !model.IsActiveAndEnabled)
@@ -200,8 +207,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var eye = Vector3.Transform(eyeInWorld, toModel);
             var scale = MaxAxisScale(world);
             var raylib = RaylibConvert.ToRaylib(world);
+            var detail = StudDetail.Full;
+            if (_merged.TryGetBounds(model, out var center, out var radius))
+                detail = DetailAt(studPixels / MathF.Max((Vector3.Distance(eye, center) - radius) * scale, 1e-3f));
             var drawn = false;
-            foreach (var batch in _merged.Get(model))
+            foreach (var batch in _merged.Get(model, detail))
             {
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(eye);
@@ -218,6 +228,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawnLastFrame += model.Bricks.Count;
         }
     }
+
+    /// <summary>How many pixels across a stud one unit away looks.</summary>
+    private static float StudPixels(Camera camera) =>
+        2f * BrickGrid.StudRadius * Raylib.GetScreenHeight() * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * VectorMath.Deg2Rad);
+
+    /// <summary>The studs a model draws whose nearest stud is <paramref name="pixels"/> across.</summary>
+    private static StudDetail DetailAt(float pixels) =>
+        pixels >= CoarseStudPixels ? StudDetail.Full : pixels >= NoStudPixels ? StudDetail.Coarse : StudDetail.None;
 
     private void DrawMerged(Mesh mesh, Matrix4x4 raylibMatrix, int triangles, LitMaterial material)
     {
@@ -305,6 +323,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map.Begin(RaylibConvert.Mirror(focus), side, RaylibConvert.Mirror(towardSun));
         DrawBatches(_casters, map.Single, map.Instanced);
         var reach = side * 0.75f + ShadowReach;
+        var eyeInWorld = camera.Transform.position;
+        var studPixels = StudPixels(camera);
         foreach (var model in scene.All<BrickModelComponent>())
         {
             if (!model.isStatic || !model.IsActiveAndEnabled)
@@ -314,7 +334,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var sun = Vector3.Transform(focus + towardSun * 10_000f, toModel);
             var raylib = RaylibConvert.ToRaylib(world);
-            foreach (var batch in _merged.Get(model))
+            // The sun sees the model as the camera does, so the caches hold no other detail for it.
+            var detail = StudDetail.Full;
+            if (_merged.TryGetBounds(model, out var middle, out var radius))
+                detail = DetailAt(studPixels / MathF.Max((Vector3.Distance(Vector3.Transform(eyeInWorld, toModel), middle) - radius) * MaxAxisScale(world), 1e-3f));
+            foreach (var batch in _merged.Get(model, detail))
             {
                 if (batch.SeeThrough)
                     continue;

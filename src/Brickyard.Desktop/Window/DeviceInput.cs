@@ -22,7 +22,34 @@ internal static class DeviceInput
         input.ClearKeys();
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             input.PressKey(NameOf(key));
+        GamepadKeys(input);
     }
+
+    /// <summary>A gamepad works the menus as the keyboard does: Start or B is Esc, A is Enter, the pad's cross the arrows.</summary>
+    private static void GamepadKeys(InputState input)
+    {
+        for (var pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad))
+                continue;
+            foreach (var (button, key) in PadKeys)
+            {
+                if (Raylib.IsGamepadButtonPressed(pad, button))
+                    input.PressKey(key);
+            }
+        }
+    }
+
+    private static readonly (GamepadButton Button, string Key)[] PadKeys =
+    [
+        (GamepadButton.MiddleRight, "Escape"),
+        (GamepadButton.RightFaceRight, "Escape"),
+        (GamepadButton.RightFaceDown, "Enter"),
+        (GamepadButton.LeftFaceUp, "Up"),
+        (GamepadButton.LeftFaceDown, "Down"),
+        (GamepadButton.LeftFaceLeft, "Left"),
+        (GamepadButton.LeftFaceRight, "Right"),
+    ];
 
     private static readonly Dictionary<KeyboardKey, string> KeyNames = [];
 

@@ -167,20 +167,28 @@ public sealed partial class PhysicsWorld
         var transform = rb.Transform;
         var position = transform.position;
         var rotation = transform.rotation;
-        var inverse = Quaternion.Inverse(rotation);
-        var body = _world.CreateRigidBody();
-        body.Position = position.ToJ();
-        body.Orientation = rotation.ToJ();
-        foreach (var c in members)
+        RigidBody body;
+        if (TakeOverOwnBody(rb, members) is { } own)
         {
-            Detach(c);
-            var scale = c.Transform.lossyScale;
-            var p = c.ShapeParams(scale);
-            var offset = Vector3.Transform(c.WorldCenter - position, inverse);
-            var turn = inverse * c.WorldRotation;
-            var shape = new ColliderShape(c.CreatePrimitive(p), offset.ToJ(), turn.ToMatrix(), c);
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            Bound(c, shape, p, scale, rb);
+            body = own;
+        }
+        else
+        {
+            var inverse = Quaternion.Inverse(rotation);
+            body = _world.CreateRigidBody();
+            body.Position = position.ToJ();
+            body.Orientation = rotation.ToJ();
+            foreach (var c in members)
+            {
+                Detach(c);
+                var scale = c.Transform.lossyScale;
+                var p = c.ShapeParams(scale);
+                var offset = Vector3.Transform(c.WorldCenter - position, inverse);
+                var turn = inverse * c.WorldRotation;
+                var shape = new ColliderShape(c.CreatePrimitive(p), offset.ToJ(), turn.ToMatrix(), c);
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                Bound(c, shape, p, scale, rb);
+            }
         }
 
         ReturnList(members);
@@ -194,6 +202,25 @@ public sealed partial class PhysicsWorld
         rb.PreviousPosition = rb.CurrentPosition = position;
         rb.PreviousRotation = rb.CurrentRotation = rotation;
         rb.Changed = _clock + 1;
+    }
+
+    /// <summary>
+    /// A kinematic body that turns dynamic with one solid collider centred on its own object (a
+    /// brick blown out of its pile) keeps that collider's body and shape, only moving: the
+    /// common switch builds nothing new.
+    /// </summary>
+    private static RigidBody? TakeOverOwnBody(Rigidbody rb, List<Collider> members)
+    {
+        if (members.Count != 1 || members[0] is not { OwnBody: { } own, Shape: not null, Solid: true } c
+            || c.SceneObject != rb.SceneObject || c.LocalCenter != Vector3.Zero || c.PrimitiveRotation != Quaternion.Identity)
+        {
+            return null;
+        }
+
+        c.OwnBody = null;
+        own.MotionType = MotionType.Dynamic;
+        c.Attached = rb;
+        return own;
     }
 
     private List<Collider> RentList() => _lists.Count > 0 ? _lists.Pop() : [];

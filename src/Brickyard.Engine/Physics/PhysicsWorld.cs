@@ -103,11 +103,10 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             // A body of its own whose box only grows or shrinks (a pile that shakes its scale
             // shakes every brick in it) keeps its shape: no new body and shape every frame.
-            if (c.LocalCenter == c.BoundCenter && c.OwnBody is { } own && c.TryResize(c.Shape.OriginalShape, sizes))
+            if (c.LocalCenter == c.BoundCenter && c.OwnBody is not null && c.TryResize(c.Shape.OriginalShape, sizes))
             {
                 c.BoundParams = sizes;
-                // Setting the pose refits the shape's box in the broadphase.
-                own.Position = own.Position;
+                // Placed again below, which refits the shape's box in the broadphase.
                 moved = true;
             }
             else

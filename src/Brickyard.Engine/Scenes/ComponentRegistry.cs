@@ -2,8 +2,8 @@ namespace Brickyard.Engine.Scenes;
 
 /// <summary>
 /// Every live component of a scene by type, in the order they came alive, so that the host, the
-/// pointer routing and the game find cameras, renderers, canvases or piles without walking the
-/// hierarchy. A component joins the set of its own type and of each base type (up to, not
+/// pointer routing and the game find cameras, renderers, canvases or their own components
+/// without walking the hierarchy. A component joins the set of its own type and of each base type (up to, not
 /// including, <see cref="Component"/>) when it is created, and leaves when it is destroyed.
 /// Readers still check whether each one is active and enabled.
 /// </summary>

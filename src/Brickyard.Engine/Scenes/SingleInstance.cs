@@ -6,8 +6,8 @@ namespace Brickyard.Engine.Scenes;
 /// gives the place up only if it still holds it, so a scene switch that creates the new copy
 /// before the old one's removal does not leave the place empty. Copy this shape:
 /// <code>
-/// private static PileUiManager? s_instance;
-/// public static PileUiManager Instance => s_instance!;
+/// private static Scoreboard? s_instance;
+/// public static Scoreboard Instance => s_instance!;
 /// protected override void OnCreate() => SingleInstance.Claim(ref s_instance, this);
 /// protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 /// </code>

@@ -18,7 +18,9 @@ public sealed class BuildingSiteController : Pickable
     /// <summary>The site's position key, under which its completion flag is stored; empty until its first frame.</summary>
     public string hash = "";
 
+    /// <summary>The reward for completing the site; completing one never costs money.</summary>
     [SceneField]
+    [ValidRange(0, 1_000_000_000)]
     private int _moneyToGive;
 
     private Dictionary<BrickType, List<Brick>>? _bricks;
@@ -104,7 +106,13 @@ public sealed class BuildingSiteController : Pickable
         if (!CompletionFlags.IsFinished(hash))
             return;
         Restored = true;
-        _spawn?.SpawnDirectly();
+        if (_spawn is not null)
+        {
+            _spawn.SpawnDirectly();
+            // Its model stands for good: the copy it animates with would only sit idle.
+            _spawn.Retire();
+        }
+
         SceneObject.SetActive(false);
     }
 

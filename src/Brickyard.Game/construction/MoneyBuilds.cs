@@ -16,10 +16,12 @@ using BehaviourAction = Brickyard.Engine.Bricks.Action;
 /// </summary>
 public sealed class MoneyBuilds : Component
 {
-    [SceneField]
+    /// <summary>The price; a negative one would pay the player for buying.</summary>
+    [SceneField, ValidRange(0, int.MaxValue)]
     private int _moneyToBuy;
 
-    [SceneField]
+    /// <summary>The models the purchase builds; the first one standing ends the purchase.</summary>
+    [SceneField, NotEmpty]
     private SpawnAction[] _spawn = [];
 
     [SceneField]
@@ -32,7 +34,8 @@ public sealed class MoneyBuilds : Component
     public MoneyBuilds() => _build = Build;
 
     /// <summary>The position key under which the completion flag is stored.</summary>
-    public string hash { get; private set; } = "";
+    [NonSerialized]
+    public string hash = "";
 
     public int price => _moneyToBuy;
 
@@ -49,7 +52,12 @@ public sealed class MoneyBuilds : Component
             return;
         _restored = true;
         foreach (var spawn in _spawn)
+        {
             spawn.SpawnDirectly();
+            // Standing for good: the hidden copy and its flying bricks would only sit idle.
+            spawn.Retire();
+        }
+
         SceneObject.SetActive(false);
     }
 
@@ -57,23 +65,25 @@ public sealed class MoneyBuilds : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        var panel = MoneySiteUI.Instane;
-        panel.button.onClick.RemoveAllListeners();
+        if (MoneySiteUI.Instane is not { } panel)
+            return;
+        panel.button?.onClick.RemoveAllListeners();
         panel.SetActive(false);
     }
 
     /// <summary>Shows the buy panel for this money build; whether it can be pressed is judged now, once per entry.</summary>
     public void PickUp(Transform t)
     {
-        if (_used)
+        if (_used || MoneySiteUI.Instane is not { } panel)
             return;
-        var panel = MoneySiteUI.Instane;
         panel.SetActive(true);
         panel.SetPrice(_moneyToBuy);
-        panel.button.interactable = PlayerStatistics.Money >= _moneyToBuy;
+        if (panel.button is not { } button)
+            return;
+        button.interactable = PlayerStatistics.Money >= _moneyToBuy;
         // One listener however many figures stand inside: one press is one purchase.
-        panel.button.onClick.RemoveListener(_build);
-        panel.button.onClick.AddListener(_build);
+        button.onClick.RemoveListener(_build);
+        button.onClick.AddListener(_build);
     }
 
     public void Build()
@@ -85,9 +95,12 @@ public sealed class MoneyBuilds : Component
             spawn._percent = 1.5f;
         foreach (var action in _action)
             action.Activate();
-        var panel = MoneySiteUI.Instane;
-        panel.SetActive(false);
-        panel.button.onClick.RemoveListener(_build);
+        if (MoneySiteUI.Instane is { } panel)
+        {
+            panel.SetActive(false);
+            panel.button?.onClick.RemoveListener(_build);
+        }
+
         StartRoutine(WaitForFinishBuild());
     }
 

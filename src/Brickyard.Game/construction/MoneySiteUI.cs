@@ -20,7 +20,7 @@ public sealed class MoneySiteUI : Component
     protected override void OnCreate()
     {
         SingleInstance.Claim(ref s_instance, this);
-        _text = FirstActiveText(button.SceneObject);
+        _text = button is null ? null : FirstActiveText(button.SceneObject);
         SceneObject.SetActive(false);
     }
 
@@ -34,16 +34,13 @@ public sealed class MoneySiteUI : Component
             _text.text = price.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The first enabled text on the object or below it, depth first, skipping hidden objects.</summary>
     private static Text? FirstActiveText(SceneObject obj)
     {
-        if (!obj.ActiveSelf)
-            return null;
-        if (obj.GetComponent<Text>() is { Enabled: true } own)
-            return own;
-        foreach (var child in obj.Transform.Children)
+        foreach (var text in obj.GetComponentsInChildren<Text>())
         {
-            if (FirstActiveText(child.SceneObject) is { } found)
-                return found;
+            if (text.Enabled)
+                return text;
         }
 
         return null;

@@ -164,8 +164,7 @@ public sealed class OverallSite : Component
 
     private void PlaceIncomeBuilding()
     {
-        var stats = PlayerStats.Instance;
-        if (stats.incomePrefab is not { } template)
+        if (PlayerStats.Instance is not { incomePrefab: { } template } stats)
             return;
         var at = Transform.position;
         var building = Instantiate(template, new Vector3(at.X, 1.0f, at.Z), Transform.rotation);

@@ -9,7 +9,8 @@ public class Pickable : Component
 {
     public List<BuildingCost> Cost = [];
 
-    private readonly Dictionary<BrickType, int> collected = [];
+    /// <summary>Bricks counted in so far, per type.</summary>
+    public Dictionary<BrickType, int> collected = [];
 
     /// <summary>Raised when the place is finished, just before it removes itself.</summary>
     public event Action<Pickable> Finished = static _ => { };

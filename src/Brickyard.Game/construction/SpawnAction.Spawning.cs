@@ -26,6 +26,17 @@ public sealed partial class SpawnAction
         CreateModel(m_ModelSpawnPosition, rotation);
     }
 
+    /// <summary>
+    /// For an action whose model stands for good (its structure was finished in an earlier game):
+    /// drops the hidden copy and its flying bricks and prepares none later, so hundreds of idle
+    /// objects do not sit in the scene. The action builds nothing more.
+    /// </summary>
+    public void Retire()
+    {
+        _retired = true;
+        DropModelCopy();
+    }
+
     /// <summary>Tries up to <see cref="k_MaxSpawnAttempts"/> positions; false when none was free.</summary>
     private bool SpawnModel()
     {
@@ -164,6 +175,10 @@ public sealed partial class SpawnAction
     /// <summary>Makes the hidden copy of the model and a flying brick for each of its bricks, in build order.</summary>
     private void SetupModelCopy()
     {
+        // Prepared already (the model was put up directly before the first frame): making the
+        // flying bricks again would strand the first set, hidden, for as long as the scene lasts.
+        if (_retired || (HasModelCopy && m_AnimatedBricks.Count > 0))
+            return;
         if (!HasModelCopy)
         {
             var copy = m_Model!.Build();

@@ -83,7 +83,12 @@ public sealed partial class SpawnAction : RepeatableAction
     public SpawnMethod m_SpawnMethod;
     public SpawnShape m_SpawnAreaShape;
     public Vector3 m_SpawnAreaCenter;
+
+    /// <summary>An area has no negative size.</summary>
+    [ValidRange(0, float.MaxValue)]
     public Vector3 m_SpawnAreaSize;
+
+    [ValidRange(0, float.MaxValue)]
     public float m_SpawnAreaRadius;
 
     /// <summary>Lift the model so that its bounds rest on the spawn position.</summary>
@@ -97,7 +102,11 @@ public sealed partial class SpawnAction : RepeatableAction
     /// <summary>Reject spawn positions where the model would touch something.</summary>
     public bool m_Collide;
 
-    /// <summary>Seconds of the whole build animation.</summary>
+    /// <summary>
+    /// Seconds of the whole build animation. Flights are started in what is left after the last
+    /// slide and the final hop, so the animation must be longer than those two together (0.8 s).
+    /// </summary>
+    [ValidRange(0.8, float.MaxValue, MinExclusive = true)]
     public float m_BuildTime;
 
     public State m_State = State.Spawning;
@@ -151,6 +160,7 @@ public sealed partial class SpawnAction : RepeatableAction
 
     private BrickModelComponent? _copyModel;
     private float _popInStart;
+    private bool _retired;
     private int _shown;
 
     /// <summary>Bricks of the model in place so far: those of the copy that landed, or all once the real model stands.</summary>
@@ -218,16 +228,7 @@ public sealed partial class SpawnAction : RepeatableAction
             SetupModelCopy();
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_ModelCopy is { IsDestroyed: false } copy)
-            Destroy(copy);
-        foreach (var brick in m_AnimatedBricks)
-        {
-            if (!brick.IsDestroyed)
-                Destroy(brick.SceneObject);
-        }
-    }
+    protected override void OnDestroy() => DropModelCopy();
 
     protected override void OnUpdate()
     {
@@ -329,7 +330,14 @@ public sealed partial class SpawnAction : RepeatableAction
         var copy = m_ModelCopy!;
         copy.SetActive(false);
         CreateModel(copy.Transform.position, copy.Transform.rotation);
-        Destroy(copy);
+        DropModelCopy();
+    }
+
+    /// <summary>Destroys the hidden copy and the flying bricks; the build order stays known.</summary>
+    private void DropModelCopy()
+    {
+        if (m_ModelCopy is { IsDestroyed: false } copy)
+            Destroy(copy);
         m_ModelCopy = null;
         _copyModel = null;
         foreach (var brick in m_AnimatedBricks)

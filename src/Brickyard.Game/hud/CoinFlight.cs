@@ -27,14 +27,18 @@ public sealed class CoinFlight : Component
     private Text? _gain;
 
     /// <summary>How long the amount stays beside the counter after the last coin.</summary>
+    [ValidRange(0, 60)]
     public float gainSeconds = 1.2f;
 
+    [ValidRange(0, 60, MinExclusive = true)]
     public float flightSeconds = 0.65f;
 
     /// <summary>Seconds between one coin's start and the next one's.</summary>
+    [ValidRange(0, 10)]
     public float stagger = 0.06f;
 
     /// <summary>Gold per flying coin, up to the pool's size.</summary>
+    [ValidRange(1, 1_000_000)]
     public int goldPerCoin = 10;
 
     public Color color = Color.FromHex("#F5C542");

@@ -35,7 +35,7 @@ public sealed class PileUiManager : Component
     {
         if (!_pairs.TryGetValue(type, out var row))
             return;
-        var newMax = type == BrickType.player ? max : max * PlayerStats.Instance.bots;
+        var newMax = type == BrickType.player ? max : max * (PlayerStats.Instance?.bots ?? 0);
         row.SetValues(row.cur, newMax);
     }
 

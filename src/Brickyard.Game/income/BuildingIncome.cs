@@ -17,6 +17,7 @@ public sealed class BuildingIncome : Component
     private float _incomePerSecond;
     private int _capacity;
     private float _curGold;
+    private Transform? _transform;
     private IncomeUI? _UI;
     private RectLayout? _labelLayout;
     private Routine? _loop;
@@ -38,6 +39,7 @@ public sealed class BuildingIncome : Component
             SetUpUi(capacity, (int)MathF.Round(income, MidpointRounding.ToEven));
         _incomePerSecond = income;
         _capacity = capacity;
+        _transform = Transform;
         // One loop per building, even if set up twice.
         StopRoutine(_loop);
         _loop = StartRoutine(IncomeLoop());
@@ -45,11 +47,17 @@ public sealed class BuildingIncome : Component
 
     public void SetUpUi(int capacity, int income)
     {
-        var settings = PlayerStats.Instance.incomeSettings;
-        if (settings.incomeUIPrefab is not { } template)
+        if (PlayerStats.Instance?.incomeSettings is not { incomeUIPrefab: { } template } settings)
             return;
         var label = Instantiate(template, Vector3.Zero, Quaternion.Identity, IncomeUIManager.Instance?.parent);
-        _UI = label.GetComponent<IncomeUI>() ?? throw new InvalidOperationException($"{label.Path}: an income label needs an IncomeUI on its root.");
+        // A label without its component cannot show anything; the building earns all the same.
+        if (label.GetComponent<IncomeUI>() is not { } ui)
+        {
+            Destroy(label);
+            return;
+        }
+
+        _UI = ui;
         _labelLayout = label.GetComponent<RectLayout>();
         _UI.SetUp(capacity, 0, income, settings.TimeValue);
         StartRoutine(UpdatePos());
@@ -72,7 +80,9 @@ public sealed class BuildingIncome : Component
 
             _UI?.SetValue((int)_curGold);
             // Read at every wait, so a retuned period applies from the next one on.
-            yield return Wait.Seconds(PlayerStats.Instance.incomeSettings.TimeValue);
+            if (PlayerStats.Instance is not { } stats)
+                yield break;
+            yield return Wait.Seconds(stats.incomeSettings.TimeValue);
             _curGold += _incomePerSecond;
         }
     }
@@ -86,7 +96,7 @@ public sealed class BuildingIncome : Component
     /// <summary>Pays all stored gold to the player and starts a fresh period.</summary>
     public void PickUpGold()
     {
-        PlayerStatistics.AddMoney((int)_curGold, Transform.position);
+        PlayerStatistics.AddMoney((int)_curGold, (_transform ?? Transform).position);
         _curGold = 0f;
         StopRoutine(_loop);
         _loop = StartRoutine(IncomeLoop());
@@ -109,7 +119,7 @@ public sealed class BuildingIncome : Component
         var camera = IncomeUIManager.Instance?.MainCamera;
         if (_UI is null || camera is null || camera.IsDestroyed)
             return;
-        var point = camera.WorldToScreenPoint(Transform.position + _UI.offset);
+        var point = camera.WorldToScreenPoint((_transform ?? Transform).position + _UI.offset);
         var screen = Loop.Screen;
         var visible = point.Z > camera.nearClipPlane
             && point.X > -OffScreenMargin && point.X < screen.Width + OffScreenMargin

@@ -14,16 +14,20 @@ public sealed class CoinHeap : Component
 
     private static readonly Mesh CoinMesh = new MeshBuilder().AddCylinder(Vector3.Zero, 0.42f, CoinThickness, 14).ToMesh("coin");
 
-    /// <summary>How many coins a full building shows.</summary>
+    /// <summary>How many coins a full building shows (each is an object of its own).</summary>
+    [ValidRange(1, 500)]
     public int coins = 36;
 
     /// <summary>Columns of coins, laid out in a ring around the middle of the pad.</summary>
+    [ValidRange(1, 100)]
     public int columns = 7;
 
     /// <summary>Distance of the ring of columns from the middle.</summary>
+    [ValidRange(0, 100)]
     public float ringRadius = 1.1f;
 
     /// <summary>Height of the pad's top above the building's origin.</summary>
+    [ValidRange(-100, 100)]
     public float surface = -0.6f;
 
     public Color color = Color.FromHex("#F5C542");

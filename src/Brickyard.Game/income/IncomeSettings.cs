@@ -6,19 +6,22 @@ using Brickyard.Engine.Scenes;
 /// </summary>
 public sealed class IncomeSettings : SettingsAsset
 {
-    [SceneField]
+    [SceneField, ValidRange(0, 1_000_000)]
     private int _default_Income = 1;
 
-    [SceneField]
+    [SceneField, ValidRange(0, 10_000)]
     private float _multForBrcikInCost_Income = 2.0f;
 
-    [SceneField]
+    /// <summary>Raised to the number of bridges: a negative base would flip the income's sign with every bridge.</summary>
+    [SceneField, ValidRange(0, 100)]
     private float _multForBridge_Income = 5.0f;
 
-    [SceneField]
+    /// <summary>A building that can hold no gold would never pay; at least one period's worth.</summary>
+    [SceneField, ValidRange(1, 10_000)]
     private int _CapacityToIncome = 5;
 
-    /// <summary>Length of one income period, in seconds.</summary>
+    /// <summary>Length of one income period, in seconds; a period of 0 would pay out every frame.</summary>
+    [ValidRange(1, 86_400)]
     public int TimeValue = 30;
 
     [SceneField]

@@ -34,8 +34,9 @@ public sealed class IncomeUI : Component
         transformI = Transform;
         _texts.Clear();
         SceneObject.GetComponentsInChildren(_texts);
+        // Fewer than four texts cannot show the label's numbers: it stays as it is.
         if (_texts.Count < 4)
-            throw new InvalidOperationException($"{SceneObject.Path}: an income label needs four texts (stored, capacity, income, period), found {_texts.Count}.");
+            return;
         _curText = _texts[0];
         _texts[0].text = Number(cur);
         _texts[1].text = Number(capacity);

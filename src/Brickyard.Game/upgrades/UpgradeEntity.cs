@@ -23,7 +23,8 @@ public sealed class UpgradeEntity : Component
     /// </summary>
     public void Setup(int price, int cur, int future)
     {
-        button.interactable = PlayerStatistics.Money >= price;
+        if (button is not null)
+            button.interactable = PlayerStatistics.Money >= price;
         Write(_price, price);
         if (_future is not null)
             _future.text = "+" + (future - cur).ToString(CultureInfo.InvariantCulture);

@@ -8,7 +8,8 @@ public sealed class UpgradeSettings : SettingsAsset, IValidatedData
     [ValidRange(0, 100)]
     public float _pileBotsToPlayer = 0.6f;
 
-    [SceneField]
+    /// <summary>The definitions; the shop and the live values need one for every kind it sells.</summary>
+    [SceneField, NotEmpty]
     private Upgrade[] _upgradeSettings = [];
 
     /// <summary>Mining's value is the seconds of one mining tick, and the mining animation runs at 1 / value: it must stay above 0.</summary>

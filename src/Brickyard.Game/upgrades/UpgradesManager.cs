@@ -90,9 +90,9 @@ public sealed class UpgradesManager : Component
     {
         if (_canvas is not null)
             _canvas.Enabled = true;
-        _speedUpgrade?.button.onClick.AddListener(_upSpeed);
-        _pileUpgrade?.button.onClick.AddListener(_upPile);
-        _botsUpgrade?.button.onClick.AddListener(_upBots);
+        _speedUpgrade?.button?.onClick.AddListener(_upSpeed);
+        _pileUpgrade?.button?.onClick.AddListener(_upPile);
+        _botsUpgrade?.button?.onClick.AddListener(_upBots);
         _GiveMoney?.onClick.AddListener(_giveMoney);
         Setup(_botsUpgrade, Upgrades.Bots);
         Setup(_pileUpgrade, Upgrades.Pile);
@@ -112,9 +112,9 @@ public sealed class UpgradesManager : Component
     {
         if (_canvas is not null)
             _canvas.Enabled = false;
-        _speedUpgrade?.button.onClick.RemoveAllListeners();
-        _pileUpgrade?.button.onClick.RemoveAllListeners();
-        _botsUpgrade?.button.onClick.RemoveAllListeners();
+        _speedUpgrade?.button?.onClick.RemoveAllListeners();
+        _pileUpgrade?.button?.onClick.RemoveAllListeners();
+        _botsUpgrade?.button?.onClick.RemoveAllListeners();
         _GiveMoney?.onClick.RemoveAllListeners();
         if (_openShop is not null)
         {
@@ -143,23 +143,24 @@ public sealed class UpgradesManager : Component
     /// <summary>Walking speed, then mining speed with what money is left: two purchases, each paid on its own.</summary>
     public void UpSpeed()
     {
-        PlayerStats.Instance.Upgrade(Upgrades.Speed);
-        PlayerStats.Instance.Upgrade(Upgrades.Mining);
+        PlayerStats.Instance?.Upgrade(Upgrades.Speed);
+        PlayerStats.Instance?.Upgrade(Upgrades.Mining);
         Setup(_speedUpgrade, Upgrades.Speed);
     }
 
     public void UpPile()
     {
-        var stats = PlayerStats.Instance;
+        if (PlayerStats.Instance is not { } stats)
+            return;
         stats.Upgrade(Upgrades.Pile);
         Setup(_pileUpgrade, Upgrades.Pile);
-        PileUiManager.Instance.SetUp(stats.blockPile(true), BrickType.player);
-        PileUiManager.Instance.SetUp(stats.blockPile(false), BrickType.bot);
+        PileUiManager.Instance?.SetUp(stats.blockPile(true), BrickType.player);
+        PileUiManager.Instance?.SetUp(stats.blockPile(false), BrickType.bot);
     }
 
     public void UpBots()
     {
-        PlayerStats.Instance.Upgrade(Upgrades.Bots);
+        PlayerStats.Instance?.Upgrade(Upgrades.Bots);
         Setup(_botsUpgrade, Upgrades.Bots);
     }
 

@@ -10,15 +10,26 @@ namespace Brickyard.Game.World;
 /// <summary>
 /// Tells the player where to go next with a gold arrow of little plates lying at the figure's
 /// feet. In order: the open site nearest to finished while the stack holds bricks; a building
-/// full of gold; a bridge the money pays for; a pile while the stack has room. The arrow slides
-/// gently toward the goal and hides when there is none or the figure has arrived.
+/// full of gold; a bridge the money pays for; a pile while the stack has room. Goals no way leads
+/// to (across the water before a bridge stands) are passed over, and the arrow points along the
+/// way round what stands in between. It slides gently toward the goal and hides when there is
+/// none or the figure has arrived.
 /// </summary>
 public sealed class Guide : Component
 {
     private const float ThinkInterval = 0.25f;
 
+    /// <summary>A goal found out of reach is asked about again after this long (something may have opened a way).</summary>
+    private const double UnreachableSeconds = 10.0;
+
+    /// <summary>Goals tried per choice before giving up on the less sensible ones.</summary>
+    private const int Attempts = 4;
+
     /// <summary>How far from the figure's middle the arrow lies, clear of its feet.</summary>
     public float distanceFromFeet = 2.8f;
+
+    /// <summary>How much farther out the arrow lies when it points straight away from the camera.</summary>
+    public float hiddenExtra = 1.6f;
 
     /// <summary>Closer than this to the goal, the figure is there: no arrow.</summary>
     public float arriveDistance = 3.5f;
@@ -29,6 +40,11 @@ public sealed class Guide : Component
     private MeshRenderer? _renderer;
     private double _nextThink;
     private float _slide;
+    private AutopilotRoute? _route;
+    private readonly List<Vector3> _corners = [];
+    private readonly Dictionary<Component, double> _unreachableUntil = [];
+    private int _moneyBuilds = -1;
+    private Vector3 _aim;
 
     /// <summary>What the arrow points to now, and which component it is.</summary>
     public GuideGoal Goal { get; private set; }
@@ -52,6 +68,7 @@ public sealed class Guide : Component
         _renderer.Enabled = false;
         Scene.Add(arrow);
         _arrow = arrow.Transform;
+        _route = new AutopilotRoute(Scene.Physics);
     }
 
     protected override void OnUpdate()
@@ -73,13 +90,65 @@ public sealed class Guide : Component
         if (PlayerStats.Instance is not { } stats || stats.GetComponentInChildren<PlayerPile>() is not { } stack)
             return;
         var here = stats.Transform.position;
-        if (stack.Count > 0 && CheapestSite() is { } site)
+        var now = Time.SinceStartupPrecise;
+        NoticeNewGround();
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            ChooseAmongReachable(stack, here, now);
+            if (Target is null || FindWay(here, Target, now))
+                return;
+            (Goal, Target) = (GuideGoal.None, null);
+        }
+    }
+
+    /// <summary>A bridge that stands removes its money build, and the survey of the ways must be taken again.</summary>
+    private void NoticeNewGround()
+    {
+        var count = Scene.All<MoneyBuilds>().Count;
+        if (count == _moneyBuilds)
+            return;
+        _moneyBuilds = count;
+        _route?.Invalidate();
+        _unreachableUntil.Clear();
+    }
+
+    /// <summary>The way to the goal; false (and the goal passed over for a while) when there is none.</summary>
+    private bool FindWay(Vector3 here, Component target, double now)
+    {
+        var goal = target.Transform.position;
+        _aim = goal;
+        if (_route is null)
+            return true;
+        if (!_route.TryFind(here, goal, _corners))
+        {
+            _unreachableUntil[target] = now + UnreachableSeconds;
+            return false;
+        }
+
+        // Toward the first corner still ahead; the one just reached would turn the arrow back.
+        foreach (var corner in _corners)
+        {
+            if (Vector3.DistanceSquared(corner with { Y = here.Y }, here) > 2.5f * 2.5f)
+            {
+                _aim = corner;
+                break;
+            }
+        }
+
+        return true;
+    }
+
+    private bool OutOfReach(Component c, double now) => _unreachableUntil.TryGetValue(c, out var until) && until > now;
+
+    private void ChooseAmongReachable(PlayerPile stack, Vector3 here, double now)
+    {
+        if (stack.Count > 0 && CheapestSite(now) is { } site)
             (Goal, Target) = (GuideGoal.Site, site);
-        else if (Nearest<BuildingIncome>(here, static i => i.Capacity > 0 && i.Gold >= i.Capacity) is { } income)
+        else if (Nearest<BuildingIncome>(here, now, static i => i.Capacity > 0 && i.Gold >= i.Capacity) is { } income)
             (Goal, Target) = (GuideGoal.Income, income);
-        else if (Nearest<MoneyBuilds>(here, static b => !b.used && !b.restored && b.price <= PlayerStatistics.Money) is { } bridge)
+        else if (Nearest<MoneyBuilds>(here, now, static b => !b.used && !b.restored && b.price <= PlayerStatistics.Money) is { } bridge)
             (Goal, Target) = (GuideGoal.Bridge, bridge);
-        else if (!stack.PileIsFull() && Nearest<PileOfBricks>(here, static p => p.BricksLeft > 0) is { } pile)
+        else if (!stack.PileIsFull() && Nearest<PileOfBricks>(here, now, static p => p.BricksLeft > 0) is { } pile)
             (Goal, Target) = (GuideGoal.Pile, pile);
     }
 
@@ -91,17 +160,29 @@ public sealed class Guide : Component
         if (Target is { IsDestroyed: false } target && PlayerStats.Instance is { } stats)
         {
             var feet = stats.Transform.position;
-            var way = target.Transform.position - feet;
+            var toGoal = target.Transform.position - feet;
+            toGoal.Y = 0f;
+            var way = _aim - feet;
             way.Y = 0f;
             var distance = way.Length();
-            show = distance > arriveDistance && target.SceneObject.ActiveInHierarchy;
+            show = toGoal.Length() > arriveDistance && distance > 0.5f && target.SceneObject.ActiveInHierarchy;
             if (show)
             {
                 var direction = way / distance;
                 // A slow glide forward and back, so the arrow reads as "this way" even standing still.
                 _slide = (_slide + dt * 0.8f) % 1f;
                 var glide = 0.35f * Curves.Smooth(_slide < 0.5f ? _slide * 2f : 2f - _slide * 2f);
-                _arrow.position = feet + direction * (distanceFromFeet + glide) + new Vector3(0f, 0.06f, 0f);
+                // Pointing away from the camera, the arrow would hide behind the figure: it lies farther out then.
+                var away = 0f;
+                if (Scene.MainCamera is { } camera)
+                {
+                    var look = camera.Transform.forward;
+                    look.Y = 0f;
+                    if (look.LengthSquared() > 1e-6f)
+                        away = MathF.Max(0f, Vector3.Dot(direction, Vector3.Normalize(look)));
+                }
+
+                _arrow.position = feet + direction * (distanceFromFeet + hiddenExtra * away + glide) + new Vector3(0f, 0.06f, 0f);
                 _arrow.rotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, MathF.Atan2(direction.X, direction.Z));
             }
         }
@@ -110,13 +191,13 @@ public sealed class Guide : Component
     }
 
     /// <summary>The open site that needs the fewest bricks to be finished.</summary>
-    private Pickable? CheapestSite()
+    private Pickable? CheapestSite(double now)
     {
         Pickable? best = null;
         var bestNeed = int.MaxValue;
         foreach (var site in Scene.All<BuildingSiteController>())
         {
-            if (!site.IsActiveAndEnabled || !site.Usable)
+            if (!site.IsActiveAndEnabled || !site.Usable || OutOfReach(site, now))
                 continue;
             var need = Remaining(site);
             if (need > 0 && need < bestNeed)
@@ -136,13 +217,13 @@ public sealed class Guide : Component
         return need;
     }
 
-    private T? Nearest<T>(Vector3 here, Func<T, bool> wanted) where T : Component
+    private T? Nearest<T>(Vector3 here, double now, Func<T, bool> wanted) where T : Component
     {
         T? best = null;
         var bestDistance = float.MaxValue;
         foreach (var c in Scene.All<T>())
         {
-            if (!c.IsActiveAndEnabled || !wanted(c))
+            if (!c.IsActiveAndEnabled || !wanted(c) || OutOfReach(c, now))
                 continue;
             var distance = Vector3.DistanceSquared(here, c.Transform.position);
             if (distance < bestDistance)

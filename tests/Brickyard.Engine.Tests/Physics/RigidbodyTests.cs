@@ -67,10 +67,13 @@ public sealed class RigidbodyTests
         t.Frames(5);
         Assert.Equal(new Vector3(1f, 0.5f, 0f), brick.Transform.position);
 
-        // As a pile throws a brick: switch it to dynamic and push it in the same breath.
+        // As a pile throws a brick: switch it to dynamic and push it in the same breath. The
+        // brick's one collider keeps its shape: the switch builds nothing new.
+        var shape = brick.GetComponent<BoxCollider>()!.Shape;
         brick.isKinematic = false;
         brick.AddExplosionForce(100f, Vector3.Zero, 5f, 0.3f);
         Assert.True(brick.velocity.X > 0f && brick.velocity.Y > 0f);
+        Assert.Same(shape, brick.GetComponent<BoxCollider>()!.Shape);
         t.Frames(5);
 
         Assert.True(brick.Transform.position.X > 1.5f);

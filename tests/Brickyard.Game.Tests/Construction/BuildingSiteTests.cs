@@ -134,6 +134,10 @@ public sealed class BuildingSiteTests
         var model = second.Build.SpawnedModel;
         Assert.NotNull(model);
         Assert.Equal(second.Build.Transform.position.X, model.Transform.position.X, 3);
+        // Standing for good, it keeps no hidden copy or flying bricks; the other sites keep theirs.
+        Assert.Null(second.Build.m_ModelCopy);
+        Assert.Empty(second.Build.m_AnimatedBricks);
+        Assert.Equal(second.Scene.All<SpawnAction>().Sum(a => a.m_AnimatedBricks.Count), second.Scene.Find(SpawnAction.BrickCopiesHolderName)!.Transform.ChildCount);
         second.Seconds(2f);
         Assert.Equal(100, PlayerStatistics.Money);
         Assert.DoesNotContain(StartedBuild, second.Events());

@@ -132,12 +132,29 @@ public sealed class MoneyBuildTests : IDisposable
         var bridge = Bridge(w)!;
         Assert.True(bridge.restored);
         Assert.False(bridge.SceneObject.ActiveSelf);
-        Assert.NotNull(bridge.SceneObject.GetComponentInChildren<SpawnAction>(includeInactive: true)!.SpawnedModel);
+        var spawn = bridge.SceneObject.GetComponentInChildren<SpawnAction>(includeInactive: true)!;
+        Assert.NotNull(spawn.SpawnedModel);
+        Assert.Null(spawn.m_ModelCopy);
+        Assert.Empty(spawn.m_AnimatedBricks);
         Assert.Equal(100, PlayerStatistics.Money);
         Assert.Equal(1, PlayerStatistics.oppenedBridges);
         w.MovePlayer(InsideX, 0f);
         Assert.False(Panel.IsShown);
         Assert.Single(Events());
+    }
+
+    [Fact]
+    public void WithoutABuyPanel_EnteringAndLeavingDoNothing()
+    {
+        using var w = new ShopWorld(money: 600);
+        w.Scene.Destroy(Panel.SceneObject);
+        w.World.Frames(1);
+
+        w.MovePlayer(InsideX, 0f);
+        w.MovePlayer(AwayX, 0f);
+
+        Assert.Equal(600, PlayerStatistics.Money);
+        Assert.False(Bridge(w)!.used);
     }
 
     [Fact]

@@ -207,6 +207,11 @@ public sealed class SpawnActionTests
         Assert.Equal(-4f, model.WorldBounds.center.X, 3);
         Assert.Equal(State.Spawning, action.m_State);
         Assert.Equal(0f, action.m_Time);
+
+        // Put up before its first frame: the start prepares no second set of flying bricks.
+        w.Frames(1);
+        Assert.Equal(action.TotalBricks, action.m_AnimatedBricks.Count);
+        Assert.Equal(action.TotalBricks, w.Scene.Find(SpawnAction.BrickCopiesHolderName)!.Transform.ChildCount);
     }
 
     [Fact]

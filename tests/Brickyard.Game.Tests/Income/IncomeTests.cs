@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
@@ -147,6 +148,23 @@ public class IncomeTests
         w.Seconds(15f);
         // The building's own fill, started at 30 s, is at 5/6 by 55 s; only a new one is half way.
         Assert.Equal(fills, IncomeWorld.Fill(label) is > 0.45f and < 0.55f);
+    }
+
+    [Fact]
+    public void Label_WithFewerThanFourTexts_IsLeftAsItIs()
+    {
+        using var w = new IncomeWorld();
+        var obj = new SceneObject("Short Label");
+        var label = obj.AddComponent<IncomeUI>();
+        for (var i = 0; i < 3; i++)
+            obj.AddChild(new SceneObject($"Text {i}")).AddComponent<Text>().text = "-";
+        w.Scene.Add(obj);
+
+        label.SetUp(310, 0, 62, 30);
+        label.SetValue(124);
+        w.Frames(2);
+
+        Assert.Equal(["-", "-", "-"], IncomeWorld.Texts(label));
     }
 
     [Fact]

@@ -86,4 +86,23 @@ public class GuideTests
         world.Frames(1);
         Assert.False(guide.Showing);
     }
+
+    [Fact]
+    public void ASiteAcrossTheWater_IsPassedOver_UntilABridgeLeadsThere()
+    {
+        var (world, scene, guide, stack) = Island();
+        using var _ = world;
+        Assert.True(FollowUntil(world, guide, () => guide.Goal == GuideGoal.Site, 40f));
+        var open = scene.All<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && Remaining(s) > 0).OrderBy(Remaining).ToList();
+        var islet = scene.Find("Sites/Farmstead/Barn")!.Transform.position;
+        Assert.Same(open[0], guide.Target);
+
+        // The nearest to finished now stands on the west islet, which no bridge reaches yet.
+        var cheapest = open[0];
+        cheapest.Transform.position = islet;
+        world.Seconds(0.5f);
+        Assert.Equal(GuideGoal.Site, guide.Goal);
+        Assert.Same(open[1], guide.Target);
+        Assert.True(stack.Count > 0);
+    }
 }
