@@ -16,7 +16,8 @@ namespace Brickyard.Bench;
 /// bricks in view (<c>block</c>: a block 25 by 24 bricks, five high, in the game's brick
 /// colours, the yardstick) or a town of the game's finished models, over 8,000 bricks in all,
 /// drawn merged as finished models are (<c>town</c>) or brick by brick (<c>town-bricks</c>), for
-/// a fixed number of frames. Prints the median frame time and the frames per second it gives.
+/// a fixed number of frames; <c>ground</c> is the island alone, what every frame costs before
+/// any brick. Prints the median frame time and the frames per second it gives.
 /// Needs a display; bench/draw-bricks.sh runs it under Xvfb.
 /// </summary>
 internal static class DrawBricks
@@ -42,6 +43,7 @@ internal static class DrawBricks
         var warmUp = 60;
         string? screenshot = null;
         var kind = "block";
+        bool? shadows = null;
         for (var i = 0; i < args.Length; i += 2)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -50,9 +52,10 @@ internal static class DrawBricks
                 case "--frames" when int.TryParse(value, CultureInfo.InvariantCulture, out var n): frames = n; break;
                 case "--warmup" when int.TryParse(value, CultureInfo.InvariantCulture, out var n): warmUp = n; break;
                 case "--screenshot" when value is not null: screenshot = value; break;
-                case "--scene" when value is "block" or "town" or "town-bricks": kind = value; break;
+                case "--scene" when value is "block" or "town" or "town-bricks" or "ground": kind = value; break;
+                case "--shadows" when value is "on" or "off": shadows = value == "on"; break;
                 default:
-                    Console.Error.WriteLine("draw-bricks takes --scene block|town|town-bricks, --frames N, --warmup N and --screenshot FILE.png.");
+                    Console.Error.WriteLine("draw-bricks takes --scene block|town|town-bricks|ground, --shadows on|off, --frames N, --warmup N and --screenshot FILE.png.");
                     return 2;
             }
         }
@@ -69,13 +72,16 @@ internal static class DrawBricks
         var scene = loop.Scenes.CreateScene("Draw bricks");
         var assets = new AssetDatabase(AssetsLocator.Find());
         var camera = BuildIsland(scene);
-        var (inView, total) = kind == "block"
-            ? (AddBricks(scene, camera, assets.LoadSettings<PileSettings>("settings/piles.json"), loop.Random), Columns * Rows * Layers)
-            : AddTown(scene, camera, assets.Root, merged: kind == "town");
+        var (inView, total) = kind switch
+        {
+            "block" => (AddBricks(scene, camera, assets.LoadSettings<PileSettings>("settings/piles.json"), loop.Random), Columns * Rows * Layers),
+            "ground" => (0, 0),
+            _ => AddTown(scene, camera, assets.Root, merged: kind == "town"),
+        };
         var clock = scene.Add(new SceneObject("Clock")).AddComponent<FrameClock>();
         clock.Reserve(frames);
 
-        var host = new DesktopHost(new HostOptions { Frames = frames, ScreenshotPath = screenshot, AssetsRoot = assets.Root, Title = "Brickyard: draw bricks" });
+        var host = new DesktopHost(new HostOptions { Frames = frames, ScreenshotPath = screenshot, AssetsRoot = assets.Root, Title = "Brickyard: draw bricks", Shadows = shadows });
         var code = host.Run(loop);
         if (code != 0)
             return code;
@@ -93,7 +99,7 @@ internal static class DrawBricks
         var median = times[times.Length / 2];
         var mean = (stamps[^1] - stamps[0]) * 1000.0 / Stopwatch.Frequency / times.Length;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"draw-bricks: {kind}: {inView} of {total} bricks in view at 1280x720, {times.Length} frames after {warmUp} warm-up: median {median:F2} ms ({1000.0 / median:F1} fps), mean {mean:F2} ms ({1000.0 / mean:F1} fps)"));
+            $"draw-bricks: {kind}{(shadows == false ? " without shadows" : "")}: {inView} of {total} bricks in view at 1280x720, {times.Length} frames after {warmUp} warm-up: median {median:F2} ms ({1000.0 / median:F1} fps), mean {mean:F2} ms ({1000.0 / mean:F1} fps)"));
         return 0;
     }
 

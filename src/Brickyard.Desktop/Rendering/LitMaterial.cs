@@ -15,6 +15,7 @@ internal sealed unsafe class LitMaterial : IDisposable
     private readonly int _hazeColor;
     private readonly int _haze;
     private readonly int _time;
+    private readonly int _lightViewProjection;
     private Material _material;
 
     public LitMaterial(string vertexShader, string fragmentShader = LitShader.Fragment)
@@ -32,6 +33,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         _hazeColor = Raylib.GetShaderLocation(shader, "hazeColor");
         _haze = Raylib.GetShaderLocation(shader, "haze");
         _time = Raylib.GetShaderLocation(shader, "time");
+        _lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
     }
 
     public Material Material => _material;
@@ -58,8 +60,20 @@ internal sealed unsafe class LitMaterial : IDisposable
             Raylib.SetShaderValue(shader, _time, seconds, ShaderUniformDataType.Float);
     }
 
+    /// <summary>The sun's depth map and its view, for a shader that casts shadows (raylib binds the first map's texture).</summary>
+    public void SetShadow(Texture2D depths, Matrix4x4 lightViewProjection)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = depths;
+        Raylib.SetShaderValueMatrix(_material.Shader, _lightViewProjection, lightViewProjection);
+    }
+
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    // Unloading the material also unloads its shader.
-    public void Dispose() => Raylib.UnloadMaterial(_material);
+    // Unloading the material also unloads its shader, and its maps' textures unless they are
+    // raylib's own: the depth map belongs to the shadow map, so hand back the default first.
+    public void Dispose()
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = Rlgl.GetTextureIdDefault();
+        Raylib.UnloadMaterial(_material);
+    }
 }

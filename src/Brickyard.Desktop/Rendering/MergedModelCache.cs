@@ -1,14 +1,17 @@
+using System.Numerics;
 using Brickyard.Engine.Bricks;
 
 namespace Brickyard.Desktop.Rendering;
 
 /// <summary>
-/// The merged meshes of the static brick models, made when a model is first drawn static and
-/// made again only when its change stamp moves on. Meshes of models that changed or are gone
-/// leave the GPU at once.
+/// The merged meshes of the static brick models, one set for each <see cref="StudDetail"/>, each
+/// made when a model is first drawn static at that detail and made again only when its change
+/// stamp moves on. Meshes of models that changed or are gone leave the GPU at once.
 /// </summary>
 internal sealed class MergedModelCache(GpuMeshCache gpu)
 {
+    private static readonly int Details = Enum.GetValues<StudDetail>().Length;
+
     private readonly Dictionary<BrickModelComponent, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<BrickModelComponent> _gone = [];
     private long _frame;
@@ -16,14 +19,28 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
     /// <summary>Models whose merged meshes are kept.</summary>
     public int Count => _entries.Count;
 
-    public List<MergedBatch> Get(BrickModelComponent model)
+    /// <summary>
+    /// The sphere round the model's bricks in its own coordinates, the same at every detail;
+    /// false until the model has been merged once and whenever it has changed since.
+    /// </summary>
+    public bool TryGetBounds(BrickModelComponent model, out Vector3 center, out float radius)
+    {
+        if (_entries.TryGetValue(model, out var entry) && entry.Stamp == model.ChangeStamp && entry.Radius >= 0f)
+        {
+            (center, radius) = (entry.Center, entry.Radius);
+            return true;
+        }
+
+        (center, radius) = (default, 0f);
+        return false;
+    }
+
+    public List<MergedBatch> Get(BrickModelComponent model, StudDetail detail)
     {
         if (_entries.TryGetValue(model, out var entry))
         {
-            entry.LastUsed = _frame;
-            if (entry.Stamp == model.ChangeStamp)
-                return entry.Batches;
-            Release(entry);
+            if (entry.Stamp != model.ChangeStamp)
+                Release(entry);
         }
         else
         {
@@ -33,8 +50,15 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
 
         entry.Stamp = model.ChangeStamp;
         entry.LastUsed = _frame;
-        entry.Batches = MergedModelMesh.Build(model);
-        return entry.Batches;
+        ref var batches = ref entry.Batches[(int)detail];
+        if (batches is null)
+        {
+            batches = MergedModelMesh.Build(model, detail);
+            if (entry.Radius < 0f)
+                SetBounds(entry, batches);
+        }
+
+        return batches;
     }
 
     /// <summary>Lets go of models destroyed, no longer static or not drawn for a while.</summary>
@@ -58,17 +82,40 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
         _gone.Clear();
     }
 
+    private static void SetBounds(Entry entry, List<MergedBatch> batches)
+    {
+        if (batches.Count == 0)
+            return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var batch in batches)
+        {
+            min = Vector3.Min(min, batch.Mesh.BoundsMin);
+            max = Vector3.Max(max, batch.Mesh.BoundsMax);
+        }
+
+        entry.Center = (min + max) * 0.5f;
+        entry.Radius = (max - min).Length() * 0.5f;
+    }
+
     private void Release(Entry entry)
     {
-        foreach (var batch in entry.Batches)
-            gpu.Release(batch.Mesh);
-        entry.Batches = [];
+        for (var i = 0; i < entry.Batches.Length; i++)
+        {
+            foreach (var batch in entry.Batches[i] ?? [])
+                gpu.Release(batch.Mesh);
+            entry.Batches[i] = null;
+        }
+
+        entry.Radius = -1f;
     }
 
     private sealed class Entry
     {
         public int Stamp;
         public long LastUsed;
-        public List<MergedBatch> Batches = [];
+        public readonly List<MergedBatch>?[] Batches = new List<MergedBatch>?[Details];
+        public Vector3 Center;
+        public float Radius = -1f;
     }
 }

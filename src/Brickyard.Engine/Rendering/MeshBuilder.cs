@@ -28,20 +28,40 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder AddBox(Vector3 center, Vector3 size, bool top = true, bool bottom = true)
     {
-        var h = size * 0.5f;
-        AddQuad(center, Vector3.UnitX, VectorMath.Up, -Vector3.UnitZ, h.X, h.Y, h.Z);
-        AddQuad(center, -Vector3.UnitX, VectorMath.Up, Vector3.UnitZ, h.X, h.Y, h.Z);
+        AddBoxFace(center, size, Vector3.UnitX);
+        AddBoxFace(center, size, -Vector3.UnitX);
         if (top)
-            AddQuad(center, VectorMath.Up, -Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
+            AddBoxFace(center, size, VectorMath.Up);
         if (bottom)
-            AddQuad(center, -VectorMath.Up, Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
-        AddQuad(center, Vector3.UnitZ, VectorMath.Up, Vector3.UnitX, h.Z, h.Y, h.X);
-        AddQuad(center, -Vector3.UnitZ, VectorMath.Up, -Vector3.UnitX, h.Z, h.Y, h.X);
+            AddBoxFace(center, size, -VectorMath.Up);
+        AddBoxFace(center, size, Vector3.UnitZ);
+        AddBoxFace(center, size, -Vector3.UnitZ);
         return this;
     }
 
-    /// <summary>An upright cylinder standing on <paramref name="baseCenter"/>, with a top cap and no bottom.</summary>
-    public MeshBuilder AddCylinder(Vector3 baseCenter, float radius, float height, int segments = 12)
+    /// <summary>The one face of an axis-aligned box that looks along <paramref name="normal"/>, one of the six axis directions.</summary>
+    public MeshBuilder AddBoxFace(Vector3 center, Vector3 size, Vector3 normal)
+    {
+        var h = size * 0.5f;
+        if (normal == Vector3.UnitX)
+            AddQuad(center, Vector3.UnitX, VectorMath.Up, -Vector3.UnitZ, h.X, h.Y, h.Z);
+        else if (normal == -Vector3.UnitX)
+            AddQuad(center, -Vector3.UnitX, VectorMath.Up, Vector3.UnitZ, h.X, h.Y, h.Z);
+        else if (normal == VectorMath.Up)
+            AddQuad(center, VectorMath.Up, -Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
+        else if (normal == -VectorMath.Up)
+            AddQuad(center, -VectorMath.Up, Vector3.UnitZ, Vector3.UnitX, h.Y, h.Z, h.X);
+        else if (normal == Vector3.UnitZ)
+            AddQuad(center, Vector3.UnitZ, VectorMath.Up, Vector3.UnitX, h.Z, h.Y, h.X);
+        else if (normal == -Vector3.UnitZ)
+            AddQuad(center, -Vector3.UnitZ, VectorMath.Up, -Vector3.UnitX, h.Z, h.Y, h.X);
+        else
+            throw new ArgumentOutOfRangeException(nameof(normal), normal, "A box face looks along one of the six axis directions.");
+        return this;
+    }
+
+    /// <summary>An upright cylinder standing on <paramref name="baseCenter"/>, with a top cap (unless left out) and no bottom.</summary>
+    public MeshBuilder AddCylinder(Vector3 baseCenter, float radius, float height, int segments = 12, bool cap = true)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         var top = baseCenter + new Vector3(0f, height, 0f);
@@ -61,6 +81,9 @@ public sealed class MeshBuilder
             Triangle(b, b + 2, b + 1);
             Triangle(b, b + 3, b + 2);
         }
+
+        if (!cap)
+            return this;
 
         // The cap is a fan over its rim, without a centre: two triangles fewer and a third of the
         // vertices of one triangle per side, for the same flat disc. Studs are most of a town's triangles.

@@ -48,9 +48,8 @@ public sealed class BotStateHandler : Component
     protected override void OnStart()
     {
         GetComponent<BotController>()?.InjectJoystick(_joystick);
-        _player = PlayerStats.Instance.GetComponentInChildren<PlayerPile>();
-        _pile = GetComponentInChildren<PlayerPile>()
-            ?? throw new InvalidOperationException($"{SceneObject.Path} needs a {nameof(PlayerPile)} to carry bricks.");
+        _player = PlayerStats.Instance?.GetComponentInChildren<PlayerPile>();
+        _pile = GetComponentInChildren<PlayerPile>()!;
         _transform = Transform;
         StartRoutine(CheckPlayerDistance());
     }
@@ -64,6 +63,8 @@ public sealed class BotStateHandler : Component
 
     protected override void OnUpdate()
     {
+        if (!CanWork)
+            return;
         switch (_curState)
         {
             case BotStates.searching:
@@ -217,6 +218,12 @@ public sealed class BotStateHandler : Component
     {
         while (true)
         {
+            if (!CanWork)
+            {
+                yield return Wait.Seconds(CheckInterval);
+                continue;
+            }
+
             var distance = Vector3.Distance(_transform.position, PlayerTransform.position);
             if (distance > _moveDis)
                 FollowPlayer();
@@ -239,6 +246,9 @@ public sealed class BotStateHandler : Component
         _target = PlayerTransform;
         _curState = BotStates.following;
     }
+
+    /// <summary>A bot without a stack of its own, or without a player to help, stands idle.</summary>
+    private bool CanWork => _pile is not null && PlayerStats.Instance is not null;
 
     private static bool Exists(Transform? t) => t is not null && !t.SceneObject.IsDestroyed;
 }

@@ -47,8 +47,12 @@ public class Brick : Component
             renderer.SetPropertyBlock(_block);
     }
 
-    /// <summary>Takes a new random colour from the pile settings; bricks do this when they land.</summary>
-    public void PickUp() => SetUp(PlayerStats.Instance.pileSettigs.GetRandomColor(Random));
+    /// <summary>Takes a new random colour from the pile settings; bricks do this when they land. Without the stats it keeps its colour.</summary>
+    public void PickUp()
+    {
+        if (PlayerStats.Instance?.pileSettigs is { } settings)
+            SetUp(settings.GetRandomColor(Random));
+    }
 
     /// <summary>Sends the brick to a new holder: free for <paramref name="delay"/> seconds, then it settles at <paramref name="t"/>.</summary>
     public virtual void Animate(Vector3 t, float delay, Brickyard.Engine.Scenes.Transform Parent, Pickable? pickable, bool withdissapier)
@@ -61,6 +65,7 @@ public class Brick : Component
             _move?.Kill();
             _scale?.Kill();
             _rotate?.Kill();
+            _move = _scale = _rotate = null;
             _flights--;
         }
 
@@ -96,6 +101,9 @@ public class Brick : Component
     private void Landed()
     {
         _flights--;
+        // Finished tweens go back to the runner for reuse: holding on to them would let the next
+        // flight of this brick stop some other brick's flight instead.
+        _move = _scale = _rotate = null;
         // Higher up the stack, a brighter click: the player hears the load grow.
         if (_transform.Parent?.SceneObject.GetComponent<PlayerPile>() is not null)
             Loop.Sounds.PlayAt(GameSounds.BrickOnStack, _transform.position, 0.7f, 1f + 0.03f * MathF.Min(targetedPos.Y, 8f));

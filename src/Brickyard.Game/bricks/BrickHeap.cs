@@ -16,8 +16,11 @@ public sealed class BrickHeap : Component
     public int count = 30;
 
     /// <summary>Distance between neighbouring bricks.</summary>
+    [ValidRange(0, 10, MinExclusive = true)]
     public float spacing = 0.82f;
 
+    /// <summary>Height of one layer of the heap.</summary>
+    [ValidRange(0, 10, MinExclusive = true)]
     public float layerHeight = 0.96f;
 
     protected override void OnCreate()

@@ -44,9 +44,10 @@ public sealed class PileOfBricks : Component
     protected override void OnStart()
     {
         // A fresh pile takes a random colour; a replacement keeps the colour it was given.
-        if (color.a <= 0f)
-            color = PlayerStats.Instance.pileSettigs.GetRandomColor(Random);
-        SetUp(color);
+        if (color.a <= 0f && PlayerStats.Instance?.pileSettigs is { } settings)
+            color = settings.GetRandomColor(Random);
+        if (color.a > 0f)
+            SetUp(color);
         _dust = SceneObject.GetComponentInChildren<ParticleEmitter>();
     }
 
@@ -64,7 +65,7 @@ public sealed class PileOfBricks : Component
         if (pile.Contains(stack))
             return;
         pile.Add(stack);
-        stack.Mine(PlayerStats.Instance.mineAnimSpeed, Transform);
+        stack.Mine(PlayerStats.Instance?.mineAnimSpeed ?? 0f, Transform);
         if (_updater is not { IsRunning: true })
             _updater = StartRoutine(UpdatePiles());
     }

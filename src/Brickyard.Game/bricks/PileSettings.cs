@@ -16,6 +16,8 @@ public sealed class PileSettings : SettingsAsset
 
     public IReadOnlyList<Color> Colors => _inPileColors;
 
-    /// <summary>One of the colours, drawn uniformly from the game's random source.</summary>
-    public Color GetRandomColor(GameRandom random) => _inPileColors[random.Range(0, _inPileColors.Length)];
+    private static readonly GameRandom s_fallback = new();
+
+    /// <summary>One of the colours, drawn uniformly from the given random source (the game's), or from the settings' own.</summary>
+    public Color GetRandomColor(GameRandom? random = null) => _inPileColors[(random ?? s_fallback).Range(0, _inPileColors.Length)];
 }

@@ -41,14 +41,15 @@ public sealed class PlayerPile : Component
     /// <summary>Seconds of mining since this stack's last tick; carries over from pile to pile.</summary>
     public float passedMineTime { get; set; }
 
-    public int _maxBricks => PlayerStats.Instance.blockPile(player);
-    public float _minningTime => PlayerStats.Instance.mineTime;
-    public int _bricksPerMine => PlayerStats.Instance.blocksPerMine;
+    // Without the player stats every live value is 0, as the stats' own values start.
+    public int _maxBricks => PlayerStats.Instance?.blockPile(player) ?? 0;
+    public float _minningTime => PlayerStats.Instance?.mineTime ?? 0f;
+    public int _bricksPerMine => PlayerStats.Instance?.blocksPerMine ?? 0;
 
     /// <summary>The counter this stack reports to, whatever its bricks are.</summary>
     private BrickType CounterType => player ? BrickType.player : BrickType.bot;
 
-    protected override void OnStart() => PileUiManager.Instance.SetUp(_maxBricks, CounterType);
+    protected override void OnStart() => PileUiManager.Instance?.SetUp(_maxBricks, CounterType);
 
     /// <summary>Local position for the next brick of the type, or zero when that list is full.</summary>
     public Vector3 GetNextPos(BrickType type)
@@ -92,8 +93,8 @@ public sealed class PlayerPile : Component
 
     public void AddToPile(Brick b)
     {
-        _bricks[b._type].Add(b);
-        PileUiManager.Instance.AddBrick(CounterType, 1);
+        GetPile(b._type).Add(b);
+        PileUiManager.Instance?.AddBrick(CounterType, 1);
     }
 
     public void RemoveFromPile(Brick b)
@@ -102,7 +103,7 @@ public sealed class PlayerPile : Component
             return;
         _prevPos.Y -= 1f;
         list.Remove(b);
-        PileUiManager.Instance.AddBrick(CounterType, -1);
+        PileUiManager.Instance?.AddBrick(CounterType, -1);
         if (list.Count == 0)
             _bricks.Remove(b._type);
     }
@@ -178,7 +179,7 @@ public sealed class PlayerPile : Component
         if (speed > 0f && PileIsFull())
         {
             if (player)
-                PileUiManager.Instance.SetInventoryFull(true);
+                PileUiManager.Instance?.SetInventoryFull(true);
             return;
         }
 
@@ -190,7 +191,7 @@ public sealed class PlayerPile : Component
         }
 
         if (player)
-            PileUiManager.Instance.SetInventoryFull(false);
+            PileUiManager.Instance?.SetInventoryFull(false);
         StopMining();
     }
 
@@ -198,7 +199,7 @@ public sealed class PlayerPile : Component
     {
         yield return Wait.Until(_isFull);
         if (player)
-            PileUiManager.Instance.SetInventoryFull(true);
+            PileUiManager.Instance?.SetInventoryFull(true);
         StopMining();
     }
 

@@ -216,7 +216,7 @@ internal sealed class ScriptedSteering(FigureController figure)
         figure.speed = speed;
 
         // Never past the end of the way within one frame; the speed itself is not capped.
-        var applied = dt > 0f ? MathF.Min(speed, length / dt) : 0f;
+        var applied = dt > 0f ? MathF.Min(speed, length / dt) : speed;
         var heading = VectorMath.Normalize(direction);
         figure.moveDelta.X = heading.X * applied;
         figure.moveDelta.Z = heading.Z * applied;

@@ -11,8 +11,10 @@ public sealed class BricksUI : Component
 {
     private const string _default = "";
 
-    private Text _text = null!;
-    private int curMoney;
+    private Text? _text;
+
+    /// <summary>The money total the counter has accounted for.</summary>
+    public int curMoney;
     private readonly Action<int, Vector3> _onMoneyUpdated;
     private readonly Func<int> _getMoney;
     private readonly Action<int> _showMoney;
@@ -26,7 +28,8 @@ public sealed class BricksUI : Component
 
     protected override void OnCreate()
     {
-        _text = GetComponent<Text>() ?? throw new InvalidOperationException($"{SceneObject.Path}: the money counter needs a text label.");
+        // Without a label the counter still keeps account; it just has nowhere to show it.
+        _text = GetComponent<Text>();
         curMoney = PlayerStatistics.Money;
         Show(curMoney);
         PlayerStatistics.MoneyUpdated += _onMoneyUpdated;
@@ -45,5 +48,9 @@ public sealed class BricksUI : Component
         curMoney = end;
     }
 
-    private void Show(int money) => _text.text = _default + money.ToString(CultureInfo.InvariantCulture);
+    private void Show(int money)
+    {
+        if (_text is not null)
+            _text.text = _default + money.ToString(CultureInfo.InvariantCulture);
+    }
 }

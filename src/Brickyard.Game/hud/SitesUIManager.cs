@@ -3,14 +3,14 @@ using Brickyard.Engine.Scenes;
 /// <summary>The requirement panel shown at a group of building sites: delivered against required, per brick type.</summary>
 public sealed class SitesUIManager : Component
 {
-    private static SitesUIManager? s_instance;
+    private static SitesUIManager? _instance;
     private readonly Dictionary<BrickType, SiteUIBlock> _indicators = [];
 
-    public static SitesUIManager Instance => s_instance!;
+    public static SitesUIManager Instance => _instance!;
 
     protected override void OnCreate()
     {
-        SingleInstance.Claim(ref s_instance, this);
+        SingleInstance.Claim(ref _instance, this);
         foreach (var row in SceneObject.GetComponentsInChildren<SiteUIBlock>())
         {
             _indicators[row.type] = row;
@@ -20,7 +20,7 @@ public sealed class SitesUIManager : Component
         SceneObject.SetActive(false);
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
+    protected override void OnDestroy() => SingleInstance.Release(ref _instance, this);
 
     /// <summary>Shows one row per cost line with the delivered count; the panel itself stays as it is.</summary>
     public void SetUp(List<BuildingCost> cost, Dictionary<BrickType, int> collected)

@@ -56,6 +56,25 @@ public class MergedModelMeshTests
         Assert.Equal(white, Triangles(batches, "#F2F3F2"));
     }
 
+    // Seen from afar the solid bricks are one surface, a rectangle per face and colour (2 triangles
+    // each), and a coarse stud is 6 sides without a cap (12); glass stays brick by brick.
+    [Theory]
+    [InlineData("layer:\n  RR", StudDetail.Coarse, 12 + 2 * 12, 0)]
+    [InlineData("layer:\n  RR", StudDetail.None, 12, 0)]
+    [InlineData("layer:\n  R\nlayer:\n  R", StudDetail.Coarse, 12 + 12, 0)]
+    [InlineData("layer:\n  RW", StudDetail.None, 10, 10)] // the face between them is inside
+    [InlineData("layer:\n  R.W", StudDetail.None, 12, 12)]
+    [InlineData("layer:\n  R\nlayer:\n  W", StudDetail.Coarse, 10, 10 + 12)]
+    [InlineData("layer:\n  R\nlayer:\n  G", StudDetail.None, 12, 0)] // red under glass keeps its top
+    public void Build_FromAfar_OneSurfaceOfFewRectangles_AndCoarseOrNoStuds(string layers, StudDetail studs, int red, int white)
+    {
+        using var test = new TestLoop();
+        var batches = MergedModelMesh.Build(Place(test, layers, new Vector3(5f, 1f, -3f)), studs);
+
+        Assert.Equal(red, Triangles(batches, "#C4281C"));
+        Assert.Equal(white, Triangles(batches, "#F2F3F2"));
+    }
+
     [Fact]
     public void Build_StackOfTwo_NothingOfTheLowerBrickAboveItsBody_InTheModelsOwnCoordinates()
     {
@@ -202,6 +221,53 @@ public class MergedModelMeshTests
         }
 
         Assert.True(hits > rays / 4, $"{hits} of {rays} rays hit the cottage");
+    }
+
+    /// <summary>
+    /// From afar, without studs, the cottage is the outside of its bricks' bodies with the joints
+    /// closed: every ray from every side meets the same colour at the same place, nothing shows
+    /// through a crack, and it takes a small share of the triangles of the close-up meshes.
+    /// </summary>
+    [Fact]
+    public void Build_RealCottageWithoutStuds_IsTheOutsideOfItsBricks()
+    {
+        using var test = new TestLoop();
+        var root = test.Scene.Add(BrickModelBuilder.Build(BrickModelLoader.Load(Path.Combine(AssetsLocator.Find(), "models", "hut.bricks"))));
+        root.Transform.SetPositionAndRotation(new Vector3(3f, 0f, -2f), VectorMath.Euler(0f, 30f, 0f));
+        var model = root.GetComponent<BrickModelComponent>()!;
+        var toModel = root.Transform.WorldToLocal;
+        var bodies = model.Bricks.SelectMany(b => Solid.Of(Mesh.Box(b.Definition.Size), b.Renderer!.DrawMatrix * toModel, 12, _ => b.Renderer.DrawColor)).ToList();
+        var batches = MergedModelMesh.Build(model, StudDetail.None);
+
+        var close = MergedModelMesh.Build(model).Sum(b => b.Mesh.TriangleCount);
+        var far = batches.Sum(b => b.Mesh.TriangleCount);
+        Assert.True(far * 5 < close, $"{far} triangles from afar, {close} close up");
+
+        var center = model.model!.Bounds.center;
+        var hits = 0;
+        for (var yaw = 0f; yaw < 360f; yaw += 60f)
+        {
+            var turn = VectorMath.Euler(48f, yaw, 0f);
+            var eye = center - Vector3.Transform(Vector3.UnitZ, turn) * 60f;
+            var merged = batches.SelectMany(b => Solid.Of(b.Mesh, Matrix4x4.Identity, b.TrianglesFacing(eye), i => b.Mesh.Colors[i])).ToList();
+            var across = Vector3.Transform(Vector3.UnitX, turn);
+            var up = Vector3.Transform(VectorMath.Up, turn);
+            for (var u = -4.997f; u <= 5f; u += 0.25f)
+            {
+                for (var v = -4.997f; v <= 5f; v += 0.25f)
+                {
+                    var direction = Vector3.Normalize(center + across * u + up * v - eye);
+                    var expected = FirstHit(bodies, eye, direction);
+                    var actual = FirstHit(merged, eye, direction);
+                    if (expected.Color is not null)
+                        hits++;
+                    Assert.True(expected.Color == actual.Color && MathF.Abs(expected.Distance - actual.Distance) < 1e-3f,
+                        $"from {eye} along {direction}: bricks {expected}, merged {actual}");
+                }
+            }
+        }
+
+        Assert.True(hits > 1000, $"{hits} rays hit the cottage");
     }
 
     /// <summary>A run of a mesh's triangles where they stand, each with its colour, and the box around them to skip it quickly.</summary>

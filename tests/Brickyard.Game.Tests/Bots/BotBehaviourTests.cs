@@ -231,4 +231,19 @@ public class BotBehaviourTests
         w.Seconds(1f);
         Assert.Equal(3, w.Bots().Count);
     }
+
+    [Fact]
+    public void ABotWithoutAStackOfItsOwn_StandsIdle()
+    {
+        using var w = new BotWorld();
+        var bot = w.BotTemplate.Build();
+        bot.Transform.Find("Stack")!.SetParent(null);
+        bot.Transform.position = new Vector3(20f, 0f, 0f);
+        w.Scene.Add(bot);
+        w.Seconds(1f);
+        var behaviour = bot.GetComponent<BotStateHandler>()!;
+        Assert.Equal(BotStateHandler.BotStates.searching, behaviour.State);
+        Assert.Equal(Vector2.Zero, behaviour.Joystick.Direction);
+        Assert.Equal(20f, bot.Transform.position.X, 3);
+    }
 }

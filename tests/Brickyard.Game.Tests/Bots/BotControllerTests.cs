@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Animation;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Game.Tests.Bots;
@@ -111,5 +112,25 @@ public class BotControllerTests
         Assert.True(arrived);
         Assert.Equal(BotController.State.Idle, bot.state);
         Assert.InRange(bot.Transform.position.X, 4.9f, 5.001f); // arrived: within the 0.1 margin
+    }
+
+    [Fact]
+    public void SpecialAnimation_SetsItsId_AStopRequestCancelsAtTheNextStep_AndTheEndReportsTheCancel()
+    {
+        using var w = new BotWorld();
+        var (bot, _) = SteeredBot(w, new Vector3(0f, 0f, -4f));
+        var animator = bot.GetComponentInChildren<Animator>(includeInactive: true)!;
+        var reports = new List<bool>();
+        bot.PlaySpecialAnimation(BotController.SpecialAnimation.Wave, reports.Add);
+        Assert.True(animator.GetBool(AnimatorParameter.Id("Play Special")));
+        Assert.Equal(49, animator.GetInteger(AnimatorParameter.Id("Special Id")));
+
+        w.Frames(1);
+        Assert.False(animator.GetBool(AnimatorParameter.Id("Cancel Special"))); // standing still cancels nothing
+        bot.StopSpecialAnimation();
+        w.Frames(1);
+        Assert.True(animator.GetBool(AnimatorParameter.Id("Cancel Special")));
+        bot.SpecialAnimationFinished();
+        Assert.Equal([true], reports);
     }
 }

@@ -150,6 +150,58 @@ public class CarriedStackTests
         Assert.Null(brick.GetComponent<Brickyard.Engine.Physics.Rigidbody>());
     }
 
+    /// <summary>
+    /// A brick that has landed is sent on (a bot hands its load over) while another brick is in
+    /// its last stretch: the other brick still settles in its slot, and both end at rest.
+    /// </summary>
+    [Fact]
+    public void BrickSentOnAfterLanding_LeavesTheFlightsOfOtherBricksAlone()
+    {
+        using var w = new BrickWorld();
+        var holder = w.World.Scene.Add(new SceneObject("Other holder").At(new Vector3(0, 0, 10)));
+        w.Frames(1);
+        var landed = LooseBrick(w, new Vector3(3, 0, 3));
+        Send(w, landed);
+        w.World.Seconds(0.5f);
+        Assert.False(landed.IsFlying);
+
+        var other = LooseBrick(w, new Vector3(-3, 0, 3));
+        var slot = Send(w, other);
+        w.World.Seconds(0.3f); // 0.05 s into its last stretch
+        Assert.Same(w.Stack.Transform, other.Transform.Parent);
+        Assert.True(other.IsFlying);
+        w.Stack.RemoveFromPile(landed);
+        landed.Animate(new Vector3(0, 1, 0), 0.25f, holder.Transform, null, false);
+        w.World.Seconds(0.5f);
+
+        Assert.Same(w.Stack.Transform, other.Transform.Parent);
+        Assert.Equal(slot, other.Transform.localPosition);
+        Assert.False(other.IsFlying);
+        Assert.Equal(new Vector3(0, 1, 0), landed.Transform.localPosition);
+        Assert.False(landed.IsFlying);
+    }
+
+    /// <summary>A scene without the player stats: mining moves nothing and a landing brick keeps its colour, and nothing fails.</summary>
+    [Fact]
+    public void WithoutThePlayerStats_MiningAndLandingDoNothing_InsteadOfFailing()
+    {
+        using var w = new BrickWorld();
+        var pile = w.AddPile(new Vector3(30, 0, 0), 10);
+        w.World.Scene.Destroy(w.Stats);
+        w.World.Scene.Destroy(w.Counters.SceneObject);
+        w.World.Scene.Destroy(w.Player.GetComponent<Brickyard.Game.Characters.FigureController>()!); // the figure is placed by hand
+        w.Frames(2);
+
+        var brick = LooseBrick(w, new Vector3(3, 0, 3));
+        brick.Animate(new Vector3(0, 1, 0), 0f, w.Stack.Transform, null, false);
+        w.MoveFigure(new Vector3(30, 0, 0));
+        w.Seconds(1f);
+
+        Assert.Equal(10, pile.BricksLeft);
+        Assert.Equal(new Vector3(0, 1, 0), brick.Transform.localPosition);
+        Assert.False(brick.IsFlying);
+    }
+
     [Fact]
     public void BrickSentToAPlace_CountsItselfInOnce_WhenItsDelayEnds_AndVanishesHalfwayIn()
     {
@@ -171,5 +223,23 @@ public class CarriedStackTests
         Assert.False(brick.SceneObject.ActiveSelf);
         w.World.Seconds(0.5f);
         Assert.Equal(1, updates);
+    }
+
+    [Fact]
+    public void WithoutTheCounters_TheStackStillTakesBricks_EvenOneSentWithoutAskingForASlot()
+    {
+        using var w = new BrickWorld(capacity: 4, mineTime: 0.1f);
+        w.World.Scene.Destroy(w.Counters.SceneObject);
+        w.AddPile(new Vector3(30, 0, 0), 10);
+        w.Frames(2);
+
+        w.Stack.AddToPile(LooseBrick(w, Vector3.Zero)); // no entry asked for first
+        Assert.Equal(1, w.Stack.Count);
+        w.MoveFigure(new Vector3(30, 0, 0));
+        w.Seconds(1f);
+        Assert.True(w.Stack.PileIsFull());
+        w.MoveFigure(Vector3.Zero);
+        w.Frames(2);
+        Assert.Equal(4, w.Stack.Count);
     }
 }

@@ -131,6 +131,19 @@ public class CounterTests
     }
 
     [Fact]
+    public void MoneyCounter_WithoutALabel_KeepsAccount_InsteadOfFailing()
+    {
+        using var world = new GameWorld();
+        PlayerStatistics.Money = 100;
+        var counter = world.Scene.Add(new SceneObject("Money")).AddComponent<BricksUI>();
+
+        PlayerStatistics.AddMoney(50, default);
+        world.Seconds(1f);
+
+        Assert.Equal(150, counter.curMoney);
+    }
+
+    [Fact]
     public void MoneyCounter_EndsOnTheRealBalance_WhenAPurchaseIsCutAtZero()
     {
         using var world = new GameWorld();

@@ -155,6 +155,35 @@ public class PileTests
     }
 
     [Fact]
+    public void StackFillingUpWhileMining_StopsTheSwing015sLater_AndTheTextStaysUntilTheFigureLeaves()
+    {
+        using var w = new BrickWorld(capacity: 4, mineTime: 0.5f, blocksPerMine: 4);
+        w.AddPile(Vector3.Zero, 20);
+        var animator = w.Player.GetComponent<Brickyard.Engine.Animation.Animator>()!;
+        var mineSpeed = Brickyard.Engine.Animation.AnimatorParameter.Id("MineSpeed");
+        w.MoveFigure(Far);
+        w.Frames(2);
+
+        w.MoveFigure(new Vector3(2, 0, 0));
+        w.World.Seconds(0.3f);
+        Assert.Equal(2f, animator.GetFloat(mineSpeed)); // 1 / mining time
+        Assert.False(w.FullText.ActiveSelf);
+        w.World.Seconds(0.25f); // the first tick fills the stack
+        Assert.True(w.Stack.PileIsFull());
+        Assert.True(w.FullText.ActiveSelf);
+        Assert.Equal(2f, animator.GetFloat(mineSpeed));
+        w.World.Seconds(0.2f);
+        Assert.Equal(0f, animator.GetFloat(mineSpeed));
+        w.World.Seconds(1f);
+        Assert.True(w.FullText.ActiveSelf);
+        Assert.Equal(4, w.Stack.Count);
+
+        w.MoveFigure(Far);
+        w.Frames(2);
+        Assert.False(w.FullText.ActiveSelf);
+    }
+
+    [Fact]
     public void EnteringWithAFullStack_ShowsTheTextOnly_AndLeavingHidesIt()
     {
         using var w = new BrickWorld(capacity: 1, mineTime: 0.1f);
@@ -175,6 +204,24 @@ public class PileTests
         w.MoveFigure(Far);
         w.Frames(2);
         Assert.False(w.FullText.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The volume reaches well beyond the heap (helpers stop 7 units off): without its yard drawn,
+    /// a player who has walked clear of the heap still mines and still reads "Inventory full!".
+    /// </summary>
+    [Theory]
+    [InlineData("small")]
+    [InlineData("medium")]
+    [InlineData("large")]
+    public void ThePilesYard_CoversTheFootprintOfItsVolume(string size)
+    {
+        var pile = GameAssets.Build($"templates/piles/{size}.json");
+        var volume = pile.GetComponent<Brickyard.Engine.Physics.BoxCollider>()!;
+        Assert.True(volume.isTrigger);
+        var yard = pile.Transform.Find("Reach")!.SceneObject.GetComponent<Brickyard.Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal((volume.center.X, volume.center.Z), (yard.Transform.localPosition.X, yard.Transform.localPosition.Z));
+        Assert.Equal((volume.size.X, volume.size.Z), (yard.boxSize.X, yard.boxSize.Z));
     }
 
     [Fact]

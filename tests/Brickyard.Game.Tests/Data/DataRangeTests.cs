@@ -26,6 +26,9 @@ public sealed class DataRangeTests : IDisposable
             "templates/piles/small.json: Pile: BrickHeap.count: -3 is outside its valid range: from 1 to 2000" },
         { "templates/piles/large.json", "\"count\": 60", "\"count\": 2000000000",
             "templates/piles/large.json: Pile: BrickHeap.count: 2000000000 is outside its valid range: from 1 to 2000" },
+        // Bricks laid 0 apart would sit inside each other and burst apart when mined.
+        { "templates/piles/small.json", "\"count\": 20", "\"count\": 20, \"spacing\": 0",
+            "templates/piles/small.json: Pile: BrickHeap.spacing: 0 is outside its valid range: above 0 and at most 10" },
         // The mining animation runs at 1 / value: 0 seconds per tick has no speed.
         { "settings/upgrades.json", "\"InitialValue\": 0.5", "\"InitialValue\": 0",
             "settings/upgrades.json: UpgradeSettings._upgradeSettings[3].InitialValue: a Mining upgrade needs a value above 0 seconds at level 0, got 0" },
@@ -37,6 +40,13 @@ public sealed class DataRangeTests : IDisposable
             "templates/player.json: Figure: PlayerController.maxRotateSpeed: 500.5 is outside its valid range: from 0 to 500" },
         { "templates/player.json", "\"head\":", "\"rotateAcceleration\": -1, \"head\":",
             "templates/player.json: Figure: PlayerController.rotateAcceleration: -1 is outside its valid range: from 0 to 2500" },
+        // A bot's controller is the player's with another stick: the same ranges hold on the helper.
+        { "templates/bot.json", "\"head\":", "\"acceleration\": 0.5, \"head\":",
+            "templates/bot.json: Bot: BotController.acceleration: 0.5 is outside its valid range: from 1 to 60" },
+        { "templates/bot.json", "\"head\":", "\"maxRotateSpeed\": 501, \"head\":",
+            "templates/bot.json: Bot: BotController.maxRotateSpeed: 501 is outside its valid range: from 0 to 500" },
+        { "templates/bot.json", "\"head\":", "\"rotateAcceleration\": 2600, \"head\":",
+            "templates/bot.json: Bot: BotController.rotateAcceleration: 2600 is outside its valid range: from 0 to 2500" },
         { "templates/player.json", "\"BlocksPerMine\": 4", "\"BlocksPerMine\": 0",
             "templates/player.json: Figure: PlayerStats.BlocksPerMine: 0 is outside its valid range: from 1 to 1000" },
         // A build must outlast the last slide and the final hop, or its flights get no time at all.
