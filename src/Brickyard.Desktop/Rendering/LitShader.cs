@@ -10,7 +10,7 @@ namespace Brickyard.Desktop.Rendering;
 /// </summary>
 internal static class LitShader
 {
-    private const string Shading = """
+    internal const string Shading = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -115,7 +115,7 @@ internal static class LitShader
         }
         """;
 
-    private const string Haze = """
+    internal const string Haze = """
         uniform vec3 hazeColor;
         uniform vec2 haze;
         vec3 Hazed(vec3 color)

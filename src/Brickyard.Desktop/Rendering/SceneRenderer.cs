@@ -41,10 +41,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float HazeStart = 20f;
     private const float HazeEnd = 130f;
 
-    // Below this many pixels across a stud's round top and its facets no longer show; below the
-    // second it is a speck of shade that the haze fades anyway.
-    private const float CoarseStudPixels = 6f;
-    private const float NoStudPixels = 3f;
+    // Below this many pixels across, a stud's own triangles show no more than studs painted on the
+    // top; below the second it is a speck of shade that the haze all but swallows in the game.
+    private const float CloseUpStudPixels = 6f;
+    private const float PaintedStudPixels = 3f;
 
     // The sky light that faces seen edge-on catch, as a share of the ambient light.
     private const float EdgeShare = 0.3f;
@@ -58,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MergedBatch Batch, Matrix4x4 World, int Triangles)> _seeThroughMerged = [];
     private readonly MergedModelCache _merged;
     private readonly LitMaterial _colored;
+    private readonly LitMaterial _studded;
     private readonly LitMaterial _water;
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _waterSurfaces = [];
 
@@ -66,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _merged = new MergedModelCache(_meshes);
         _single = new LitMaterial(LitShader.Vertex);
         _colored = new LitMaterial(LitShader.ColoredVertex);
+        _studded = new LitMaterial(StudShader.Vertex, StudShader.Fragment);
         _instanced = new LitMaterial(LitShader.InstancedVertex);
         _water = new LitMaterial(LitShader.WaterVertex, LitShader.WaterFragment);
         // raylib feeds each copy's matrix to the attribute at the model-matrix location.
@@ -116,7 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var (mesh, world, color) in _seeThrough)
             DrawSingle(mesh, RaylibConvert.ToRaylib(world), color);
         foreach (var (batch, world, triangles) in _seeThroughMerged)
-            DrawMerged(batch.Mesh, world, triangles);
+            DrawMerged(batch.Mesh, world, triangles, _colored);
         _seeThroughMerged.Clear();
         DrawnLastFrame += _seeThrough.Count;
         _seeThrough.Clear();
@@ -168,8 +170,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Finished models stand still: each is drawn as its few merged meshes, and of each only the
-    /// run of triangles that faces the camera, so the back faces never reach the renderer. Studs
-    /// coarsen with distance, each model by its nearest point, where a stud is a few pixels wide.
+    /// run of triangles that faces the camera, so the back faces never reach the renderer. A model
+    /// whose nearest stud looks a few pixels wide is drawn as seen from afar, its studs painted on
+    /// its tops, and with none once they would be specks.
     /// </summary>
     private void DrawStaticModels(Scene scene, Camera camera)
     {
@@ -187,11 +190,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var eye = Vector3.Transform(eyeInWorld, toModel);
             var scale = MaxAxisScale(world);
             var raylib = RaylibConvert.ToRaylib(world);
-            var detail = StudDetail.Full;
+            var pixels = float.MaxValue;
             if (_merged.TryGetBounds(model, out var center, out var radius))
-                detail = DetailAt(studPixels / MathF.Max((Vector3.Distance(eye, center) - radius) * scale, 1e-3f));
+                pixels = studPixels / MathF.Max((Vector3.Distance(eye, center) - radius) * scale, 1e-3f);
+            var painted = pixels < CloseUpStudPixels && pixels >= PaintedStudPixels;
+            if (painted)
+                _studded.SetEye(RaylibConvert.Mirror(eye));
             var drawn = false;
-            foreach (var batch in _merged.Get(model, detail))
+            foreach (var batch in _merged.Get(model, fromAfar: pixels < CloseUpStudPixels))
             {
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(eye);
@@ -199,9 +205,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 drawn = true;
                 if (batch.SeeThrough)
+                {
                     _seeThroughMerged.Add((batch, raylib, triangles));
+                }
+                else if (painted && batch.Normal == VectorMath.Up)
+                {
+                    var corner = RaylibConvert.Mirror(batch.StudCorner);
+                    _studded.SetStudCorner(new Vector2(corner.X, corner.Z));
+                    DrawMerged(mesh, raylib, triangles, _studded);
+                }
                 else
-                    DrawMerged(mesh, raylib, triangles);
+                {
+                    DrawMerged(mesh, raylib, triangles, _colored);
+                }
             }
 
             if (drawn)
@@ -209,16 +225,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The studs a model draws whose nearest stud is <paramref name="pixels"/> across.</summary>
-    private static StudDetail DetailAt(float pixels) =>
-        pixels >= CoarseStudPixels ? StudDetail.Full : pixels >= NoStudPixels ? StudDetail.Coarse : StudDetail.None;
-
-    private void DrawMerged(Mesh mesh, Matrix4x4 raylibMatrix, int triangles)
+    private void DrawMerged(Mesh mesh, Matrix4x4 raylibMatrix, int triangles, LitMaterial material)
     {
         // The copy of the GPU mesh draws the leading triangles of its index buffer only.
         var gpu = _meshes.Get(mesh);
         gpu.TriangleCount = triangles;
-        Raylib.DrawMesh(gpu, _colored.Material, raylibMatrix);
+        Raylib.DrawMesh(gpu, material.Material, raylibMatrix);
         DrawCallsLastFrame++;
     }
 
@@ -318,6 +330,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var forward = RaylibConvert.Mirror(camera.Transform.forward);
         _single.SetView(forward, haze, HazeStart, HazeEnd, seconds);
         _colored.SetView(forward, haze, HazeStart, HazeEnd, seconds);
+        _studded.SetView(forward, haze, HazeStart, HazeEnd, seconds);
         _instanced.SetView(forward, haze, HazeStart, HazeEnd, seconds);
         _water.SetView(forward, haze, HazeStart, HazeEnd, seconds);
     }
@@ -359,6 +372,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var edge = ambient * EdgeShare;
         _single.SetLight(towardLight, sun, ambient, edge);
         _colored.SetLight(towardLight, sun, ambient, edge);
+        _studded.SetLight(towardLight, sun, ambient, edge);
         _instanced.SetLight(towardLight, sun, ambient, edge);
         _water.SetLight(towardLight, sun, ambient, edge);
     }
@@ -385,6 +399,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _single.Dispose();
         _colored.Dispose();
+        _studded.Dispose();
         _instanced.Dispose();
         _water.Dispose();
     }
