@@ -48,35 +48,35 @@ public abstract partial class FigureController : Component
     public Transform? rightLegTip;
     public Transform? head;
 
-    protected FigureCharacter? figure;
-    protected CharacterController controller = null!;
-    protected Animator? animator;
+    protected internal FigureCharacter? figure;
+    protected internal CharacterController controller = null!;
+    protected internal Animator? animator;
     protected internal Transform _transform = null!;
 
-    protected bool airborne;
-    protected float airborneTime;
-    protected Vector3 directSpeed;
-    protected bool exploded;
-    protected bool stepped;
+    protected internal bool airborne;
+    protected internal float airborneTime;
+    protected internal Vector3 directSpeed;
+    protected internal bool exploded;
+    protected internal bool stepped;
     protected internal float speed;
     protected internal float rotateSpeed;
     protected internal Vector3 moveDelta;
-    protected bool stopSpecial;
+    protected internal bool stopSpecial;
     protected internal bool cancelSpecial;
-    protected float externalRotation;
-    protected Vector3 externalMotion;
-    protected Transform? groundedTransform;
-    protected Vector3 groundedLocalPosition;
-    protected Vector3 oldGroundedPosition;
-    protected Quaternion oldGroundedRotation = Quaternion.Identity;
-    protected Action<bool>? onSpecialComplete;
+    protected internal float externalRotation;
+    protected internal Vector3 externalMotion;
+    protected internal Transform? groundedTransform;
+    protected internal Vector3 groundedLocalPosition;
+    protected internal Vector3 oldGroundedPosition;
+    protected internal Quaternion oldGroundedRotation = Quaternion.Identity;
+    protected internal Action<bool>? onSpecialComplete;
 
-    protected readonly int speedHash = AnimatorParameter.Id("Speed");
-    protected readonly int rotateSpeedHash = AnimatorParameter.Id("Rotate Speed");
-    protected readonly int groundedHash = AnimatorParameter.Id("Grounded");
-    protected readonly int playSpecialHash = AnimatorParameter.Id("Play Special");
-    protected readonly int cancelSpecialHash = AnimatorParameter.Id("Cancel Special");
-    protected readonly int specialIdHash = AnimatorParameter.Id("Special Id");
+    protected internal readonly int speedHash = AnimatorParameter.Id("Speed");
+    protected internal readonly int rotateSpeedHash = AnimatorParameter.Id("Rotate Speed");
+    protected internal readonly int groundedHash = AnimatorParameter.Id("Grounded");
+    protected internal readonly int playSpecialHash = AnimatorParameter.Id("Play Special");
+    protected internal readonly int cancelSpecialHash = AnimatorParameter.Id("Cancel Special");
+    protected internal readonly int specialIdHash = AnimatorParameter.Id("Special Id");
 
     private readonly Action<ControllerHit> _onHit;
     private readonly ScriptedSteering _scripted;
@@ -88,7 +88,7 @@ public abstract partial class FigureController : Component
     }
 
     /// <summary>The walking speed everyone shares, read afresh at every use so an upgrade counts at once.</summary>
-    public float maxForwardSpeed => PlayerStats.Instance.speed;
+    public float maxForwardSpeed => PlayerStats.Instance?.speed ?? 0f;
 
     public bool IsExploded => exploded;
     public bool IsStepped => stepped;
@@ -265,10 +265,15 @@ public abstract partial class FigureController : Component
 
     public void SetInputEnabled(bool enabled) => inputEnabled = enabled;
 
-    public void PlaySpecialAnimation(SpecialAnimation animation, Action<bool>? onSpecialComplete = null)
+    /// <summary>
+    /// Starts a special animation, named by <see cref="SpecialAnimation"/> or by the top-level
+    /// <see cref="global::SpecialAnimation"/> (the same numbers); the number goes to "Special Id".
+    /// </summary>
+    public void PlaySpecialAnimation<TAnimation>(TAnimation animation, Action<bool>? onSpecialComplete = null)
+        where TAnimation : struct, Enum
     {
         animator?.SetBool(playSpecialHash, true);
-        animator?.SetInteger(specialIdHash, (int)animation);
+        animator?.SetInteger(specialIdHash, Convert.ToInt32(animation, System.Globalization.CultureInfo.InvariantCulture));
         this.onSpecialComplete = onSpecialComplete;
     }
 

@@ -77,8 +77,8 @@ public static class PlayerStatistics
         }
     }
 
-    /// <summary>The record in memory; tests look at it, game code goes through the members.</summary>
-    internal static Data data => _data ?? Load();
+    /// <summary>The record in memory, loaded on first use. Change it through the members, which save.</summary>
+    public static Data data => _data ?? Load();
 
     public static int Money
     {

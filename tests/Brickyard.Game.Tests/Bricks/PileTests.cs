@@ -155,6 +155,35 @@ public class PileTests
     }
 
     [Fact]
+    public void StackFillingUpWhileMining_StopsTheSwing015sLater_AndTheTextStaysUntilTheFigureLeaves()
+    {
+        using var w = new BrickWorld(capacity: 4, mineTime: 0.5f, blocksPerMine: 4);
+        w.AddPile(Vector3.Zero, 20);
+        var animator = w.Player.GetComponent<Brickyard.Engine.Animation.Animator>()!;
+        var mineSpeed = Brickyard.Engine.Animation.AnimatorParameter.Id("MineSpeed");
+        w.MoveFigure(Far);
+        w.Frames(2);
+
+        w.MoveFigure(new Vector3(2, 0, 0));
+        w.World.Seconds(0.3f);
+        Assert.Equal(2f, animator.GetFloat(mineSpeed)); // 1 / mining time
+        Assert.False(w.FullText.ActiveSelf);
+        w.World.Seconds(0.25f); // the first tick fills the stack
+        Assert.True(w.Stack.PileIsFull());
+        Assert.True(w.FullText.ActiveSelf);
+        Assert.Equal(2f, animator.GetFloat(mineSpeed));
+        w.World.Seconds(0.2f);
+        Assert.Equal(0f, animator.GetFloat(mineSpeed));
+        w.World.Seconds(1f);
+        Assert.True(w.FullText.ActiveSelf);
+        Assert.Equal(4, w.Stack.Count);
+
+        w.MoveFigure(Far);
+        w.Frames(2);
+        Assert.False(w.FullText.ActiveSelf);
+    }
+
+    [Fact]
     public void EnteringWithAFullStack_ShowsTheTextOnly_AndLeavingHidesIt()
     {
         using var w = new BrickWorld(capacity: 1, mineTime: 0.1f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Scenes;
+using Player;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Game.Tests.Characters;
@@ -225,5 +226,30 @@ public class PlayerControllerTests
         Assert.True(w.Controller.Enabled);
         w.Frames(5);
         Assert.Equal(5f, w.Body.position.X, 2);
+    }
+
+    [Fact]
+    public void SpecialAnimation_StopRequest_CancelsAtTheNextStep_AndTheCallbackHearsIt()
+    {
+        using var w = new WalkWorld();
+        var animator = w.Figure.animator!;
+        var heard = new List<bool>();
+        w.Figure.PlaySpecialAnimation(PlayerController.SpecialAnimation.Wave, heard.Add);
+        Assert.True(animator.GetBool(w.Figure.playSpecialHash));
+        Assert.Equal(49, animator.GetInteger(w.Figure.specialIdHash));
+
+        w.Frames(1);
+        w.Figure.SpecialAnimationFinished();
+        w.Figure.StopSpecialAnimation();
+        w.Frames(1); // the stick is released, yet the stop request cancels
+        w.Figure.SpecialAnimationFinished();
+        Assert.Equal([false, true], heard);
+
+        // The top-level enumeration names the same numbers.
+        w.Figure.PlaySpecialAnimation(SpecialAnimation.Turn_90_Left);
+        Assert.Equal(45, animator.GetInteger(w.Figure.specialIdHash));
+        Assert.Equal(
+            Enum.GetValues<SpecialAnimation>().Select(a => (a.ToString(), (int)a)),
+            Enum.GetValues<PlayerController.SpecialAnimation>().Select(a => (a.ToString(), (int)a)));
     }
 }
