@@ -43,6 +43,7 @@ internal static class DrawBricks
         var warmUp = 60;
         string? screenshot = null;
         var kind = "block";
+        bool? shadows = null;
         for (var i = 0; i < args.Length; i += 2)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -52,8 +53,9 @@ internal static class DrawBricks
                 case "--warmup" when int.TryParse(value, CultureInfo.InvariantCulture, out var n): warmUp = n; break;
                 case "--screenshot" when value is not null: screenshot = value; break;
                 case "--scene" when value is "block" or "town" or "town-bricks" or "ground": kind = value; break;
+                case "--shadows" when value is "on" or "off": shadows = value == "on"; break;
                 default:
-                    Console.Error.WriteLine("draw-bricks takes --scene block|town|town-bricks|ground, --frames N, --warmup N and --screenshot FILE.png.");
+                    Console.Error.WriteLine("draw-bricks takes --scene block|town|town-bricks|ground, --shadows on|off, --frames N, --warmup N and --screenshot FILE.png.");
                     return 2;
             }
         }
@@ -79,7 +81,7 @@ internal static class DrawBricks
         var clock = scene.Add(new SceneObject("Clock")).AddComponent<FrameClock>();
         clock.Reserve(frames);
 
-        var host = new DesktopHost(new HostOptions { Frames = frames, ScreenshotPath = screenshot, AssetsRoot = assets.Root, Title = "Brickyard: draw bricks" });
+        var host = new DesktopHost(new HostOptions { Frames = frames, ScreenshotPath = screenshot, AssetsRoot = assets.Root, Title = "Brickyard: draw bricks", Shadows = shadows });
         var code = host.Run(loop);
         if (code != 0)
             return code;
@@ -97,7 +99,7 @@ internal static class DrawBricks
         var median = times[times.Length / 2];
         var mean = (stamps[^1] - stamps[0]) * 1000.0 / Stopwatch.Frequency / times.Length;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"draw-bricks: {kind}: {inView} of {total} bricks in view at 1280x720, {times.Length} frames after {warmUp} warm-up: median {median:F2} ms ({1000.0 / median:F1} fps), mean {mean:F2} ms ({1000.0 / mean:F1} fps)"));
+            $"draw-bricks: {kind}{(shadows == false ? " without shadows" : "")}: {inView} of {total} bricks in view at 1280x720, {times.Length} frames after {warmUp} warm-up: median {median:F2} ms ({1000.0 / median:F1} fps), mean {mean:F2} ms ({1000.0 / mean:F1} fps)"));
         return 0;
     }
 

@@ -226,7 +226,7 @@ public sealed class DesktopHost(HostOptions options)
         loop.Sounds.MasterVolume = _settings.MasterVolume;
         loop.Sounds.EffectsVolume = _settings.EffectsVolume;
         loop.Sounds.MusicVolume = _settings.MusicVolume;
-        _quality.Shadows = _settings.Shadows;
+        _quality.Shadows = options.Shadows ?? _settings.Shadows;
     }
 
     /// <summary>A folder that refused once is not asked again in this run; it said why the first time.</summary>

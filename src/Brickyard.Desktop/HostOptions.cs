@@ -33,6 +33,9 @@ public sealed record HostOptions
     /// </summary>
     public bool? Antialiasing { get; init; }
 
+    /// <summary>Shadows on or off for this run whatever the player's setting; null takes the setting.</summary>
+    public bool? Shadows { get; init; }
+
     /// <summary>A scripted stick (game seconds → direction) that replaces the devices' stick, for demos and screenshots.</summary>
     public Func<double, System.Numerics.Vector2>? ScriptedStick { get; init; }
 

@@ -17,6 +17,7 @@ internal sealed unsafe class LitMaterial : IDisposable
     private readonly int _time;
     private readonly int _eye;
     private readonly int _studCorner;
+    private readonly int _lightViewProjection;
     private Material _material;
 
     public LitMaterial(string vertexShader, string fragmentShader = LitShader.Fragment)
@@ -36,6 +37,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         _time = Raylib.GetShaderLocation(shader, "time");
         _eye = Raylib.GetShaderLocation(shader, "eye");
         _studCorner = Raylib.GetShaderLocation(shader, "studCorner");
+        _lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
     }
 
     public Material Material => _material;
@@ -68,8 +70,20 @@ internal sealed unsafe class LitMaterial : IDisposable
     /// <summary>A corner of the stud grid of the mesh about to be drawn, x and z in its coordinates (raylib space).</summary>
     public void SetStudCorner(Vector2 corner) => Raylib.SetShaderValue(_material.Shader, _studCorner, corner, ShaderUniformDataType.Vec2);
 
+    /// <summary>The sun's depth map and its view, for a shader that casts shadows (raylib binds the first map's texture).</summary>
+    public void SetShadow(Texture2D depths, Matrix4x4 lightViewProjection)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = depths;
+        Raylib.SetShaderValueMatrix(_material.Shader, _lightViewProjection, lightViewProjection);
+    }
+
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    // Unloading the material also unloads its shader.
-    public void Dispose() => Raylib.UnloadMaterial(_material);
+    // Unloading the material also unloads its shader, and its maps' textures unless they are
+    // raylib's own: the depth map belongs to the shadow map, so hand back the default first.
+    public void Dispose()
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = Rlgl.GetTextureIdDefault();
+        Raylib.UnloadMaterial(_material);
+    }
 }

@@ -6,7 +6,9 @@ namespace Brickyard.Desktop.Rendering;
 /// a little sky light, which picks out the edges of bricks and models; colours are drawn a little
 /// towards grey so the scene reads soft; and distance fades everything into the haze, so that the
 /// sea meets the sky without a hard line. The haze works on the view depth, which a triangle
-/// carries exactly from its corners however large it is (the sea is one box).
+/// carries exactly from its corners however large it is (the sea is one box). The sun's share
+/// travels apart from the rest, so that with <see cref="WithShadows"/> a pixel the sun's depth
+/// map shows covered keeps only a little of it.
 /// </summary>
 internal static class LitShader
 {
@@ -17,14 +19,25 @@ internal static class LitShader
         uniform vec3 viewForward;
         uniform vec3 edgeColor;
         out vec4 litColor;
+        out vec3 sunColor;
         out float viewDepth;
-        vec3 Shade(vec3 albedo, vec3 n)
+        #ifdef SHADOWS
+        uniform mat4 lightViewProjection;
+        out vec4 shadowPlace;
+        #endif
+        vec3 Soften(vec3 c)
         {
-            float sun = max(dot(n, lightDirection), 0.0);
+            return mix(vec3(dot(c, vec3(0.299, 0.587, 0.114))), c, 0.86);
+        }
+        void Shade(vec3 albedo, float alpha, vec3 n, vec3 world)
+        {
             float edgeOn = 1.0 - abs(dot(n, viewForward));
-            vec3 lit = albedo * (ambientColor + lightColor * sun) + edgeColor * (edgeOn * edgeOn * edgeOn);
-            float grey = dot(lit, vec3(0.299, 0.587, 0.114));
-            return mix(vec3(grey), lit, 0.86);
+            litColor = vec4(Soften(albedo * ambientColor + edgeColor * (edgeOn * edgeOn * edgeOn)), alpha);
+            sunColor = Soften(albedo * lightColor * max(dot(n, lightDirection), 0.0));
+        #ifdef SHADOWS
+            // A step out along the normal keeps a face from shading itself.
+            shadowPlace = lightViewProjection * vec4(world + n * 0.06, 1.0);
+        #endif
         }
 
         """;
@@ -34,6 +47,7 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
 
@@ -41,7 +55,7 @@ internal static class LitShader
         void main()
         {
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            litColor = vec4(Shade(colDiffuse.rgb, n), colDiffuse.a);
+            Shade(colDiffuse.rgb, colDiffuse.a, n, (matModel * vec4(vertexPosition, 1.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             viewDepth = gl_Position.w;
         }
@@ -62,8 +76,9 @@ internal static class LitShader
         void main()
         {
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            litColor = vec4(Shade(colDiffuse.rgb, n), colDiffuse.a);
-            waterPlace = (matModel * vec4(vertexPosition, 1.0)).xz;
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            Shade(colDiffuse.rgb, colDiffuse.a, n, world);
+            waterPlace = world.xz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             viewDepth = gl_Position.w;
         }
@@ -76,13 +91,14 @@ internal static class LitShader
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
 
         """ + Shading + """
         void main()
         {
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            litColor = vec4(Shade(vertexColor.rgb, n), vertexColor.a);
+            Shade(vertexColor.rgb, vertexColor.a, n, (matModel * vec4(vertexPosition, 1.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             viewDepth = gl_Position.w;
         }
@@ -109,15 +125,43 @@ internal static class LitShader
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             vec3 n = normalize(transpose(inverse(mat3(model))) * vertexNormal);
-            litColor = vec4(Shade(albedo, n), 1.0);
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            Shade(albedo, 1.0, n, world.xyz);
+            gl_Position = mvp * world;
             viewDepth = gl_Position.w;
         }
         """;
 
-    internal const string Haze = """
+    internal const string Lighting = """
+        in vec4 litColor;
+        in vec3 sunColor;
+        in float viewDepth;
         uniform vec3 hazeColor;
         uniform vec2 haze;
+        #ifdef SHADOWS
+        uniform sampler2D texture0;
+        in vec4 shadowPlace;
+        float Sunlit()
+        {
+            vec3 p = shadowPlace.xyz * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            // Four taps half a texel apart soften the edge; the sun keeps a little of its light in shade.
+            float d = p.z - 0.0003;
+            float t = 0.5 / 1024.0;
+            float lit = step(d, texture(texture0, p.xy + vec2(-t, -t)).r) + step(d, texture(texture0, p.xy + vec2(t, -t)).r)
+                + step(d, texture(texture0, p.xy + vec2(-t, t)).r) + step(d, texture(texture0, p.xy + vec2(t, t)).r);
+            // Shade fades out towards the square's rim, so shadows end softly far from the camera.
+            vec2 rim = abs(p.xy - 0.5) * 2.0;
+            float fade = smoothstep(0.8, 1.0, max(rim.x, rim.y));
+            return mix(0.3, 1.0, max(lit * 0.25, fade));
+        }
+        #else
+        float Sunlit()
+        {
+            return 1.0;
+        }
+        #endif
         vec3 Hazed(vec3 color)
         {
             float h = clamp((viewDepth - haze.x) * haze.y, 0.0, 1.0);
@@ -128,14 +172,12 @@ internal static class LitShader
 
     public const string Fragment = """
         #version 330
-        in vec4 litColor;
-        in float viewDepth;
         out vec4 finalColor;
 
-        """ + Haze + """
+        """ + Lighting + """
         void main()
         {
-            finalColor = vec4(Hazed(litColor.rgb), litColor.a);
+            finalColor = vec4(Hazed(litColor.rgb + sunColor * Sunlit()), litColor.a);
         }
         """;
 
@@ -145,20 +187,57 @@ internal static class LitShader
     /// </summary>
     public const string WaterFragment = """
         #version 330
-        in vec4 litColor;
-        in float viewDepth;
         in vec2 waterPlace;
         uniform float time;
         out vec4 finalColor;
 
-        """ + Haze + """
+        """ + Lighting + """
         void main()
         {
             vec2 p = waterPlace;
             float swell = sin(p.x * 0.8 + time * 1.1) * sin(p.y * 0.65 - time * 0.8)
                 + 0.6 * sin((p.x - p.y) * 1.4 + time * 1.7);
-            vec3 color = litColor.rgb * (1.0 + 0.05 * swell) + vec3(0.12 * smoothstep(1.3, 1.6, swell));
+            vec3 color = (litColor.rgb + sunColor * Sunlit()) * (1.0 + 0.05 * swell) + vec3(0.12 * smoothstep(1.3, 1.6, swell));
             finalColor = vec4(Hazed(color), litColor.a);
         }
         """;
+
+    /// <summary>Depths only, for the sun's view: one mesh, single or merged.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Depths only, for many copies of one mesh (their colour row emptied, as above).</summary>
+    public const string InstancedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    /// <summary>A lighting shader that also looks up the sun's depth map.</summary>
+    public static string WithShadows(string source) => source.Replace("#version 330", "#version 330\n#define SHADOWS", StringComparison.Ordinal);
 }

@@ -41,6 +41,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float HazeStart = 20f;
     private const float HazeEnd = 130f;
 
+    // How far beyond the view things still cast shadows into it: about the longest shadow of a tall building.
+    private const float ShadowReach = 12f;
+
+    // The ground's top: the island's walkable ground, paths and sea lie at or below it, so they
+    // cast no shadow worth the sun's depth map filling in for them.
+    private const float GroundTop = 0.05f;
+
+    // The sun's square ends this far along the camera's view at most, when the camera looks far out.
+    private const float ShadowFarthest = 90f;
+
     // Below this many pixels across, a stud's own triangles show no more than studs painted on the
     // top; below the second it is a speck of shade that the haze all but swallows in the game.
     private const float CloseUpStudPixels = 6f;
@@ -49,30 +59,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The sky light that faces seen edge-on catch, as a share of the ambient light.
     private const float EdgeShare = 0.3f;
 
-    private readonly LitMaterial _single;
-    private readonly LitMaterial _instanced;
+    private readonly LitMaterials _plain;
+    private LitMaterials? _shadowed;
+    private ShadowMap? _shadowMap;
+    private bool _shadowsFailed;
     private readonly GpuMeshCache _meshes = new();
     private readonly Dictionary<Mesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, List<Matrix4x4>> _casters = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _emptyBatches = [];
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _seeThrough = [];
     private readonly List<(MergedBatch Batch, Matrix4x4 World, int Triangles)> _seeThroughMerged = [];
     private readonly MergedModelCache _merged;
-    private readonly LitMaterial _colored;
-    private readonly LitMaterial _studded;
-    private readonly LitMaterial _water;
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _waterSurfaces = [];
 
     public SceneRenderer()
     {
         _merged = new MergedModelCache(_meshes);
-        _single = new LitMaterial(LitShader.Vertex);
-        _colored = new LitMaterial(LitShader.ColoredVertex);
-        _studded = new LitMaterial(StudShader.Vertex, StudShader.Fragment);
-        _instanced = new LitMaterial(LitShader.InstancedVertex);
-        _water = new LitMaterial(LitShader.WaterVertex, LitShader.WaterFragment);
-        // raylib feeds each copy's matrix to the attribute at the model-matrix location.
-        _instanced.Material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] =
-            Raylib.GetShaderLocationAttrib(_instanced.Material.Shader, "instanceTransform");
+        _plain = new LitMaterials(shadows: false);
     }
 
     /// <summary>The player's drawing quality (shadows on or off), read as each frame is drawn.</summary>
@@ -99,26 +102,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawSky(camera, sky, haze);
-        SetLights(scene);
-        SetView(camera, haze, scene.Loop.Time.SinceStartup);
+        var shadows = Quality.Shadows && ShadowsReady();
+        var lit = shadows ? _shadowed! : _plain;
+        var towardSun = SetLights(scene, lit);
+        lit.SetView(RaylibConvert.Mirror(camera.Transform.forward), haze, HazeStart, HazeEnd, scene.Loop.Time.SinceStartup);
+        Collect(scene, camera, shadows ? ShadowReach : 0f);
+        if (shadows)
+        {
+            DrawShadowMap(scene, camera, towardSun);
+            lit.SetShadow(_shadowMap!);
+        }
+
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(ToRaylib(camera));
-        Collect(scene, camera);
-        DrawBatches();
+        DrawnLastFrame += DrawBatches(_batches, lit.Single, lit.Instanced);
+        ClearBatches(_batches);
+        ClearBatches(_casters);
         foreach (var (mesh, world, color) in _waterSurfaces)
         {
-            _water.SetColor(color);
-            Raylib.DrawMesh(_meshes.Get(mesh), _water.Material, RaylibConvert.ToRaylib(world));
+            lit.Water.SetColor(color);
+            Raylib.DrawMesh(_meshes.Get(mesh), lit.Water.Material, RaylibConvert.ToRaylib(world));
             DrawCallsLastFrame++;
         }
 
         DrawnLastFrame += _waterSurfaces.Count;
         _waterSurfaces.Clear();
-        DrawStaticModels(scene, camera);
+        DrawStaticModels(scene, camera, lit);
         foreach (var (mesh, world, color) in _seeThrough)
-            DrawSingle(mesh, RaylibConvert.ToRaylib(world), color);
+            DrawSingle(mesh, RaylibConvert.ToRaylib(world), color, lit.Single);
         foreach (var (batch, world, triangles) in _seeThroughMerged)
-            DrawMerged(batch.Mesh, world, triangles, _colored);
+            DrawMerged(batch.Mesh, world, triangles, lit.Colored);
         _seeThroughMerged.Clear();
         DrawnLastFrame += _seeThrough.Count;
         _seeThrough.Clear();
@@ -127,7 +140,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
-    private void Collect(Scene scene, Camera camera)
+    /// <summary>
+    /// Gathers what the camera sees; <paramref name="margin"/> widens it by that many units, so
+    /// that things just out of view still cast their shadows into it.
+    /// </summary>
+    private void Collect(Scene scene, Camera camera, float margin)
     {
         var view = camera.View;
         var waterLayer = scene.Physics.Layers.NameToLayer(WaterLayer);
@@ -143,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.DrawMatrix;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MaxAxisScale(world);
-            if (!view.CanSee(center, radius))
+            if (!view.CanSee(center, radius + margin))
                 continue;
             if (color.a < 1f)
             {
@@ -162,7 +179,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             m.M41 = color.r;
             m.M42 = color.g;
             m.M43 = color.b;
-            Batch(mesh).Add(m);
+            Batch(_batches, mesh).Add(m);
+            if (margin > 0f && Top(mesh, world) > GroundTop)
+                Batch(_casters, mesh).Add(m);
         }
 
         CollectParticles(scene, view);
@@ -174,12 +193,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// whose nearest stud looks a few pixels wide is drawn as seen from afar, its studs painted on
     /// its tops, and with none once they would be specks.
     /// </summary>
-    private void DrawStaticModels(Scene scene, Camera camera)
+    private void DrawStaticModels(Scene scene, Camera camera, LitMaterials lit)
     {
         var view = camera.View;
         var eyeInWorld = camera.Transform.position;
-        // How many pixels across a stud one unit away looks.
-        var studPixels = 2f * BrickGrid.StudRadius * Raylib.GetScreenHeight() * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * VectorMath.Deg2Rad);
+        var studPixels = StudPixels(camera);
         foreach (var model in scene.All<BrickModelComponent>())
         {
             if (!model.isStatic || !model.IsActiveAndEnabled)
@@ -190,12 +208,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var eye = Vector3.Transform(eyeInWorld, toModel);
             var scale = MaxAxisScale(world);
             var raylib = RaylibConvert.ToRaylib(world);
-            var pixels = float.MaxValue;
-            if (_merged.TryGetBounds(model, out var center, out var radius))
-                pixels = studPixels / MathF.Max((Vector3.Distance(eye, center) - radius) * scale, 1e-3f);
+            var pixels = NearestStudPixels(model, eye, scale, studPixels);
             var painted = pixels < CloseUpStudPixels && pixels >= PaintedStudPixels;
             if (painted)
-                _studded.SetEye(RaylibConvert.Mirror(eye));
+                lit.Studded.SetEye(RaylibConvert.Mirror(eye));
             var drawn = false;
             foreach (var batch in _merged.Get(model, fromAfar: pixels < CloseUpStudPixels))
             {
@@ -211,12 +227,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else if (painted && batch.Normal == VectorMath.Up)
                 {
                     var corner = RaylibConvert.Mirror(batch.StudCorner);
-                    _studded.SetStudCorner(new Vector2(corner.X, corner.Z));
-                    DrawMerged(mesh, raylib, triangles, _studded);
+                    lit.Studded.SetStudCorner(new Vector2(corner.X, corner.Z));
+                    DrawMerged(mesh, raylib, triangles, lit.Studded);
                 }
                 else
                 {
-                    DrawMerged(mesh, raylib, triangles, _colored);
+                    DrawMerged(mesh, raylib, triangles, lit.Colored);
                 }
             }
 
@@ -224,6 +240,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawnLastFrame += model.Bricks.Count;
         }
     }
+
+    /// <summary>How many pixels across a stud one unit away looks.</summary>
+    private static float StudPixels(Camera camera) =>
+        2f * BrickGrid.StudRadius * Raylib.GetScreenHeight() * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * VectorMath.Deg2Rad);
+
+    /// <summary>How many pixels across the model's nearest stud looks; as close as can be until it has been merged once.</summary>
+    private float NearestStudPixels(BrickModelComponent model, Vector3 eyeInModel, float scale, float studPixels) =>
+        _merged.TryGetBounds(model, out var center, out var radius)
+            ? studPixels / MathF.Max((Vector3.Distance(eyeInModel, center) - radius) * scale, 1e-3f)
+            : float.MaxValue;
 
     private void DrawMerged(Mesh mesh, Matrix4x4 raylibMatrix, int triangles, LitMaterial material)
     {
@@ -243,7 +269,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var emitter = emitters[i];
             if (!emitter.IsActiveAndEnabled || emitter.AliveCount == 0)
                 continue;
-            var batch = Batch(ParticleCube);
+            var batch = Batch(_batches, ParticleCube);
             foreach (ref readonly var p in emitter.Particles)
             {
                 if (p.Size <= 0f || !view.CanSee(p.Position, p.Size))
@@ -258,55 +284,165 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private List<Matrix4x4> Batch(Mesh mesh)
+    private static List<Matrix4x4> Batch(Dictionary<Mesh, List<Matrix4x4>> batches, Mesh mesh)
     {
-        if (!_batches.TryGetValue(mesh, out var batch))
+        if (!batches.TryGetValue(mesh, out var batch))
         {
             batch = [];
-            _batches.Add(mesh, batch);
+            batches.Add(mesh, batch);
         }
 
         return batch;
     }
 
-    private void DrawBatches()
+    /// <summary>The world height of the top of a mesh's bounds under an affine matrix (row vectors).</summary>
+    private static float Top(Mesh mesh, in Matrix4x4 m)
     {
-        foreach (var (mesh, batch) in _batches)
+        var centre = Vector3.Transform(mesh.BoundsCenter, m);
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        return centre.Y + MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z;
+    }
+
+    /// <summary>The shadow map and its materials, made when first wanted; a driver that cannot make them draws without shadows.</summary>
+    private bool ShadowsReady()
+    {
+        if (_shadowMap is not null || _shadowsFailed)
+            return _shadowMap is not null;
+        try
+        {
+            _shadowMap = ShadowMap.TryCreate();
+            if (_shadowMap is not null)
+                _shadowed = new LitMaterials(shadows: true);
+        }
+        catch (InvalidOperationException)
+        {
+            _shadowMap?.Dispose();
+            _shadowMap = null;
+        }
+
+        _shadowsFailed = _shadowMap is null;
+        if (_shadowsFailed)
+            Console.Error.WriteLine("Shadows are off: this graphics driver cannot draw the sun's depth map.");
+        return !_shadowsFailed;
+    }
+
+    /// <summary>
+    /// The sun's depths over the ground the camera sees: what was gathered for the frame, and the
+    /// merged models' faces that face the sun.
+    /// </summary>
+    private void DrawShadowMap(Scene scene, Camera camera, Vector3 towardSun)
+    {
+        var map = _shadowMap!;
+        var (focus, side) = ShadowSquare(camera, towardSun);
+        map.Begin(RaylibConvert.Mirror(focus), side, RaylibConvert.Mirror(towardSun));
+        DrawBatches(_casters, map.Single, map.Instanced);
+        var reach = side * 0.75f + ShadowReach;
+        var eyeInWorld = camera.Transform.position;
+        var studPixels = StudPixels(camera);
+        foreach (var model in scene.All<BrickModelComponent>())
+        {
+            if (!model.isStatic || !model.IsActiveAndEnabled)
+                continue;
+            var world = model.Transform.LocalToWorld;
+            if (!Matrix4x4.Invert(world, out var toModel))
+                continue;
+            var sun = Vector3.Transform(focus + towardSun * 10_000f, toModel);
+            var raylib = RaylibConvert.ToRaylib(world);
+            // The sun sees the model as the camera does, so the caches hold no other detail for it.
+            var pixels = NearestStudPixels(model, Vector3.Transform(eyeInWorld, toModel), MaxAxisScale(world), studPixels);
+            foreach (var batch in _merged.Get(model, fromAfar: pixels < CloseUpStudPixels))
+            {
+                if (batch.SeeThrough)
+                    continue;
+                var mesh = batch.Mesh;
+                var triangles = batch.TrianglesFacing(sun);
+                var centre = Vector3.Transform(mesh.BoundsCenter, world);
+                if (triangles > 0 && Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(focus.X, focus.Z)) < reach + (mesh.BoundsMax - mesh.BoundsMin).Length())
+                    DrawMerged(mesh, raylib, triangles, map.Single);
+            }
+        }
+
+        map.End();
+    }
+
+    /// <summary>
+    /// The middle and side of the sun's square about the ground the camera sees: the four corners
+    /// of the screen cast onto the ground (no farther than <see cref="ShadowFarthest"/>), bounded
+    /// across the sun's rays.
+    /// </summary>
+    private static (Vector3 Focus, float Side) ShadowSquare(Camera camera, Vector3 towardSun)
+    {
+        var t = camera.Transform;
+        var eye = t.position;
+        var tanY = MathF.Tan(camera.fieldOfView * 0.5f * VectorMath.Deg2Rad);
+        var tanX = tanY * camera.Aspect;
+        var across = Vector3.Normalize(MathF.Abs(towardSun.Y) > 0.99f ? Vector3.UnitX : Vector3.Cross(VectorMath.Up, towardSun));
+        var up = Vector3.Cross(towardSun, across);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var along = 0f;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var ray = Vector3.Normalize(t.forward + t.right * (corner % 2 == 0 ? -tanX : tanX) + t.up * (corner < 2 ? -tanY : tanY));
+            var distance = ray.Y < -1e-3f ? MathF.Min(eye.Y / -ray.Y, ShadowFarthest) : ShadowFarthest;
+            var hit = eye + ray * distance;
+            var onSquare = new Vector2(Vector3.Dot(hit, across), Vector3.Dot(hit, up));
+            min = Vector2.Min(min, onSquare);
+            max = Vector2.Max(max, onSquare);
+            along += Vector3.Dot(hit, towardSun) * 0.25f;
+        }
+
+        var middle = (min + max) * 0.5f;
+        var size = max - min;
+        return (across * middle.X + up * middle.Y + towardSun * along, MathF.Max(size.X, size.Y) + ShadowReach);
+    }
+
+    /// <summary>Draws the gathered renderers, a mesh's copies in one draw; returns how many.</summary>
+    private int DrawBatches(Dictionary<Mesh, List<Matrix4x4>> batches, LitMaterial single, LitMaterial instanced)
+    {
+        var drawn = 0;
+        foreach (var (mesh, batch) in batches)
         {
             if (batch.Count == 0)
-            {
-                _emptyBatches.Add(mesh);
                 continue;
-            }
-
-            DrawnLastFrame += batch.Count;
+            drawn += batch.Count;
             if (batch.Count == 1)
             {
                 var m = batch[0];
                 var color = new Color(m.M41, m.M42, m.M43);
                 m.M41 = m.M42 = m.M43 = 0f;
-                DrawSingle(mesh, m, color);
+                DrawSingle(mesh, m, color, single);
             }
             else
             {
-                _instanced.SetColor(Color.White);
+                instanced.SetColor(Color.White);
                 fixed (Matrix4x4* transforms = CollectionsMarshal.AsSpan(batch))
-                    Raylib.DrawMeshInstanced(_meshes.Get(mesh), _instanced.Material, transforms, batch.Count);
+                    Raylib.DrawMeshInstanced(_meshes.Get(mesh), instanced.Material, transforms, batch.Count);
                 DrawCallsLastFrame++;
             }
+        }
 
+        return drawn;
+    }
+
+    private void ClearBatches(Dictionary<Mesh, List<Matrix4x4>> batches)
+    {
+        foreach (var (mesh, batch) in batches)
+        {
+            if (batch.Count == 0)
+                _emptyBatches.Add(mesh);
             batch.Clear();
         }
 
         foreach (var mesh in _emptyBatches)
-            _batches.Remove(mesh);
+            batches.Remove(mesh);
         _emptyBatches.Clear();
     }
 
-    private void DrawSingle(Mesh mesh, Matrix4x4 raylibMatrix, Color color)
+    private void DrawSingle(Mesh mesh, Matrix4x4 raylibMatrix, Color color, LitMaterial material)
     {
-        _single.SetColor(color);
-        Raylib.DrawMesh(_meshes.Get(mesh), _single.Material, raylibMatrix);
+        material.SetColor(color);
+        Raylib.DrawMesh(_meshes.Get(mesh), material.Material, raylibMatrix);
         DrawCallsLastFrame++;
     }
 
@@ -325,17 +461,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), horizon, RaylibConvert.ToRaylib(sky), RaylibConvert.ToRaylib(haze));
     }
 
-    private void SetView(Camera camera, Color haze, float seconds)
-    {
-        var forward = RaylibConvert.Mirror(camera.Transform.forward);
-        _single.SetView(forward, haze, HazeStart, HazeEnd, seconds);
-        _colored.SetView(forward, haze, HazeStart, HazeEnd, seconds);
-        _studded.SetView(forward, haze, HazeStart, HazeEnd, seconds);
-        _instanced.SetView(forward, haze, HazeStart, HazeEnd, seconds);
-        _water.SetView(forward, haze, HazeStart, HazeEnd, seconds);
-    }
-
-    private void SetLights(Scene scene)
+    /// <summary>Puts the scene's lights into the materials; returns the way towards the sun, in the game's space.</summary>
+    private static Vector3 SetLights(Scene scene, LitMaterials lit)
     {
         Vector3? sunDirection = null;
         var sun = Color.Black;
@@ -368,13 +495,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         // The shaders want the direction towards the light, in raylib's mirrored space.
-        var towardLight = RaylibConvert.Mirror(-Vector3.Normalize(sunDirection ?? VectorMath.Up));
-        var edge = ambient * EdgeShare;
-        _single.SetLight(towardLight, sun, ambient, edge);
-        _colored.SetLight(towardLight, sun, ambient, edge);
-        _studded.SetLight(towardLight, sun, ambient, edge);
-        _instanced.SetLight(towardLight, sun, ambient, edge);
-        _water.SetLight(towardLight, sun, ambient, edge);
+        var towardSun = -Vector3.Normalize(sunDirection ?? VectorMath.Up);
+        lit.SetLight(RaylibConvert.Mirror(towardSun), sun, ambient, ambient * EdgeShare);
+        return towardSun;
     }
 
     private static Camera3D ToRaylib(Camera camera)
@@ -397,10 +520,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _single.Dispose();
-        _colored.Dispose();
-        _studded.Dispose();
-        _instanced.Dispose();
-        _water.Dispose();
+        _plain.Dispose();
+        _shadowed?.Dispose();
+        _shadowMap?.Dispose();
     }
 }

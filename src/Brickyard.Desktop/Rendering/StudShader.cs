@@ -18,23 +18,34 @@ internal static class StudShader
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 eye;
         out vec3 place;
         out vec3 wallFacing;
+        out vec3 wallFacingSun;
         out vec3 wallLeft;
+        out vec3 wallLeftSun;
         out vec3 wallRight;
+        out vec3 wallRightSun;
 
         """ + LitShader.Shading + """
         void main()
         {
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            litColor = vec4(Shade(vertexColor.rgb, n), vertexColor.a);
-            // The light of a stud's wall where it faces the eye and where it turns edge-on.
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            // The light of a stud's wall where it faces the eye and where it turns edge-on; the
+            // top's own light last, as the rest of the lighting wants it.
             vec2 toEye = normalize(eye.xz - vertexPosition.xz + vec2(0.0, 1e-6));
-            wallFacing = Shade(vertexColor.rgb, normalize(mat3(matNormal) * vec3(toEye.x, 0.0, toEye.y)));
-            wallLeft = Shade(vertexColor.rgb, normalize(mat3(matNormal) * vec3(-toEye.y, 0.0, toEye.x)));
-            wallRight = Shade(vertexColor.rgb, normalize(mat3(matNormal) * vec3(toEye.y, 0.0, -toEye.x)));
+            Shade(vertexColor.rgb, vertexColor.a, normalize(mat3(matNormal) * vec3(toEye.x, 0.0, toEye.y)), world);
+            wallFacing = litColor.rgb;
+            wallFacingSun = sunColor;
+            Shade(vertexColor.rgb, vertexColor.a, normalize(mat3(matNormal) * vec3(-toEye.y, 0.0, toEye.x)), world);
+            wallLeft = litColor.rgb;
+            wallLeftSun = sunColor;
+            Shade(vertexColor.rgb, vertexColor.a, normalize(mat3(matNormal) * vec3(toEye.y, 0.0, -toEye.x)), world);
+            wallRight = litColor.rgb;
+            wallRightSun = sunColor;
+            Shade(vertexColor.rgb, vertexColor.a, normalize(mat3(matNormal) * vertexNormal), world);
             place = vertexPosition;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             viewDepth = gl_Position.w;
@@ -43,17 +54,18 @@ internal static class StudShader
 
     public static readonly string Fragment = """
         #version 330
-        in vec4 litColor;
         in vec3 wallFacing;
+        in vec3 wallFacingSun;
         in vec3 wallLeft;
+        in vec3 wallLeftSun;
         in vec3 wallRight;
-        in float viewDepth;
+        in vec3 wallRightSun;
         in vec3 place;
         uniform vec3 eye;
         uniform vec2 studCorner;
         out vec4 finalColor;
 
-        """ + LitShader.Haze + string.Create(CultureInfo.InvariantCulture, $"""
+        """ + LitShader.Lighting + string.Create(CultureInfo.InvariantCulture, $"""
         const float pitch = {BrickGrid.StudPitch};
         const float radius = {BrickGrid.StudRadius};
         const float height = {BrickGrid.StudHeight};
@@ -70,6 +82,7 @@ internal static class StudShader
             float t = clamp(dot(-above, run) / max(dot(run, run), 1e-8), 0.0, 1.0);
             vec2 nearest = above + run * t;
             vec3 color = litColor.rgb;
+            vec3 sun = sunColor;
             if (length(above) > radius && length(nearest) <= radius)
             {
                 // Where the line enters the wall, and which way the wall faces there.
@@ -78,9 +91,10 @@ internal static class StudShader
                 vec2 toEye = normalize(-run);
                 float side = dot(entry / radius, vec2(toEye.y, -toEye.x));
                 color = side < 0.0 ? mix(wallFacing, wallLeft, -side) : mix(wallFacing, wallRight, side);
+                sun = side < 0.0 ? mix(wallFacingSun, wallLeftSun, -side) : mix(wallFacingSun, wallRightSun, side);
             }
 
-            finalColor = vec4(Hazed(color), litColor.a);
+            finalColor = vec4(Hazed(color + sun * Sunlit()), litColor.a);
         }
         """;
 }
