@@ -4,8 +4,8 @@ using Brickyard.Engine.Bricks;
 namespace Brickyard.Desktop.Rendering;
 
 /// <summary>
-/// The merged meshes of the static brick models, one set as seen close up and one as seen from
-/// afar, each made when a model is first drawn static that way and made again only when its
+/// The merged meshes of the static brick models, one set as seen close up, one as seen from afar
+/// and one of the shape from afar alone for the sun's depth map, each made when a model is first drawn static that way and made again only when its
 /// change stamp moves on. Meshes of models that changed or are gone leave the GPU at once.
 /// </summary>
 internal sealed class MergedModelCache(GpuMeshCache gpu)
@@ -33,7 +33,7 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
         return false;
     }
 
-    public List<MergedBatch> Get(BrickModelComponent model, bool fromAfar)
+    public List<MergedBatch> Get(BrickModelComponent model, bool fromAfar, bool silhouette = false)
     {
         if (_entries.TryGetValue(model, out var entry))
         {
@@ -48,10 +48,10 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
 
         entry.Stamp = model.ChangeStamp;
         entry.LastUsed = _frame;
-        ref var batches = ref entry.Batches[fromAfar ? 1 : 0];
+        ref var batches = ref entry.Batches[silhouette ? 2 : fromAfar ? 1 : 0];
         if (batches is null)
         {
-            batches = MergedModelMesh.Build(model, fromAfar);
+            batches = MergedModelMesh.Build(model, fromAfar, silhouette);
             if (entry.Radius < 0f)
                 SetBounds(entry, batches);
         }
@@ -112,7 +112,7 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
     {
         public int Stamp;
         public long LastUsed;
-        public readonly List<MergedBatch>?[] Batches = new List<MergedBatch>?[2];
+        public readonly List<MergedBatch>?[] Batches = new List<MergedBatch>?[3];
         public Vector3 Center;
         public float Radius = -1f;
     }

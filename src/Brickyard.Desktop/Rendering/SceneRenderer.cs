@@ -348,9 +348,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var sun = Vector3.Transform(focus + towardSun * 10_000f, toModel);
             var raylib = RaylibConvert.ToRaylib(world);
-            // The sun sees the model as the camera does, so the caches hold no other detail for it.
+            // The sun sees the model in the detail the camera does; from afar, its shape alone in fewer rectangles.
             var pixels = NearestStudPixels(model, Vector3.Transform(eyeInWorld, toModel), MaxAxisScale(world), studPixels);
-            foreach (var batch in _merged.Get(model, fromAfar: pixels < CloseUpStudPixels))
+            var fromAfar = pixels < CloseUpStudPixels;
+            foreach (var batch in _merged.Get(model, fromAfar, silhouette: fromAfar))
             {
                 if (batch.SeeThrough)
                     continue;

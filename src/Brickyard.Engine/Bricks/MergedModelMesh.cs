@@ -27,9 +27,13 @@ public static class MergedModelMesh
     /// The model's merged meshes as seen close up or, with <paramref name="fromAfar"/>, as seen from
     /// far enough that a stud is a few pixels wide: one surface for the solid bricks and no studs,
     /// which the host paints on the tops (see <see cref="MergedBatch.StudCorner"/>) or leaves out.
+    /// With <paramref name="silhouette"/> it is that surface in one colour, so faces of many colours
+    /// merge into fewer rectangles, and without see-through bricks: the model's shape for a depth
+    /// map, which sees neither colours nor glass.
     /// </summary>
-    public static List<MergedBatch> Build(BrickModelComponent model, bool fromAfar = false)
+    public static List<MergedBatch> Build(BrickModelComponent model, bool fromAfar = false, bool silhouette = false)
     {
+        fromAfar |= silhouette;
         ArgumentNullException.ThrowIfNull(model);
         var toModel = model.Transform.WorldToLocal;
         var placed = new List<Placed>(model.Bricks.Count);
@@ -42,8 +46,10 @@ public static class MergedModelMesh
             if (brick.Renderer is not { } renderer || !renderer.IsActiveAndEnabled || renderer.mesh is not { } mesh)
                 continue;
             var color = renderer.DrawColor;
-            if (color.a <= 0f)
+            if (color.a <= 0f || (silhouette && color.a < 1f))
                 continue;
+            if (silhouette)
+                color = Color.White;
             var relative = renderer.DrawMatrix * toModel;
             var onGrid = TryGrid(brick.Definition, mesh, relative, ref anchor, out var cell);
             if (onGrid && color.a >= 1f)

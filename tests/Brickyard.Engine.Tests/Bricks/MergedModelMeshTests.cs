@@ -291,6 +291,60 @@ public class MergedModelMeshTests
         Assert.True(hits > 1000, $"{hits} rays hit the cottage");
     }
 
+    // The shape alone for the sun's depth map: one colour, so rectangles run on across colours, and no glass.
+    [Theory]
+    [InlineData("layer:\n  RW", 12)]
+    [InlineData("layer:\n  R\nlayer:\n  W", 12)]
+    [InlineData("layer:\n  R.W", 24)]
+    [InlineData("layer:\n  R\nlayer:\n  G", 12)]
+    public void Build_Silhouette_TheSurfaceFromAfarInOneColourWithoutGlass(string layers, int triangles)
+    {
+        using var test = new TestLoop();
+        var batches = MergedModelMesh.Build(Place(test, layers, new Vector3(5f, 1f, -3f)), silhouette: true);
+
+        Assert.Equal(triangles, batches.Sum(b => b.Mesh.TriangleCount));
+        Assert.DoesNotContain(batches, b => b.SeeThrough);
+    }
+
+    /// <summary>The sun, looking down on a real model, meets its shape where it meets the surface from afar, in fewer triangles.</summary>
+    [Fact]
+    public void Build_RealHallSilhouette_StopsTheSunWhereTheSurfaceDoes()
+    {
+        using var test = new TestLoop();
+        var root = test.Scene.Add(BrickModelBuilder.Build(BrickModelLoader.Load(Path.Combine(AssetsLocator.Find(), "models", "hall.bricks"))));
+        var model = root.GetComponent<BrickModelComponent>()!;
+        var far = MergedModelMesh.Build(model, fromAfar: true);
+        var shape = MergedModelMesh.Build(model, silhouette: true);
+
+        Assert.True(shape.Sum(b => b.Mesh.TriangleCount) < far.Sum(b => b.Mesh.TriangleCount));
+        var center = model.model!.Bounds.center;
+        var hits = 0;
+        foreach (var (pitch, yaw) in new[] { (50f, 30f), (35f, 200f), (70f, 120f) })
+        {
+            var turn = VectorMath.Euler(pitch, yaw, 0f);
+            var sun = center - Vector3.Transform(Vector3.UnitZ, turn) * 200f;
+            var surface = far.Where(b => !b.SeeThrough).SelectMany(b => Solid.Of(b.Mesh, Matrix4x4.Identity, b.TrianglesFacing(sun), _ => Color.White)).ToList();
+            var silhouette = shape.SelectMany(b => Solid.Of(b.Mesh, Matrix4x4.Identity, b.TrianglesFacing(sun), _ => Color.White)).ToList();
+            var across = Vector3.Transform(Vector3.UnitX, turn);
+            var up = Vector3.Transform(VectorMath.Up, turn);
+            for (var u = -9.993f; u <= 10f; u += 0.5f)
+            {
+                for (var v = -9.993f; v <= 10f; v += 0.5f)
+                {
+                    var direction = Vector3.Normalize(center + across * u + up * v - sun);
+                    var expected = FirstHit(surface, sun, direction);
+                    var actual = FirstHit(silhouette, sun, direction);
+                    if (expected.Color is not null)
+                        hits++;
+                    Assert.True(expected.Color == actual.Color && MathF.Abs(expected.Distance - actual.Distance) < 1e-3f,
+                        $"from {sun} along {direction}: surface {expected}, silhouette {actual}");
+                }
+            }
+        }
+
+        Assert.True(hits > 500, $"{hits} rays hit the hall");
+    }
+
     /// <summary>A run of a mesh's triangles where they stand, each with its colour, and the box around them to skip it quickly.</summary>
     private sealed record Solid(Color[] Colors, Vector3[] Corners, Vector3 Min, Vector3 Max)
     {
