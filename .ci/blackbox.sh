@@ -236,22 +236,24 @@ post = [b for b in d["incomeBuildings"] if b["position"] == [-40, 1, 35]]
 assert len(post) == 1 and post[0]["gold"] == post[0]["income"] > 0, d["incomeBuildings"]
 PY
 
-# The autopilot plays by itself: within twenty game minutes it builds every site it can reach and
-# buys every bridge it can pay for (a run ends early once nothing is left), the bricks all
-# accounted for; the next start finds those sites finished and the money unchanged.
-"${game[@]}" --headless --autoplay --seconds 1200 --data-dir "$work/auto" --summary "$work/auto.json" 2>/dev/null
+# The autopilot plays the whole game by itself from a new save: it opens the first building within
+# two and a half game minutes and everything (every building of the three areas and both bridges)
+# in 18 to 40, the bricks all accounted for; the next start finds every site finished and the
+# money unchanged.
+"${game[@]}" --headless --autoplay --seconds 2700 --data-dir "$work/auto" --summary "$work/auto.json" 2>/dev/null
 "${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto2.json" 2>/dev/null
 python3 - "$work" <<'PY'
 import json, sys
 work = sys.argv[1]
 first, again = (json.load(open(f"{work}/{r}.json")) for r in ("auto", "auto2"))
 auto = first["autoplay"]
-assert first["sites"] == [], first["sites"]
-left = [b for b in first["moneyBuilds"] if b["state"] == "offered"]
-if "minutesToFinish" in auto:
-    assert left == [] and first["groups"] == [], (left, first["groups"])
-else:
-    assert all(b["price"] > first["money"] for b in left), ("a bridge it could pay for is still for sale", left, first["money"])
+assert "minutesToFinish" in auto, auto
+assert 18 <= auto["minutesToFinish"] <= 40, auto
+assert first["sites"] == [] and first["groups"] == [], (first["sites"], first["groups"])
+assert [b for b in first["moneyBuilds"] if b["state"] == "offered"] == [], first["moneyBuilds"]
+names = [m["name"] for m in auto["milestones"]]
+assert len(names) == first["openedBuildings"] + first["openedBridges"] and first["openedBridges"] == 2 and first["openedBuildings"] >= 8, auto
+assert auto["milestones"][0]["minute"] <= 2.5, auto["milestones"][0]
 assert first["bricks"]["balanced"], first["bricks"]
 assert first["allocatedBytesPerFrame"] < 20000, first["allocatedBytesPerFrame"]
 assert all(site["state"] == "restored" for site in again["sites"]), again["sites"]

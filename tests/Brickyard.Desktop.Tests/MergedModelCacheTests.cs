@@ -8,7 +8,7 @@ namespace Brickyard.Desktop.Tests;
 public sealed class MergedModelCacheTests
 {
     [Fact]
-    public void Get_KeepsAModelsMeshesAtEachDetailUntilItsStampMoves_AndLetsGoOfModelsGone()
+    public void Get_KeepsAModelsMeshesCloseUpAndFromAfarUntilItsStampMoves_AndLetsGoOfModelsGone()
     {
         using var loop = new GameLoop();
         var scene = loop.Scenes.CreateScene("Town");
@@ -18,20 +18,20 @@ public sealed class MergedModelCacheTests
         using var gpu = new GpuMeshCache();
         var cache = new MergedModelCache(gpu);
 
-        var first = cache.Get(model, StudDetail.Full);
-        var far = cache.Get(model, StudDetail.None);
+        var first = cache.Get(model, fromAfar: false);
+        var far = cache.Get(model, fromAfar: true);
         Assert.NotSame(first, far);
         Assert.True(cache.TryGetBounds(model, out _, out var radius) && radius > 0f);
         model.Bricks[1].Renderer!.color = Color.White;
-        Assert.Same(first, cache.Get(model, StudDetail.Full));
-        Assert.Same(far, cache.Get(model, StudDetail.None));
+        Assert.Same(first, cache.Get(model, fromAfar: false));
+        Assert.Same(far, cache.Get(model, fromAfar: true));
 
         model.MarkChanged();
         Assert.False(cache.TryGetBounds(model, out _, out _));
-        var second = cache.Get(model, StudDetail.Full);
+        var second = cache.Get(model, fromAfar: false);
         Assert.NotSame(first, second);
         Assert.Contains(second, b => b.Mesh.Colors.Contains(Color.White));
-        Assert.Contains(cache.Get(model, StudDetail.None), b => b.Mesh.Colors.Contains(Color.White));
+        Assert.Contains(cache.Get(model, fromAfar: true), b => b.Mesh.Colors.Contains(Color.White));
 
         scene.Destroy(model.SceneObject);
         loop.Tick(0.02f);

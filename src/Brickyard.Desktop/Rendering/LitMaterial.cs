@@ -15,6 +15,8 @@ internal sealed unsafe class LitMaterial : IDisposable
     private readonly int _hazeColor;
     private readonly int _haze;
     private readonly int _time;
+    private readonly int _eye;
+    private readonly int _studCorner;
     private readonly int _lightViewProjection;
     private Material _material;
 
@@ -33,6 +35,8 @@ internal sealed unsafe class LitMaterial : IDisposable
         _hazeColor = Raylib.GetShaderLocation(shader, "hazeColor");
         _haze = Raylib.GetShaderLocation(shader, "haze");
         _time = Raylib.GetShaderLocation(shader, "time");
+        _eye = Raylib.GetShaderLocation(shader, "eye");
+        _studCorner = Raylib.GetShaderLocation(shader, "studCorner");
         _lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
     }
 
@@ -59,6 +63,12 @@ internal sealed unsafe class LitMaterial : IDisposable
         if (_time >= 0)
             Raylib.SetShaderValue(shader, _time, seconds, ShaderUniformDataType.Float);
     }
+
+    /// <summary>The eye in the coordinates of the mesh about to be drawn (raylib space), for shaders that follow lines of sight.</summary>
+    public void SetEye(Vector3 eye) => Raylib.SetShaderValue(_material.Shader, _eye, eye, ShaderUniformDataType.Vec3);
+
+    /// <summary>A corner of the stud grid of the mesh about to be drawn, x and z in its coordinates (raylib space).</summary>
+    public void SetStudCorner(Vector2 corner) => Raylib.SetShaderValue(_material.Shader, _studCorner, corner, ShaderUniformDataType.Vec2);
 
     /// <summary>The sun's depth map and its view, for a shader that casts shadows (raylib binds the first map's texture).</summary>
     public void SetShadow(Texture2D depths, Matrix4x4 lightViewProjection)

@@ -4,7 +4,7 @@ using Color = Brickyard.Engine.Rendering.Color;
 
 namespace Brickyard.Desktop.Rendering;
 
-/// <summary>The lighting materials of one drawing quality: for single meshes, merged models, many copies and the sea.</summary>
+/// <summary>The lighting materials of one drawing quality: for single meshes, merged models (close up and, with painted studs, from afar), many copies and the sea.</summary>
 internal sealed unsafe class LitMaterials : IDisposable
 {
     public LitMaterials(bool shadows)
@@ -13,6 +13,7 @@ internal sealed unsafe class LitMaterials : IDisposable
         Colored = new LitMaterial(Variant(LitShader.ColoredVertex, shadows), Variant(LitShader.Fragment, shadows));
         Instanced = new LitMaterial(Variant(LitShader.InstancedVertex, shadows), Variant(LitShader.Fragment, shadows));
         Water = new LitMaterial(Variant(LitShader.WaterVertex, shadows), Variant(LitShader.WaterFragment, shadows));
+        Studded = new LitMaterial(Variant(StudShader.Vertex, shadows), Variant(StudShader.Fragment, shadows));
         // raylib feeds each copy's matrix to the attribute at the model-matrix location.
         Instanced.Material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] =
             Raylib.GetShaderLocationAttrib(Instanced.Material.Shader, "instanceTransform");
@@ -26,12 +27,15 @@ internal sealed unsafe class LitMaterials : IDisposable
 
     public LitMaterial Water { get; }
 
+    public LitMaterial Studded { get; }
+
     public void SetLight(Vector3 towardLight, Color sun, Color ambient, Color edge)
     {
         Single.SetLight(towardLight, sun, ambient, edge);
         Colored.SetLight(towardLight, sun, ambient, edge);
         Instanced.SetLight(towardLight, sun, ambient, edge);
         Water.SetLight(towardLight, sun, ambient, edge);
+        Studded.SetLight(towardLight, sun, ambient, edge);
     }
 
     public void SetView(Vector3 forward, Color haze, float hazeStart, float hazeEnd, float seconds)
@@ -40,6 +44,7 @@ internal sealed unsafe class LitMaterials : IDisposable
         Colored.SetView(forward, haze, hazeStart, hazeEnd, seconds);
         Instanced.SetView(forward, haze, hazeStart, hazeEnd, seconds);
         Water.SetView(forward, haze, hazeStart, hazeEnd, seconds);
+        Studded.SetView(forward, haze, hazeStart, hazeEnd, seconds);
     }
 
     public void SetShadow(ShadowMap map)
@@ -48,6 +53,7 @@ internal sealed unsafe class LitMaterials : IDisposable
         Colored.SetShadow(map.Depths, map.LightViewProjection);
         Instanced.SetShadow(map.Depths, map.LightViewProjection);
         Water.SetShadow(map.Depths, map.LightViewProjection);
+        Studded.SetShadow(map.Depths, map.LightViewProjection);
     }
 
     private static string Variant(string source, bool shadows) => shadows ? LitShader.WithShadows(source) : source;
@@ -58,5 +64,6 @@ internal sealed unsafe class LitMaterials : IDisposable
         Colored.Dispose();
         Instanced.Dispose();
         Water.Dispose();
+        Studded.Dispose();
     }
 }

@@ -12,7 +12,7 @@ namespace Brickyard.Desktop.Rendering;
 /// </summary>
 internal static class LitShader
 {
-    private const string Shading = """
+    internal const string Shading = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -132,7 +132,7 @@ internal static class LitShader
         }
         """;
 
-    private const string Lighting = """
+    internal const string Lighting = """
         in vec4 litColor;
         in vec3 sunColor;
         in float viewDepth;

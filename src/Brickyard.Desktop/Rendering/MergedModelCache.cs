@@ -4,14 +4,12 @@ using Brickyard.Engine.Bricks;
 namespace Brickyard.Desktop.Rendering;
 
 /// <summary>
-/// The merged meshes of the static brick models, one set for each <see cref="StudDetail"/>, each
-/// made when a model is first drawn static at that detail and made again only when its change
-/// stamp moves on. Meshes of models that changed or are gone leave the GPU at once.
+/// The merged meshes of the static brick models, one set as seen close up and one as seen from
+/// afar, each made when a model is first drawn static that way and made again only when its
+/// change stamp moves on. Meshes of models that changed or are gone leave the GPU at once.
 /// </summary>
 internal sealed class MergedModelCache(GpuMeshCache gpu)
 {
-    private static readonly int Details = Enum.GetValues<StudDetail>().Length;
-
     private readonly Dictionary<BrickModelComponent, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<BrickModelComponent> _gone = [];
     private long _frame;
@@ -20,7 +18,7 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
     public int Count => _entries.Count;
 
     /// <summary>
-    /// The sphere round the model's bricks in its own coordinates, the same at every detail;
+    /// The sphere round the model's bricks in its own coordinates, near enough the same either way;
     /// false until the model has been merged once and whenever it has changed since.
     /// </summary>
     public bool TryGetBounds(BrickModelComponent model, out Vector3 center, out float radius)
@@ -35,7 +33,7 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
         return false;
     }
 
-    public List<MergedBatch> Get(BrickModelComponent model, StudDetail detail)
+    public List<MergedBatch> Get(BrickModelComponent model, bool fromAfar)
     {
         if (_entries.TryGetValue(model, out var entry))
         {
@@ -50,10 +48,10 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
 
         entry.Stamp = model.ChangeStamp;
         entry.LastUsed = _frame;
-        ref var batches = ref entry.Batches[(int)detail];
+        ref var batches = ref entry.Batches[fromAfar ? 1 : 0];
         if (batches is null)
         {
-            batches = MergedModelMesh.Build(model, detail);
+            batches = MergedModelMesh.Build(model, fromAfar);
             if (entry.Radius < 0f)
                 SetBounds(entry, batches);
         }
@@ -114,7 +112,7 @@ internal sealed class MergedModelCache(GpuMeshCache gpu)
     {
         public int Stamp;
         public long LastUsed;
-        public readonly List<MergedBatch>?[] Batches = new List<MergedBatch>?[Details];
+        public readonly List<MergedBatch>?[] Batches = new List<MergedBatch>?[2];
         public Vector3 Center;
         public float Radius = -1f;
     }

@@ -51,10 +51,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The sun's square ends this far along the camera's view at most, when the camera looks far out.
     private const float ShadowFarthest = 90f;
 
-    // Below this many pixels across a stud's round top and its facets no longer show; below the
-    // second it is a speck of shade that the haze fades anyway.
-    private const float CoarseStudPixels = 6f;
-    private const float NoStudPixels = 3f;
+    // Below this many pixels across, a stud's own triangles show no more than studs painted on the
+    // top; below the second it is a speck of shade that the haze all but swallows in the game.
+    private const float CloseUpStudPixels = 6f;
+    private const float PaintedStudPixels = 3f;
 
     // The sky light that faces seen edge-on catch, as a share of the ambient light.
     private const float EdgeShare = 0.3f;
@@ -127,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawnLastFrame += _waterSurfaces.Count;
         _waterSurfaces.Clear();
-        DrawStaticModels(scene, camera, lit.Colored);
+        DrawStaticModels(scene, camera, lit);
         foreach (var (mesh, world, color) in _seeThrough)
             DrawSingle(mesh, RaylibConvert.ToRaylib(world), color, lit.Single);
         foreach (var (batch, world, triangles) in _seeThroughMerged)
@@ -189,10 +189,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Finished models stand still: each is drawn as its few merged meshes, and of each only the
-    /// run of triangles that faces the camera, so the back faces never reach the renderer. Studs
-    /// coarsen with distance, each model by its nearest point, where a stud is a few pixels wide.
+    /// run of triangles that faces the camera, so the back faces never reach the renderer. A model
+    /// whose nearest stud looks a few pixels wide is drawn as seen from afar, its studs painted on
+    /// its tops, and with none once they would be specks.
     /// </summary>
-    private void DrawStaticModels(Scene scene, Camera camera, LitMaterial material)
+    private void DrawStaticModels(Scene scene, Camera camera, LitMaterials lit)
     {
         var view = camera.View;
         var eyeInWorld = camera.Transform.position;
@@ -207,11 +208,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var eye = Vector3.Transform(eyeInWorld, toModel);
             var scale = MaxAxisScale(world);
             var raylib = RaylibConvert.ToRaylib(world);
-            var detail = StudDetail.Full;
-            if (_merged.TryGetBounds(model, out var center, out var radius))
-                detail = DetailAt(studPixels / MathF.Max((Vector3.Distance(eye, center) - radius) * scale, 1e-3f));
+            var pixels = NearestStudPixels(model, eye, scale, studPixels);
+            var painted = pixels < CloseUpStudPixels && pixels >= PaintedStudPixels;
+            if (painted)
+                lit.Studded.SetEye(RaylibConvert.Mirror(eye));
             var drawn = false;
-            foreach (var batch in _merged.Get(model, detail))
+            foreach (var batch in _merged.Get(model, fromAfar: pixels < CloseUpStudPixels))
             {
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(eye);
@@ -219,9 +221,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 drawn = true;
                 if (batch.SeeThrough)
+                {
                     _seeThroughMerged.Add((batch, raylib, triangles));
+                }
+                else if (painted && batch.Normal == VectorMath.Up)
+                {
+                    var corner = RaylibConvert.Mirror(batch.StudCorner);
+                    lit.Studded.SetStudCorner(new Vector2(corner.X, corner.Z));
+                    DrawMerged(mesh, raylib, triangles, lit.Studded);
+                }
                 else
-                    DrawMerged(mesh, raylib, triangles, material);
+                {
+                    DrawMerged(mesh, raylib, triangles, lit.Colored);
+                }
             }
 
             if (drawn)
@@ -233,9 +245,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static float StudPixels(Camera camera) =>
         2f * BrickGrid.StudRadius * Raylib.GetScreenHeight() * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * VectorMath.Deg2Rad);
 
-    /// <summary>The studs a model draws whose nearest stud is <paramref name="pixels"/> across.</summary>
-    private static StudDetail DetailAt(float pixels) =>
-        pixels >= CoarseStudPixels ? StudDetail.Full : pixels >= NoStudPixels ? StudDetail.Coarse : StudDetail.None;
+    /// <summary>How many pixels across the model's nearest stud looks; as close as can be until it has been merged once.</summary>
+    private float NearestStudPixels(BrickModelComponent model, Vector3 eyeInModel, float scale, float studPixels) =>
+        _merged.TryGetBounds(model, out var center, out var radius)
+            ? studPixels / MathF.Max((Vector3.Distance(eyeInModel, center) - radius) * scale, 1e-3f)
+            : float.MaxValue;
 
     private void DrawMerged(Mesh mesh, Matrix4x4 raylibMatrix, int triangles, LitMaterial material)
     {
@@ -335,10 +349,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var sun = Vector3.Transform(focus + towardSun * 10_000f, toModel);
             var raylib = RaylibConvert.ToRaylib(world);
             // The sun sees the model as the camera does, so the caches hold no other detail for it.
-            var detail = StudDetail.Full;
-            if (_merged.TryGetBounds(model, out var middle, out var radius))
-                detail = DetailAt(studPixels / MathF.Max((Vector3.Distance(Vector3.Transform(eyeInWorld, toModel), middle) - radius) * MaxAxisScale(world), 1e-3f));
-            foreach (var batch in _merged.Get(model, detail))
+            var pixels = NearestStudPixels(model, Vector3.Transform(eyeInWorld, toModel), MaxAxisScale(world), studPixels);
+            foreach (var batch in _merged.Get(model, fromAfar: pixels < CloseUpStudPixels))
             {
                 if (batch.SeeThrough)
                     continue;

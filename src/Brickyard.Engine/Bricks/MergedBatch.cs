@@ -21,8 +21,9 @@ public sealed class MergedBatch
 
     private readonly float[] _planes;
 
-    internal MergedBatch(Mesh mesh, Vector3 normal, float[] planes, bool seeThrough)
+    internal MergedBatch(Mesh mesh, Vector3 normal, float[] planes, bool seeThrough, Vector3 studCorner)
     {
+        StudCorner = studCorner;
         Mesh = mesh;
         Normal = normal;
         _planes = planes;
@@ -33,6 +34,12 @@ public sealed class MergedBatch
 
     /// <summary>The way every triangle faces, or zero for mixed facings.</summary>
     public Vector3 Normal { get; }
+
+    /// <summary>
+    /// A corner of the model's stud grid in its coordinates: studs stand half a pitch in from it
+    /// and whole pitches apart along x and z, wherever bricks on the grid leave their tops open.
+    /// </summary>
+    public Vector3 StudCorner { get; }
 
     /// <summary>Whether its bricks are see-through, to be drawn after the solid ones.</summary>
     public bool SeeThrough { get; }

@@ -39,7 +39,7 @@ internal sealed class MergedBatchBuilder(Vector3 normal, bool seeThrough)
         _faces.Add(face with { VertexCount = _vertices.Count - face.FirstVertex });
     }
 
-    public void ToBatches(string name, List<MergedBatch> into)
+    public void ToBatches(string name, Vector3 studCorner, List<MergedBatch> into)
     {
         var facing = normal != Vector3.Zero;
         if (facing)
@@ -77,7 +77,7 @@ internal sealed class MergedBatchBuilder(Vector3 normal, bool seeThrough)
             if (vertices.Count == 0)
                 return;
             var mesh = new Mesh($"{name} merged", [.. vertices], [.. normals], [.. indices], [.. colors]);
-            into.Add(new MergedBatch(mesh, normal, [.. planes], seeThrough));
+            into.Add(new MergedBatch(mesh, normal, [.. planes], seeThrough, studCorner));
             vertices.Clear();
             normals.Clear();
             colors.Clear();

@@ -12,9 +12,8 @@ namespace Brickyard.Engine.Bricks;
 /// bricks cover it, the open joint between them shows a strip of it, and side faces always stay,
 /// since the joints between neighbours are open and show them. Bricks off the model's grid
 /// (turned, moved, deformed) are copied whole and hide nothing; see-through bricks hide nothing
-/// either and go in batches of their own. For a model seen from afar (<see cref="StudDetail"/>
-/// other than full) the solid bricks become one surface without joints (<see cref="BrickSurface"/>)
-/// and the studs coarsen or go.
+/// either and go in batches of their own. Seen from afar the solid bricks become one surface
+/// without joints (<see cref="BrickSurface"/>) and the studs go.
 /// </summary>
 public static class MergedModelMesh
 {
@@ -24,10 +23,12 @@ public static class MergedModelMesh
     /// <summary>Footprints are kept in half studs, so models whose joints fall between stud lines line up too.</summary>
     private const float Half = BrickGrid.StudPitch * 0.5f;
 
-    /// <summary>Sides of a <see cref="StudDetail.Coarse"/> stud.</summary>
-    public const int CoarseStudSegments = 6;
-
-    public static List<MergedBatch> Build(BrickModelComponent model, StudDetail studs = StudDetail.Full)
+    /// <summary>
+    /// The model's merged meshes as seen close up or, with <paramref name="fromAfar"/>, as seen from
+    /// far enough that a stud is a few pixels wide: one surface for the solid bricks and no studs,
+    /// which the host paints on the tops (see <see cref="MergedBatch.StudCorner"/>) or leaves out.
+    /// </summary>
+    public static List<MergedBatch> Build(BrickModelComponent model, bool fromAfar = false)
     {
         ArgumentNullException.ThrowIfNull(model);
         var toModel = model.Transform.WorldToLocal;
@@ -53,8 +54,7 @@ public static class MergedModelMesh
         var buckets = new Dictionary<(int, int, int, bool), MergedBatchBuilder>();
         var order = new List<MergedBatchBuilder>();
         var scratch = new MeshBuilder();
-        // Without round studs the model is seen from afar: its solid bricks become one surface.
-        var surface = studs == StudDetail.Full ? null : new BrickSurface();
+        var surface = fromAfar ? new BrickSurface() : null;
         foreach (var brick in placed)
         {
             scratch.Clear();
@@ -62,7 +62,7 @@ public static class MergedModelMesh
             if (solid && surface is not null)
                 surface.Add(brick.Definition, brick.Cell, brick.Color);
             if (brick.OnGrid)
-                AddVisible(scratch, brick, bottoms, tops, studs, body: !solid || surface is null);
+                AddVisible(scratch, brick, bottoms, tops, studs: !fromAfar, body: !solid || surface is null);
             else
                 scratch.AddMesh(brick.Mesh, brick.Relative);
             Distribute(scratch, brick.Color, brick.OnGrid, buckets, order);
@@ -73,7 +73,7 @@ public static class MergedModelMesh
 
         var batches = new List<MergedBatch>();
         foreach (var bucket in order)
-            bucket.ToBatches(model.SceneObject.Name, batches);
+            bucket.ToBatches(model.SceneObject.Name, anchor ?? Vector3.Zero, batches);
         return batches;
     }
 
@@ -111,7 +111,7 @@ public static class MergedModelMesh
     private static int Key(float v) => (int)MathF.Round(v * 10000f);
 
     /// <summary>The brick as its shared mesh draws it, less what the bricks above and below cover.</summary>
-    private static void AddVisible(MeshBuilder builder, Placed brick, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops, StudDetail studs, bool body)
+    private static void AddVisible(MeshBuilder builder, Placed brick, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops, bool studs, bool body)
     {
         var d = brick.Definition;
         var c = brick.Cell;
@@ -122,7 +122,7 @@ public static class MergedModelMesh
         var bottomCovered = Covered(tops, c.X, c.Y - 1, c.Z, d.Width * 2, d.Depth * 2);
         if (body)
             builder.AddBox(center, size, top: !topCovered, bottom: !bottomCovered);
-        if (topCovered || studs == StudDetail.None)
+        if (topCovered || !studs)
             return;
         var top = size.Y * 0.5f;
         for (var x = 0; x < d.Width; x++)
@@ -132,10 +132,7 @@ public static class MergedModelMesh
                 if (Covered(bottoms, c.X + x * 2, above, c.Z + z * 2, 2, 2))
                     continue;
                 var stud = new Vector3((x + 0.5f - d.Width * 0.5f) * BrickGrid.StudPitch, top, (z + 0.5f - d.Depth * 0.5f) * BrickGrid.StudPitch);
-                if (studs == StudDetail.Full)
-                    builder.AddCylinder(center + stud, BrickGrid.StudRadius, BrickGrid.StudHeight, BrickMesh.StudSegments);
-                else
-                    builder.AddCylinder(center + stud, BrickGrid.StudRadius, BrickGrid.StudHeight, CoarseStudSegments, cap: false);
+                builder.AddCylinder(center + stud, BrickGrid.StudRadius, BrickGrid.StudHeight, BrickMesh.StudSegments);
             }
         }
     }

@@ -60,8 +60,8 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>An upright cylinder standing on <paramref name="baseCenter"/>, with a top cap (unless left out) and no bottom.</summary>
-    public MeshBuilder AddCylinder(Vector3 baseCenter, float radius, float height, int segments = 12, bool cap = true)
+    /// <summary>An upright cylinder standing on <paramref name="baseCenter"/>, with a top cap and no bottom.</summary>
+    public MeshBuilder AddCylinder(Vector3 baseCenter, float radius, float height, int segments = 12)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         var top = baseCenter + new Vector3(0f, height, 0f);
@@ -81,9 +81,6 @@ public sealed class MeshBuilder
             Triangle(b, b + 2, b + 1);
             Triangle(b, b + 3, b + 2);
         }
-
-        if (!cap)
-            return this;
 
         // The cap is a fan over its rim, without a centre: two triangles fewer and a third of the
         // vertices of one triangle per side, for the same flat disc. Studs are most of a town's triangles.

@@ -184,6 +184,9 @@ public sealed class Autopilot : Component
 
     private void Choose(double now)
     {
+        // Once everything is built the demo is over: it stands and waits, gold or no gold.
+        if (MinutesToFinish is not null)
+            return;
         var stack = _stack!;
         var carried = stack.Count;
         var full = stack.PileIsFull();

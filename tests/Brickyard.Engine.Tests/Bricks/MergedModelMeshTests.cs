@@ -57,22 +57,43 @@ public class MergedModelMeshTests
     }
 
     // Seen from afar the solid bricks are one surface, a rectangle per face and colour (2 triangles
-    // each), and a coarse stud is 6 sides without a cap (12); glass stays brick by brick.
+    // each), without studs; glass stays brick by brick.
     [Theory]
-    [InlineData("layer:\n  RR", StudDetail.Coarse, 12 + 2 * 12, 0)]
-    [InlineData("layer:\n  RR", StudDetail.None, 12, 0)]
-    [InlineData("layer:\n  R\nlayer:\n  R", StudDetail.Coarse, 12 + 12, 0)]
-    [InlineData("layer:\n  RW", StudDetail.None, 10, 10)] // the face between them is inside
-    [InlineData("layer:\n  R.W", StudDetail.None, 12, 12)]
-    [InlineData("layer:\n  R\nlayer:\n  W", StudDetail.Coarse, 10, 10 + 12)]
-    [InlineData("layer:\n  R\nlayer:\n  G", StudDetail.None, 12, 0)] // red under glass keeps its top
-    public void Build_FromAfar_OneSurfaceOfFewRectangles_AndCoarseOrNoStuds(string layers, StudDetail studs, int red, int white)
+    [InlineData("layer:\n  RR", 12, 0)]
+    [InlineData("layer:\n  R\nlayer:\n  R", 12, 0)]
+    [InlineData("layer:\n  RW", 10, 10)] // the face between them is inside
+    [InlineData("layer:\n  R.W", 12, 12)]
+    [InlineData("layer:\n  R\nlayer:\n  W", 10, 10)]
+    [InlineData("layer:\n  R\nlayer:\n  G", 12, 0)] // red under glass keeps its top
+    public void Build_FromAfar_OneSurfaceOfFewRectanglesWithoutStuds(string layers, int red, int white)
     {
         using var test = new TestLoop();
-        var batches = MergedModelMesh.Build(Place(test, layers, new Vector3(5f, 1f, -3f)), studs);
+        var batches = MergedModelMesh.Build(Place(test, layers, new Vector3(5f, 1f, -3f)), fromAfar: true);
 
         Assert.Equal(red, Triangles(batches, "#C4281C"));
         Assert.Equal(white, Triangles(batches, "#F2F3F2"));
+    }
+
+    [Fact]
+    public void Build_StudCorner_LiesHalfAPitchFromEveryStudAlongBothAxes()
+    {
+        using var test = new TestLoop();
+        var model = Place(test, "layer:\n  RR\n  R.\nlayer:\n  .W", new Vector3(5.3f, 1f, -3.1f));
+        var toModel = model.Transform.WorldToLocal;
+
+        foreach (var batch in MergedModelMesh.Build(model, fromAfar: true))
+        {
+            foreach (var brick in model.Bricks)
+            {
+                // The brick's corner stud, half a pitch in from its corner.
+                var d = brick.Definition;
+                var stud = (brick.Renderer!.DrawMatrix * toModel).Translation - new Vector3(d.Width - 1, 0f, d.Depth - 1) * (BrickGrid.StudPitch * 0.5f);
+                var across = (stud.X - batch.StudCorner.X) / BrickGrid.StudPitch - 0.5f;
+                var along = (stud.Z - batch.StudCorner.Z) / BrickGrid.StudPitch - 0.5f;
+                Assert.Equal(MathF.Round(across), across, 3);
+                Assert.Equal(MathF.Round(along), along, 3);
+            }
+        }
     }
 
     [Fact]
@@ -237,7 +258,7 @@ public class MergedModelMeshTests
         var model = root.GetComponent<BrickModelComponent>()!;
         var toModel = root.Transform.WorldToLocal;
         var bodies = model.Bricks.SelectMany(b => Solid.Of(Mesh.Box(b.Definition.Size), b.Renderer!.DrawMatrix * toModel, 12, _ => b.Renderer.DrawColor)).ToList();
-        var batches = MergedModelMesh.Build(model, StudDetail.None);
+        var batches = MergedModelMesh.Build(model, fromAfar: true);
 
         var close = MergedModelMesh.Build(model).Sum(b => b.Mesh.TriangleCount);
         var far = batches.Sum(b => b.Mesh.TriangleCount);

@@ -35,7 +35,7 @@ public sealed class MoneyBuildTests : IDisposable
     {
         var builds = new List<MoneyBuilds>();
         w.Scene.FindAll(builds, includeInactive: true);
-        return builds.SingleOrDefault();
+        return builds.SingleOrDefault(b => b.SceneObject.Name == "West Bridge");
     }
 
     private static MoneySiteUI Panel => MoneySiteUI.Instane;

@@ -122,7 +122,7 @@ public class AutopilotTests
     {
         var (world, _, pilot, _) = Engaged();
         using var _ = world;
-        for (var minute = 0; minute < 20 && pilot.MinutesToFinish is null; minute++)
+        for (var minute = 0; minute < 40 && pilot.MinutesToFinish is null; minute++)
             world.Seconds(60f);
 
         Assert.NotNull(pilot.MinutesToFinish);
