@@ -130,7 +130,8 @@ public class AutopilotTests
         Assert.True(pilot.Milestones.Count >= 2);
         Assert.True(pilot.MinutesToFinish >= pilot.Milestones[^1].minute);
         Assert.True(BrickCensus.Take(world.Loop.ActiveScene!).Holds);
-        world.Seconds(5f);
+        // Waiting out the two minutes in which the buildings fill up: then nothing changes any more.
+        world.Seconds(125f);
         Assert.Equal("none", pilot.Activity);
         Assert.Equal(0, Allocations.Quietest(() => world.Seconds(2f)));
     }
