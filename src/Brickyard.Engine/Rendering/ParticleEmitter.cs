@@ -19,6 +19,10 @@ public sealed class ParticleEmitter : Component
     [ValidRange(0, 100_000)]
     public int maxParticles = 200;
 
+    /// <summary>Particles sent for each one asked for, so an effect's data can make it denser without touching who emits it.</summary>
+    [ValidRange(1, 100)]
+    public int density = 1;
+
     /// <summary>The colour of each particle, unless <see cref="colors"/> offers a choice.</summary>
     public Color color = Color.White;
 
@@ -60,12 +64,13 @@ public sealed class ParticleEmitter : Component
 
     public int AliveCount => _count;
 
-    /// <summary>Sends out <paramref name="count"/> particles from this object's position.</summary>
+    /// <summary>Sends out <paramref name="count"/> particles (times <see cref="density"/>) from this object's position.</summary>
     public void Emit(int count) => Emit(count, Transform.position);
 
-    /// <summary>Sends out <paramref name="count"/> particles from a point in the world.</summary>
+    /// <summary>Sends out <paramref name="count"/> particles (times <see cref="density"/>) from a point in the world.</summary>
     public void Emit(int count, Vector3 position)
     {
+        count *= Math.Max(density, 1);
         if (count <= 0)
             return;
         if (_particles.Length != Math.Max(maxParticles, 0))

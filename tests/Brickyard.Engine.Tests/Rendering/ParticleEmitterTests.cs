@@ -75,6 +75,20 @@ public class ParticleEmitterTests
         Assert.Equal(5, emitter.Particles.ToArray().Count(p => p.Position == new Vector3(0f, 7f, 0f)));
     }
 
+    [Fact]
+    public void Emit_WithADensity_SendsThatManyForEachAskedFor_WithinTheLimit()
+    {
+        using var test = new TestLoop();
+        var emitter = Emitter(test, Vector3.Zero);
+        emitter.maxParticles = 20;
+        emitter.density = 3;
+
+        emitter.Emit(4);
+        Assert.Equal(12, emitter.AliveCount);
+        emitter.Emit(4);
+        Assert.Equal(20, emitter.AliveCount);
+    }
+
     [Theory]
     [InlineData(0f, 20f)]
     [InlineData(90f, 30f)]
