@@ -14,17 +14,19 @@ public class PropTests
     [InlineData("bush", 6)]
     [InlineData("rock", 6)]
     [InlineData("rock-small", 3)]
+    [InlineData("flowers", 4)]
+    [InlineData("flowers-blue", 4)]
     public void Prop_IsAFinishedModelOfBricks_StandingOnTheGround_InsideNoMoreThanItsCollider(string prop, int leastBricks)
     {
         var built = GameAssets.Build($"templates/world/{prop}.json");
         var model = built.GetComponent<BrickModelComponent>()!;
-        var collider = built.GetComponent<BoxCollider>()!;
 
         Assert.True(model.isStatic, "drawn merged, as a finished model");
         Assert.True(model.Bricks.Count >= leastBricks, $"{model.Bricks.Count} bricks");
         var bounds = model.WorldBounds;
         Assert.InRange(bounds.min.Y, -0.01f, 0.01f);
-        // The collider is the part a figure bumps into: it stays within the model's outline.
-        Assert.True(collider.size.X <= bounds.size.X + 0.01f && collider.size.Z <= bounds.size.Z + 0.01f, $"{collider.size} in {bounds.size}");
+        // The collider is the part a figure bumps into: it stays within the model's outline (flowers are waded through).
+        if (built.GetComponent<BoxCollider>() is { } collider)
+            Assert.True(collider.size.X <= bounds.size.X + 0.01f && collider.size.Z <= bounds.size.Z + 0.01f, $"{collider.size} in {bounds.size}");
     }
 }
