@@ -20,6 +20,18 @@ internal static class GameAssets
         return assets;
     }
 
+    /// <summary>Copies the shipped data folder, every file and subfolder, to <paramref name="folder"/>, for a test that edits files on disk.</summary>
+    public static void CopyTo(string folder) => CopyFolder(AssetsLocator.Find(), folder);
+
     /// <summary>A fresh copy of a shipped template, not yet in a scene.</summary>
     public static SceneObject Build(string templatePath) => Real.LoadTemplate(templatePath).Build();
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from))
+            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
 }

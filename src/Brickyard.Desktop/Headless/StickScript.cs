@@ -127,6 +127,7 @@ public sealed class StickScript
 
     private Button? OnScreen(Scene scene, string name)
     {
+        _buttons.Clear(); // the scene only appends to the list it is given
         scene.FindAll(_buttons);
         foreach (var button in _buttons)
         {

@@ -118,7 +118,7 @@ public sealed class Scene : IDisposable
         return null;
     }
 
-    /// <summary>Every component of the type in the scene, depth first from the roots.</summary>
+    /// <summary>Appends every component of the type in the scene, depth first from the roots; the list is not cleared first.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
         foreach (var root in _roots)

@@ -3,44 +3,33 @@ using Brickyard.Engine.Scenes;
 
 namespace Brickyard.Engine.Tweening;
 
-internal sealed class LocalPositionTween : Tween
+/// <summary>Moves a transform's local position or its scale in a straight line.</summary>
+internal sealed class TransformVectorTween : Tween
 {
     private Transform _transform = null!;
+    private bool _scale;
     private Vector3 _start;
     private Vector3 _end;
 
-    public LocalPositionTween Set(Transform transform, Vector3 end, float duration)
+    public TransformVectorTween Set(Transform transform, bool scale, Vector3 end, float duration)
     {
         Restart(duration, transform.SceneObject);
         _transform = transform;
+        _scale = scale;
         _end = end;
         return this;
     }
 
-    protected override void Startup() => _start = _transform.localPosition;
+    protected override void Startup() => _start = _scale ? _transform.localScale : _transform.localPosition;
 
-    protected override void Apply(float t) => _transform.localPosition = Vector3.Lerp(_start, _end, t);
-
-    protected override void Clear() => _transform = null!;
-}
-
-internal sealed class ScaleTween : Tween
-{
-    private Transform _transform = null!;
-    private Vector3 _start;
-    private Vector3 _end;
-
-    public ScaleTween Set(Transform transform, Vector3 end, float duration)
+    protected override void Apply(float t)
     {
-        Restart(duration, transform.SceneObject);
-        _transform = transform;
-        _end = end;
-        return this;
+        var value = Vector3.Lerp(_start, _end, t);
+        if (_scale)
+            _transform.localScale = value;
+        else
+            _transform.localPosition = value;
     }
-
-    protected override void Startup() => _start = _transform.localScale;
-
-    protected override void Apply(float t) => _transform.localScale = Vector3.Lerp(_start, _end, t);
 
     protected override void Clear() => _transform = null!;
 }

@@ -14,8 +14,7 @@ public sealed class TweenRunner
 {
     private readonly GameLoop _loop;
     private readonly List<Tween> _tweens = [];
-    private readonly Stack<Tween> _moves = new();
-    private readonly Stack<Tween> _scales = new();
+    private readonly Stack<Tween> _vectors = new();
     private readonly Stack<Tween> _rotations = new();
     private readonly Stack<Tween> _integers = new();
     private readonly Stack<Tween> _shakes = new();
@@ -36,10 +35,10 @@ public sealed class TweenRunner
     }
 
     public Tween LocalMove(Transform transform, Vector3 end, float duration) =>
-        Add(Take<LocalPositionTween>(_moves).Set(transform, end, duration));
+        Add(Take<TransformVectorTween>(_vectors).Set(transform, scale: false, end, duration));
 
     public Tween Scale(Transform transform, Vector3 end, float duration) =>
-        Add(Take<ScaleTween>(_scales).Set(transform, end, duration));
+        Add(Take<TransformVectorTween>(_vectors).Set(transform, scale: true, end, duration));
 
     public Tween LocalRotate(Transform transform, Quaternion end, float duration) =>
         Add(Take<LocalRotationTween>(_rotations).Set(transform, end, duration));

@@ -3,6 +3,7 @@ using Brickyard.Engine.Animation;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Tweening;
+using Brickyard.Game.World;
 
 /// <summary>
 /// The stack of bricks a figure carries on its back: one list per brick type, a slot for each
@@ -25,8 +26,8 @@ public sealed class PlayerPile : Component
     [SceneField, ValidRange(1, 1000)]
     private int _VisibleConstrain = 8;
 
-    private readonly int _mineHash = AnimatorParameter.Id("MineSpeed");
-    private readonly int _resetHash = AnimatorParameter.Id("Reset");
+    private readonly int _mineHash = FigureAnimation.MineSpeedId;
+    private readonly int _resetHash = FigureAnimation.ResetId;
     private readonly Dictionary<BrickType, List<Brick>> _bricks = [];
     private readonly List<Routine> _fullChecks = [];
     private readonly Func<bool> _isFull;

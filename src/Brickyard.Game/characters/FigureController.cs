@@ -71,12 +71,12 @@ public abstract partial class FigureController : Component
     protected internal Quaternion oldGroundedRotation = Quaternion.Identity;
     protected internal Action<bool>? onSpecialComplete;
 
-    protected internal readonly int speedHash = AnimatorParameter.Id("Speed");
-    protected internal readonly int rotateSpeedHash = AnimatorParameter.Id("Rotate Speed");
-    protected internal readonly int groundedHash = AnimatorParameter.Id("Grounded");
-    protected internal readonly int playSpecialHash = AnimatorParameter.Id("Play Special");
-    protected internal readonly int cancelSpecialHash = AnimatorParameter.Id("Cancel Special");
-    protected internal readonly int specialIdHash = AnimatorParameter.Id("Special Id");
+    protected internal readonly int speedHash = FigureAnimation.SpeedId;
+    protected internal readonly int rotateSpeedHash = FigureAnimation.RotateSpeedId;
+    protected internal readonly int groundedHash = FigureAnimation.GroundedId;
+    protected internal readonly int playSpecialHash = FigureAnimation.PlaySpecialId;
+    protected internal readonly int cancelSpecialHash = FigureAnimation.CancelSpecialId;
+    protected internal readonly int specialIdHash = FigureAnimation.SpecialIdId;
 
     private readonly Action<ControllerHit> _onHit;
     private readonly ScriptedSteering _scripted;

@@ -106,13 +106,7 @@ public sealed class BuildingSiteController : Pickable
         if (!CompletionFlags.IsFinished(hash))
             return;
         Restored = true;
-        if (_spawn is not null)
-        {
-            _spawn.SpawnDirectly();
-            // Its model stands for good: the copy it animates with would only sit idle.
-            _spawn.Retire();
-        }
-
+        _spawn?.StandFinished();
         SceneObject.SetActive(false);
     }
 

@@ -52,11 +52,7 @@ public sealed class MoneyBuilds : Component
             return;
         _restored = true;
         foreach (var spawn in _spawn)
-        {
-            spawn.SpawnDirectly();
-            // Standing for good: the hidden copy and its flying bricks would only sit idle.
-            spawn.Retire();
-        }
+            spawn.StandFinished();
 
         SceneObject.SetActive(false);
     }

@@ -26,6 +26,13 @@ public sealed partial class SpawnAction
         CreateModel(m_ModelSpawnPosition, rotation);
     }
 
+    /// <summary>Stands the finished model for good, as an earlier game left it: placed at once, and the action retired.</summary>
+    public void StandFinished()
+    {
+        SpawnDirectly();
+        Retire();
+    }
+
     /// <summary>
     /// For an action whose model stands for good (its structure was finished in an earlier game):
     /// drops the hidden copy and its flying bricks and prepares none later, so hundreds of idle

@@ -23,21 +23,14 @@ public struct FigurePose
 
     public static FigurePose Lerp(in FigurePose a, in FigurePose b, float t)
     {
-        var p = default(FigurePose);
+        var p = LerpUpperBody(a, b, t);
         p.bodyOffset = Vector3.Lerp(a.bodyOffset, b.bodyOffset, t);
         p.bodyLean = Mix(a.bodyLean, b.bodyLean, t);
         p.bodyTurn = Mix(a.bodyTurn, b.bodyTurn, t);
         p.bodyTilt = Mix(a.bodyTilt, b.bodyTilt, t);
-        p.torsoLean = Mix(a.torsoLean, b.torsoLean, t);
-        p.torsoTurn = Mix(a.torsoTurn, b.torsoTurn, t);
-        p.torsoTilt = Mix(a.torsoTilt, b.torsoTilt, t);
         p.headNod = Mix(a.headNod, b.headNod, t);
         p.headTurn = Mix(a.headTurn, b.headTurn, t);
         p.headTilt = Mix(a.headTilt, b.headTilt, t);
-        p.leftArmSwing = Mix(a.leftArmSwing, b.leftArmSwing, t);
-        p.leftArmRaise = Mix(a.leftArmRaise, b.leftArmRaise, t);
-        p.rightArmSwing = Mix(a.rightArmSwing, b.rightArmSwing, t);
-        p.rightArmRaise = Mix(a.rightArmRaise, b.rightArmRaise, t);
         p.leftLegSwing = Mix(a.leftLegSwing, b.leftLegSwing, t);
         p.leftLegRaise = Mix(a.leftLegRaise, b.leftLegRaise, t);
         p.rightLegSwing = Mix(a.rightLegSwing, b.rightLegSwing, t);

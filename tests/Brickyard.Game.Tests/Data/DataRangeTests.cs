@@ -13,7 +13,7 @@ public sealed class DataRangeTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "brickyard-tests", Guid.NewGuid().ToString("N"), "assets");
 
-    public DataRangeTests() => Copy(AssetsLocator.Find(), _root);
+    public DataRangeTests() => GameAssets.CopyTo(_root);
 
     public void Dispose() => Directory.Delete(Path.GetDirectoryName(_root)!, recursive: true);
 
@@ -98,14 +98,5 @@ public sealed class DataRangeTests : IDisposable
         BrickModelAssetLoader.Register(assets);
 
         Assert.Empty(DataCheck.Run(assets));
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from))
-            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }

@@ -24,9 +24,8 @@ internal sealed class ShopWorld : IDisposable
 
     public ShopWorld(string? upgradeSettings = null, int? money = null, int? botsLevel = null, MemoryKeyValueStore? store = null)
     {
-        var source = AssetsLocator.Find(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         var assetsRoot = Path.Combine(_root, "assets");
-        Copy(source, assetsRoot);
+        GameAssets.CopyTo(assetsRoot);
         if (upgradeSettings is not null)
             File.WriteAllText(Path.Combine(assetsRoot, "settings", "upgrades.json"), upgradeSettings);
 
@@ -74,6 +73,7 @@ internal sealed class ShopWorld : IDisposable
 
     public Button? Button(string name)
     {
+        _buttons.Clear(); // the scene only appends to the list it is given
         Scene.FindAll(_buttons);
         return _buttons.Find(b => b.SceneObject.Name == name && b.IsOnScreen);
     }
@@ -91,14 +91,5 @@ internal sealed class ShopWorld : IDisposable
     {
         World.Dispose();
         Directory.Delete(_root, recursive: true);
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from))
-            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }
