@@ -1,0 +1,64 @@
+#!/usr/bin/env bash
+# Frames per second of the finished game as a player sees it at the end: every building built,
+# ten bots working, the real game scene at 1280x720 under Xvfb (software rendering), with
+# shadows on and off side by side. The autopilot plays a new save to the end (headless), the
+# save is given ten bots, and then the window draws it for a short and a long fixed run; the
+# difference of the two whole-process times over the difference of their frames is the frame
+# rate, so loading and start-up drop out. Three rounds, taking turns; the median is the figure.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dotnet build src/Brickyard.Desktop -c Release --nologo -v quiet >/dev/null
+game=(dotnet src/Brickyard.Desktop/bin/Release/net10.0/brickyard.dll)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+"${game[@]}" --headless --autoplay --seconds 3600 --data-dir "$work/built" --summary "$work/built.json" >/dev/null 2>&1
+# The save's record is plain JSON under "PlayerData": ten bots is level 10 of the bots upgrade.
+python3 - "$work" <<'PY'
+import json, sqlite3, sys
+work = sys.argv[1]
+assert "minutesToFinish" in json.load(open(f"{work}/built.json"))["autoplay"], "the autopilot did not finish the game"
+db = sqlite3.connect(f"{work}/built/save.db")
+(text,), = db.execute("select value from entries where key = 'PlayerData'")
+record = json.loads(text)
+record["bots"] = 10
+db.execute("update entries set value = ? where key = 'PlayerData'", (json.dumps(record),))
+db.commit()
+PY
+rm -f "$work/built/save.lock"
+
+# Wall seconds of one windowed run of N frames on a fresh copy of the finished save.
+run() {
+  local shadows=$1 frames=$2 dir="$work/run"
+  rm -rf "$dir" && cp -r "$work/built" "$dir"
+  printf '{"Shadows": %s}\n' "$shadows" > "$dir/settings.json"
+  local start end
+  for try in 1 2 3; do
+    start=$(date +%s.%N)
+    # Two windows opening at once under Xvfb now and then crash one as it starts: run it again.
+    if xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute --data-dir "$dir" --frames "$frames" >/dev/null 2>&1; then
+      end=$(date +%s.%N)
+      echo "$start $end" | awk '{ printf "%.3f", $2 - $1 }'
+      return
+    fi
+  done
+  echo "the window failed three times" >&2
+  exit 1
+}
+
+short=120 long=720
+declare -A fps
+for round in 1 2 3; do
+  for shadows in true false; do
+    a=$(run "$shadows" "$short")
+    b=$(run "$shadows" "$long")
+    f=$(awk -v a="$a" -v b="$b" -v n=$((long - short)) 'BEGIN { printf "%.1f", n / (b - a) }')
+    echo "round $round, shadows $shadows: $short frames in $a s, $long frames in $b s: $f fps"
+    fps[$shadows]+="$f "
+  done
+done
+median() { tr ' ' '\n' <<<"$1" | grep . | sort -n | sed -n 2p; }
+on=$(median "${fps[true]}")
+off=$(median "${fps[false]}")
+echo "finished world, ten bots, 1280x720: median $on fps with shadows, $off fps without"
+awk -v on="$on" -v off="$off" 'BEGIN { printf "shadows cost: %.2fx the frame time without them\n", off / on }'
