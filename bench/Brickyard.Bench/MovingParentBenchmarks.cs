@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Loop;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 
@@ -58,7 +59,7 @@ public class MovingParentBenchmarks
     {
         _frame++;
         _base.localPosition = new Vector3(0f, MathF.Sin(_frame * 0.05f), 0f);
-        _base.Rotate(Vector3.UnitY, 0.5f);
+        _base.Rotate(VectorMath.Up, 0.5f);
         if (BricksMove)
         {
             var lift = new Vector3(0f, (_frame & 1) == 0 ? 0.001f : -0.001f, 0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Raylib_cs;
 
 namespace Brickyard.Desktop.Rendering;
@@ -71,7 +72,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(1f, Reach * 2f);
-        var up = MathF.Abs(towardLight.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(towardLight.Y) > 0.99f ? Vector3.UnitZ : VectorMath.Up;
         Raylib.BeginMode3D(new Camera3D(focus + towardLight * Reach, focus, up, side, CameraProjection.Orthographic));
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 
 namespace Brickyard.Engine.Bricks;
@@ -121,7 +122,7 @@ internal sealed class BrickSurface
     {
         var min = anchor + new Vector3(lo[0] + _min[0], lo[1] + _min[1], lo[2] + _min[2]) * Step;
         var max = anchor + new Vector3(hi[0] + _min[0], hi[1] + _min[1], hi[2] + _min[2]) * Step;
-        var normal = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ } * sign;
+        var normal = axis switch { 0 => Vector3.UnitX, 1 => VectorMath.Up, _ => Vector3.UnitZ } * sign;
         scratch.AddBoxFace((min + max) * 0.5f, max - min, normal);
     }
 

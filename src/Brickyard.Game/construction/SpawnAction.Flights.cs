@@ -59,7 +59,7 @@ public sealed partial class SpawnAction
 
         var middle = (start + target) * 0.5f;
         var control = m_SnapToGround
-            ? middle + Vector3.UnitY * k_BrickFlyInOffset
+            ? middle + VectorMath.Up * k_BrickFlyInOffset
             : middle + Vector3.Transform(VectorMath.Normalize(record.ConnectionOffset) * k_BrickFlyInOffset, copy.rotation);
 
         var flying = m_AnimatedBricks[index].Transform;

@@ -128,9 +128,9 @@ public sealed partial class SpawnAction
         position = Transform.TransformPoint(m_SpawnAreaCenter + p + BrickPivotOffset);
         if (!m_SnapToGround)
             return true;
-        if (!Scene.Physics.Raycast(position, -Vector3.UnitY, out var hit, float.PositiveInfinity, PhysicsLayers.DefaultRaycastLayers, QueryTriggers.Ignore))
+        if (!Scene.Physics.Raycast(position, -VectorMath.Up, out var hit, float.PositiveInfinity, PhysicsLayers.DefaultRaycastLayers, QueryTriggers.Ignore))
             return false;
-        position = hit.point + Vector3.UnitY * kSnapEpsilon;
+        position = hit.point + VectorMath.Up * kSnapEpsilon;
         return true;
     }
 
@@ -142,7 +142,7 @@ public sealed partial class SpawnAction
         var bounds = _copyModel!.WorldBounds;
         var shift = position - bounds.center;
         if (m_SnapToGround)
-            shift += Vector3.UnitY * bounds.extents.Y;
+            shift += VectorMath.Up * bounds.extents.Y;
         m_ModelSpawnPosition = position + shift;
         m_CurrentBounds = new Bounds(bounds.center + shift, bounds.extents);
     }

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Brickyard.Engine.Animation;
 using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
@@ -291,7 +292,7 @@ public sealed partial class SpawnAction : RepeatableAction
                 Loop.Sounds.PlayAt(GameSounds.BuildHop, m_ModelSpawnPosition);
             m_HasPlayedFinishedGestureAudio = true;
             var p = MathF.Min(1f, (m_Time - hopStart) / k_FinishedGestureTime);
-            m_ModelCopy!.Transform.position = Bezier(m_ModelSpawnPosition, m_ModelSpawnPosition + Vector3.UnitY, m_ModelSpawnPosition, p);
+            m_ModelCopy!.Transform.position = Bezier(m_ModelSpawnPosition, m_ModelSpawnPosition + VectorMath.Up, m_ModelSpawnPosition, p);
         }
 
         if (m_Time >= m_BuildTime)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 
@@ -57,7 +58,7 @@ public sealed class CoinHeap : Component
             _rest[i] = at;
             var coin = new SceneObject("Coin") { Layer = SceneObject.Layer };
             coin.Transform.localPosition = at;
-            coin.Transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, level * 0.6f);
+            coin.Transform.localRotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, level * 0.6f);
             var renderer = coin.AddComponent<MeshRenderer>();
             renderer.mesh = CoinMesh;
             renderer.color = color;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 
 namespace Brickyard.Game.World;
@@ -94,7 +95,7 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
             {
                 var index = z * Size + x;
                 var p = new Vector3(Origin + x * Cell, 0f, Origin + z * Cell);
-                var ground = physics.Raycast(p + new Vector3(0f, 6f, 0f), -Vector3.UnitY, out var hit, 12f, GroundMask, QueryTriggers.Ignore);
+                var ground = physics.Raycast(p + new Vector3(0f, 6f, 0f), -VectorMath.Up, out var hit, 12f, GroundMask, QueryTriggers.Ignore);
                 _height[index] = ground ? hit.point.Y : 0f;
                 _walkable[index] = ground && !physics.CheckSphere(
                     new Vector3(p.X, hit.point.Y + BodyHeight, p.Z), CellClearance, EnvironmentMask, QueryTriggers.Ignore);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Audio;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Tests.UI;
 
@@ -135,7 +136,7 @@ public class SoundQueueTests
         figure.Transform.position = new Vector3(100f, 0f, 0f);
         var camera = test.Add("Camera");
         camera.Transform.position = new Vector3(0f, 20f, -20f);
-        camera.Transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // facing -z: its right is -x
+        camera.Transform.rotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, MathF.PI); // facing -z: its right is -x
         camera.AddComponent<SoundListener>().focus = figure.Transform;
         test.Frames(1);
 

@@ -68,7 +68,7 @@ public class MathTests
 
         b.Transform.Rotate(Vector3.UnitX, 90f);
         AssertNear(new Vector3(0, 0, 6), leaf.Transform.position);
-        AssertNear(new Vector3(0, 0, 1), leaf.Transform.TransformDirection(Vector3.UnitY));
+        AssertNear(new Vector3(0, 0, 1), leaf.Transform.TransformDirection(VectorMath.Up));
         AssertNear(new Vector3(0, 1, 0), leaf.Transform.InverseTransformPoint(new Vector3(0, 0, 7)));
         Assert.True(seen.Add(leaf.Transform.WorldStamp));
 

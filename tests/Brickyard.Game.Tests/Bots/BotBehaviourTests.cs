@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 
@@ -88,7 +89,7 @@ public class BotBehaviourTests
     private static Vector3 BehindThePlayer(BotWorld w)
     {
         var stack = w.PlayerStack.Transform;
-        return stack.position + Vector3.UnitY - 5f * stack.forward;
+        return stack.position + VectorMath.Up - 5f * stack.forward;
     }
 
     private static void AssertNextToThePlayer(BotWorld w, Vector3 p)

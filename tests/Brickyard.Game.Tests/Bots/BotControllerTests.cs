@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Animation;
+using Brickyard.Engine.Mathematics;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Game.Tests.Bots;
@@ -55,7 +56,7 @@ public class BotControllerTests
         var (bot, stick) = SteeredBot(w, new Vector3(0f, 0f, -4f));
         stick.Direction = new Vector2(1f, 0f);
         w.Seconds(1f);
-        stick.SetDirection(bot.Transform.position, bot.Transform.position + Vector3.UnitY);
+        stick.SetDirection(bot.Transform.position, bot.Transform.position + VectorMath.Up);
         w.Frames(1);
         Assert.Equal(12f - 20f * BotWorld.Dt, bot.Speed, 3);
         Assert.Equal(0f, bot.RotateSpeed);

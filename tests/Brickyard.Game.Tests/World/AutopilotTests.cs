@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Game.World;
@@ -22,7 +23,7 @@ public class AutopilotTests
             while (bricks.Count > 0 && Needed > 0)
             {
                 var brick = bricks[^1];
-                brick.Animate(Vector3.UnitY, 0f, Transform, null, true);
+                brick.Animate(VectorMath.Up, 0f, Transform, null, true);
                 stack.RemoveFromPile(brick);
                 AddCollected(BrickType.player, 1);
             }
