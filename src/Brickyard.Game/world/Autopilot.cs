@@ -280,7 +280,7 @@ public sealed class Autopilot : Component
     private bool Done(Component goal) => _errand switch
     {
         Errand.Mine => _stack!.PileIsFull(),
-        Errand.Deliver => _stack!.Count == 0 || Remaining((Pickable)goal) <= 0,
+        Errand.Deliver => _stack!.Count == 0 || SiteNeeds.Remaining((Pickable)goal) <= 0,
         Errand.Collect => _arrived && ((BuildingIncome)goal).Gold < 1f,
         Errand.Buy => ((MoneyBuilds)goal).used,
         _ => true,
@@ -361,7 +361,7 @@ public sealed class Autopilot : Component
         var bestNeed = int.MaxValue;
         foreach (var site in _sites)
         {
-            var need = Remaining(site);
+            var need = SiteNeeds.Remaining(site);
             if (need <= 0 || site is BuildingSiteController { Usable: false } || Ignored(site, now))
                 continue;
             if (need < bestNeed)
@@ -372,16 +372,6 @@ public sealed class Autopilot : Component
         }
 
         return best;
-    }
-
-    private static int Remaining(Pickable site)
-    {
-        var need = 0;
-        foreach (var line in site.GetCost())
-            need += line.Cost;
-        foreach (var collected in site.GetCollected().Values)
-            need -= collected;
-        return need;
     }
 
     private PileOfBricks? NearestPile(double now)
@@ -531,14 +521,14 @@ public sealed class Autopilot : Component
         var open = 0;
         foreach (var site in _allSites)
         {
-            if (site is { Restored: false, Usable: true } && Remaining(site) > 0)
+            if (site is { Restored: false, Usable: true } && SiteNeeds.Remaining(site) > 0)
                 open++;
         }
 
         Collect(_sites);
         foreach (var site in _sites)
         {
-            if (site is not BuildingSiteController && Remaining(site) > 0)
+            if (site is not BuildingSiteController && SiteNeeds.Remaining(site) > 0)
                 open++;
         }
 

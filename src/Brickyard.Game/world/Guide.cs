@@ -199,22 +199,12 @@ public sealed class Guide : Component
         {
             if (!site.IsActiveAndEnabled || !site.Usable || OutOfReach(site, now))
                 continue;
-            var need = Remaining(site);
+            var need = SiteNeeds.Remaining(site);
             if (need > 0 && need < bestNeed)
                 (best, bestNeed) = (site, need);
         }
 
         return best;
-    }
-
-    private static int Remaining(Pickable site)
-    {
-        var need = 0;
-        foreach (var line in site.GetCost())
-            need += line.Cost;
-        foreach (var collected in site.GetCollected().Values)
-            need -= collected;
-        return need;
     }
 
     private T? Nearest<T>(Vector3 here, double now, Func<T, bool> wanted) where T : Component
