@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Analytics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 using Player;
@@ -166,7 +167,7 @@ public sealed class Autopilot : Component
             return;
         _nextThink = now + ThinkInterval;
         NoteWhetherAllIsBuilt(now);
-        if (TryStartShopping())
+        if (TryStartShopping(now))
             return;
         if (_errand == Errand.None)
             Choose(now);
@@ -329,7 +330,7 @@ public sealed class Autopilot : Component
         }
         else
         {
-            var way = VectorMathFlat(target - Position);
+            var way = VectorMath.Flatten(target - Position);
             var side = Vector3.Normalize(new Vector3(way.Z, 0f, -way.X)) * (DetourDistance * _detourSide);
             _detourSide = -_detourSide;
             controller.MoveTo(Position + side - Vector3.Normalize(way) * 2f);
@@ -339,8 +340,6 @@ public sealed class Autopilot : Component
         _progressPosition = Position;
         _progressTime = now;
     }
-
-    private static Vector3 VectorMathFlat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private Vector3 Position => PlayerStats.playerTransform.position;
 
@@ -415,10 +414,6 @@ public sealed class Autopilot : Component
         return best;
     }
 
-    /// <summary>
-    /// The price of the next upgrade to buy, and its row: the cheapest, except that a bot counts at
-    /// half its price, since a helper brings in more than a little more speed or room does.
-    /// </summary>
     /// <summary>The cheapest money build still for sale that the money covers.</summary>
     private MoneyBuilds? AffordableMoneyBuild(double now)
     {
@@ -439,6 +434,10 @@ public sealed class Autopilot : Component
         return best;
     }
 
+    /// <summary>
+    /// The price of the next upgrade to buy, and its row: the cheapest, except that a bot counts at
+    /// half its price, since a helper brings in more than a little more speed or room does.
+    /// </summary>
     private int CheapestUpgrade(out UpgradeEntity? row)
     {
         row = null;
@@ -463,14 +462,14 @@ public sealed class Autopilot : Component
         }
     }
 
-    private bool TryStartShopping()
+    private bool TryStartShopping(double now)
     {
+        if (_errand == Errand.Buy)
+            return false;
         // A bridge it can pay for comes first; with nothing left to build, the money is saved for one.
         var money = PlayerStatistics.Money;
         var bridge = CheapestMoneyBuild();
-        var reserve = bridge is not null && (bridge.price <= money || CheapestSite(Time.SinceStartupPrecise) is null) ? bridge.price : 0;
-        if (_errand == Errand.Buy)
-            return false;
+        var reserve = bridge is not null && (bridge.price <= money || CheapestSite(now) is null) ? bridge.price : 0;
         if (_openShop is null || (long)CheapestUpgrade(out var row) + reserve > money || row is null)
             return false;
         if (!_openShop.Press())
