@@ -183,9 +183,13 @@ public abstract partial class FigureController : Component
         var move = right * d.X + forward * d.Y;
 
         // Edge probe: refuse to walk where there is no walkable ground (layer 0) a little ahead.
-        var probe = _transform.position + VectorMath.Normalize(move) * 3f + new Vector3(0f, 2f, 0f);
-        if (!Scene.Physics.Raycast(probe, -VectorMath.Up, 20f, 1, QueryTriggers.Ignore))
-            move = Vector3.Zero;
+        // Standing still there is nothing ahead to probe.
+        if (move != Vector3.Zero)
+        {
+            var probe = _transform.position + VectorMath.Normalize(move) * 3f + new Vector3(0f, 2f, 0f);
+            if (!Scene.Physics.Raycast(probe, -VectorMath.Up, 20f, 1, QueryTriggers.Ignore))
+                move = Vector3.Zero;
+        }
 
         // The stick's deflection does not scale the speed: any push asks for full speed.
         move = VectorMath.Normalize(move);
@@ -216,7 +220,6 @@ public abstract partial class FigureController : Component
         moveDelta.Z = directSpeed.Z;
         cancelSpecial = d.X != 0f || d.Y != 0f;
     }
-
 
     private void FollowGround(float dt, out bool wasGrounded)
     {
