@@ -95,12 +95,7 @@ internal sealed class ScriptedSteering(FigureController figure)
             return;
         }
 
-        if (m.turnToWhileCompleting is { } point)
-        {
-            var v = point - Position;
-            if (v.Length() > distanceEpsilon)
-                TurnToDirection(v, 0f, m.rotationSpeedMultiplier, m.cancelSpecial);
-        }
+        TurnWhileCompleting(m.turnToWhileCompleting, m.rotationSpeedMultiplier, m.cancelSpecial);
 
         if (waitedTime > m.onCompleteDelay)
             CompleteMove();
@@ -178,15 +173,20 @@ internal sealed class ScriptedSteering(FigureController figure)
             return;
         }
 
-        if (f.turnToWhileCompleting is { } point)
-        {
-            var v = point - Position;
-            if (v.Length() > distanceEpsilon)
-                TurnToDirection(v, 0f, f.rotationSpeedMultiplier, f.cancelSpecial);
-        }
+        TurnWhileCompleting(f.turnToWhileCompleting, f.rotationSpeedMultiplier, f.cancelSpecial);
 
         if (waitedTime > f.onCompleteDelay)
             CompleteFollow();
+    }
+
+    /// <summary>While a move or follow waits out its completion delay, the figure may turn toward a point.</summary>
+    private void TurnWhileCompleting(Vector3? point, float rotationSpeedMultiplier, bool cancelSpecial)
+    {
+        if (point is not { } p)
+            return;
+        var v = p - Position;
+        if (v.Length() > distanceEpsilon)
+            TurnToDirection(v, 0f, rotationSpeedMultiplier, cancelSpecial);
     }
 
     private void StandStill()
