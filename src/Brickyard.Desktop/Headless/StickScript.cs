@@ -58,8 +58,7 @@ public sealed class StickScript
             if (parts.Length == 3 && parts[1] == "key"
                 && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var keyTime))
             {
-                if (!double.IsFinite(keyTime) || keyTime < 0)
-                    throw new FormatException($"{source}:{lineNumber}: the time must be a number of seconds from 0 on, found \"{parts[0]}\"");
+                CheckTime(keyTime, parts[0], source, lineNumber);
                 keys.Add((keyTime, parts[2]));
                 continue;
             }
@@ -67,8 +66,7 @@ public sealed class StickScript
             if (parts.Length >= 3 && parts[1] == "press"
                 && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var pressTime))
             {
-                if (!double.IsFinite(pressTime) || pressTime < 0)
-                    throw new FormatException($"{source}:{lineNumber}: the time must be a number of seconds from 0 on, found \"{parts[0]}\"");
+                CheckTime(pressTime, parts[0], source, lineNumber);
                 // The name is the rest of the line: object names may hold spaces.
                 var name = line[(line.IndexOf("press", StringComparison.Ordinal) + "press".Length)..].Trim();
                 presses.Add((pressTime, name));
@@ -82,9 +80,8 @@ public sealed class StickScript
             {
                 throw new FormatException($"{source}:{lineNumber}: expected \"time x y\", found \"{line}\" (or \"time press NAME\")");
             }
-            // NaN and Infinity read as numbers; a stick or a time cannot be either.
-            if (!double.IsFinite(time) || time < 0)
-                throw new FormatException($"{source}:{lineNumber}: the time must be a number of seconds from 0 on, found \"{parts[0]}\"");
+            CheckTime(time, parts[0], source, lineNumber);
+            // NaN and Infinity read as numbers; a stick cannot be either.
             if (!float.IsFinite(x) || !float.IsFinite(y) || MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
                 throw new FormatException($"{source}:{lineNumber}: x and y must be numbers from -1 to 1, found \"{parts[1]} {parts[2]}\"");
             entries.Add((time, new Vector2(x, y)));
@@ -95,6 +92,13 @@ public sealed class StickScript
         presses = [.. presses.OrderBy(static p => p.Item1)];
         keys = [.. keys.OrderBy(static k => k.Item1)];
         return new StickScript(entries, presses, keys);
+    }
+
+    // NaN and Infinity read as numbers; a time cannot be either, nor before the start.
+    private static void CheckTime(double time, string text, string source, int lineNumber)
+    {
+        if (!double.IsFinite(time) || time < 0)
+            throw new FormatException($"{source}:{lineNumber}: the time must be a number of seconds from 0 on, found \"{text}\"");
     }
 
     public static StickScript Load(string path) => Parse(File.ReadAllText(path), path);
