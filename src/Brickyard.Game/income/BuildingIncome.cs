@@ -17,7 +17,6 @@ public sealed class BuildingIncome : Component
     private float _incomePerSecond;
     private int _capacity;
     private float _curGold;
-    private Transform? _transform;
     private IncomeUI? _UI;
     private RectLayout? _labelLayout;
     private Routine? _loop;
@@ -39,7 +38,6 @@ public sealed class BuildingIncome : Component
             SetUpUi(capacity, (int)MathF.Round(income, MidpointRounding.ToEven));
         _incomePerSecond = income;
         _capacity = capacity;
-        _transform = Transform;
         // One loop per building, even if set up twice.
         StopRoutine(_loop);
         _loop = StartRoutine(IncomeLoop());
@@ -96,7 +94,7 @@ public sealed class BuildingIncome : Component
     /// <summary>Pays all stored gold to the player and starts a fresh period.</summary>
     public void PickUpGold()
     {
-        PlayerStatistics.AddMoney((int)_curGold, (_transform ?? Transform).position);
+        PlayerStatistics.AddMoney((int)_curGold, Transform.position);
         _curGold = 0f;
         StopRoutine(_loop);
         _loop = StartRoutine(IncomeLoop());
@@ -119,7 +117,7 @@ public sealed class BuildingIncome : Component
         var camera = IncomeUIManager.Instance?.MainCamera;
         if (_UI is null || camera is null || camera.IsDestroyed)
             return;
-        var point = camera.WorldToScreenPoint((_transform ?? Transform).position + _UI.offset);
+        var point = camera.WorldToScreenPoint(Transform.position + _UI.offset);
         var screen = Loop.Screen;
         var visible = point.Z > camera.nearClipPlane
             && point.X > -OffScreenMargin && point.X < screen.Width + OffScreenMargin
