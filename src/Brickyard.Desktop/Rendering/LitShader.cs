@@ -12,6 +12,17 @@ namespace Brickyard.Desktop.Rendering;
 /// </summary>
 internal static class LitShader
 {
+    /// <summary>What every lit mesh's vertex shader takes from raylib.</summary>
+    internal const string MeshInputs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+
+        """;
+
     internal const string Shading = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -42,13 +53,7 @@ internal static class LitShader
 
         """;
 
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    public const string Vertex = MeshInputs + """
         uniform vec4 colDiffuse;
 
         """ + Shading + """
@@ -62,13 +67,7 @@ internal static class LitShader
         """;
 
     /// <summary>The same light for the sea, which also hands its world place to the ripples.</summary>
-    public const string WaterVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+    public const string WaterVertex = MeshInputs + """
         uniform vec4 colDiffuse;
         out vec2 waterPlace;
 
@@ -85,14 +84,8 @@ internal static class LitShader
         """;
 
     /// <summary>The same light for merged meshes, whose vertices carry their bricks' colours.</summary>
-    public const string ColoredVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
+    public const string ColoredVertex = MeshInputs + """
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
 
         """ + Shading + """
         void main()

@@ -71,6 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MergedBatch Batch, Matrix4x4 World, int Triangles)> _seeThroughMerged = [];
     private readonly MergedModelCache _merged;
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _waterSurfaces = [];
+    private readonly List<(BrickModelComponent Model, Matrix4x4 World, Matrix4x4 ToModel, Vector3 Eye, float Scale, float StudPixels)> _staticModels = [];
 
     public SceneRenderer()
     {
@@ -109,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(scene, camera, shadows ? ShadowReach : 0f);
         if (shadows)
         {
-            DrawShadowMap(scene, camera, towardSun);
+            DrawShadowMap(camera, towardSun);
             lit.SetShadow(_shadowMap!);
         }
 
@@ -127,7 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawnLastFrame += _waterSurfaces.Count;
         _waterSurfaces.Clear();
-        DrawStaticModels(scene, camera, lit);
+        DrawStaticModels(camera, lit);
         foreach (var (mesh, world, color) in _seeThrough)
             DrawSingle(mesh, RaylibConvert.ToRaylib(world), color, lit.Single);
         foreach (var (batch, world, triangles) in _seeThroughMerged)
@@ -135,6 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _seeThroughMerged.Clear();
         DrawnLastFrame += _seeThrough.Count;
         _seeThrough.Clear();
+        _staticModels.Clear();
         Raylib.EndMode3D();
         _merged.EndFrame();
         _meshes.EndFrame();
@@ -185,17 +187,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         CollectParticles(scene, view);
+        CollectStaticModels(scene, camera);
     }
 
     /// <summary>
-    /// Finished models stand still: each is drawn as its few merged meshes, and of each only the
-    /// run of triangles that faces the camera, so the back faces never reach the renderer. A model
-    /// whose nearest stud looks a few pixels wide is drawn as seen from afar, its studs painted on
-    /// its tops, and with none once they would be specks.
+    /// Finished models with where the eye stands in each and how wide its nearest stud looks,
+    /// worked out once for both the sun's pass and the camera's.
     /// </summary>
-    private void DrawStaticModels(Scene scene, Camera camera, LitMaterials lit)
+    private void CollectStaticModels(Scene scene, Camera camera)
     {
-        var view = camera.View;
         var eyeInWorld = camera.Transform.position;
         var studPixels = StudPixels(camera);
         foreach (var model in scene.All<BrickModelComponent>())
@@ -207,8 +207,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var eye = Vector3.Transform(eyeInWorld, toModel);
             var scale = MaxAxisScale(world);
+            _staticModels.Add((model, world, toModel, eye, scale, NearestStudPixels(model, eye, scale, studPixels)));
+        }
+    }
+
+    /// <summary>
+    /// Finished models stand still: each is drawn as its few merged meshes, and of each only the
+    /// run of triangles that faces the camera, so the back faces never reach the renderer. A model
+    /// whose nearest stud looks a few pixels wide is drawn as seen from afar, its studs painted on
+    /// its tops, and with none once they would be specks.
+    /// </summary>
+    private void DrawStaticModels(Camera camera, LitMaterials lit)
+    {
+        var view = camera.View;
+        foreach (var (model, world, _, eye, scale, pixels) in _staticModels)
+        {
             var raylib = RaylibConvert.ToRaylib(world);
-            var pixels = NearestStudPixels(model, eye, scale, studPixels);
             var painted = pixels < CloseUpStudPixels && pixels >= PaintedStudPixels;
             if (painted)
                 lit.Studded.SetEye(RaylibConvert.Mirror(eye));
@@ -330,26 +344,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The sun's depths over the ground the camera sees: what was gathered for the frame, and the
     /// merged models' faces that face the sun.
     /// </summary>
-    private void DrawShadowMap(Scene scene, Camera camera, Vector3 towardSun)
+    private void DrawShadowMap(Camera camera, Vector3 towardSun)
     {
         var map = _shadowMap!;
         var (focus, side) = ShadowSquare(camera, towardSun);
         map.Begin(RaylibConvert.Mirror(focus), side, RaylibConvert.Mirror(towardSun));
         DrawBatches(_casters, map.Single, map.Instanced);
         var reach = side * 0.75f + ShadowReach;
-        var eyeInWorld = camera.Transform.position;
-        var studPixels = StudPixels(camera);
-        foreach (var model in scene.All<BrickModelComponent>())
+        foreach (var (model, world, toModel, _, _, pixels) in _staticModels)
         {
-            if (!model.isStatic || !model.IsActiveAndEnabled)
-                continue;
-            var world = model.Transform.LocalToWorld;
-            if (!Matrix4x4.Invert(world, out var toModel))
-                continue;
             var sun = Vector3.Transform(focus + towardSun * 10_000f, toModel);
             var raylib = RaylibConvert.ToRaylib(world);
             // The sun sees the model in the detail the camera does; from afar, its shape alone in fewer rectangles.
-            var pixels = NearestStudPixels(model, Vector3.Transform(eyeInWorld, toModel), MaxAxisScale(world), studPixels);
             var fromAfar = pixels < CloseUpStudPixels;
             foreach (var batch in _merged.Get(model, fromAfar, silhouette: fromAfar))
             {

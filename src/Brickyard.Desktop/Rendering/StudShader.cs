@@ -12,14 +12,8 @@ namespace Brickyard.Desktop.Rendering;
 /// </summary>
 internal static class StudShader
 {
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
+    public const string Vertex = LitShader.MeshInputs + """
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec3 eye;
         out vec3 place;
         out vec3 wallFacing;

@@ -16,8 +16,6 @@ public sealed class MeshBuilder
 
     public int VertexCount => _vertices.Count;
 
-    public int TriangleCount => _indices.Count / 3;
-
     public ReadOnlySpan<Vector3> Vertices => CollectionsMarshal.AsSpan(_vertices);
     public ReadOnlySpan<Vector3> Normals => CollectionsMarshal.AsSpan(_normals);
     public ReadOnlySpan<ushort> Indices => CollectionsMarshal.AsSpan(_indices);
