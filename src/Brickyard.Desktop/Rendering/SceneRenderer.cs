@@ -176,11 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            // The colour rides in the bottom row of the raylib matrix, empty in an affine transform.
-            var m = RaylibConvert.ToRaylib(world);
-            m.M41 = color.r;
-            m.M42 = color.g;
-            m.M43 = color.b;
+            var m = WithColorRow(world, color);
             Batch(_batches, mesh).Add(m);
             if (margin > 0f && Top(mesh, world) > GroundTop)
                 Batch(_casters, mesh).Add(m);
@@ -289,13 +285,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (p.Size <= 0f || !view.CanSee(p.Position, p.Size))
                     continue;
                 var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
-                var m = RaylibConvert.ToRaylib(world);
-                m.M41 = p.Color.r;
-                m.M42 = p.Color.g;
-                m.M43 = p.Color.b;
-                batch.Add(m);
+                batch.Add(WithColorRow(world, p.Color));
             }
         }
+    }
+
+    /// <summary>The raylib matrix of an instanced copy: its colour rides in the bottom row, empty in an affine transform.</summary>
+    private static Matrix4x4 WithColorRow(in Matrix4x4 world, Color color)
+    {
+        var m = RaylibConvert.ToRaylib(world);
+        m.M41 = color.r;
+        m.M42 = color.g;
+        m.M43 = color.b;
+        return m;
     }
 
     private static List<Matrix4x4> Batch(Dictionary<Mesh, List<Matrix4x4>> batches, Mesh mesh)
