@@ -78,8 +78,7 @@ public sealed class BotStateHandler : Component
             case BotStates.mining:
                 if (!Mine())
                 {
-                    _target = PlayerTransform;
-                    _curState = BotStates.following;
+                    FollowPlayer();
                 }
                 else if (Exists(_target) && Vector3.Distance(_transform.position, _target!.position) >= _moveDis)
                 {
@@ -100,8 +99,7 @@ public sealed class BotStateHandler : Component
             case BotStates.giving:
                 if (Give())
                 {
-                    _target = PlayerTransform;
-                    _curState = BotStates.following;
+                    FollowPlayer();
                 }
                 else
                 {
@@ -118,8 +116,7 @@ public sealed class BotStateHandler : Component
         _joystick.Direction = Vector2.Zero;
         if (Scene.Physics.OverlapSphere(PlayerTransform.position, SearchRadius, _hits, PileLayerMask, QueryTriggers.Collide) == 0)
         {
-            _target = PlayerTransform;
-            _curState = BotStates.following;
+            FollowPlayer();
             return null;
         }
 
