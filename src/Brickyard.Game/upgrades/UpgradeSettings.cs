@@ -135,16 +135,15 @@ public sealed class UpgradeSettings : SettingsAsset, IValidatedData
         public bool IsBelowMax(int level) => level < ReachableLevel;
 
         /// <summary>
-        /// What the shop shows of a level: whole units, floored as the live value is, and the
-        /// seconds of a mining tick to the hundredth.
+        /// What the shop shows of a level: whole units, floored as the live value is, the bot
+        /// count (the level itself), and the seconds of a mining tick to the hundredth.
         /// </summary>
-        public string ShownValue(int level)
+        public string ShownValue(int level) => type switch
         {
-            var value = GetValue(level);
-            return type == Upgrades.Mining
-                ? value.ToString("0.00", CultureInfo.InvariantCulture)
-                : ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture);
-        }
+            Upgrades.Bots => level.ToString(CultureInfo.InvariantCulture),
+            Upgrades.Mining => GetValue(level).ToString("0.00", CultureInfo.InvariantCulture),
+            _ => ((int)MathF.Floor(GetValue(level))).ToString(CultureInfo.InvariantCulture),
+        };
 
         private int FindReachableLevel()
         {
