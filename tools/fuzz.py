@@ -202,13 +202,51 @@ def try_data(case):
         shutil.rmtree(work, ignore_errors=True)
 
 
+LEVELS = ["speed", "blocksPile", "bots", "miningTime"]
+
+
+def try_levels(case):
+    """Upgrade levels past what the shop sells: each must be held to its last level, and the game
+    must start and play (a bots level of 2^31-1 once spawned bots for ever)."""
+    rng = random.Random(case)
+    work = tempfile.mkdtemp(prefix="fuzz-levels-")
+    try:
+        folder = os.path.join(work, "save")
+        fresh_save(folder)
+        record = {"money": rng.randint(0, 10**6)}
+        chosen = rng.sample(LEVELS, rng.randint(1, 4))
+        for key in chosen:
+            record[key] = rng.choice([rng.randint(25, 1000), rng.randint(1001, 10**6), rng.randint(10**6, 2**31 - 2), 2**31 - 1])
+        text = json.dumps(record)
+        db = sqlite3.connect(os.path.join(folder, "save.db"))
+        db.execute("UPDATE entries SET value = ? WHERE key = 'PlayerData'", (text,))
+        db.commit()
+        db.close()
+        summary = os.path.join(work, "s.json")
+        code, _, err = run(["--headless", "--seconds", str(rng.choice([0.5, 1, 2])), "--data-dir", folder, "--summary", summary])
+        if code is None:
+            return "hang", text
+        if crashed(code, err) or code != 0:
+            return "crash", f"{text}: {err[-300:]}"
+        saved = json.load(open(summary))["record"]
+        for key in chosen:
+            if saved[key] >= record[key]:
+                return "unheld", f"{text}: {key} stayed {saved[key]}"
+        if saved["money"] != record["money"]:
+            return "lost", f"{text}: money {record['money']} -> {saved['money']}"
+        return "ok", ""
+    finally:
+        shutil.rmtree(work, ignore_errors=True)
+
+
 def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--runs", type=int, default=100)
     parser.add_argument("--seed", type=int, default=1)
     parser.add_argument("--jobs", type=int, default=6)
     args = parser.parse_args()
-    for name, fn in (("mutated records", try_record), ("damaged save files", try_damage), ("broken data files", try_data)):
+    for name, fn in (("mutated records", try_record), ("damaged save files", try_damage), ("broken data files", try_data),
+                     ("out-of-range levels", try_levels)):
         counts, notes = {}, []
         cases = [args.seed * 100_000 + i for i in range(args.runs)]
         with concurrent.futures.ThreadPoolExecutor(args.jobs) as pool:
