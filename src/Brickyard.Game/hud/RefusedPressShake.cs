@@ -16,7 +16,7 @@ public sealed class RefusedPressShake : Component
 
     /// <summary>Layout units; a few are enough to be seen without the button leaving its row.</summary>
     [SceneField, ValidRange(0, 100)]
-    private float _strength = 9f;
+    private float _strength = 14f;
 
     private Button? _button;
     private RectLayout? _layout;

@@ -134,7 +134,7 @@ public class UpgradesMenuTests
             w.World.Frames(1);
         }
 
-        Assert.InRange(swing, 2f, 12f);
+        Assert.InRange(swing, 3f, 14f);
         w.World.Seconds(0.5f);
         Assert.False(shake.IsShaking);
         Assert.Equal(rest, layout.anchoredPosition);

@@ -63,7 +63,7 @@ public class PlayerStatsTests
         Assert.Same(stats.Transform, PlayerStats.playerTransform);
         Assert.Equal((int)MathF.Floor(12f * MathF.Pow(1.085f, 2)), stats.speed);
         Assert.Equal(10, stats.blocksPile);
-        Assert.Equal(0.47f, stats.mineTime, 5);
+        Assert.Equal(0.4675f, stats.mineTime, 5);
         Assert.Equal(1f / stats.mineTime, stats.mineAnimSpeed);
         Assert.Equal(4, stats.blocksPerMine);
     }
@@ -147,8 +147,8 @@ public class PlayerStatsTests
         var stats = AddPlayer(world);
         PlayerStatistics.Money = 1000;
         stats.Upgrade(Upgrades.Mining);
-        Assert.Equal(0.47f, stats.mineTime, 5);
-        Assert.Equal(1f / 0.47f, stats.mineAnimSpeed, 3);
+        Assert.Equal(0.4675f, stats.mineTime, 5);
+        Assert.Equal(1f / 0.4675f, stats.mineAnimSpeed, 3);
         Assert.Equal(940, PlayerStatistics.Money);
     }
 

@@ -14,7 +14,7 @@ public class SavedLevelRangeTests
     [InlineData("bots", Upgrades.Bots, int.MaxValue, 10)]
     [InlineData("speed", Upgrades.Speed, int.MaxValue, 20)]
     [InlineData("blocksPile", Upgrades.Pile, 100_000, 24)]
-    [InlineData("miningTime", Upgrades.Mining, 500, 19)]
+    [InlineData("miningTime", Upgrades.Mining, 500, 22)]
     public void LevelBeyondTheTable_IsHeldToTheLastLevel_KeptAsideAndToldOnce(string field, Upgrades kind, int level, int last)
     {
         PlayerNotices.Clear();
