@@ -47,6 +47,12 @@ public sealed class UpgradeEntity : Component
         Judge();
     }
 
+    /// <summary>A row of plain numbers: the price, the value now and the value after a press.</summary>
+    public void Setup(int price, int cur, int future) =>
+        Setup(price, Number(cur), "+" + Number(future - cur));
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public void SetDetail(string text)
     {
         if (_detail is not null)
