@@ -40,7 +40,7 @@ public sealed class DesktopHost(HostOptions options)
     public static bool HasDisplay(out string reason)
     {
         reason = "";
-        return !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || X11Display.CanConnect(out reason);
+        return !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || X11Display.CanConnect(null, out reason);
     }
 
     /// <summary>Runs the window until it is closed (or the frames are done) and returns the exit code.</summary>
@@ -60,8 +60,7 @@ public sealed class DesktopHost(HostOptions options)
         }
 
         var frames = options.Frames ?? (options.ScreenshotPath is null ? (int?)null : 1);
-        // The display was checked above; the window library's own start-up chatter is not news.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        WindowLibraryLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         var antialiasing = options.Antialiasing ?? _settings.Antialiasing ?? !GraphicsDevice.LikelySoftware();
         if (antialiasing)
@@ -72,7 +71,9 @@ public sealed class DesktopHost(HostOptions options)
         // A played window opens as it was closed, unless the command line says otherwise; fixed runs never do, so their pictures stay the same.
         var restore = frames is null && !options.SizeGiven && !options.Fullscreen;
         var (width, height) = restore && _settings.WindowWidth is { } w && _settings.WindowHeight is { } h ? (w, h) : (options.Width, options.Height);
+        WindowLibraryLog.Opening = true;
         Raylib.InitWindow(width, height, options.Title);
+        WindowLibraryLog.Opening = false;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"No display found: could not open a window on \"{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}\".");
@@ -82,7 +83,6 @@ public sealed class DesktopHost(HostOptions options)
         var audio = false;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(UserSettings.MinWindowWidth, UserSettings.MinWindowHeight);
             SetIcon();
