@@ -86,8 +86,8 @@ public sealed class DesktopHost(HostOptions options)
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(UserSettings.MinWindowWidth, UserSettings.MinWindowHeight);
             SetIcon();
-            if (restore && _settings.WindowX is { } x && _settings.WindowY is { } y && OnAMonitor(x, y, width))
-                Raylib.SetWindowPosition(x, y);
+            if (restore && _settings.WindowX is { } x && _settings.WindowY is { } y && WindowPlacement.Place(new(x, y, width, height), Monitors()) is { } at)
+                Raylib.SetWindowPosition(at.X, at.Y);
             _windowedWidth = width;
             _windowedHeight = height;
             if (frames is null)
@@ -106,7 +106,7 @@ public sealed class DesktopHost(HostOptions options)
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine($"Brickyard stopped: {e.Message}");
+            DebugLog.Log(FaultReport.Line(e));
             return 1;
         }
         finally
@@ -260,18 +260,17 @@ public sealed class DesktopHost(HostOptions options)
         SaveSettings();
     }
 
-    /// <summary>Whether a window placed there would show its title bar on one of the screens (a screen may have gone since).</summary>
-    private static bool OnAMonitor(int x, int y, int width)
+    /// <summary>The monitors as the window system has them now, the primary first.</summary>
+    private static List<System.Drawing.Rectangle> Monitors()
     {
+        var monitors = new List<System.Drawing.Rectangle>();
         for (var i = 0; i < Raylib.GetMonitorCount(); i++)
         {
             var p = Raylib.GetMonitorPosition(i);
-            var middle = x + width / 2;
-            if (middle >= p.X && middle < p.X + Raylib.GetMonitorWidth(i) && y >= p.Y && y < p.Y + Raylib.GetMonitorHeight(i) - 40)
-                return true;
+            monitors.Add(new((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
 
-        return false;
+        return monitors;
     }
 
     /// <summary>The brick of assets/icon.png in the title bar and the task bar; a missing file leaves the system's.</summary>
