@@ -273,7 +273,8 @@ def try_kill(case):
         frame = own[-1]["frame"] if own else 0
         saved = saved_entries(folder)
         where = f"killed at {delay:.1f} s, frame {frame}"
-        if saved not in reference["states"]:
+        exact = saved in reference["states"]
+        if not exact:
             if frame <= KILL_EXACT_FRAMES:
                 return "half", f"{where}: the save is none of the reference run's committed states: {saved}"
             # Past the point where same-seed runs may part: judged by what must hold in any
@@ -287,7 +288,7 @@ def try_kill(case):
             return "hang", f"{where}: the restart"
         if crashed(code, err) or code != 0:
             return "crash", f"{where}: the restart: {err[-300:]}"
-        return "ok", ""
+        return "ok", where + (", a reference state" if exact else ", whole by the invariants")
     finally:
         shutil.rmtree(work, ignore_errors=True)
 

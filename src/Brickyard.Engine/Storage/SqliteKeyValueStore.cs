@@ -99,9 +99,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Raised after each commit that put writes into the file.</summary>
     public event Action Committed = static () => { };
 
-    /// <summary>True while writes wait for a commit (or for one that failed to be tried again).</summary>
-    public bool HasPending => _pending.Count > 0;
-
     private object? Get(string key)
     {
         if (_pending.TryGetValue(key, out var waiting))

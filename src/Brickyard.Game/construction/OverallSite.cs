@@ -11,8 +11,8 @@ using SetUp.PlayerStats;
 /// When the last one is complete (its flag stored) it records the building in the same frame, so
 /// the save never holds every flag without the count; when the last one has finished building it
 /// places its income building where the group stands and removes itself with everything below
-/// it (so the built models must live outside the group). A group whose sites were all finished in earlier runs does the same at
-/// start, without recording or reporting anything.
+/// it (so the built models must live outside the group). A group whose sites were all finished
+/// in earlier runs does the same at start, without recording or reporting anything.
 /// </summary>
 public sealed class OverallSite : Component
 {
