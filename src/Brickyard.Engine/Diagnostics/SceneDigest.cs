@@ -6,17 +6,17 @@ namespace Brickyard.Engine.Diagnostics;
 
 /// <summary>
 /// A 64-bit fingerprint of what a frame left behind: the clock, the random source and every
-/// scene object's name, activity and pose. Two runs that replay the same game give the same
+/// scene object's place in the hierarchy, activity and pose. Two runs that replay the same game give the same
 /// fingerprint every frame, so a diff of two traces points at the first frame they part.
 /// </summary>
 public static class SceneDigest
 {
-    private const ulong OffsetBasis = 14695981039346656037UL;
-    private const ulong Prime = 1099511628211UL;
+    private const ulong Start = 14695981039346656037UL;
+    private const ulong Multiplier = 0x9E3779B97F4A7C15UL;
 
     public static ulong Of(GameLoop loop)
     {
-        var hash = OffsetBasis;
+        var hash = Start;
         Mix(ref hash, (ulong)loop.Time.FrameCount);
         Mix(ref hash, (ulong)loop.Time.PhysicsStepCount);
         var (s0, s1, s2, s3) = loop.Random.State;
@@ -34,32 +34,21 @@ public static class SceneDigest
 
     private static void Add(ref ulong hash, Transform transform)
     {
-        var obj = transform.SceneObject;
-        foreach (var c in obj.Name)
-            Mix(ref hash, c);
-        Mix(ref hash, obj.ActiveSelf ? 1UL : 0UL);
-        Add(ref hash, transform.localPosition);
+        // Four words an object: names are left out, since they change only with the hierarchy,
+        // and the trace must stay cheap enough to run every frame of a long replay.
+        var p = transform.localPosition;
         var q = transform.localRotation;
-        Add(ref hash, new Vector3(q.X, q.Y, q.Z));
-        Mix(ref hash, BitConverter.SingleToUInt32Bits(q.W));
-        Mix(ref hash, (ulong)transform.ChildCount);
+        Mix(ref hash, Pack(p.X, p.Y));
+        Mix(ref hash, ((ulong)BitConverter.SingleToUInt32Bits(p.Z) << 32) | ((ulong)transform.ChildCount << 1) | (transform.SceneObject.ActiveSelf ? 1UL : 0UL));
+        Mix(ref hash, Pack(q.X, q.Y));
+        Mix(ref hash, Pack(q.Z, q.W));
         foreach (var child in transform.Children)
             Add(ref hash, child);
     }
 
-    private static void Add(ref ulong hash, Vector3 v)
-    {
-        Mix(ref hash, BitConverter.SingleToUInt32Bits(v.X));
-        Mix(ref hash, BitConverter.SingleToUInt32Bits(v.Y));
-        Mix(ref hash, BitConverter.SingleToUInt32Bits(v.Z));
-    }
+    private static ulong Pack(float high, float low) =>
+        ((ulong)BitConverter.SingleToUInt32Bits(high) << 32) | BitConverter.SingleToUInt32Bits(low);
 
-    private static void Mix(ref ulong hash, ulong value)
-    {
-        for (var i = 0; i < 8; i++)
-        {
-            hash ^= (byte)(value >> (8 * i));
-            hash *= Prime;
-        }
-    }
+    private static void Mix(ref ulong hash, ulong value) =>
+        hash = BitOperations.RotateLeft((hash ^ value) * Multiplier, 29);
 }
