@@ -27,12 +27,14 @@ internal static class Program
         var input = new Option<string?>("--input") { Description = StickScript.Help };
         var summary = new Option<string?>("--summary") { Description = "Write the headless run's JSON summary to this file instead of standard output." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays the game (any key or mouse movement in the window takes over); headless, the run ends once everything is built or after --seconds." };
+        // A developer's tool for finding what makes two replays part; not for players.
+        var traceDigest = new Option<string?>("--trace-digest") { Description = "Headless: write one line per frame (frame, state digest, money) to this file.", Hidden = true };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
         var commitLog = new Option<string?>("--commit-log") { Description = "Diagnostics: append every commit of the save to this file, one JSON line each (frame and every entry as the file holds it)." };
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
-            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay, commitLog,
+            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay, commitLog, traceDigest,
         };
         root.SetAction(parsed =>
         {
@@ -42,7 +44,7 @@ internal static class Program
             if (commitLogPath is not null && !CanAppend(commitLogPath))
                 return 2;
             if (parsed.GetValue(headless))
-                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds), (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay), commitLogPath);
+                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds), (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay), commitLogPath, parsed.GetValue(traceDigest));
             StickScript? script = null;
             if (parsed.GetValue(input) is { } scriptPath && !TryLoadStick(scriptPath, out script))
                 return 2;
@@ -129,7 +131,7 @@ internal static class Program
         };
     }
 
-    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay, string? commitLogPath)
+    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay, string? commitLogPath, string? tracePath)
     {
         if (summaryPath is not null && !CanWriteSummary(summaryPath))
             return 2;
@@ -141,7 +143,8 @@ internal static class Program
         if (OpenSession(dataDir, seed, assetsRoot, commitLogPath, out var failure) is not { } session)
             return failure;
         using (session)
-            return new HeadlessRunner(session, stick, autoplay ? new AutoplaySwitch() : null).Run(seconds, fps, summaryPath);
+        using (var trace = tracePath is null ? null : DigestTrace.Create(tracePath))
+            return new HeadlessRunner(session, stick, autoplay ? new AutoplaySwitch() : null).Run(seconds, fps, summaryPath, trace);
     }
 
     /// <summary>Exit code when another copy of the game plays on the same save.</summary>

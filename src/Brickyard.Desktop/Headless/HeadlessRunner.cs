@@ -17,7 +17,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
     /// <summary>Frames after the game scene opens that count as warm-up, not steady state.</summary>
     private const int WarmUpFrames = 60;
 
-    public int Run(double seconds, int fps, string? summaryPath)
+    public int Run(double seconds, int fps, string? summaryPath, DigestTrace? trace = null)
     {
         var loop = session.Loop;
         var dt = 1f / fps;
@@ -56,6 +56,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
 
             // A scene read in the background is awaited where it began, so it switches in at a fixed frame.
             BackgroundWork.Await(loop.Scenes.PendingPreparation);
+            trace?.Frame(loop);
             if (GameSession.LoadingFailure(loop) is { } error)
             {
                 Console.Error.WriteLine(error);

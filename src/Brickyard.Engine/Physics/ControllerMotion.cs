@@ -172,10 +172,7 @@ internal sealed class ControllerMotion(CharacterController owner)
         for (var pass = 0; pass < MaxPushes; pass++)
         {
             var reach = new Vector3(_radius + _skin, _radius + _halfLength + _skin, _radius + _skin);
-            var box = new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ());
-            _candidates.Clear();
-            var sink = new ProxySink(_candidates);
-            world.Tree.Query(ref sink, box);
+            world.Query(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
             var pushed = false;
             for (var i = 0; i < _candidates.Count; i++)
             {

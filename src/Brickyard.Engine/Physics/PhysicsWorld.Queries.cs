@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Brickyard.Engine.Physics;
@@ -111,10 +112,7 @@ public sealed partial class PhysicsWorld
             return false;
         Flush();
         Filter.Set(layerMask, triggers);
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        var box = new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ());
-        Tree.Query(ref sink, box);
+        Query(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
         var position = centre.ToJ();
         var orientation = rotation.ToJ();
         var any = false;
@@ -133,6 +131,25 @@ public sealed partial class PhysicsWorld
 
         return any;
     }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the proxies whose bounds meet the box,
+    /// oldest shape first. The tree's own order follows its shape, and that follows the order in
+    /// which bodies woke, which the library decides through hash sets seeded afresh in every
+    /// process: in tree order two runs of one replay would meet colliders in different orders.
+    /// </summary>
+    internal void Query(in JBoundingBox box, List<IDynamicTreeProxy> results)
+    {
+        results.Clear();
+        var sink = new ProxySink(results);
+        Tree.Query(ref sink, box);
+        results.Sort(OldestFirst);
+    }
+
+    // Shape ids count up as shapes are made, so within one world they give the order of creation.
+    private static readonly Comparison<IDynamicTreeProxy> OldestFirst = static (a, b) => Id(a).CompareTo(Id(b));
+
+    private static ulong Id(IDynamicTreeProxy proxy) => proxy is Shape shape ? shape.ShapeId : ulong.MaxValue;
 
     /// <summary>Half sizes of the world-aligned box around a turned box.</summary>
     private static Vector3 BoxReach(Vector3 half, Quaternion rotation)

@@ -33,7 +33,10 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Scene = scene;
         Layers = new PhysicsLayers();
-        _world = new World { BroadPhaseFilter = new LayerFilter(Layers) };
+        // The regular solver takes contacts in the order of the library's pair set, whose hashes are
+        // seeded afresh in every process: one replay then drifts apart in the last bits of a
+        // brick's pose from one run to the next. The deterministic solver orders them by shape.
+        _world = new World { BroadPhaseFilter = new LayerFilter(Layers), SolveMode = SolveMode.Deterministic };
         _triggers = new TriggerTracker(this);
     }
 
@@ -251,10 +254,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private void WakeAround(ColliderShape shape)
     {
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        var box = shape.WorldBoundingBox;
-        Tree.Query(ref sink, box);
+        Query(shape.WorldBoundingBox, _candidates);
         for (var i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is ColliderShape other && other.Collider.OwnBody is null

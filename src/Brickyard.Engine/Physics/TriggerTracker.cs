@@ -86,11 +86,8 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         var inside = volume.Inside!;
         if (shape is null)
             return;
-        _candidates.Clear();
         _found.Clear();
-        var sink = new ProxySink(_candidates);
-        var box = shape.WorldBoundingBox;
-        world.Tree.Query(ref sink, box);
+        world.Query(shape.WorldBoundingBox, _candidates);
         var volumeMoved = Moved(volume, since);
         for (var i = 0; i < _candidates.Count; i++)
         {

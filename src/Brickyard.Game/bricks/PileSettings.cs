@@ -16,8 +16,6 @@ public sealed class PileSettings : SettingsAsset
 
     public IReadOnlyList<Color> Colors => _inPileColors;
 
-    private static readonly GameRandom s_fallback = new();
-
-    /// <summary>One of the colours, drawn uniformly from the given random source (the game's), or from the settings' own.</summary>
-    public Color GetRandomColor(GameRandom? random = null) => _inPileColors[(random ?? s_fallback).Range(0, _inPileColors.Length)];
+    /// <summary>One of the colours, drawn uniformly from the game's random source, so that a replay paints the same piles.</summary>
+    public Color GetRandomColor(GameRandom random) => _inPileColors[random.Range(0, _inPileColors.Length)];
 }

@@ -149,10 +149,11 @@ public sealed class TriggerTests
 
         Assert.Equal(["enter Player", "stay Player"], log.Events);
 
-        // Moving the brick to a layer that collides lets the volume see it at the next step.
+        // Moving the brick to a layer that collides lets the volume see it at the next step
+        // (and before the player, since it was made first).
         brick.SceneObject.Layer = 0;
         t.Frames(1);
-        Assert.Equal("enter Brick", log.Events[^1]);
+        Assert.Equal(["enter Brick", "stay Player"], log.Events[2..]);
     }
 
     [Fact]
@@ -200,5 +201,30 @@ public sealed class TriggerTests
         t.Frames(1);
 
         Assert.Equal(["enter Brick"], log.Events);
+    }
+
+    [Fact]
+    public void Trigger_SeveralEnterInOneStep_EntersComeInTheOrderTheCollidersWereMade()
+    {
+        // The broadphase tree's order follows where things stood and in which order they woke,
+        // which the physics library decides per process; the enters must not depend on it.
+        using var t = new TestLoop();
+        var (_, log) = Volume(t);
+        var bricks = new List<Rigidbody>();
+        var expected = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * 2.4f;
+            var name = $"Brick {i}";
+            bricks.Add(t.Body(name, new Vector3(MathF.Cos(angle) * (6f + 3f * i), 0f, MathF.Sin(angle) * (6f + 3f * i)), kinematic: true, size: 0.3f));
+            expected.Add("enter " + name);
+        }
+
+        t.Frames(1);
+        for (var i = bricks.Count - 1; i >= 0; i--)
+            bricks[i].Transform.position = new Vector3(0.1f * (i % 4) - 0.15f, 0f, 0.1f * (i / 4) - 0.1f);
+        t.Frames(1);
+
+        Assert.Equal(expected, log.Events);
     }
 }
