@@ -17,12 +17,16 @@ public sealed class GameSession : IDisposable
     private readonly IKeyValueStore _store;
     private readonly SaveLock _lock;
 
-    /// <summary>Opens the save and the assets; throws <see cref="SaveInUseException"/> when another copy plays on this save.</summary>
+    /// <summary>
+    /// Opens the save and the assets; throws <see cref="SaveInUseException"/> when another copy
+    /// plays on this save, and <see cref="IOException"/> (in words for the player) when its lock
+    /// cannot be held.
+    /// </summary>
     public GameSession(string? dataDir, ulong seed, string? assetsRoot = null)
     {
         DataFolder = SaveFolder.Resolve(dataDir);
-        if (!SaveLock.TryTake(DataFolder, out _lock))
-            throw new SaveInUseException(DataFolder);
+        if (!SaveLock.TryTake(DataFolder, out _lock, out var unusable))
+            throw unusable is null ? new SaveInUseException(DataFolder) : new IOException(unusable);
         _store = KeyValueStore.OpenOrFallback(DataFolder, DateTime.Now);
         Loop = new GameLoop(seed);
         var sdk = new AnalyticsSdk { Clock = () => Loop.Time.SinceStartupPrecise };

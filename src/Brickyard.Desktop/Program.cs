@@ -153,9 +153,10 @@ internal static class Program
             Console.Error.WriteLine(e.Message);
             failure = SaveInUseExitCode;
         }
-        catch (DirectoryNotFoundException e)
+        catch (IOException e)
         {
-            Console.Error.WriteLine(e.Message);
+            // No assets folder, or a save folder whose lock cannot be held: said in one line.
+            Console.Error.WriteLine(e.Message.ReplaceLineEndings(" "));
             failure = 2;
         }
 
@@ -265,22 +266,51 @@ internal static class Program
     {
         // Only reads: a folder that holds no save is not made one by asking.
         var path = SqliteKeyValueStore.DatabasePath(SaveFolder.Locate(dataDir));
-        if (!File.Exists(path))
+        var kind = FileEntry.Target(path);
+        if (kind == FileKind.Missing)
         {
             Console.Error.WriteLine($"No save at {path}: nothing has been recorded there yet.");
             return 1;
         }
 
+        if (kind != FileKind.File)
+        {
+            Console.Error.WriteLine($"{path} is {FileEntry.Describe(kind)}, not a save: no events can be read from it.");
+            return 1;
+        }
+
+        var skipped = new List<string>();
         try
         {
-            foreach (var e in AnalyticsSdk.ReadEvents(path))
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{e.Name}\t{e.Value}"));
-            return 0;
+            foreach (var e in AnalyticsSdk.ReadEvents(path, skipped))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{OneLine(e.Name)}\t{e.Value}"));
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {
-            Console.Error.WriteLine($"{path}: cannot read the recorded events: {e.Message}");
+            Console.Error.WriteLine($"{path}: cannot read the recorded events: {e.Message}".ReplaceLineEndings(" "));
             return 1;
         }
+
+        foreach (var line in skipped)
+            Console.Error.WriteLine($"{path}: {line}");
+        // What was printed is right, but it is not everything the file holds: a script must know.
+        return skipped.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>An event name as stored, with the characters that would break its line shown as escapes.</summary>
+    private static string OneLine(string name)
+    {
+        if (!name.Any(char.IsControl))
+            return name;
+        var line = new System.Text.StringBuilder(name.Length + 8);
+        foreach (var c in name)
+        {
+            if (char.IsControl(c))
+                line.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else
+                line.Append(c);
+        }
+
+        return line.ToString();
     }
 }
