@@ -11,7 +11,9 @@ namespace Brickyard.Tests;
 internal static class OddEntries
 {
     /// <summary>The kinds, for tables of cases: each name is a case of <see cref="Make"/>.</summary>
-    public static readonly TheoryData<string> All = new() { "folder", "link to nothing outside", "link to a file outside", "link loop", "FIFO" };
+    public static readonly string[] Kinds = ["folder", "link to nothing outside", "link to a file outside", "link loop", "FIFO"];
+
+    public static TheoryData<string> All => [.. Kinds];
 
     /// <summary>
     /// Makes an entry of <paramref name="kind"/> at <paramref name="path"/>; links lead into
