@@ -1,4 +1,5 @@
 using Brickyard.Engine.Scenes.Data;
+using Brickyard.Engine.Storage;
 
 namespace Brickyard.Desktop.Rendering;
 
@@ -13,6 +14,9 @@ internal static class FontFile
 
     public static bool IsFont(string path)
     {
+        // A FIFO or a device would block or never end: only a plain file is opened.
+        if (FileEntry.Target(path) != FileKind.File)
+            return false;
         try
         {
             Span<byte> head = stackalloc byte[4];

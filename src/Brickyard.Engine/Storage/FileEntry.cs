@@ -25,7 +25,7 @@ public static partial class FileEntry
         FileKind.Fifo => "a FIFO (named pipe)",
         FileKind.Device => "a device",
         FileKind.Socket => "a socket",
-        _ => "a path that cannot be looked at (links in a loop, or no permission)",
+        _ => "a link in a loop, or a path the game may not look at",
     };
 
     private static FileKind Look(string path, bool followLinks)

@@ -41,9 +41,9 @@ internal sealed class DataLoader
             return false;
         }
 
-        if (!Assets.ExistsAt(full))
+        if (Assets.Unreadable(path, full) is { } unreadable)
         {
-            Report(where, $"no such file '{path}'");
+            Report(where, unreadable);
             return false;
         }
 
