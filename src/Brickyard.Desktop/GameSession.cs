@@ -43,6 +43,7 @@ public sealed class GameSession : IDisposable
         var assets = new AssetDatabase(root);
         BrickModelAssetLoader.Register(assets);
         assets.SceneChecks.Add(ConstructionDataCheck.Problems);
+        assets.SceneChecks.Add(StartUpDataCheck.Problems);
         return assets;
     }
 

@@ -105,11 +105,11 @@ public sealed class AssetDatabase
     public List<Func<LoadedScene, IEnumerable<string>>> SceneChecks { get; } = [];
 
     /// <summary>Runs <see cref="SceneChecks"/> on a scene that has read well; throws on its first problem.</summary>
-    internal void CheckScene(string path, TreePlan plan)
+    internal void CheckScene(string path, TreePlan plan, IReadOnlyList<string> sceneIndex)
     {
         if (SceneChecks.Count == 0)
             return;
-        var scene = new LoadedScene(path, plan.Name, PlanBuilder.Build(plan));
+        var scene = new LoadedScene(path, plan.Name, PlanBuilder.Build(plan), sceneIndex);
         foreach (var check in SceneChecks)
         {
             foreach (var problem in check(scene))

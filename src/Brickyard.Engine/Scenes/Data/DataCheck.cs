@@ -21,7 +21,8 @@ public static class DataCheck
         var scenes = Files(files, "scenes", ".json");
         scenes.Remove(AssetDatabase.SceneIndexPath);
         // A scene the index lists from another folder is checked too; the index reports one it cannot read.
-        foreach (var listed in loader.ReadSceneIndex())
+        var index = loader.ReadSceneIndex();
+        foreach (var listed in index)
         {
             if (listed.Length > 0 && !scenes.Contains(listed) && assets.CanRead(listed))
                 scenes.Add(listed);
@@ -37,7 +38,7 @@ public static class DataCheck
             var plan = loader.ReadScene(path, progress: null);
             loader.ReadQueued();
             if (plan is not null && problems.Count == before && checks.Count > 0)
-                RunChecks(new LoadedScene(path, plan.Name, PlanBuilder.Build(plan)), checks, problems);
+                RunChecks(new LoadedScene(path, plan.Name, PlanBuilder.Build(plan), index), checks, problems);
         }
 
         foreach (var path in Files(files, "templates", ".json"))

@@ -84,6 +84,12 @@ internal sealed class DataLoader
             return [];
         }
 
+        if (document.RootElement.GetArrayLength() == 0)
+        {
+            Report(where, "lists no scene, so the game has nothing to open; list the scene files by build index, the first one opening at start, such as [\"scenes/loading.json\", \"scenes/game.json\"]");
+            return [];
+        }
+
         var scenes = new List<string>();
         foreach (var entry in document.RootElement.EnumerateArray())
         {
