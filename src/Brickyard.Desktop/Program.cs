@@ -10,7 +10,7 @@ namespace Brickyard.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    internal static int Main(string[] args)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the save (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard; also $BRICKYARD_DATA_DIR)." };
         var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
@@ -255,11 +255,29 @@ internal static class Program
 
         var problems = new List<string>(DataCheck.Run(GameSession.OpenAssets(root)));
         problems.AddRange(FontFile.Check(root));
-        foreach (var line in problems)
-            Console.WriteLine(line);
-        if (problems.Count == 0)
-            Console.WriteLine("All data files are valid.");
+        if (!Print(problems.Count == 0 ? ["All data files are valid."] : problems))
+            return 1;
         return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Prints lines on standard output; false, said in one line on stderr, when they cannot be
+    /// written (a full disk, a closed pipe): a verdict nobody could read is no verdict.
+    /// </summary>
+    private static bool Print(IEnumerable<string> lines)
+    {
+        try
+        {
+            foreach (var line in lines)
+                Console.Out.WriteLine(line);
+            Console.Out.Flush();
+            return true;
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"Cannot write to standard output: {e.Message}");
+            return false;
+        }
     }
 
     private static int PrintEvents(string? dataDir)
@@ -280,16 +298,19 @@ internal static class Program
         }
 
         var skipped = new List<string>();
+        IReadOnlyList<DesignEvent> events;
         try
         {
-            foreach (var e in AnalyticsSdk.ReadEvents(path, skipped))
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{OneLine(e.Name)}\t{e.Value}"));
+            events = AnalyticsSdk.ReadEvents(path, skipped);
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {
             Console.Error.WriteLine($"{path}: cannot read the recorded events: {e.Message}".ReplaceLineEndings(" "));
             return 1;
         }
+
+        if (!Print(events.Select(e => string.Create(CultureInfo.InvariantCulture, $"{OneLine(e.Name)}\t{e.Value}"))))
+            return 1;
 
         foreach (var line in skipped)
             Console.Error.WriteLine($"{path}: {line}");
