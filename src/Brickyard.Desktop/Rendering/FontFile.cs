@@ -42,7 +42,8 @@ internal static class FontFile
         foreach (var path in Directory.EnumerateFiles(folder).Order(StringComparer.Ordinal))
         {
             var extension = Path.GetExtension(path).ToLowerInvariant();
-            if (extension is ".ttf" or ".otf" or ".ttc" && !IsFont(path))
+            // What is not a plain file the data check names already.
+            if (extension is ".ttf" or ".otf" or ".ttc" && FileEntry.Target(path) == FileKind.File && !IsFont(path))
                 yield return SceneDataException.Format(Path.GetRelativePath(assetsRoot, path).Replace(Path.DirectorySeparatorChar, '/'), null, null, "not a TrueType or OpenType font");
         }
     }

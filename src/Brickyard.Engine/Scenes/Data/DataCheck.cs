@@ -118,6 +118,7 @@ public static class DataCheck
     private static List<string> PlainFiles(AssetDatabase assets, List<string> problems)
     {
         var files = new List<string>();
+        var odd = new List<string>();
         var folders = new Stack<string>();
         folders.Push(assets.Root);
         while (folders.TryPop(out var folder))
@@ -152,7 +153,7 @@ public static class DataCheck
                 }
                 else if (kind != FileKind.Directory)
                 {
-                    problems.Add(SceneDataException.Format(path, null, null, kind == FileKind.Missing
+                    odd.Add(SceneDataException.Format(path, null, null, kind == FileKind.Missing
                         ? "is a link that leads nowhere"
                         : $"is {FileEntry.Describe(kind)}, not a plain file; the game reads only plain files, so replace it with one"));
                 }
@@ -160,6 +161,8 @@ public static class DataCheck
         }
 
         files.Sort(StringComparer.Ordinal);
+        odd.Sort(StringComparer.Ordinal);
+        problems.AddRange(odd);
         return files;
     }
 
