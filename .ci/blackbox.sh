@@ -61,9 +61,10 @@ x, y, z = json.load(open(f"{work}/shore.json"))["player"]["position"]
 assert -61.5 < x < -30 and abs(y) < 0.1, ("the figure left the island", x, y)
 PY
 
-# The shop through scripted presses: 1000 gold (the rows refresh only when the shop reopens), then
-# walking speed with mining speed.
-printf '1 press Shop Button\n1.5 press GiveMoney\n1.7 press Close Shop\n1.9 press Shop Button\n2.1 press Speed Buy\n' > "$work/shop.txt"
+# The shop through scripted presses: a press with no money is refused, 1000 gold turns every row's
+# button green at once, and one press of the speed row buys walking and mining speed for the
+# total it shows (40 + 60).
+printf '1 press Shop Button\n1.3 press Speed Buy\n1.5 press GiveMoney\n1.7 press Speed Buy\n' > "$work/shop.txt"
 "${game[@]}" --headless --seconds 3 --input "$work/shop.txt" --data-dir "$work/shop" --summary "$work/shop.json" 2>/dev/null
 python3 - "$work" <<'PY'
 import json, sys
@@ -73,6 +74,7 @@ assert (record["speed"], record["miningTime"]) == (1, 1), record
 assert d["money"] == 1000 - 40 - 60, d["money"]
 buttons = {b["name"]: b["pressable"] for b in d["buttons"]}
 assert buttons.get("Close Shop") is True and "Shop Button" not in buttons, buttons
+assert all(buttons.get(row) is True for row in ("Speed Buy", "Stack Buy", "Bots Buy")), buttons
 PY
 
 # Mining a stack and walking into the nearest site: every carried brick counts in (up to what
@@ -121,6 +123,18 @@ b = json.load(open(f"{work}/bridge-b.json"))
 assert "West Bridge" not in {m["name"] for m in b["moneyBuilds"]}, b["moneyBuilds"]
 x, y, z = b["player"]["position"]
 assert x < -78 and abs(y) < 0.2, ("the figure did not reach the west islet", x, y, z)
+PY
+
+# Standing at the footbridge's buy panel without the money, then 1000 gold from the shop: the
+# panel's button follows the money without stepping off, and the bridge is bought.
+printf '1.6 -1 0\n7.5 0 0\n8 press Buy\n8.2 press Shop Button\n8.4 press GiveMoney\n8.6 press Close Shop\n9 press Buy\n' > "$work/bridge-late.txt"
+"${game[@]}" --headless --seconds 10 --input "$work/bridge-late.txt" --data-dir "$work/bridge-c" --summary "$work/bridge-c.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+d = json.load(open(f"{sys.argv[1]}/bridge-c.json"))
+bridge = {b["name"]: b for b in d["moneyBuilds"]}["West Bridge"]
+assert bridge["state"] == "bought", ("the buy button did not follow the money", bridge)
+assert d["money"] == 1000 - bridge["price"], d["money"]
 PY
 
 # A misspelt field and a path out of assets/ are each reported in one line naming file, object and field.

@@ -11,13 +11,10 @@ scenes=(block town town-bricks ground)
 declare -A fps
 for run in 1 2 3; do
   for scene in "${scenes[@]}"; do
-    # Two windows opening at once under Xvfb now and then crash one as it starts: run it again.
-    line=
-    for try in 1 2 3; do
-      line=$(xvfb-run -a -s "-screen 0 1280x720x24" \
-        dotnet bench/Brickyard.Bench/bin/Release/net10.0/Brickyard.Bench.dll draw-bricks --scene "$scene" "$@" | grep '^draw-bricks:') && break
-    done
-    [ -n "$line" ] || { echo "draw-bricks --scene $scene failed three times" >&2; exit 1; }
+    # A failed window is a fault to see, not to run again: its one line reaches the terminal.
+    line=$(xvfb-run -a -s "-screen 0 1280x720x24" \
+      dotnet bench/Brickyard.Bench/bin/Release/net10.0/Brickyard.Bench.dll draw-bricks --scene "$scene" "$@" | grep '^draw-bricks:') \
+      || { echo "draw-bricks --scene $scene failed" >&2; exit 1; }
     echo "run $run: ${line#draw-bricks: }"
     fps[$scene]+="$(grep -o '([0-9.]* fps)' <<<"$line" | head -1 | tr -dc '0-9.') "
   done

@@ -33,17 +33,14 @@ run() {
   rm -rf "$dir" && cp -r "$work/built" "$dir"
   printf '{"Shadows": %s}\n' "$shadows" > "$dir/settings.json"
   local start end
-  for try in 1 2 3; do
-    start=$(date +%s.%N)
-    # Two windows opening at once under Xvfb now and then crash one as it starts: run it again.
-    if xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute --data-dir "$dir" --frames "$frames" >/dev/null 2>&1; then
-      end=$(date +%s.%N)
-      echo "$start $end" | awk '{ printf "%.3f", $2 - $1 }'
-      return
-    fi
-  done
-  echo "the window failed three times" >&2
-  exit 1
+  start=$(date +%s.%N)
+  # A failed window is a fault to see, not to run again: its one line reaches the terminal.
+  if ! xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute --data-dir "$dir" --frames "$frames" >/dev/null; then
+    echo "the window failed ($frames frames, shadows $shadows)" >&2
+    exit 1
+  fi
+  end=$(date +%s.%N)
+  echo "$start $end" | awk '{ printf "%.3f", $2 - $1 }'
 }
 
 short=120 long=720

@@ -7,7 +7,7 @@ without a copy kept aside).
 
     python3 tools/fuzz.py [--runs N] [--seed S]     (after dotnet build -c Release)
 """
-import argparse, concurrent.futures, json, os, random, re, shutil, sqlite3, subprocess, tempfile, time
+import argparse, concurrent.futures, json, os, random, re, shutil, sqlite3, subprocess, tempfile
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = ["dotnet", os.path.join(ROOT, "src/Brickyard.Desktop/bin/Release/net10.0/brickyard.dll")]
@@ -202,24 +202,55 @@ def try_data(case):
         shutil.rmtree(work, ignore_errors=True)
 
 
+LEVELS = ["speed", "blocksPile", "bots", "miningTime"]
+
+
+def try_levels(case):
+    """Upgrade levels past what the shop sells: each must be held to its last level, and the game
+    must start and play (a bots level of 2^31-1 once spawned bots for ever)."""
+    rng = random.Random(case)
+    work = tempfile.mkdtemp(prefix="fuzz-levels-")
+    try:
+        folder = os.path.join(work, "save")
+        fresh_save(folder)
+        record = {"money": rng.randint(0, 10**6)}
+        chosen = rng.sample(LEVELS, rng.randint(1, 4))
+        for key in chosen:
+            record[key] = rng.choice([rng.randint(25, 1000), rng.randint(1001, 10**6), rng.randint(10**6, 2**31 - 2), 2**31 - 1])
+        text = json.dumps(record)
+        db = sqlite3.connect(os.path.join(folder, "save.db"))
+        db.execute("UPDATE entries SET value = ? WHERE key = 'PlayerData'", (text,))
+        db.commit()
+        db.close()
+        summary = os.path.join(work, "s.json")
+        code, _, err = run(["--headless", "--seconds", str(rng.choice([0.5, 1, 2])), "--data-dir", folder, "--summary", summary])
+        if code is None:
+            return "hang", text
+        if crashed(code, err) or code != 0:
+            return "crash", f"{text}: {err[-300:]}"
+        saved = json.load(open(summary))["record"]
+        for key in chosen:
+            if saved[key] >= record[key]:
+                return "unheld", f"{text}: {key} stayed {saved[key]}"
+        if saved["money"] != record["money"]:
+            return "lost", f"{text}: money {record['money']} -> {saved['money']}"
+        return "ok", ""
+    finally:
+        shutil.rmtree(work, ignore_errors=True)
+
+
 LOCK_KINDS = ["directory", "dangling symlink", "symlink to a file outside", "symlink loop", "fifo", "unreadable file", "held by a live game"]
 
 
 def lock_held(path):
-    """Whether some process holds the lock (the game takes it with flock, as this does)."""
-    import fcntl
+    """Whether some process holds an flock on the file, read from /proc/locks so that asking never
+    takes the lock from under a game that is starting."""
     try:
-        fd = os.open(path, os.O_RDONLY | os.O_NOFOLLOW)
+        inode = os.stat(path).st_ino
     except OSError:
         return False
-    try:
-        fcntl.flock(fd, fcntl.LOCK_EX | fcntl.LOCK_NB)
-        fcntl.flock(fd, fcntl.LOCK_UN)
-        return False
-    except OSError:
-        return True
-    finally:
-        os.close(fd)
+    held = re.compile(r"FLOCK\s+\S+\s+\S+\s+\d+\s+[0-9a-f]+:[0-9a-f]+:(\d+)\s")
+    return any(m and int(m.group(1)) == inode for m in map(held.search, open("/proc/locks")))
 
 
 def outside_state(folder):
@@ -234,6 +265,7 @@ def outside_state(folder):
 def try_lock(case):
     """An odd save.lock, then two games on the save at once: neither crashes nor hangs, at most one
     plays, a refusal names the lock in words, and nothing appears or changes outside the save."""
+    import time
     rng = random.Random(case)
     work = tempfile.mkdtemp(prefix="fuzz-lock-")
     live = None
@@ -310,7 +342,8 @@ def main():
     parser.add_argument("--seed", type=int, default=1)
     parser.add_argument("--jobs", type=int, default=6)
     args = parser.parse_args()
-    for name, fn in (("mutated records", try_record), ("damaged save files", try_damage), ("broken data files", try_data), ("odd lock files", try_lock)):
+    for name, fn in (("mutated records", try_record), ("damaged save files", try_damage), ("broken data files", try_data),
+                     ("out-of-range levels", try_levels), ("odd lock files", try_lock)):
         counts, notes = {}, []
         cases = [args.seed * 100_000 + i for i in range(args.runs)]
         with concurrent.futures.ThreadPoolExecutor(args.jobs) as pool:

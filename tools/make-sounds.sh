@@ -91,6 +91,11 @@ tone buy4 0.6 pluck C6 -- fade 0 0.6 0.5
 tone buy-shine 0.45 sine 2093 -- fade l 0.002 0.45 0.42 gain -10
 mix "$out/purchase.wav" -3 "$work/buy1.wav" "$(at buy2 0.06)" "$(at buy3 0.12)" "$(at buy4 0.18)" "$(at buy-shine 0.2)"
 
+# A press that cannot buy: two short, low, falling buzzes, soft enough to hear again and again.
+tone no1 0.09 square 220-180 -- lowpass 1400 fade l 0.004 0.09 0.05
+tone no2 0.13 square 185-140 -- lowpass 1200 fade l 0.004 0.13 0.08
+mix "$out/denied.wav" -9 "$work/no1.wav" "$(at no2 0.11)"
+
 # A footstep on grass and sand: a short, muffled thud.
 tone step-thud 0.09 brownnoise -- lowpass 380 fade q 0.004 0.09 0.075
 tone step-scuff 0.05 pinknoise -- bandpass 2200 1.5q fade 0 0.05 0.045 gain -14

@@ -41,7 +41,7 @@ public sealed class DesktopHost(HostOptions options)
     public static bool HasDisplay(out string reason)
     {
         reason = "";
-        return !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || X11Display.CanConnect(out reason);
+        return !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || X11Display.CanConnect(null, out reason);
     }
 
     /// <summary>Runs the window until it is closed (or the frames are done) and returns the exit code.</summary>
@@ -61,8 +61,7 @@ public sealed class DesktopHost(HostOptions options)
         }
 
         var frames = options.Frames ?? (options.ScreenshotPath is null ? (int?)null : 1);
-        // The display was checked above; the window library's own start-up chatter is not news.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        WindowLibraryLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         var antialiasing = options.Antialiasing ?? _settings.Antialiasing ?? !GraphicsDevice.LikelySoftware();
         if (antialiasing)
@@ -73,7 +72,9 @@ public sealed class DesktopHost(HostOptions options)
         // A played window opens as it was closed, unless the command line says otherwise; fixed runs never do, so their pictures stay the same.
         var restore = frames is null && !options.SizeGiven && !options.Fullscreen;
         var (width, height) = restore && _settings.WindowWidth is { } w && _settings.WindowHeight is { } h ? (w, h) : (options.Width, options.Height);
+        WindowLibraryLog.Opening = true;
         Raylib.InitWindow(width, height, options.Title);
+        WindowLibraryLog.Opening = false;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"No display found: could not open a window on \"{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}\".");
@@ -83,12 +84,11 @@ public sealed class DesktopHost(HostOptions options)
         var audio = false;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(UserSettings.MinWindowWidth, UserSettings.MinWindowHeight);
             SetIcon();
-            if (restore && _settings.WindowX is { } x && _settings.WindowY is { } y && OnAMonitor(x, y, width))
-                Raylib.SetWindowPosition(x, y);
+            if (restore && _settings.WindowX is { } x && _settings.WindowY is { } y && WindowPlacement.Place(new(x, y, width, height), Monitors()) is { } at)
+                Raylib.SetWindowPosition(at.X, at.Y);
             _windowedWidth = width;
             _windowedHeight = height;
             if (frames is null)
@@ -107,7 +107,7 @@ public sealed class DesktopHost(HostOptions options)
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine($"Brickyard stopped: {e.Message}");
+            DebugLog.Log(FaultReport.Line(e));
             return 1;
         }
         finally
@@ -261,18 +261,17 @@ public sealed class DesktopHost(HostOptions options)
         SaveSettings();
     }
 
-    /// <summary>Whether a window placed there would show its title bar on one of the screens (a screen may have gone since).</summary>
-    private static bool OnAMonitor(int x, int y, int width)
+    /// <summary>The monitors as the window system has them now, the primary first.</summary>
+    private static List<System.Drawing.Rectangle> Monitors()
     {
+        var monitors = new List<System.Drawing.Rectangle>();
         for (var i = 0; i < Raylib.GetMonitorCount(); i++)
         {
             var p = Raylib.GetMonitorPosition(i);
-            var middle = x + width / 2;
-            if (middle >= p.X && middle < p.X + Raylib.GetMonitorWidth(i) && y >= p.Y && y < p.Y + Raylib.GetMonitorHeight(i) - 40)
-                return true;
+            monitors.Add(new((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
 
-        return false;
+        return monitors;
     }
 
     /// <summary>The brick of assets/icon.png in the title bar and the task bar; a missing file leaves the system's.</summary>

@@ -12,6 +12,7 @@ internal static class Program
 {
     internal static int Main(string[] args)
     {
+        FaultReport.Install();
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the save (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard; also $BRICKYARD_DATA_DIR)." };
         var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
         var height = NumberOptions.Whole("--height", "Window height in pixels.", 1, MaxWindowSide, 720);
@@ -70,7 +71,8 @@ internal static class Program
         // A mistyped option gets its one plain line; the whole help after it would bury that line.
         if (parsed.Action is System.CommandLine.Invocation.ParseErrorAction onError)
             onError.ShowHelp = false;
-        return parsed.Invoke();
+        // A fault that escapes an action gets one line from FaultReport, not the parser's stack trace.
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
 
     /// <summary>Larger windows than this are refused in words; the window system's own refusal is not.</summary>

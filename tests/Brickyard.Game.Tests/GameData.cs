@@ -44,8 +44,12 @@ internal sealed class GameData
     /// <summary>The game's layer names and collisions, from settings/physics.json.</summary>
     public void ApplyLayers(Scene scene) => Settings<PhysicsSettings>("settings/physics.json").ApplyTo(scene.Physics.Layers, Assets.LayerNames);
 
-    /// <summary>The shipped upgrade definitions with the first value of one kind replaced.</summary>
-    public GameData WithUpgrade(string type, float initialValue, float? valueMultiplier = null)
+    /// <summary>
+    /// The shipped upgrade definitions with the first value of one kind replaced. A value whose
+    /// levels would show no gain needs a <paramref name="maxLevel"/> (0: nothing more to buy), or
+    /// the data check refuses the table.
+    /// </summary>
+    public GameData WithUpgrade(string type, float initialValue, float? valueMultiplier = null, int? maxLevel = null)
     {
         const string path = "settings/upgrades.json";
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -58,6 +62,8 @@ internal sealed class GameData
             upgrade["InitialValue"] = initialValue;
             if (valueMultiplier is { } multiplier)
                 upgrade["ValueMultiplier"] = multiplier;
+            if (maxLevel is { } last)
+                upgrade["MaxLevel"] = last;
             found = true;
         }
 

@@ -14,6 +14,12 @@ public sealed class Button : Component
 {
     public readonly ButtonClickedEvent onClick = new();
 
+    /// <summary>
+    /// The listeners called when a press lands on the button while it is shown but greyed out,
+    /// so that the game can show why nothing happens.
+    /// </summary>
+    public readonly ButtonClickedEvent onRefused = new();
+
     private Action<Exception>? _report;
 
     public bool interactable = true;
@@ -65,15 +71,25 @@ public sealed class Button : Component
 
     /// <summary>
     /// Clicks the button as a press and release of the pointer over it would (for scripts and the
-    /// autopilot): only when it is on screen and interactable. True when it clicked.
+    /// autopilot): only when it is on screen and interactable; on screen but greyed out, the press
+    /// is refused as a pointer's would be. True when it clicked.
     /// </summary>
     public bool Press()
     {
-        if (!interactable || !IsOnScreen)
+        if (!IsOnScreen)
             return false;
+        if (!interactable)
+        {
+            Refuse();
+            return false;
+        }
+
         Click();
         return true;
     }
+
+    /// <summary>Runs the refusal listeners; a failing one is reported like a failing component.</summary>
+    internal void Refuse() => onRefused.Invoke(_report ??= e => Loop.ReportError(this, e));
 
     /// <summary>Runs the click listeners; a failing one is reported like a failing component.</summary>
     internal void Click()

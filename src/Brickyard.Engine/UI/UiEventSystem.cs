@@ -10,7 +10,8 @@ namespace Brickyard.Engine.UI;
 /// (<see cref="Loop.FramePhase.Pointer"/>). A press goes to the topmost widget under the pointer
 /// that catches it: if that is an interactable button (or a part of one), the button is pressed
 /// and clicks when the pointer is released over it; if nothing catches it, the press starts the
-/// on-screen joysticks; a press on a greyed-out button or a catching panel does neither.
+/// on-screen joysticks; a press on a greyed-out button is refused (<see cref="Button.onRefused"/>),
+/// and neither it nor a press on a catching panel starts a joystick.
 /// </summary>
 public sealed class UiEventSystem
 {
@@ -30,6 +31,13 @@ public sealed class UiEventSystem
     /// </summary>
     public Button? ButtonAt(Vector2 point, out bool caught)
     {
+        var hit = TopButtonAt(point, out caught);
+        return hit is { IsInteractable: true } ? hit : null;
+    }
+
+    /// <summary>The topmost button under a point, greyed out or not.</summary>
+    private Button? TopButtonAt(Vector2 point, out bool caught)
+    {
         _hit = null;
         _caught = false;
         UiCanvases.Collect(_scene, _canvases);
@@ -47,7 +55,7 @@ public sealed class UiEventSystem
         caught = _caught;
         var hit = _hit;
         _hit = null;
-        return hit is { IsInteractable: true } ? hit : null;
+        return hit;
     }
 
     internal void Route()
@@ -59,10 +67,14 @@ public sealed class UiEventSystem
         if (input.PointerPressed)
         {
             Release(pointer, click: false, joysticks);
-            var button = ButtonAt(pointer, out var caught);
-            if (button is not null)
+            var button = TopButtonAt(pointer, out var caught);
+            if (button is { IsInteractable: true })
             {
                 PressedButton = button;
+            }
+            else if (button is not null)
+            {
+                button.Refuse();
             }
             else if (!caught)
             {

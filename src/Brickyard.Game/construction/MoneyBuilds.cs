@@ -9,8 +9,8 @@ using BehaviourAction = Brickyard.Engine.Bricks.Action;
 
 /// <summary>
 /// A structure bought with money (a bridge to a part of the island out of reach before).
-/// Walking into its volume shows the buy panel with the price; the button can be pressed if the
-/// money covered the price on entry. Buying takes the money, lets the models build to the end,
+/// Walking into its volume shows the buy panel with the price; the button can be pressed while the
+/// money covers the price. Buying takes the money, lets the models build to the end,
 /// counts an opened bridge, stores the completion flag and, once the first model stands, removes
 /// the money build. A money build found finished at start builds at once and hides itself.
 /// </summary>
@@ -67,7 +67,7 @@ public sealed class MoneyBuilds : Component
         panel.SetActive(false);
     }
 
-    /// <summary>Shows the buy panel for this money build; whether it can be pressed is judged now, once per entry.</summary>
+    /// <summary>Shows the buy panel for this money build; the panel keeps its button in step with the money.</summary>
     public void PickUp(Transform t)
     {
         if (_used || MoneySiteUI.Instane is not { } panel)
@@ -76,14 +76,16 @@ public sealed class MoneyBuilds : Component
         panel.SetPrice(_moneyToBuy);
         if (panel.button is not { } button)
             return;
-        button.interactable = PlayerStatistics.Money >= _moneyToBuy;
         // One listener however many figures stand inside: one press is one purchase.
         button.onClick.RemoveListener(_build);
         button.onClick.AddListener(_build);
     }
 
+    /// <summary>The purchase: only when the money covers the price at this moment, and only once.</summary>
     public void Build()
     {
+        if (_used || PlayerStatistics.Money < _moneyToBuy)
+            return;
         PlayerStatistics.RemoveMoney(_moneyToBuy);
         Loop.Sounds.Play(GameSounds.Purchase);
         _used = true;

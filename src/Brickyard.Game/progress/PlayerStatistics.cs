@@ -191,6 +191,62 @@ public static class PlayerStatistics
         }
     }
 
+    /// <summary>
+    /// Holds every upgrade level to the highest one its table can reach (<paramref name="lastLevel"/>,
+    /// none for a kind the table does not sell). A level above it is repaired like any other value
+    /// the game cannot use: the saved text is kept aside, the player is told once, and the record
+    /// is written back in range, so the next start finds nothing to say.
+    /// </summary>
+    public static void HoldLevels(Func<Upgrades, int?> lastLevel)
+    {
+        EnsureLoaded();
+        List<string>? held = null;
+        foreach (var kind in Kinds)
+        {
+            var level = UpgradeLevel(kind);
+            if (lastLevel(kind) is not { } last || level <= last)
+                continue;
+            (held ??= []).Add($"{LevelField(kind)}: {level.ToString(CultureInfo.InvariantCulture)} (the last level is {last.ToString(CultureInfo.InvariantCulture)})");
+            SetLevel(kind, last);
+        }
+
+        if (held is null)
+            return;
+        var aside = SaveUtil.KeepAside(DataKey);
+        SaveData();
+        PlayerNotices.Post($"Saved \"{DataKey}\" had upgrade levels beyond what the shop sells ({string.Join("; ", held)}); they are held at the last level, the rest is kept, and the saved text is under \"{aside}\".");
+    }
+
+    private static readonly Upgrades[] Kinds = [Upgrades.Speed, Upgrades.Pile, Upgrades.Bots, Upgrades.Mining];
+
+    private static string LevelField(Upgrades kind) => kind switch
+    {
+        Upgrades.Speed => nameof(Data.speed),
+        Upgrades.Pile => nameof(Data.blocksPile),
+        Upgrades.Bots => nameof(Data.bots),
+        _ => nameof(Data.miningTime),
+    };
+
+    /// <summary>Writes a level without saving, for a repair that saves once.</summary>
+    private static void SetLevel(Upgrades kind, int level)
+    {
+        switch (kind)
+        {
+            case Upgrades.Speed:
+                data.speed = level;
+                break;
+            case Upgrades.Pile:
+                data.blocksPile = level;
+                break;
+            case Upgrades.Bots:
+                data.bots = level;
+                break;
+            case Upgrades.Mining:
+                data.miningTime = level;
+                break;
+        }
+    }
+
     /// <summary>Seconds played in earlier runs of the game.</summary>
     public static float PlayedTime
     {

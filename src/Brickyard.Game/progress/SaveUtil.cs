@@ -45,6 +45,13 @@ public static class SaveUtil
         return record;
     }
 
+    /// <summary>Keeps the text under <paramref name="key"/> aside as it is now, before a repair overwrites it; the key it went to.</summary>
+    internal static string KeepAside(string key)
+    {
+        var store = KeyValueStore.Current;
+        return KeepAside(store, key, store.GetString(key, ""));
+    }
+
     private static string KeepAside(IKeyValueStore store, string key, string text)
     {
         var aside = key + CorruptSuffix;

@@ -30,6 +30,7 @@ public sealed class PlayerStats : Component
     private Template? _incomePrefab;
 
     private Routine? _spawner;
+    private Func<Upgrades, int?>? _lastLevel;
 
     private static PlayerStats? s_instance;
 
@@ -70,6 +71,7 @@ public sealed class PlayerStats : Component
     protected override void OnCreate()
     {
         SingleInstance.Claim(ref s_instance, this);
+        PlayerStatistics.HoldLevels(_lastLevel ??= LastLevel);
         SetUp();
     }
 
@@ -143,24 +145,60 @@ public sealed class PlayerStats : Component
         _ => GetUpgradeObj(upgrade) is { } definition ? (int)MathF.Floor(definition.GetValue(level)) : 0,
     };
 
-    /// <summary>Buys one level of the kind if the player can pay for it.</summary>
-    public void Upgrade(Upgrades upgrade)
-    {
-        var definition = _settings.GetUpgrade(upgrade);
-        if (definition is null)
-            return;
-        var level = PlayerStatistics.UpgradeLevel(upgrade);
-        var price = definition.Cost(level);
-        if (PlayerStatistics.Money < price)
-            return;
+    /// <summary>The highest level the table lets a kind reach, or none for a kind it does not sell.</summary>
+    private int? LastLevel(Upgrades upgrade) => _settings.GetUpgrade(upgrade)?.ReachableLevel;
 
-        PlayerStatistics.Upgrade(upgrade, 1);
-        if (upgrade == Upgrades.Bots)
-            AddBots((int)definition.GetValue(level + 1));
-        else
-            Apply(upgrade, definition, level + 1);
-        PlayerStatistics.AddMoney(-price, Vector3.Zero);
+    /// <summary>Buys one level of the kind if the player can pay for it.</summary>
+    public bool Upgrade(Upgrades upgrade) => Upgrade(new ReadOnlySpan<Upgrades>(in upgrade));
+
+    /// <summary>
+    /// What one purchase of <paramref name="kinds"/> takes: the next level of each that is still
+    /// below its last level. False when none of them can rise any more.
+    /// </summary>
+    public bool TryGetPrice(ReadOnlySpan<Upgrades> kinds, out long price)
+    {
+        price = 0;
+        var any = false;
+        foreach (var kind in kinds)
+        {
+            if (_settings.GetUpgrade(kind) is not { } definition)
+                continue;
+            var level = PlayerStatistics.UpgradeLevel(kind);
+            if (!definition.IsBelowMax(level))
+                continue;
+            price += definition.Cost(level);
+            any = true;
+        }
+
+        return any;
+    }
+
+    /// <summary>
+    /// Buys the next level of every kind of <paramref name="kinds"/> still below its last level,
+    /// as one purchase: all of them when the money covers the whole price, else none. True when it bought.
+    /// </summary>
+    public bool Upgrade(ReadOnlySpan<Upgrades> kinds)
+    {
+        if (!TryGetPrice(kinds, out var price) || PlayerStatistics.Money < price)
+            return false;
+        foreach (var kind in kinds)
+        {
+            if (_settings.GetUpgrade(kind) is not { } definition)
+                continue;
+            var level = PlayerStatistics.UpgradeLevel(kind);
+            if (!definition.IsBelowMax(level))
+                continue;
+            PlayerStatistics.Upgrade(kind, 1);
+            if (kind == Upgrades.Bots)
+                AddBots((int)definition.GetValue(level + 1));
+            else
+                Apply(kind, definition, level + 1);
+        }
+
+        // The price is at most the money here, so it fits an int.
+        PlayerStatistics.AddMoney(-(int)price, Vector3.Zero);
         Loop.Sounds.Play(GameSounds.Purchase);
+        return true;
     }
 
     /// <summary>

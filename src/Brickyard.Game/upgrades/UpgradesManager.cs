@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.Scenes;
@@ -7,8 +8,8 @@ using SetUp.PlayerStats;
 /// <summary>
 /// The shop: closed, only its open button shows; open, it shows one row per upgrade (walking
 /// speed with mining speed, stack size, bots) and a button that adds 1000 money. Rows are filled
-/// when the shop opens and a row again after its own purchase; money earned or spent meanwhile
-/// does not refresh them. The menu owns its buttons' listeners: it clears and adds them itself.
+/// when the shop opens and a row again after its own purchase; while open, every change of money
+/// judges all buy buttons again. The menu owns its buttons' listeners: it clears and adds them itself.
 /// </summary>
 public sealed class UpgradesManager : Component
 {
@@ -38,7 +39,14 @@ public sealed class UpgradesManager : Component
     [SceneField]
     private OnScreenJoystick? _joystick;
 
+    /// <summary>What a press in each row buys: the speed row raises walking and mining speed together.</summary>
+    private static readonly Upgrades[] SpeedKinds = [Upgrades.Speed, Upgrades.Mining];
+    private static readonly Upgrades[] PileKinds = [Upgrades.Pile];
+    private static readonly Upgrades[] BotsKinds = [Upgrades.Bots];
+
     private Canvas? _canvas;
+    private bool _watchingMoney;
+    private readonly Action<int, Vector3> _onMoney;
     private readonly Action _onOpen;
     private readonly Action _onClosed;
     private readonly Action _upSpeed;
@@ -54,7 +62,16 @@ public sealed class UpgradesManager : Component
         _upPile = UpPile;
         _upBots = UpBots;
         _giveMoney = GiveMoney;
+        _onMoney = OnMoneyUpdated;
     }
+
+    /// <summary>The kinds one press in the row of <paramref name="row"/> buys, as one purchase.</summary>
+    public static ReadOnlySpan<Upgrades> KindsOf(Upgrades row) => row switch
+    {
+        Upgrades.Speed or Upgrades.Mining => SpeedKinds,
+        Upgrades.Pile => PileKinds,
+        _ => BotsKinds,
+    };
 
     private static UpgradesManager? s_instance;
 
@@ -64,7 +81,11 @@ public sealed class UpgradesManager : Component
 
     protected override void OnCreate() => SingleInstance.Claim(ref s_instance, this);
 
-    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
+    protected override void OnDestroy()
+    {
+        WatchMoney(false);
+        SingleInstance.Release(ref s_instance, this);
+    }
 
     protected override void OnStart()
     {
@@ -106,6 +127,7 @@ public sealed class UpgradesManager : Component
         _closeShop?.onClick.AddListener(_onClosed);
         if (_joystick is not null)
             _joystick.Enabled = false;
+        WatchMoney(true);
     }
 
     public void OnClosed()
@@ -125,26 +147,63 @@ public sealed class UpgradesManager : Component
         _closeShop?.onClick.RemoveAllListeners();
         if (_joystick is not null)
             _joystick.Enabled = true;
+        WatchMoney(false);
     }
 
-    /// <summary>Fills one row from the saved level, the live value and the next level's value.</summary>
+    private void WatchMoney(bool watch)
+    {
+        if (watch == _watchingMoney)
+            return;
+        _watchingMoney = watch;
+        if (watch)
+            PlayerStatistics.MoneyUpdated += _onMoney;
+        else
+            PlayerStatistics.MoneyUpdated -= _onMoney;
+    }
+
+    /// <summary>Money came or went while the shop is open: a button follows whether it can be paid now.</summary>
+    private void OnMoneyUpdated(int amount, Vector3 position)
+    {
+        _speedUpgrade?.Judge();
+        _pileUpgrade?.Judge();
+        _botsUpgrade?.Judge();
+    }
+
+    /// <summary>
+    /// Fills one row: the live value, the gain of the next level, and the price of everything one
+    /// press buys (<see cref="KindsOf"/>), or MAX when nothing is left to buy.
+    /// </summary>
     public void Setup(UpgradeEntity? entity, Upgrades upgrade)
     {
         var stats = PlayerStats.Instance;
         if (entity is null || stats?.GetUpgradeObj(upgrade) is not { } definition)
             return;
         var level = PlayerStatistics.UpgradeLevel(upgrade);
-        var price = definition.Cost(level);
         var cur = stats.GetValue(upgrade);
-        var future = stats.GetValue(upgrade, level + 1);
-        entity.Setup(price, cur, future);
+        var gain = definition.IsBelowMax(level)
+            ? "+" + (stats.GetValue(upgrade, level + 1) - cur).ToString(CultureInfo.InvariantCulture)
+            : UpgradeEntity.MaxText;
+        long? price = stats.TryGetPrice(KindsOf(upgrade), out var p) ? p : null;
+        entity.Setup(price, cur.ToString(CultureInfo.InvariantCulture), gain);
+        if (upgrade == Upgrades.Speed)
+            entity.SetDetail(MiningDetail(stats));
     }
 
-    /// <summary>Walking speed, then mining speed with what money is left: two purchases, each paid on its own.</summary>
+    /// <summary>The speed row's second line: the seconds of a mining tick now and after a press.</summary>
+    private static string MiningDetail(PlayerStats stats)
+    {
+        if (stats.GetUpgradeObj(Upgrades.Mining) is not { } mining)
+            return "";
+        var level = PlayerStatistics.UpgradeLevel(Upgrades.Mining);
+        return mining.IsBelowMax(level)
+            ? $"Mining {mining.ShownValue(level)} s → {mining.ShownValue(level + 1)} s"
+            : $"Mining {mining.ShownValue(level)} s (max)";
+    }
+
+    /// <summary>Walking speed and mining speed, one level each, as one purchase of the total shown.</summary>
     public void UpSpeed()
     {
-        PlayerStats.Instance?.Upgrade(Upgrades.Speed);
-        PlayerStats.Instance?.Upgrade(Upgrades.Mining);
+        PlayerStats.Instance?.Upgrade(SpeedKinds);
         Setup(_speedUpgrade, Upgrades.Speed);
     }
 

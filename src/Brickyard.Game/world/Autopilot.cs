@@ -449,15 +449,15 @@ public sealed class Autopilot : Component
         return price;
     }
 
+    /// <summary>What a press in the row takes, as the shop shows it; rows with nothing left to buy are passed over.</summary>
     private static void Consider(UpgradeEntity? entity, Upgrades upgrade, float weight, ref UpgradeEntity? row, ref int price, ref float rank)
     {
-        if (entity is null || PlayerStats.Instance.GetUpgradeObj(upgrade) is not { } definition)
+        if (entity is null || !PlayerStats.Instance.TryGetPrice(UpgradesManager.KindsOf(upgrade), out var cost) || cost > int.MaxValue)
             return;
-        var cost = definition.Cost(PlayerStatistics.UpgradeLevel(upgrade));
         if (cost * weight < rank)
         {
             rank = cost * weight;
-            price = cost;
+            price = (int)cost;
             row = entity;
         }
     }

@@ -11,5 +11,6 @@ public static class GameSounds
     public static readonly SoundCue BuildHop = new("build-hop");
     public static readonly SoundCue Coins = new("coins");
     public static readonly SoundCue Purchase = new("purchase");
+    public static readonly SoundCue Denied = new("denied");
     public static readonly SoundCue Footstep = new("footstep");
 }

@@ -42,11 +42,13 @@ public class ButtonTests
     }
 
     [Fact]
-    public void Press_NotInteractable_NoPressNoClick()
+    public void Press_NotInteractable_NoPressNoClick_ButOneRefusal()
     {
         using var ui = new UiFixture();
         var clicks = new List<string>();
         var button = ui.Button(ui.CanvasObject, "Buy", new Vector2(100, 100), new Vector2(200, 80), clicks);
+        var refusals = 0;
+        button.onRefused.AddListener(() => refusals++);
         button.interactable = false;
 
         ui.Press(Inside);
@@ -54,6 +56,22 @@ public class ButtonTests
         ui.Release(Inside);
 
         Assert.Empty(clicks);
+        Assert.Equal(1, refusals);
+
+        // A script's press is refused the same way; a usable button clicks and refuses nothing.
+        Assert.False(button.Press());
+        Assert.Equal(2, refusals);
+        button.interactable = true;
+        ui.Click(Inside);
+        Assert.True(button.Press());
+        Assert.Equal(["Buy", "Buy"], clicks);
+        Assert.Equal(2, refusals);
+
+        // Off screen nothing is refused: the player cannot have pressed it.
+        button.interactable = false;
+        button.SceneObject.SetActive(false);
+        Assert.False(button.Press());
+        Assert.Equal(2, refusals);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ internal sealed class BrickWorld : IDisposable
     public BrickWorld(int capacity = 10, float mineTime = 0.5f, int blocksPerMine = 4, int bots = 0)
     {
         World = new GameWorld();
-        Data = new GameData().WithUpgrade("Pile", capacity, valueMultiplier: 2f).WithUpgrade("Mining", mineTime);
+        Data = new GameData().WithUpgrade("Pile", capacity, valueMultiplier: 2f).WithUpgrade("Mining", mineTime, maxLevel: 0);
         Data.ApplyLayers(World.Scene);
         SetUp.PlayerStats.PlayerStatistics.Bots = bots;
 

@@ -79,22 +79,34 @@ public sealed class MoneyBuildTests : IDisposable
     }
 
     [Fact]
-    public void Price500With400_CannotBePressed_AndGoldWhileInsideDoesNotChangeThat()
+    public void Price500With400_PressableTheMomentGoldCoversIt_AndGreyAgainWhenItDoesNot()
     {
         using var w = new ShopWorld(money: 400);
         w.MovePlayer(InsideX, 0f);
         Assert.Equal("500", PanelPrice);
         Assert.False(Panel.button.interactable);
+        Assert.False(w.Press("Buy"));
+        Assert.Equal(1, w.World.Loop.Sounds.Requested(Brickyard.Game.World.GameSounds.Denied));
+
+        PlayerStatistics.AddMoney(99, Vector3.Zero);
+        Assert.False(Panel.button.interactable);
+        PlayerStatistics.AddMoney(1, Vector3.Zero);
+        Assert.True(Panel.button.interactable, "the button stays grey with the price in hand");
+        PlayerStatistics.RemoveMoney(1);
+        Assert.False(Panel.button.interactable);
+        // Whatever calls it, a purchase the money does not cover takes nothing.
+        Bridge(w)!.Build();
+        Assert.Equal((499, false), (PlayerStatistics.Money, Bridge(w)!.used));
 
         PlayerStatistics.AddMoney(1000, Vector3.Zero);
-        w.World.Frames(5);
-        Assert.False(w.Press("Buy"));
-        Assert.Equal(1400, PlayerStatistics.Money);
+        Assert.True(w.Press("Buy"));
+        Assert.Equal(999, PlayerStatistics.Money);
 
+        // Hidden, the panel no longer follows the money.
         w.MovePlayer(AwayX, 0f);
-        Assert.False(Panel.IsShown);
-        w.MovePlayer(InsideX, 0f);
-        Assert.True(Panel.button.interactable, "entering again judges the money anew");
+        Panel.button.interactable = true;
+        PlayerStatistics.RemoveMoney(999);
+        Assert.True(Panel.button.interactable);
     }
 
     [Fact]

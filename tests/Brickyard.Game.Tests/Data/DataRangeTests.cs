@@ -34,6 +34,13 @@ public sealed class DataRangeTests : IDisposable
             "settings/upgrades.json: UpgradeSettings._upgradeSettings[3].InitialValue: a Mining upgrade needs a value above 0 seconds at level 0, got 0" },
         { "settings/upgrades.json", "\"MoneyMultiplier\": 1.35", "\"MoneyMultiplier\": 0",
             "settings/upgrades.json: UpgradeSettings._upgradeSettings[0].MoneyMultiplier: 0 is outside its valid range: above 0 and at most 100" },
+        // A level that changes nothing the shop shows sells nothing; a price that never grows never ends the levels.
+        { "settings/upgrades.json", "\"ValueMultiplier\": 1.085", "\"ValueMultiplier\": 1.06",
+            "settings/upgrades.json: UpgradeSettings._upgradeSettings[0].ValueMultiplier: Speed level 1 shows 12, no gain over level 0: move ValueMultiplier further from 1, or set MaxLevel to 0" },
+        { "settings/upgrades.json", "\"MoneyMultiplier\": 1.45, \"MaxLevel\": 22", "\"MoneyMultiplier\": 1.45, \"MaxLevel\": 30",
+            "settings/upgrades.json: UpgradeSettings._upgradeSettings[3].ValueMultiplier: Mining level 23 shows 0.11, no gain over level 22: move ValueMultiplier further from 1, or set MaxLevel to 22" },
+        { "settings/upgrades.json", "\"MoneyMultiplier\": 2.2, \"_isIncrimental\": true, \"MaxLevel\": 10", "\"MoneyMultiplier\": 1, \"_isIncrimental\": true",
+            "settings/upgrades.json: UpgradeSettings._upgradeSettings[2].MaxLevel: the Bots price never grows past the money (MoneyMultiplier 1), so levels would never end: set MaxLevel" },
         { "templates/player.json", "\"head\":", "\"acceleration\": 61, \"head\":",
             "templates/player.json: Figure: PlayerController.acceleration: 61 is outside its valid range: from 1 to 60" },
         { "templates/player.json", "\"head\":", "\"maxRotateSpeed\": 500.5, \"head\":",

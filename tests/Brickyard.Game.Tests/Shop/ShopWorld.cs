@@ -15,9 +15,12 @@ namespace Brickyard.Game.Tests.Shop;
 /// </summary>
 internal sealed class ShopWorld : IDisposable
 {
-    /// <summary>Four fresh definitions: value 18 growing by 1.05, price 50 growing by 1.05.</summary>
+    /// <summary>
+    /// Four definitions at the prices of a fresh one (50 growing by 1.05): speed and stack 18
+    /// growing by 1.1 for three levels (18, 19, 21, 23), bots one by one, mining 18 s by 1.05.
+    /// </summary>
     public const string DefaultDefinitions =
-        """{"type": "UpgradeSettings", "fields": {"_upgradeSettings": [{"type": "Speed"}, {"type": "Pile"}, {"type": "Bots"}, {"type": "Mining"}]}}""";
+        """{"type": "UpgradeSettings", "fields": {"_upgradeSettings": [{"type": "Speed", "ValueMultiplier": 1.1, "MaxLevel": 3}, {"type": "Pile", "ValueMultiplier": 1.1, "MaxLevel": 3}, {"type": "Bots", "_isIncrimental": true}, {"type": "Mining"}]}}""";
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "brickyard-tests", Guid.NewGuid().ToString("N"));
     private readonly List<Button> _buttons = [];
@@ -77,6 +80,9 @@ internal sealed class ShopWorld : IDisposable
         Scene.FindAll(_buttons);
         return _buttons.Find(b => b.SceneObject.Name == name && b.IsOnScreen);
     }
+
+    /// <summary>The speed row's second line, on the mining it also improves.</summary>
+    public string SpeedDetail => Scene.Find("Shop/Panel/Speed Row/Hint")!.GetComponent<Text>()!.text;
 
     /// <summary>A row as shown: current value, gain, price, and whether its buy button is usable.</summary>
     public (string Cur, string Gain, string Price, bool Usable) Row(string row)

@@ -10,7 +10,7 @@ public class UpgradesMenuTests
     private static readonly string[] Rows = ["Speed Row", "Stack Row", "Bots Row"];
 
     [Fact]
-    public void NewGame_RowsShowPricesAndAreUnusable_UntilReopenedAfterGiveMoney()
+    public void NewGame_RowsShowPricesAndAreUnusable_AndFollowEveryChangeOfMoney()
     {
         using var w = new ShopWorld(ShopWorld.DefaultDefinitions);
         Assert.False(w.Shop.IsOpen);
@@ -19,20 +19,29 @@ public class UpgradesMenuTests
         Assert.True(w.Press("Shop Button"));
         Assert.True(w.Shop.IsOpen);
         Assert.Null(w.Button("Shop Button"));
-        // Value 18 at level 0 and 18.9 at level 1: the floored speed does not grow at first.
-        Assert.Equal(("18", "+0", "50", false), w.Row("Speed Row"));
+        // The speed row's press buys a Speed and a Mining level: its price is both.
+        Assert.Equal(("18", "+1", "100", false), w.Row("Speed Row"));
         Assert.Equal(("0", "+1", "50", false), w.Row("Bots Row"));
         Assert.Equal("50", w.Row("Stack Row").Price);
 
         Assert.True(w.Press("GiveMoney"));
         Assert.Equal(1000, PlayerStatistics.Money);
-        Assert.All(Rows, row => Assert.False(w.Row(row).Usable, $"{row} refreshed while the shop stayed open"));
-        Assert.False(w.Press("Speed Buy"));
+        Assert.All(Rows, row => Assert.True(w.Row(row).Usable, $"{row} stayed grey with the money in hand"));
 
-        Assert.True(w.Press("Close Shop"));
-        Assert.False(w.Shop.IsOpen);
-        Assert.True(w.Press("Shop Button"));
+        // Money spent elsewhere greys them again, each at its own price.
+        PlayerStatistics.RemoveMoney(950);
+        Assert.Equal([false, true, true], Rows.Select(row => w.Row(row).Usable));
+        PlayerStatistics.RemoveMoney(1);
+        Assert.All(Rows, row => Assert.False(w.Row(row).Usable, row));
+        PlayerStatistics.AddMoney(51, Vector3.Zero);
         Assert.All(Rows, row => Assert.True(w.Row(row).Usable, row));
+
+        // Closed, the shop stops listening; opening judges afresh.
+        Assert.True(w.Press("Close Shop"));
+        PlayerStatistics.RemoveMoney(100);
+        Assert.All(Rows, row => Assert.True(w.Row(row).Usable, $"{row} was judged while the shop was closed"));
+        Assert.True(w.Press("Shop Button"));
+        Assert.All(Rows, row => Assert.False(w.Row(row).Usable, row));
     }
 
     [Fact]
@@ -44,34 +53,97 @@ public class UpgradesMenuTests
     }
 
     [Theory]
-    [InlineData(50, 1, 0, 0)] // exactly the speed price: mining stays unbought
-    [InlineData(99, 1, 0, 49)] // mining costs 50 too: one short
-    [InlineData(100, 1, 1, 0)] // enough for both: both levels, both prices
-    [InlineData(49, 0, 0, 49)] // too little for either: the button is greyed and nothing is bought
-    public void SpeedRow_BuysSpeedThenMiningWithWhatIsLeft(int money, int speedLevel, int miningLevel, int moneyLeft)
+    [InlineData(100, 1, 0)] // exactly the total: both levels, both prices
+    [InlineData(99, 0, 99)] // enough for the speed level alone: greyed, nothing bought
+    [InlineData(49, 0, 49)] // too little for either
+    [InlineData(150, 1, 50)]
+    public void SpeedRow_OnePressBuysBothLevelsForTheTotalShown_OrNothing(int money, int levels, int moneyLeft)
     {
         using var w = new ShopWorld(ShopWorld.DefaultDefinitions, money);
         w.Press("Shop Button");
-        w.Press("Speed Buy");
+        var taken = new List<int>();
+        PlayerStatistics.MoneyUpdated += (amount, _) => taken.Add(amount);
+        Assert.Equal("100", w.Row("Speed Row").Price);
+        Assert.Equal("Mining 18.00 s → 18.90 s", w.SpeedDetail);
 
-        Assert.Equal((speedLevel, miningLevel, moneyLeft), (PlayerStatistics.Speed, PlayerStatistics.MiningTime, PlayerStatistics.Money));
-        Assert.Equal(speedLevel == 1 ? "52" : "50", w.Row("Speed Row").Price);
+        Assert.Equal(levels == 1, w.Press("Speed Buy"));
+
+        Assert.Equal((levels, levels, moneyLeft), (PlayerStatistics.Speed, PlayerStatistics.MiningTime, PlayerStatistics.Money));
+        Assert.Equal(levels == 1 ? [-100] : [], taken);
+        Assert.Equal(levels == 1 ? "104" : "100", w.Row("Speed Row").Price);
     }
 
     [Fact]
-    public void Purchase_RefillsOnlyItsOwnRow()
+    public void Row_AtItsLastLevel_ShowsMaxAndCannotBePressed()
     {
-        using var w = new ShopWorld(ShopWorld.DefaultDefinitions, money: 100);
+        // Speed sells one level and mining two: the second press buys the mining level alone.
+        const string table = """{"type": "UpgradeSettings", "fields": {"_upgradeSettings": [{"type": "Speed", "ValueMultiplier": 1.1, "MaxLevel": 1}, {"type": "Pile", "ValueMultiplier": 1.1, "MaxLevel": 1}, {"type": "Bots", "_isIncrimental": true, "MaxLevel": 0}, {"type": "Mining", "MaxLevel": 2}]}}""";
+        using var w = new ShopWorld(table, money: 1000);
         w.Press("Shop Button");
-        w.Press("Speed Buy");
+        Assert.Equal(("0", "MAX", "MAX", false), w.Row("Bots Row"));
 
-        Assert.Equal(0, PlayerStatistics.Money);
-        Assert.False(w.Row("Speed Row").Usable);
-        // The other rows keep what they showed on opening, a usable button included.
-        Assert.True(w.Row("Stack Row").Usable);
+        Assert.True(w.Press("Speed Buy"));
+        Assert.Equal(("19", "MAX", "52", true), w.Row("Speed Row"));
+        Assert.Equal("Mining 18.90 s → 19.85 s", w.SpeedDetail);
+        Assert.True(w.Press("Speed Buy"));
+        Assert.Equal((1, 2, 1000 - 100 - 52), (PlayerStatistics.Speed, PlayerStatistics.MiningTime, PlayerStatistics.Money));
+        Assert.Equal(("19", "MAX", "MAX", false), w.Row("Speed Row"));
+        Assert.Equal("Mining 19.85 s (max)", w.SpeedDetail);
+
+        Assert.False(w.Press("Speed Buy"));
+        Assert.Equal(1000 - 152, PlayerStatistics.Money);
         Assert.True(w.Press("Stack Buy"));
-        Assert.Equal(0, PlayerStatistics.BlocksPile);
-        Assert.False(w.Row("Stack Row").Usable, "a purchase that could not be paid still refills its row");
+        Assert.Equal(("19", "MAX", "MAX", false), w.Row("Stack Row"));
+    }
+
+    [Fact]
+    public void Purchase_LeavesEveryRowJudgedByTheMoneyLeft()
+    {
+        using var w = new ShopWorld(ShopWorld.DefaultDefinitions, money: 150);
+        w.Press("Shop Button");
+        Assert.True(w.Press("Speed Buy"));
+        Assert.Equal(50, PlayerStatistics.Money);
+        Assert.Equal([false, true, true], Rows.Select(row => w.Row(row).Usable));
+
+        Assert.True(w.Press("Stack Buy"));
+        Assert.Equal(0, PlayerStatistics.Money);
+        Assert.All(Rows, row => Assert.False(w.Row(row).Usable, $"{row} still offers a purchase with no money left"));
+        Assert.False(w.Press("Bots Buy"));
+        Assert.Equal(0, PlayerStatistics.Bots);
+    }
+
+    [Fact]
+    public void GreyedBuyButton_Press_ShakesTheButtonAndSoundsDenied()
+    {
+        using var w = new ShopWorld(ShopWorld.DefaultDefinitions);
+        w.Press("Shop Button");
+        var button = w.Button("Speed Buy")!;
+        var layout = button.GetComponent<Brickyard.Engine.UI.RectLayout>()!;
+        var shake = button.GetComponent<RefusedPressShake>()!;
+        var rest = layout.anchoredPosition;
+        var sounds = w.World.Loop.Sounds;
+
+        Assert.False(w.Press("Speed Buy"));
+        Assert.Equal(1, sounds.Requested(GameSounds.Denied));
+        Assert.True(shake.IsShaking);
+        var swing = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            swing = MathF.Max(swing, MathF.Abs(layout.anchoredPosition.X - rest.X));
+            Assert.Equal(rest.Y, layout.anchoredPosition.Y);
+            w.World.Frames(1);
+        }
+
+        Assert.InRange(swing, 3f, 14f);
+        w.World.Seconds(0.5f);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(rest, layout.anchoredPosition);
+
+        // A usable button buys and is not denied.
+        PlayerStatistics.AddMoney(100, Vector3.Zero);
+        Assert.True(w.Press("Speed Buy"));
+        Assert.Equal(1, sounds.Requested(GameSounds.Denied));
+        Assert.False(shake.IsShaking);
     }
 
     [Fact]

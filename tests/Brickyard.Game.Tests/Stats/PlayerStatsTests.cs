@@ -61,9 +61,9 @@ public class PlayerStatsTests
 
         Assert.Same(stats, PlayerStats.Instance);
         Assert.Same(stats.Transform, PlayerStats.playerTransform);
-        Assert.Equal((int)MathF.Floor(12f * MathF.Pow(1.06f, 2)), stats.speed);
+        Assert.Equal((int)MathF.Floor(12f * MathF.Pow(1.085f, 2)), stats.speed);
         Assert.Equal(10, stats.blocksPile);
-        Assert.Equal(0.46f, stats.mineTime, 5);
+        Assert.Equal(0.4675f, stats.mineTime, 5);
         Assert.Equal(1f / stats.mineTime, stats.mineAnimSpeed);
         Assert.Equal(4, stats.blocksPerMine);
     }
@@ -82,7 +82,7 @@ public class PlayerStatsTests
     public void BotStackCapacity_IsTheFlooredShareOfThePlayers(int playerCapacity, int botCapacity)
     {
         using var world = new GameWorld();
-        var stats = AddPlayer(world, new GameData().WithUpgrade("Pile", playerCapacity, valueMultiplier: 1f));
+        var stats = AddPlayer(world, new GameData().WithUpgrade("Pile", playerCapacity, valueMultiplier: 1f, maxLevel: 0));
         Assert.Equal(playerCapacity, stats.blockPile(true));
         Assert.Equal(botCapacity, stats.blockPile(false));
     }
@@ -124,7 +124,7 @@ public class PlayerStatsTests
 
         Assert.Equal(0, PlayerStatistics.Money);
         Assert.Equal(1, PlayerStatistics.Speed);
-        Assert.Equal(12, stats.speed); // floor(12 * 1.06)
+        Assert.Equal(13, stats.speed); // floor(12 * 1.085)
         Assert.Equal([(-40, Vector3.Zero)], events);
     }
 
@@ -147,8 +147,8 @@ public class PlayerStatsTests
         var stats = AddPlayer(world);
         PlayerStatistics.Money = 1000;
         stats.Upgrade(Upgrades.Mining);
-        Assert.Equal(0.46f, stats.mineTime, 5);
-        Assert.Equal(1f / 0.46f, stats.mineAnimSpeed, 3);
+        Assert.Equal(0.4675f, stats.mineTime, 5);
+        Assert.Equal(1f / 0.4675f, stats.mineAnimSpeed, 3);
         Assert.Equal(940, PlayerStatistics.Money);
     }
 

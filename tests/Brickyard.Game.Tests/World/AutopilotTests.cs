@@ -92,9 +92,10 @@ public class AutopilotTests
         var (world, _, _, _) = Engaged(money: 100);
         using var __ = world;
         world.Seconds(2f);
-        // The speed row, the cheapest at 40, buys walking speed and then mining speed (60) with the rest.
-        Assert.Equal((1, 1, 0), (PlayerStatistics.UpgradeLevel(Upgrades.Speed), PlayerStatistics.UpgradeLevel(Upgrades.Mining), PlayerStatistics.UpgradeLevel(Upgrades.Pile)));
-        Assert.Equal(0, PlayerStatistics.Money);
+        // The speed row takes what its press shows, 40 for walking and 60 for mining speed: the
+        // stack at 50 is the cheapest, and with 50 left nothing else is affordable.
+        Assert.Equal((0, 0, 1), (PlayerStatistics.UpgradeLevel(Upgrades.Speed), PlayerStatistics.UpgradeLevel(Upgrades.Mining), PlayerStatistics.UpgradeLevel(Upgrades.Pile)));
+        Assert.Equal(50, PlayerStatistics.Money);
         Assert.False(UpgradesManager.Instance.IsOpen);
     }
 
