@@ -10,9 +10,15 @@ namespace Brickyard.Desktop;
 
 internal static class Program
 {
-    internal static int Main(string[] args)
+    private static int Main(string[] args)
     {
         FaultReport.Install();
+        return Run(args);
+    }
+
+    /// <summary>The command line, as a run of the program takes it; tests drive it without the process's fault handler.</summary>
+    internal static int Run(string[] args)
+    {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the save (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard; also $BRICKYARD_DATA_DIR)." };
         var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
         var height = NumberOptions.Whole("--height", "Window height in pixels.", 1, MaxWindowSide, 720);
@@ -63,7 +69,7 @@ internal static class Program
         check.SetAction(parsed => ValidFolders(null, parsed.GetValue(assets)) ? Check(parsed.GetValue(assets)) : 2);
         root.Subcommands.Add(check);
 
-        var events = new Command("events", "Print the recorded design events in order: name, a tab, value.") { dataDir };
+        var events = new Command("events", "Print the recorded design events in order: name, a tab, value. A row the game could not have written is described on stderr instead, and the exit code is 1.") { dataDir };
         events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) ? PrintEvents(parsed.GetValue(dataDir)) : 2);
         root.Subcommands.Add(events);
 

@@ -50,7 +50,7 @@ public sealed class CommandOutputTests : IDisposable
         await RecordAnEvent();
         Console.SetOut(new FullDisk());
 
-        var code = Program.Main(command == "events" ? ["events", "--data-dir", Save] : [command]);
+        var code = Program.Run(command == "events" ? ["events", "--data-dir", Save] : [command]);
 
         Assert.NotEqual(0, code);
         var line = Assert.Single(SaidLines());
@@ -60,7 +60,7 @@ public sealed class CommandOutputTests : IDisposable
     [Fact]
     public void HeadlessRun_SummaryOntoAFullDisk_OneLineOnStderrAndFailure()
     {
-        var code = Program.Main(["--headless", "--seconds", "0.5", "--data-dir", Save, "--summary", "/dev/full"]);
+        var code = Program.Run(["--headless", "--seconds", "0.5", "--data-dir", Save, "--summary", "/dev/full"]);
 
         Assert.NotEqual(0, code);
         var line = Assert.Single(SaidLines());
