@@ -1,13 +1,13 @@
 #!/usr/bin/env python3
-"""Short fuzz run of the built game: mutated saved records, damaged save files and broken data
-files, each played headless for a moment. Counts inputs tried, crashes (a stack trace or an exit
+"""Short fuzz run of the built game: mutated saved records, damaged save files, broken data
+files, each played headless for a moment, and autoplayed games killed at random moments. Counts inputs tried, crashes (a stack trace or an exit
 that is neither success nor a refusal in words), hangs (no exit within the time limit) and lost
 progress (a record field that was fine before the run and is not after it, or a save file gone
 without a copy kept aside).
 
     python3 tools/fuzz.py [--runs N] [--seed S]     (after dotnet build -c Release)
 """
-import argparse, concurrent.futures, json, os, random, re, shutil, sqlite3, subprocess, tempfile
+import argparse, concurrent.futures, json, os, random, re, shutil, signal, sqlite3, subprocess, tempfile, threading, time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = ["dotnet", os.path.join(ROOT, "src/Brickyard.Desktop/bin/Release/net10.0/brickyard.dll")]
@@ -239,6 +239,97 @@ def try_levels(case):
         shutil.rmtree(work, ignore_errors=True)
 
 
+KILL_REFERENCE = {}
+KILL_REFERENCE_LOCK = threading.Lock()
+KILL_SEED = 7
+# Same-seed runs may still part after some game minutes; up to here they must agree commit for commit.
+KILL_EXACT_FRAMES = 10 * 60 * 60
+
+
+def saved_entries(folder):
+    path = os.path.join(folder, "save.db")
+    if not os.path.exists(path):
+        return {}
+    db = sqlite3.connect(path)
+    try:
+        if not db.execute("SELECT 1 FROM sqlite_schema WHERE name = 'entries'").fetchone():
+            return {}
+        return dict(db.execute("SELECT key, value FROM entries").fetchall())
+    finally:
+        db.close()
+
+
+def commit_states(log):
+    states = []
+    if os.path.exists(log):
+        for line in open(log):
+            if line.endswith("\n"):  # a killed run's last line may be cut
+                states.append(json.loads(line))
+    return states
+
+
+def try_kill(case):
+    """An autoplayed game killed (SIGKILL) at a random moment leaves a save that is exactly one
+    committed state of an unkilled run with the same seed (or, once same-seed runs may have
+    parted, a save with every bridge counted with its flag), and a restart from it runs."""
+    with KILL_REFERENCE_LOCK:
+        if not KILL_REFERENCE:
+            work = tempfile.mkdtemp(prefix="fuzz-kill-reference-")
+            log = os.path.join(work, "commits.jsonl")
+            started = time.monotonic()
+            code, _, err = run(["--headless", "--autoplay", "--seconds", "1500", "--seed", str(KILL_SEED), "--data-dir", os.path.join(work, "save"),
+                                "--summary", os.path.join(work, "s.json"), "--commit-log", log])
+            assert code == 0, f"the reference run failed: {err[-300:]}"
+            states = [c["entries"] for c in commit_states(log)]
+            # A bridge is the flag that appears in the commit where overallBridges rises.
+            bridges, before = set(), ({}, 0)
+            for entries in states:
+                count = json.loads(entries.get("PlayerData", "{}")).get("overallBridges", 0)
+                if count > before[1]:
+                    bridges |= set(entries) - set(before[0])
+                before = (entries, count)
+            KILL_REFERENCE.update(states=[{}] + states, bridges=bridges - {"PlayerData"}, wall=time.monotonic() - started)
+            shutil.rmtree(work, ignore_errors=True)
+    reference = KILL_REFERENCE
+    rng = random.Random(case)
+    work = tempfile.mkdtemp(prefix="fuzz-kill-")
+    try:
+        folder, log = os.path.join(work, "save"), os.path.join(work, "commits.jsonl")
+        delay = rng.uniform(0.3, reference["wall"] * 0.7)
+        game = subprocess.Popen(GAME + ["--headless", "--autoplay", "--seconds", "1500", "--seed", str(KILL_SEED), "--data-dir", folder,
+                                        "--summary", os.path.join(work, "s.json"), "--commit-log", log],
+                                stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
+        try:
+            _, err = game.communicate(timeout=delay)
+            if crashed(game.returncode, err) or game.returncode != 0:
+                return "crash", f"before the kill at {delay:.1f} s: {err[-300:]}"
+        except subprocess.TimeoutExpired:
+            game.send_signal(signal.SIGKILL)
+            game.communicate()
+        own = commit_states(log)
+        frame = own[-1]["frame"] if own else 0
+        saved = saved_entries(folder)
+        where = f"killed at {delay:.1f} s, frame {frame}"
+        exact = saved in reference["states"]
+        if not exact:
+            if frame <= KILL_EXACT_FRAMES:
+                return "half", f"{where}: the save is none of the reference run's committed states: {saved}"
+            # Past the point where same-seed runs may part: judged by what must hold in any
+            # commit, every bridge's flag with its count.
+            record = json.loads(saved.get("PlayerData", "{}"))
+            bridges = len(reference["bridges"] & set(k for k, v in saved.items() if v == 1))
+            if bridges != record.get("overallBridges", 0):
+                return "half", f"{where}: {bridges} bridge flags but overallBridges {record.get('overallBridges')}"
+        code, _, err = run(["--headless", "--autoplay", "--seconds", "20", "--data-dir", folder, "--summary", os.path.join(work, "restart.json")])
+        if code is None:
+            return "hang", f"{where}: the restart"
+        if crashed(code, err) or code != 0:
+            return "crash", f"{where}: the restart: {err[-300:]}"
+        return "ok", where + (", a reference state" if exact else ", whole by the invariants")
+    finally:
+        shutil.rmtree(work, ignore_errors=True)
+
+
 LOCK_KINDS = ["directory", "dangling symlink", "symlink to a file outside", "symlink loop", "fifo", "unreadable file", "held by a live game"]
 
 
@@ -265,7 +356,6 @@ def outside_state(folder):
 def try_lock(case):
     """An odd save.lock, then two games on the save at once: neither crashes nor hangs, at most one
     plays, a refusal names the lock in words, and nothing appears or changes outside the save."""
-    import time
     rng = random.Random(case)
     work = tempfile.mkdtemp(prefix="fuzz-lock-")
     live = None
@@ -343,7 +433,7 @@ def main():
     parser.add_argument("--jobs", type=int, default=6)
     args = parser.parse_args()
     for name, fn in (("mutated records", try_record), ("damaged save files", try_damage), ("broken data files", try_data),
-                     ("out-of-range levels", try_levels), ("odd lock files", try_lock)):
+                     ("out-of-range levels", try_levels), ("kills", try_kill), ("odd lock files", try_lock)):
         counts, notes = {}, []
         cases = [args.seed * 100_000 + i for i in range(args.runs)]
         with concurrent.futures.ThreadPoolExecutor(args.jobs) as pool:

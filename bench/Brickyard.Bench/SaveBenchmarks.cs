@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brickyard.Engine.Storage;
 using SetUp.PlayerStats;
@@ -5,8 +6,10 @@ using SetUp.PlayerStats;
 namespace Brickyard.Bench;
 
 /// <summary>
-/// One save of the progress record into the store on disk: what every money change costs the
-/// main thread.
+/// What the save costs the main thread: one save of the progress record, the loop's commit at
+/// the end of a frame that wrote nothing (most frames), and a frame in which a site completes
+/// (its reward saved in the record, its completion flag) with the commit that puts both into the
+/// SQLite file.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -23,10 +26,23 @@ public class SaveBenchmarks
         KeyValueStore.Current = _store;
         PlayerStatistics.Money = 123456;
         PlayerStatistics.PlayedTime = 86399.99f;
+        _store.Commit();
     }
 
     [Benchmark]
     public void SaveData() => PlayerStatistics.SaveData();
+
+    [Benchmark]
+    public void FrameWithoutWrites() => _store!.Commit();
+
+    [Benchmark]
+    public void FrameWithASiteCompleting()
+    {
+        // Money goes up and down by turns, so the record keeps its length.
+        PlayerStatistics.AddMoney(PlayerStatistics.Money % 2 == 0 ? 1 : -1, Vector3.Zero);
+        CompletionFlags.MarkFinished("12.50-3.25");
+        _store!.Commit();
+    }
 
     [GlobalCleanup]
     public void Cleanup()

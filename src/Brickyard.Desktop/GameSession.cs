@@ -16,19 +16,23 @@ public sealed class GameSession : IDisposable
 {
     private readonly IKeyValueStore _store;
     private readonly SaveLock _lock;
+    private readonly CommitLog? _commitLog;
 
     /// <summary>
     /// Opens the save and the assets; throws <see cref="SaveInUseException"/> when another copy
     /// plays on this save, and <see cref="IOException"/> (in words for the player) when its lock
-    /// cannot be held.
+    /// cannot be held. With <paramref name="commitLogPath"/>, every commit of the save is
+    /// appended to that file (<see cref="CommitLog"/>).
     /// </summary>
-    public GameSession(string? dataDir, ulong seed, string? assetsRoot = null)
+    public GameSession(string? dataDir, ulong seed, string? assetsRoot = null, string? commitLogPath = null)
     {
         DataFolder = SaveFolder.Resolve(dataDir);
         if (!SaveLock.TryTake(DataFolder, out _lock, out var unusable))
             throw unusable is null ? new SaveInUseException(DataFolder) : new IOException(unusable);
         _store = KeyValueStore.OpenOrFallback(DataFolder, DateTime.Now);
         Loop = new GameLoop(seed);
+        if (commitLogPath is not null)
+            _commitLog = CommitLog.Open(commitLogPath, _store, Loop);
         var sdk = new AnalyticsSdk { Clock = () => Loop.Time.SinceStartupPrecise };
         AnalyticsSdk.Instance = sdk;
         // The analytics layer starts up off the main thread; the loading screen waits for it.
@@ -74,12 +78,23 @@ public sealed class GameSession : IDisposable
         return loop.ActiveScene is { BuildIndex: 0 } && loop.FirstError is { } broken ? $"Loading stopped: {broken}" : null;
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Ends the game scene as a player's quitting does (the played time is added) and commits
+    /// that at once, before anything slower can stand between the player and the save.
+    /// </summary>
+    public void EndGame()
     {
         Loop.Scenes.UnloadActive();
+        _store.Commit();
+    }
+
+    public void Dispose()
+    {
+        EndGame();
         // Blocking is fine here: the game has ended and the last events must reach the disk.
         AnalyticsSdk.Instance.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Loop.Dispose();
+        _commitLog?.Dispose();
         (_store as IDisposable)?.Dispose();
         KeyValueStore.Current = new MemoryKeyValueStore();
         _lock.Dispose();

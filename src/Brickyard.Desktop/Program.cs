@@ -34,17 +34,21 @@ internal static class Program
         var summary = new Option<string?>("--summary") { Description = "Write the headless run's JSON summary to this file instead of standard output." };
         var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays the game (any key or mouse movement in the window takes over); headless, the run ends once everything is built or after --seconds." };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
+        var commitLog = new Option<string?>("--commit-log") { Description = "Diagnostics: append every commit of the save to this file, one JSON line each (frame and every entry as the file holds it)." };
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
-            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
+            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay, commitLog,
         };
         root.SetAction(parsed =>
         {
             if (!ValidFolders(parsed.GetValue(dataDir), parsed.GetValue(assets)))
                 return 2;
+            var commitLogPath = parsed.GetValue(commitLog);
+            if (commitLogPath is not null && !CanAppend(commitLogPath))
+                return 2;
             if (parsed.GetValue(headless))
-                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds), (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay));
+                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds), (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay), commitLogPath);
             StickScript? script = null;
             if (parsed.GetValue(input) is { } scriptPath && !TryLoadStick(scriptPath, out script))
                 return 2;
@@ -62,7 +66,7 @@ internal static class Program
                 Frames = (int?)parsed.GetValue(frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
             };
-            return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong?)parsed.GetValue(seed));
+            return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong?)parsed.GetValue(seed), commitLogPath);
         });
 
         var check = new Command("check", "Validate every data file under assets/ and print each problem on one line.") { assets };
@@ -131,7 +135,7 @@ internal static class Program
         };
     }
 
-    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay)
+    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay, string? commitLogPath)
     {
         if (summaryPath is not null && !CanWriteSummary(summaryPath))
             return 2;
@@ -140,7 +144,7 @@ internal static class Program
         if (inputPath is not null && !TryLoadStick(inputPath, out stick))
             return 2;
 
-        if (OpenSession(dataDir, seed, assetsRoot, out var failure) is not { } session)
+        if (OpenSession(dataDir, seed, assetsRoot, commitLogPath, out var failure) is not { } session)
             return failure;
         using (session)
             return new HeadlessRunner(session, stick, autoplay ? new AutoplaySwitch() : null).Run(seconds, fps, summaryPath);
@@ -149,12 +153,27 @@ internal static class Program
     /// <summary>Exit code when another copy of the game plays on the same save.</summary>
     private const int SaveInUseExitCode = 3;
 
-    private static GameSession? OpenSession(string? dataDir, ulong seed, string? assetsRoot, out int failure)
+    /// <summary>Refused before the save is opened, in one line, like any other path that cannot be used.</summary>
+    private static bool CanAppend(string path)
+    {
+        try
+        {
+            using (new StreamWriter(path, append: true))
+                return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"--commit-log {path}: cannot write it ({e.Message}).");
+            return false;
+        }
+    }
+
+    private static GameSession? OpenSession(string? dataDir, ulong seed, string? assetsRoot, string? commitLogPath, out int failure)
     {
         failure = 0;
         try
         {
-            return new GameSession(dataDir, seed, assetsRoot);
+            return new GameSession(dataDir, seed, assetsRoot, commitLogPath);
         }
         catch (SaveInUseException e)
         {
@@ -209,7 +228,7 @@ internal static class Program
         }
     }
 
-    private static int RunWindow(HostOptions options, string? dataDir, string? assetsRoot, ulong? seed)
+    private static int RunWindow(HostOptions options, string? dataDir, string? assetsRoot, ulong? seed, string? commitLogPath)
     {
         if (!DesktopHost.HasDisplay(out var why))
         {
@@ -217,7 +236,7 @@ internal static class Program
             return 2;
         }
 
-        if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, assetsRoot, out var failure) is not { } session)
+        if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, assetsRoot, commitLogPath, out var failure) is not { } session)
             return failure;
         using (session)
         {

@@ -7,17 +7,18 @@ using SetUp.PlayerStats;
 namespace Brickyard.Game.Tests;
 
 /// <summary>
-/// A headless game world for a test: a fresh save in memory (as on a first start), a loop whose
-/// component failures fail the test, and an empty scene to build in.
+/// A headless game world for a test: a fresh save in memory (as on a first start) or a given
+/// store on disk, a loop whose component failures fail the test, and
+/// an empty scene to build in.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
     private readonly IKeyValueStore _before = KeyValueStore.Current;
 
-    public GameWorld(MemoryKeyValueStore? store = null, ulong seed = 1)
+    public GameWorld(MemoryKeyValueStore? store = null, ulong seed = 1, IKeyValueStore? save = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        KeyValueStore.Current = Store;
+        KeyValueStore.Current = save ?? Store;
         PlayerStatistics.ResetForTests();
         DebugLog.Capture();
         Loop = new GameLoop(seed) { ThrowOnComponentError = true };

@@ -77,7 +77,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         var world = CaptureWorld(loop.ActiveScene);
         var gameSeconds = loop.Time.SinceStartupPrecise;
         // The run ends as a player's does: the game scene goes in order and saves the played time.
-        loop.Scenes.UnloadActive();
+        session.EndGame();
         try
         {
             WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames, world);

@@ -39,4 +39,10 @@ public enum FramePhase
 
     /// <summary>A scene that finished loading in the background and may activate replaces the active one.</summary>
     SceneSwitch,
+
+    /// <summary>
+    /// Everything the frame wrote to the save reaches the disk in one commit, so a purchase and
+    /// its price are saved together; a kill loses at most the frame under way.
+    /// </summary>
+    Commit,
 }

@@ -4,6 +4,7 @@ using Brickyard.Engine.Input;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Storage;
 using Brickyard.Engine.Tweening;
 using Brickyard.Engine.UI;
 
@@ -90,6 +91,9 @@ public sealed class GameLoop : IDisposable
 
         Phase = FramePhase.SceneSwitch;
         Scenes.SwitchIfReady();
+        // Last: whatever the frame wrote (also between frames, and by the scene switch) goes in one commit.
+        Phase = FramePhase.Commit;
+        KeyValueStore.Current.Commit();
         Phase = FramePhase.Idle;
     }
 

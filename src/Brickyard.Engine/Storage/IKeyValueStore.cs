@@ -2,7 +2,9 @@ namespace Brickyard.Engine.Storage;
 
 /// <summary>
 /// The key-value store of text and integer entries that holds everything a player keeps between
-/// runs. Each write is durable on its own: a crash never leaves half an entry behind.
+/// runs. Writes are read back at once but reach the disk together, at the next <see cref="Commit"/>:
+/// the loop commits once at the end of every frame, so one game action (a price and what it
+/// bought) is in the save whole or not at all.
 /// </summary>
 public interface IKeyValueStore
 {
@@ -11,4 +13,10 @@ public interface IKeyValueStore
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
     bool HasKey(string key);
+
+    /// <summary>
+    /// Makes every write since the last commit durable, all together; with none, does nothing.
+    /// A commit that fails keeps its writes for the next one, so nothing the game still holds is lost.
+    /// </summary>
+    void Commit();
 }

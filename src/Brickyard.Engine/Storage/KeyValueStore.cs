@@ -93,6 +93,9 @@ public static class KeyValueStore
                 fresh.SetString(key, other);
         }
 
+        // Carried over in one commit, before the game has run a frame: a kill now keeps them all.
+        fresh.Commit();
+
         PlayerNotices.Post(salvaged.Count == 0
             ? $"The save {path} was damaged ({OneLine(why)}); it is kept as {aside} and a new game was started."
             : $"The save {path} was damaged ({OneLine(why)}); it is kept as {aside}, and the {salvaged.Count} entries that could still be read were carried over to a new save.");

@@ -22,6 +22,11 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void SetInt(string key, int value) => _entries[key] = value;
 
+    /// <summary>Nothing to make durable: the entries live as long as the process.</summary>
+    public void Commit()
+    {
+    }
+
     /// <summary>Every entry, for a copy of a save that cannot be written.</summary>
     internal void Put(string key, object value) => _entries[key] = value;
 

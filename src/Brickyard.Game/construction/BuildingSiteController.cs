@@ -55,6 +55,9 @@ public sealed class BuildingSiteController : Pickable
         _built = () => _spawn is null || _spawn.IsDestroyed || _spawn.m_State == SpawnAction.State.Waiting;
     }
 
+    /// <summary>Money the site pays when it completes.</summary>
+    public int Reward => _moneyToGive;
+
     /// <summary>The build action that raises this site's model.</summary>
     public SpawnAction? Spawn => _spawn;
 
@@ -207,6 +210,7 @@ public sealed class BuildingSiteController : Pickable
     {
         DebugLog.Log("Waiting");
         CompletionFlags.MarkFinished(hash);
+        ReportCompleted();
         yield return Brickyard.Engine.Loop.Wait.Until(_built);
         DebugLog.Log("Build");
         DestroyObj();

@@ -7,16 +7,19 @@ using SetUp.PlayerStats;
 
 /// <summary>
 /// A building made of the building sites below this object. It shows their combined requirement
-/// on the requirement panel while something stands in its volume, counts its sites down as they
-/// finish, and when the last one is done records the building, places its income building where
-/// the group stands and removes itself with everything below it (so the built models must live
-/// outside the group). A group whose sites were all finished in earlier runs does the same at
-/// start, without recording or reporting anything.
+/// on the requirement panel while something stands in its volume, and counts its sites down.
+/// When the last one is complete (its flag stored) it records the building in the same frame, so
+/// the save never holds every flag without the count; when the last one has finished building it
+/// places its income building where the group stands and removes itself with everything below
+/// it (so the built models must live outside the group). A group whose sites were all finished
+/// in earlier runs does the same at start, without recording or reporting anything.
 /// </summary>
 public sealed class OverallSite : Component
 {
     private int _initialNumOfBricks;
     private int _num;
+    private int _open;
+    private bool _counted;
     private Pickable[] _sites = [];
 
     /// <summary>One line per brick type: the sum of the sites' counts of that type.</summary>
@@ -26,11 +29,13 @@ public sealed class OverallSite : Component
     private readonly List<Pickable> _found = [];
     private readonly Action _updateUI;
     private readonly Action<Pickable> _finishedOne;
+    private readonly Action<Pickable> _completedOne;
 
     public OverallSite()
     {
         _updateUI = UpdateUI;
         _finishedOne = FinishedOne;
+        _completedOne = CompletedOne;
     }
 
     /// <summary>Sites still to finish.</summary>
@@ -64,7 +69,9 @@ public sealed class OverallSite : Component
         {
             site.Updated += _updateUI;
             _num++;
+            _open++;
             site.Finished += _finishedOne;
+            site.Completed += _completedOne;
             AddLines(site);
         }
 
@@ -125,6 +132,16 @@ public sealed class OverallSite : Component
         return sum;
     }
 
+    /// <summary>A site has stored its completion flag: the last one records the building with it.</summary>
+    private void CompletedOne(Pickable site)
+    {
+        site.Completed -= _completedOne;
+        if (--_open > 0 || _counted)
+            return;
+        _counted = true;
+        PlayerStatistics.Oppened(true);
+    }
+
     public void FinishedOne(Pickable site)
     {
         _num--;
@@ -132,7 +149,13 @@ public sealed class OverallSite : Component
         site.Updated -= _updateUI;
         if (_num > 0)
             return;
-        PlayerStatistics.Oppened(true);
+        // A place that never reports completing is counted when it finishes, as before.
+        if (!_counted)
+        {
+            _counted = true;
+            PlayerStatistics.Oppened(true);
+        }
+
         PlaceIncomeBuilding();
         AnalyticsSdk.Instance.TrackDesignEvent("Finished Build" + SceneObject.Name, PlayerStatistics.PlayedTime + Time.SinceStartup);
         SitesUIManager.Instance?.SetActive(false);
@@ -154,6 +177,7 @@ public sealed class OverallSite : Component
             // Sites finished in an earlier run never report finishing again, so only the open
             // ones are waited for: the last of them opens the building in this run.
             _num = open;
+            _open = open;
             yield break;
         }
 

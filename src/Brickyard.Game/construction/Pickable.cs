@@ -18,6 +18,15 @@ public class Pickable : Component
     /// <summary>Raised after every change of the counted bricks.</summary>
     public event Action Updated = static () => { };
 
+    /// <summary>
+    /// Raised when the place has all it needs and has stored that it is complete, in the same
+    /// frame, so whatever counts it is saved with it; finishing (and <see cref="Finished"/>) may
+    /// come much later, after its build animation.
+    /// </summary>
+    public event Action<Pickable> Completed = static _ => { };
+
+    protected void ReportCompleted() => Completed(this);
+
     protected override void OnTriggerStay(Collider other) => PickUp(other.Transform);
 
     /// <summary>Something stands in the place's volume; the base place does nothing with it.</summary>

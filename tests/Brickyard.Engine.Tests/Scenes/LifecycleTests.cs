@@ -1,11 +1,28 @@
 using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Storage;
+using Brickyard.Engine.Tests.Storage;
 
 namespace Brickyard.Engine.Tests.Scenes;
 
+// The frame-order test swaps the process-wide store to see the commit.
+[Collection(GlobalStateCollection.Name)]
 public class LifecycleTests
 {
+    /// <summary>Notes each commit the loop asks for in the log of the frame.</summary>
+    private sealed class CommitRecorder(List<string> log) : IKeyValueStore
+    {
+        private readonly MemoryKeyValueStore _inner = new();
+
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) => _inner.SetString(key, value);
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) => _inner.SetInt(key, value);
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public void Commit() => log.Add("commit");
+    }
+
     private sealed class Recorder : Component
     {
         public List<string> Log { get; } = [];
@@ -41,12 +58,21 @@ public class LifecycleTests
                 r.Destroy(r.SceneObject);
         };
 
-        t.Frames(2);
+        var before = KeyValueStore.Current;
+        KeyValueStore.Current = new CommitRecorder(r.Log);
+        try
+        {
+            t.Frames(2);
+        }
+        finally
+        {
+            KeyValueStore.Current = before;
+        }
 
         Assert.Equal(
             ["create", "routine begins",
-             "after physics step", "start", "update", "tween",
-             "physics", "update", "after frame", "tween", "destroy"],
+             "after physics step", "start", "update", "tween", "commit",
+             "physics", "update", "after frame", "tween", "destroy", "commit"],
             r.Log);
     }
 

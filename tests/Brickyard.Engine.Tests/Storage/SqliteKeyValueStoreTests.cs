@@ -45,37 +45,98 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Write_WhileAnotherConnectionReads_IsSeenByIt()
+    public void Writes_ReadBackAtOnce_ReachTheFileTogetherAtTheCommit()
     {
-        // The analytics worker holds its own connection on the same file.
+        // The analytics worker, and anyone who opens the save after a kill, sees only the file.
         using var store = new SqliteKeyValueStore(_folder.Path);
-        using var other = new SqliteConnection($"Data Source={store.Path};Pooling=False");
-        other.Open();
+        var commits = 0;
+        store.Committed += () => commits++;
 
-        store.SetString("PlayerData", "{}");
+        store.SetInt("12.50-3.25", 1);
+        store.SetString("PlayerData", "{\"money\":1}");
+        store.SetString("PlayerData", "{\"money\":2}");
 
-        using var command = other.CreateCommand();
-        command.CommandText = "SELECT value FROM entries WHERE key = 'PlayerData'";
-        Assert.Equal("{}", command.ExecuteScalar());
+        Assert.Equal((1, "{\"money\":2}", true), (store.GetInt("12.50-3.25"), store.GetString("PlayerData"), store.HasKey("12.50-3.25")));
+        Assert.Empty(FileEntries(store.Path));
+
+        store.Commit();
+
+        Assert.Equal(1, commits);
+        Assert.Equal([("12.50-3.25", (object)1L), ("PlayerData", "{\"money\":2}")], FileEntries(store.Path));
+        Assert.Equal(FileEntries(store.Path), store.ReadFile().Select(e => (e.Key, e.Value)));
     }
 
     [Fact]
-    public void Set_WhenTheDatabaseRefuses_LogsOnceAndRecovers()
+    public void Commit_WithoutWrites_TouchesNothing()
+    {
+        using var store = new SqliteKeyValueStore(_folder.Path);
+        store.SetString("PlayerData", "{}");
+        store.Commit();
+        var commits = 0;
+        store.Committed += () => commits++;
+        // Locked by another writer: a commit that did anything would have to wait or fail.
+        using var other = new SqliteConnection($"Data Source={store.Path};Pooling=False;Default Timeout=1");
+        other.Open();
+        Run(other, "BEGIN IMMEDIATE");
+
+        store.Commit();
+        store.Commit();
+
+        Assert.Equal(0, commits);
+        Assert.Empty(DebugLog.Lines);
+    }
+
+    [Fact]
+    public void Commit_WhenTheDatabaseRefuses_KeepsTheWritesTellsOnceAndSavesThemLater()
     {
         using var store = new SqliteKeyValueStore(_folder.Path);
         store.SetString("PlayerData", "old");
-        // Stands in for a full disk: every insert fails until the trigger goes.
-        Run(store.Path, "CREATE TRIGGER refuse BEFORE INSERT ON entries BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
+        store.Commit();
+        // Stands in for a full disk: every write fails until the trigger goes.
+        Run(store.Path, "CREATE TRIGGER refuse BEFORE UPDATE ON entries BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
 
         store.SetString("PlayerData", "new");
+        store.SetInt("000", 1);
+        store.Commit();
         store.SetString("PlayerData", "newer");
-        Assert.Equal("old", store.GetString("PlayerData"));
+        store.Commit();
+
+        Assert.Equal(("newer", 1), (store.GetString("PlayerData"), store.GetInt("000")));
+        // Neither half of the failed commit is in the file.
+        Assert.Equal([("PlayerData", (object)"old")], FileEntries(store.Path));
         var line = Assert.Single(DebugLog.Lines);
         Assert.Contains(store.Path, line);
 
         Run(store.Path, "DROP TRIGGER refuse");
-        store.SetString("PlayerData", "newest");
-        Assert.Equal("newest", store.GetString("PlayerData"));
+        store.Commit();
+        Assert.Equal([("000", (object)1L), ("PlayerData", "newer")], FileEntries(store.Path));
+        Assert.Contains("works again", DebugLog.Lines[^1]);
+    }
+
+    [Fact]
+    public void Dispose_CommitsWhatIsWaiting()
+    {
+        string path;
+        using (var store = new SqliteKeyValueStore(_folder.Path))
+        {
+            store.SetString("PlayerData", "{\"playedTime\":3}");
+            path = store.Path;
+        }
+
+        Assert.Equal([("PlayerData", (object)"{\"playedTime\":3}")], FileEntries(path));
+    }
+
+    private static List<(string, object)> FileEntries(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM entries ORDER BY key";
+        using var reader = command.ExecuteReader();
+        var entries = new List<(string, object)>();
+        while (reader.Read())
+            entries.Add((reader.GetString(0), reader.GetValue(1)));
+        return entries;
     }
 
     [Theory]
@@ -130,6 +191,11 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
         connection.Open();
+        Run(connection, sql);
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();

@@ -75,4 +75,36 @@ public class IslandBuildingsTests
         Assert.NotNull(income);
         Assert.Equal(PlayerStats.Instance.incomeSettings.GetIncome(48, 2, 0), income.Income);
     }
+
+    [Fact]
+    public void LastSiteOfAGroupCompleting_SavesTheBuildingsCountWithItsFlag_SoAKillDuringItsAnimationKeepsIt()
+    {
+        var lodgeKey = CompletionFlags.PositionKey(LodgeSite);
+        var atFlag = new MemoryKeyValueStore();
+        using (var world = RealSceneTests.LoadGameScene(Save(TowerSite)))
+        {
+            world.Frames(4);
+            var scene = world.Loop.ActiveScene!;
+            var player = scene.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+            player.TeleportTo(new Vector3(0f, 0f, 33f));
+            world.Seconds(8f);
+            player.TeleportTo(LodgeSite + new Vector3(0f, 0f, -2f));
+            for (var frame = 0; frame < 60 * 12 && world.Store.GetInt(lodgeKey) != 1; frame++)
+                world.Frames(1);
+
+            Assert.Equal(1, world.Store.GetInt(lodgeKey));
+            // The frame that stored the last flag counted the building too, long before its model stands.
+            Assert.Equal(2, PlayerStatistics.oppenedBuildings);
+            Assert.NotNull(scene.Find("Sites/Watch Post"));
+            // What a kill now leaves on disk: the frame's commit.
+            atFlag.SetString(PlayerStatistics.DataKey, world.Store.GetString(PlayerStatistics.DataKey));
+            foreach (var site in (Vector3[])[TowerSite, LodgeSite])
+                atFlag.SetInt(CompletionFlags.PositionKey(site), 1);
+        }
+
+        using var restarted = RealSceneTests.LoadGameScene(atFlag);
+        restarted.Frames(4);
+        Assert.Equal(2, PlayerStatistics.oppenedBuildings);
+        Assert.Equal(PlayerStats.Instance.incomeSettings.GetIncome(48, 2, 0), IncomeAt(restarted.Loop.ActiveScene!, WatchPost)!.Income);
+    }
 }

@@ -26,9 +26,9 @@ public sealed class CrashSafetyTests : IDisposable
 
             var record = ReadRecord();
             Assert.True(record.money > money, $"round {round}: the child saved nothing ({record.money} after {money})");
-            var doubled = (int)(record.playedTime * 2);
-            Assert.True(doubled == record.money || doubled == record.money - 1,
-                $"round {round}: money {record.money} and playedTime {record.playedTime} come from different saves");
+            // Both changes of a round are one commit: a kill between them keeps neither.
+            Assert.True((int)(record.playedTime * 2) == record.money,
+                $"round {round}: money {record.money} and playedTime {record.playedTime} come from different rounds");
             money = record.money;
         }
     }

@@ -29,4 +29,8 @@ public sealed class RecordingStore : IKeyValueStore
         Writes.Add((key, value));
         _inner.SetInt(key, value);
     }
+
+    public void Commit()
+    {
+    }
 }

@@ -7,8 +7,8 @@ namespace Brickyard.Game.Tests.Progress;
 /// <summary>
 /// The test assembly doubles as the child process of the crash test: "save-loop FOLDER" saves
 /// progress into the store in FOLDER as fast as it can until it is killed. Each round adds 1
-/// money and then 0.5 s of played time, so a whole record always has playedTime * 2 equal to
-/// money or money - 1.
+/// money and then 0.5 s of played time and commits both, as a frame of the game does, so a
+/// record in the file always has playedTime * 2 equal to money.
 /// </summary>
 internal static class SaveLoopProgram
 {
@@ -24,15 +24,13 @@ internal static class SaveLoopProgram
         }
         using var store = new SqliteKeyValueStore(folder);
         KeyValueStore.Current = store;
-        // A kill between the two saves of a round leaves money one ahead of the time: even it out,
-        // or this run's first round would put it two ahead.
-        PlayerStatistics.PlayedTime = PlayerStatistics.Money * 0.5f;
         Console.WriteLine(Ready);
         Console.Out.Flush();
         while (true)
         {
             PlayerStatistics.AddMoney(1, Vector3.Zero);
             PlayerStatistics.AddTime(0.5f);
+            store.Commit();
         }
     }
 }

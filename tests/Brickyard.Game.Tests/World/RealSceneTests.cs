@@ -8,9 +8,9 @@ namespace Brickyard.Game.Tests.World;
 /// <summary>The game scene as shipped in assets/, run headless.</summary>
 public class RealSceneTests
 {
-    internal static GameWorld LoadGameScene(Brickyard.Engine.Storage.MemoryKeyValueStore? store = null)
+    internal static GameWorld LoadGameScene(Brickyard.Engine.Storage.MemoryKeyValueStore? store = null, Brickyard.Engine.Storage.IKeyValueStore? save = null)
     {
-        var world = new GameWorld(store);
+        var world = new GameWorld(store, save: save);
         var assets = GameAssets.Open();
         assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(world.Loop.ProjectLayers, assets.LayerNames);
         world.Loop.Scenes.Catalog = new DataSceneCatalog(assets);
