@@ -330,6 +330,102 @@ def try_kill(case):
         shutil.rmtree(work, ignore_errors=True)
 
 
+LOCK_KINDS = ["directory", "dangling symlink", "symlink to a file outside", "symlink loop", "fifo", "unreadable file", "held by a live game"]
+
+
+def lock_held(path):
+    """Whether some process holds an flock on the file, read from /proc/locks so that asking never
+    takes the lock from under a game that is starting."""
+    try:
+        inode = os.stat(path).st_ino
+    except OSError:
+        return False
+    held = re.compile(r"FLOCK\s+\S+\s+\S+\s+\d+\s+[0-9a-f]+:[0-9a-f]+:(\d+)\s")
+    return any(m and int(m.group(1)) == inode for m in map(held.search, open("/proc/locks")))
+
+
+def outside_state(folder):
+    state = {}
+    for d, dirs, files in os.walk(folder):
+        for name in dirs + files:
+            path = os.path.join(d, name)
+            state[path] = open(path, "rb").read() if os.path.isfile(path) and not os.path.islink(path) else os.path.islink(path)
+    return state
+
+
+def try_lock(case):
+    """An odd save.lock, then two games on the save at once: neither crashes nor hangs, at most one
+    plays, a refusal names the lock in words, and nothing appears or changes outside the save."""
+    rng = random.Random(case)
+    work = tempfile.mkdtemp(prefix="fuzz-lock-")
+    live = None
+    try:
+        folder, outside = os.path.join(work, "save"), os.path.join(work, "outside")
+        os.mkdir(outside)
+        fresh_save(folder)
+        lock = os.path.join(folder, "save.lock")
+        kind = LOCK_KINDS[case % len(LOCK_KINDS)]
+        if kind != "held by a live game":
+            os.unlink(lock)
+        if kind == "directory":
+            os.mkdir(lock)
+            if rng.random() < 0.5:
+                open(os.path.join(lock, "inside"), "w").write("x")
+        elif kind == "dangling symlink":
+            os.symlink(os.path.join(outside, "planted"), lock)
+        elif kind == "symlink to a file outside":
+            open(os.path.join(outside, "victim"), "w").write("keep me")
+            os.symlink(os.path.join(outside, "victim"), lock)
+        elif kind == "symlink loop":
+            os.symlink(lock + ".other", lock)
+            os.symlink(lock, lock + ".other")
+        elif kind == "fifo":
+            os.mkfifo(lock)
+        elif kind == "unreadable file":
+            open(lock, "w").close()
+            os.chmod(lock, 0)
+        before = outside_state(outside)
+        seconds = str(rng.choice([2, 5, 20]))
+        args = ["--headless", "--seconds", seconds, "--data-dir", folder]
+        if kind == "held by a live game":
+            live = subprocess.Popen(GAME + ["--headless", "--seconds", "86400", "--data-dir", folder], stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
+            for _ in range(600):
+                if lock_held(lock) or live.poll() is not None:
+                    break
+                time.sleep(0.05)
+            if not lock_held(lock):
+                return "crash", f"{kind}: the first game never took the lock (exit {live.poll()})"
+            games = [run(args)]
+        else:
+            with concurrent.futures.ThreadPoolExecutor(2) as pair:
+                games = list(pair.map(run, [args, args]))
+        if any(code is None for code, _, _ in games):
+            return "hang", kind
+        for code, _, err in games:
+            if crashed(code, err):
+                return "crash", f"{kind}: {err[-300:]}"
+        codes = [code for code, _, _ in games]
+        if live is not None:
+            if live.poll() is not None:
+                return "crash", f"{kind}: the first game ended: {live.stderr.read()[-300:]}"
+            if codes != [3]:
+                return "two games", f"{kind}: the second game exited {codes[0]} while the first played"
+        elif codes.count(0) > 1:
+            return "two games", f"{kind}: both games played on one save"
+        for code, _, err in games:
+            lines = [l for l in err.splitlines() if l.strip() and l != "NEW GAME STARTED"]
+            if code != 0 and (len(lines) != 1 or ("save.lock" not in lines[0] and "in use" not in lines[0])):
+                return "unsaid", f"{kind}: exit {code} without one line naming the lock: {err[-300:]}"
+        if outside_state(outside) != before:
+            return "outside", f"{kind}: something was written outside the save folder"
+        return "ok", ""
+    finally:
+        if live is not None:
+            live.kill()
+            live.wait()
+        shutil.rmtree(work, ignore_errors=True)
+
+
 def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--runs", type=int, default=100)
@@ -337,7 +433,7 @@ def main():
     parser.add_argument("--jobs", type=int, default=6)
     args = parser.parse_args()
     for name, fn in (("mutated records", try_record), ("damaged save files", try_damage), ("broken data files", try_data),
-                     ("out-of-range levels", try_levels), ("kills", try_kill)):
+                     ("out-of-range levels", try_levels), ("kills", try_kill), ("odd lock files", try_lock)):
         counts, notes = {}, []
         cases = [args.seed * 100_000 + i for i in range(args.runs)]
         with concurrent.futures.ThreadPoolExecutor(args.jobs) as pool:

@@ -5,6 +5,7 @@ using Brickyard.Desktop.Window;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes.Data;
+using Brickyard.Engine.Storage;
 using Raylib_cs;
 
 namespace Brickyard.Desktop;
@@ -277,7 +278,8 @@ public sealed class DesktopHost(HostOptions options)
     private void SetIcon()
     {
         var path = Path.Combine(options.AssetsRoot ?? AssetsLocator.Find(), "icon.png");
-        if (!File.Exists(path))
+        // Only a plain file is opened; anything else there the data check names.
+        if (FileEntry.Target(path) != FileKind.File)
             return;
         var image = Raylib.LoadImage(path);
         if (!Raylib.IsImageValid(image))

@@ -20,14 +20,15 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// Opens the save and the assets; throws <see cref="SaveInUseException"/> when another copy
-    /// plays on this save. With <paramref name="commitLogPath"/>, every commit of the save is
+    /// plays on this save, and <see cref="IOException"/> (in words for the player) when its lock
+    /// cannot be held. With <paramref name="commitLogPath"/>, every commit of the save is
     /// appended to that file (<see cref="CommitLog"/>).
     /// </summary>
     public GameSession(string? dataDir, ulong seed, string? assetsRoot = null, string? commitLogPath = null)
     {
         DataFolder = SaveFolder.Resolve(dataDir);
-        if (!SaveLock.TryTake(DataFolder, out _lock))
-            throw new SaveInUseException(DataFolder);
+        if (!SaveLock.TryTake(DataFolder, out _lock, out var unusable))
+            throw unusable is null ? new SaveInUseException(DataFolder) : new IOException(unusable);
         _store = KeyValueStore.OpenOrFallback(DataFolder, DateTime.Now);
         Loop = new GameLoop(seed);
         if (commitLogPath is not null)
@@ -46,6 +47,7 @@ public sealed class GameSession : IDisposable
         var assets = new AssetDatabase(root);
         BrickModelAssetLoader.Register(assets);
         assets.SceneChecks.Add(ConstructionDataCheck.Problems);
+        assets.SceneChecks.Add(StartUpDataCheck.Problems);
         return assets;
     }
 

@@ -13,6 +13,12 @@ internal static class Program
     private static int Main(string[] args)
     {
         FaultReport.Install();
+        return Run(args);
+    }
+
+    /// <summary>The command line, as a run of the program takes it; tests drive it without the process's fault handler.</summary>
+    internal static int Run(string[] args)
+    {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the save (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard; also $BRICKYARD_DATA_DIR)." };
         var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
         var height = NumberOptions.Whole("--height", "Window height in pixels.", 1, MaxWindowSide, 720);
@@ -69,7 +75,7 @@ internal static class Program
         check.SetAction(parsed => ValidFolders(null, parsed.GetValue(assets)) ? Check(parsed.GetValue(assets)) : 2);
         root.Subcommands.Add(check);
 
-        var events = new Command("events", "Print the recorded design events in order: name, a tab, value.") { dataDir };
+        var events = new Command("events", "Print the recorded design events in order: name, a tab, value. A row the game could not have written is described on stderr instead, and the exit code is 1.") { dataDir };
         events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) ? PrintEvents(parsed.GetValue(dataDir)) : 2);
         root.Subcommands.Add(events);
 
@@ -177,9 +183,10 @@ internal static class Program
             Console.Error.WriteLine(e.Message);
             failure = SaveInUseExitCode;
         }
-        catch (DirectoryNotFoundException e)
+        catch (IOException e)
         {
-            Console.Error.WriteLine(e.Message);
+            // No assets folder, or a save folder whose lock cannot be held: said in one line.
+            Console.Error.WriteLine(e.Message.ReplaceLineEndings(" "));
             failure = 2;
         }
 
@@ -278,33 +285,83 @@ internal static class Program
 
         var problems = new List<string>(DataCheck.Run(GameSession.OpenAssets(root)));
         problems.AddRange(FontFile.Check(root));
-        foreach (var line in problems)
-            Console.WriteLine(line);
-        if (problems.Count == 0)
-            Console.WriteLine("All data files are valid.");
+        if (!Print(problems.Count == 0 ? ["All data files are valid."] : problems))
+            return 1;
         return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Prints lines on standard output; false, said in one line on stderr, when they cannot be
+    /// written (a full disk, a closed pipe): a verdict nobody could read is no verdict.
+    /// </summary>
+    private static bool Print(IEnumerable<string> lines)
+    {
+        try
+        {
+            foreach (var line in lines)
+                Console.Out.WriteLine(line);
+            Console.Out.Flush();
+            return true;
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"Cannot write to standard output: {e.Message}");
+            return false;
+        }
     }
 
     private static int PrintEvents(string? dataDir)
     {
         // Only reads: a folder that holds no save is not made one by asking.
         var path = SqliteKeyValueStore.DatabasePath(SaveFolder.Locate(dataDir));
-        if (!File.Exists(path))
+        var kind = FileEntry.Target(path);
+        if (kind == FileKind.Missing)
         {
             Console.Error.WriteLine($"No save at {path}: nothing has been recorded there yet.");
             return 1;
         }
 
+        if (kind != FileKind.File)
+        {
+            Console.Error.WriteLine($"{path} is {FileEntry.Describe(kind)}, not a save: no events can be read from it.");
+            return 1;
+        }
+
+        var skipped = new List<string>();
+        IReadOnlyList<DesignEvent> events;
         try
         {
-            foreach (var e in AnalyticsSdk.ReadEvents(path))
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{e.Name}\t{e.Value}"));
-            return 0;
+            events = AnalyticsSdk.ReadEvents(path, skipped);
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {
-            Console.Error.WriteLine($"{path}: cannot read the recorded events: {e.Message}");
+            Console.Error.WriteLine($"{path}: cannot read the recorded events: {e.Message}".ReplaceLineEndings(" "));
             return 1;
         }
+
+        if (!Print(events.Select(e => string.Create(CultureInfo.InvariantCulture, $"{OneLine(e.Name)}\t{e.Value}"))))
+            return 1;
+
+        foreach (var line in skipped)
+            Console.Error.WriteLine($"{path}: {line}");
+        // What was printed is right, but it is not everything the file holds: a script must know.
+        return skipped.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>An event name as stored, with the characters that would break its line shown as escapes.</summary>
+    private static string OneLine(string name)
+    {
+        if (!name.Any(char.IsControl))
+            return name;
+        var line = new System.Text.StringBuilder(name.Length + 8);
+        foreach (var c in name)
+        {
+            if (char.IsControl(c))
+                line.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else
+                line.Append(c);
+        }
+
+        return line.ToString();
     }
 }

@@ -17,6 +17,7 @@ internal static class GameAssets
         var assets = new AssetDatabase(AssetsLocator.Find());
         BrickModelAssetLoader.Register(assets);
         assets.SceneChecks.Add(ConstructionDataCheck.Problems);
+        assets.SceneChecks.Add(StartUpDataCheck.Problems);
         return assets;
     }
 

@@ -79,7 +79,17 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         var gameSeconds = loop.Time.SinceStartupPrecise;
         // The run ends as a player's does: the game scene goes in order and saves the played time.
         session.EndGame();
-        WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames, world);
+        try
+        {
+            WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames, world);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a closed pipe: the script waiting for the summary must not take silence for success.
+            Console.Error.WriteLine($"The summary could not be written to {summaryPath ?? "standard output"}: {e.Message}".ReplaceLineEndings(" "));
+            return 1;
+        }
+
         return 0;
     }
 

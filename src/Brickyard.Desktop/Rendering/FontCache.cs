@@ -1,3 +1,4 @@
+using Brickyard.Engine.Storage;
 using Raylib_cs;
 
 namespace Brickyard.Desktop.Rendering;
@@ -28,7 +29,12 @@ internal sealed class FontCache : IDisposable
             return;
         }
 
-        var why = File.Exists(path) ? "is not a font" : "not found";
+        var why = FileEntry.Target(path) switch
+        {
+            FileKind.Missing => "not found",
+            FileKind.File => "is not a font",
+            var kind => $"is {FileEntry.Describe(kind)}, not a plain file",
+        };
         var shipped = FontFile.Shipped;
         if (Path.GetFullPath(shipped) != Path.GetFullPath(path) && FontFile.IsFont(shipped))
         {

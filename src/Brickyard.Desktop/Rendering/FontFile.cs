@@ -1,4 +1,5 @@
 using Brickyard.Engine.Scenes.Data;
+using Brickyard.Engine.Storage;
 
 namespace Brickyard.Desktop.Rendering;
 
@@ -13,6 +14,9 @@ internal static class FontFile
 
     public static bool IsFont(string path)
     {
+        // A FIFO or a device would block or never end: only a plain file is opened.
+        if (FileEntry.Target(path) != FileKind.File)
+            return false;
         try
         {
             Span<byte> head = stackalloc byte[4];
@@ -38,7 +42,8 @@ internal static class FontFile
         foreach (var path in Directory.EnumerateFiles(folder).Order(StringComparer.Ordinal))
         {
             var extension = Path.GetExtension(path).ToLowerInvariant();
-            if (extension is ".ttf" or ".otf" or ".ttc" && !IsFont(path))
+            // What is not a plain file the data check names already.
+            if (extension is ".ttf" or ".otf" or ".ttc" && FileEntry.Target(path) == FileKind.File && !IsFont(path))
                 yield return SceneDataException.Format(Path.GetRelativePath(assetsRoot, path).Replace(Path.DirectorySeparatorChar, '/'), null, null, "not a TrueType or OpenType font");
         }
     }

@@ -1,3 +1,4 @@
+using Brickyard.Engine.Storage;
 using Raylib_cs;
 
 namespace Brickyard.Desktop.Rendering;
@@ -20,9 +21,12 @@ internal sealed class SpriteCache(string folder) : IDisposable
         else
         {
             var path = Path.Combine(folder, name + ".png");
-            if (!File.Exists(path))
+            var kind = FileEntry.Target(path);
+            if (kind != FileKind.File)
             {
-                Console.Error.WriteLine($"Sprite not found: sprites/{name}.png");
+                Console.Error.WriteLine(kind == FileKind.Missing
+                    ? $"Sprite not found: sprites/{name}.png"
+                    : $"Sprite sprites/{name}.png is {FileEntry.Describe(kind)}, not a plain file; it is left out.");
             }
             else
             {

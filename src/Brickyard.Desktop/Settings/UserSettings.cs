@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Brickyard.Engine.Storage;
 
 namespace Brickyard.Desktop.Settings;
 
@@ -42,8 +43,16 @@ public sealed class UserSettings
     {
         var path = Path.Combine(folder, FileName);
         var settings = new UserSettings();
-        if (!File.Exists(path))
+        var kind = FileEntry.Target(path);
+        if (kind == FileKind.Missing)
             return settings;
+        if (kind != FileKind.File)
+        {
+            // A FIFO would hold the start up for ever; the next save replaces it with a file.
+            Console.Error.WriteLine($"{path} is {FileEntry.Describe(kind)}, not a plain file; using the default settings.");
+            return settings;
+        }
+
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path));
@@ -65,7 +74,11 @@ public sealed class UserSettings
         var temporary = path + ".tmp";
         try
         {
-            File.WriteAllText(temporary, JsonSerializer.Serialize(this, Json));
+            // Made anew, never opened where it stands: a link left under that name would carry the
+            // write out of the folder. Renaming over the settings replaces a link there, not its target.
+            File.Delete(temporary);
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+                JsonSerializer.Serialize(file, this, Json);
             File.Move(temporary, path, overwrite: true);
             return true;
         }

@@ -1,6 +1,7 @@
 using Brickyard.Desktop.Rendering;
 using Brickyard.Engine.Audio;
 using Brickyard.Engine.Mathematics;
+using Brickyard.Engine.Storage;
 using Raylib_cs;
 
 namespace Brickyard.Desktop.Window;
@@ -110,8 +111,15 @@ internal sealed class SoundPlayer(string folder) : IDisposable
         foreach (var extension in (ReadOnlySpan<string>)[".wav", ".ogg"])
         {
             var path = Path.Combine(folder, name + extension);
-            if (File.Exists(path))
+            var kind = FileEntry.Target(path);
+            if (kind == FileKind.File)
                 return path;
+            if (kind != FileKind.Missing)
+            {
+                // Never opened: a FIFO would stall the sound library, and the game with it.
+                Console.Error.WriteLine($"Sound sounds/{name}{extension} is {FileEntry.Describe(kind)}, not a plain file; it is left out.");
+                return null;
+            }
         }
 
         Console.Error.WriteLine($"Sound not found: sounds/{name}.wav");

@@ -12,8 +12,6 @@ namespace Brickyard.Engine.Analytics;
 /// </summary>
 public sealed class AnalyticsSdk : IAsyncDisposable
 {
-    private const string ReadSql = "SELECT run, time, name, value FROM events ORDER BY id";
-
     private readonly object _gate = new();
     private readonly Queue<DesignEvent> _pending = new();
     private Task _worker = Task.CompletedTask;
@@ -97,32 +95,35 @@ public sealed class AnalyticsSdk : IAsyncDisposable
     /// <summary>
     /// The events recorded in a save database, in order, without changing the file. A missing
     /// file, or one without events, has none; a file that is not a database throws
-    /// <see cref="SqliteException"/>.
+    /// <see cref="SqliteException"/>. A row that is not a design event is left out.
     /// </summary>
-    public static IReadOnlyList<DesignEvent> ReadEvents(string databasePath)
+    public static IReadOnlyList<DesignEvent> ReadEvents(string databasePath) => ReadEvents(databasePath, []);
+
+    /// <summary>As <see cref="ReadEvents(string)"/>; each row left out is described in <paramref name="skipped"/>.</summary>
+    public static IReadOnlyList<DesignEvent> ReadEvents(string databasePath, List<string> skipped)
     {
         if (!File.Exists(databasePath))
             return [];
         try
         {
             using var connection = SqliteDatabase.Open(databasePath, SqliteOpenMode.ReadOnly);
-            return ReadIfAny(connection);
+            return ReadIfAny(connection, skipped);
         }
         catch (SqliteException e) when (!SqliteDatabase.IsDamage(e))
         {
             // A save in a folder that may not be written cannot even be opened to read in place.
             IReadOnlyList<DesignEvent> events = [];
-            if (SaveSnapshot.OnCopy(databasePath, connection => events = ReadIfAny(connection)) is { } problem)
+            if (SaveSnapshot.OnCopy(databasePath, connection => events = ReadIfAny(connection, skipped)) is { } problem)
                 throw new SqliteException(problem, 14);
             return events;
         }
     }
 
-    private static IReadOnlyList<DesignEvent> ReadIfAny(SqliteConnection connection)
+    private static IReadOnlyList<DesignEvent> ReadIfAny(SqliteConnection connection, List<string> skipped)
     {
         using var probe = connection.CreateCommand();
         probe.CommandText = "SELECT 1 FROM sqlite_schema WHERE type = 'table' AND name = 'events'";
-        return probe.ExecuteScalar() is null ? [] : Read(connection);
+        return probe.ExecuteScalar() is null ? [] : RecordedEvents.Read(connection, skipped);
     }
 
     /// <summary>Writes what is queued, then closes the database.</summary>
@@ -229,16 +230,14 @@ public sealed class AnalyticsSdk : IAsyncDisposable
         }
     }
 
-    private IReadOnlyList<DesignEvent> ReadOwn() => _connection is null ? [] : Read(_connection);
-
-    private static List<DesignEvent> Read(SqliteConnection connection)
+    private IReadOnlyList<DesignEvent> ReadOwn()
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = ReadSql;
-        using var reader = command.ExecuteReader();
-        var events = new List<DesignEvent>();
-        while (reader.Read())
-            events.Add(new DesignEvent(Guid.Parse(reader.GetString(0)), reader.GetDouble(1), reader.GetString(2), (float)reader.GetDouble(3)));
+        if (_connection is null)
+            return [];
+        var skipped = new List<string>();
+        var events = RecordedEvents.Read(_connection, skipped);
+        foreach (var line in skipped)
+            DebugLog.Log($"Analytics: {line}");
         return events;
     }
 

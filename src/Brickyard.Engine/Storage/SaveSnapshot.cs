@@ -33,10 +33,14 @@ internal static class SaveSnapshot
         var copy = Path.Combine(Path.GetTempPath(), "brickyard-snapshot-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // Copying reads through a link, which is harmless; a FIFO or a device would never end.
+            var kind = FileEntry.Target(databasePath);
+            if (kind != FileKind.File)
+                return kind == FileKind.Missing ? $"{databasePath} is not there" : $"{databasePath} is {FileEntry.Describe(kind)}, not a plain file";
             Directory.CreateDirectory(copy);
             var target = Path.Combine(copy, SqliteKeyValueStore.FileName);
             File.Copy(databasePath, target);
-            if (File.Exists(databasePath + "-wal"))
+            if (FileEntry.Of(databasePath + "-wal") == FileKind.File)
                 File.Copy(databasePath + "-wal", target + "-wal");
             using var connection = SqliteDatabase.Open(target);
             read(connection);

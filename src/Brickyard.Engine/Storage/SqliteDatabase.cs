@@ -16,6 +16,8 @@ internal static class SqliteDatabase
     /// </summary>
     public static SqliteConnection Open(string path, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate)
     {
+        if (path != InMemory)
+            CheckPlainFiles(path);
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -39,6 +41,22 @@ internal static class SqliteDatabase
     }
 
     /// <summary>
+    /// SQLite follows links, both to the database and to the files it keeps beside it (a read-only
+    /// connection too makes the -shm file), and blocks on a FIFO. So each must be a plain file or
+    /// not there yet; anything else is refused by name before SQLite sees it. Throws
+    /// <see cref="SqliteException"/> (cannot open).
+    /// </summary>
+    private static void CheckPlainFiles(string path)
+    {
+        foreach (var suffix in (string[])["", "-wal", "-shm", "-journal"])
+        {
+            var kind = FileEntry.Of(path + suffix);
+            if (kind is not (FileKind.Missing or FileKind.File))
+                throw new SqliteException($"{path + suffix} is {FileEntry.Describe(kind)}, where the game keeps a plain file; move it out of the way, then start the game again", SqliteCantOpen);
+        }
+    }
+
+    /// <summary>
     /// SQLite's own words for a file that is damaged or is not a database at all. A plain error
     /// while opening and checking an existing file ("unsupported file format", a header that
     /// names a page size or encoding SQLite does not know) is as unusable, and counts too.
@@ -49,6 +67,7 @@ internal static class SqliteDatabase
 
     private const int SqliteCorrupt = 11;
     private const int SqliteReadOnly = 8;
+    private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
 
     /// <summary>

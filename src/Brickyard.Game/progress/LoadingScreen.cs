@@ -13,6 +13,9 @@ public sealed class LoadingScreen : Component
     /// <summary>The bar fills at a steady fifteenth per second, whatever the real progress.</summary>
     private const float FillPerSecond = 0.06666667f;
 
+    /// <summary>The build index of the game scene, which this screen loads in the background.</summary>
+    public const int GameSceneIndex = 1;
+
     [SceneField]
     private Image _fill = null!;
 
@@ -22,7 +25,7 @@ public sealed class LoadingScreen : Component
     {
         yield return Wait.Seconds(0.3f);
         AnalyticsSdk.Instance.TrackDesignEvent("StartedLoading", PlayerStatistics.PlayedTime);
-        var load = Loop.Scenes.LoadSceneInBackground(1);
+        var load = Loop.Scenes.LoadSceneInBackground(GameSceneIndex);
         load.allowSceneActivation = false;
         while (!load.isDone)
         {

@@ -161,6 +161,36 @@ public sealed class AnalyticsSdkTests : IDisposable
         Assert.Contains("dropped", Assert.Single(DebugLog.Lines), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("'not a run id'", "1", "'Odd'", "2", "run id \"not a run id\"")]
+    [InlineData("NULL", "1", "'Odd'", "2", "run id NULL")]
+    [InlineData("42", "1", "'Odd'", "2", "run id 42")]
+    [InlineData(Run1, "'soon'", "'Odd'", "2", "time \"soon\"")]
+    [InlineData(Run1, "1", "NULL", "2", "name NULL is not a text")]
+    [InlineData(Run1, "1", "x'00ff'", "2", "name <2 bytes of binary data>")]
+    [InlineData(Run1, "1", "printf('%.2000000c', 'x')", "2", "name is 2000000 characters long")]
+    [InlineData(Run1, "1", "'Odd'", "'lots'", "value \"lots\"")]
+    [InlineData(Run1, "1", "'Odd'", "1e300", "value 1E+300 is not a 32-bit float")]
+    public void ReadEvents_RowTheGameNeverWrote_IsSkippedAndDescribedTheOthersRead(string run, string time, string name, string value, string described)
+    {
+        // A table as loose as another tool could leave it: no types, no NOT NULL.
+        Run("CREATE TABLE events (id INTEGER PRIMARY KEY AUTOINCREMENT, run, time, name, value)");
+        Run($"INSERT INTO events (run, time, name, value) VALUES ({Run1}, 0.5, 'StartedLoading', 0)");
+        Run($"INSERT INTO events (run, time, name, value) VALUES ({run}, {time}, {name}, {value})");
+        Run($"INSERT INTO events (run, time, name, value) VALUES ({Run1}, 2, 'EndedLoading', 2)");
+        var skipped = new List<string>();
+
+        var events = AnalyticsSdk.ReadEvents(_database, skipped);
+
+        Assert.Equal(["StartedLoading", "EndedLoading"], events.Select(e => e.Name));
+        var line = Assert.Single(skipped);
+        Assert.StartsWith("row 2 skipped", line, StringComparison.Ordinal);
+        Assert.Contains(described, line, StringComparison.Ordinal);
+        Assert.True(line.Length < 600, "a huge value is shown cut: " + line.Length);
+    }
+
+    private const string Run1 = "'3f2504e0-4f89-11d3-9a0c-0305e82c3301'";
+
     private void Run(string sql)
     {
         using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_database};Pooling=False");

@@ -134,12 +134,12 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void SaveLock_TakenTwice_SecondIsRefusedUntilTheFirstGoes()
     {
-        Assert.True(SaveLock.TryTake(_folder.Path, out var first));
-        Assert.False(SaveLock.TryTake(_folder.Path, out var second));
+        Assert.True(SaveLock.TryTake(_folder.Path, out var first, out _));
+        Assert.False(SaveLock.TryTake(_folder.Path, out var second, out _));
         second.Dispose();
         first.Dispose();
 
-        Assert.True(SaveLock.TryTake(_folder.Path, out var third));
+        Assert.True(SaveLock.TryTake(_folder.Path, out var third, out _));
         third.Dispose();
     }
 }

@@ -105,11 +105,11 @@ public sealed class AssetDatabase
     public List<Func<LoadedScene, IEnumerable<string>>> SceneChecks { get; } = [];
 
     /// <summary>Runs <see cref="SceneChecks"/> on a scene that has read well; throws on its first problem.</summary>
-    internal void CheckScene(string path, TreePlan plan)
+    internal void CheckScene(string path, TreePlan plan, IReadOnlyList<string> sceneIndex)
     {
         if (SceneChecks.Count == 0)
             return;
-        var scene = new LoadedScene(path, plan.Name, PlanBuilder.Build(plan));
+        var scene = new LoadedScene(path, plan.Name, PlanBuilder.Build(plan), sceneIndex);
         foreach (var check in SceneChecks)
         {
             foreach (var problem in check(scene))
@@ -151,19 +151,24 @@ public sealed class AssetDatabase
         AssetPaths.TryResolve(Root, assetPath, out var full, out var problem) ? full : throw new SceneDataException("assets", null, null, problem);
 
     /// <summary>Whether a file exists at a safe path inside assets/.</summary>
-    public bool Exists(string assetPath) => AssetPaths.TryResolve(Root, assetPath, out var full, out _) && ExistsAt(full);
+    public bool Exists(string assetPath) => AssetPaths.TryResolve(Root, assetPath, out var full, out _) && (InMemory(full) is not null || File.Exists(full));
 
+    /// <summary>The text of a data file; throws <see cref="IOException"/> for one that is not a plain file, without opening it.</summary>
     public string ReadText(string assetPath)
     {
         var full = GetFullPath(assetPath);
-        return InMemory(full) ?? File.ReadAllText(full);
+        return InMemory(full) ?? File.ReadAllText(PlainFile(assetPath, full));
     }
 
+    /// <summary>A data file to read; throws <see cref="IOException"/> for one that is not a plain file, without opening it.</summary>
     public Stream OpenRead(string assetPath)
     {
         var full = GetFullPath(assetPath);
-        return InMemory(full) is { } text ? new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)) : File.OpenRead(full);
+        return InMemory(full) is { } text ? new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)) : File.OpenRead(PlainFile(assetPath, full));
     }
+
+    private static string PlainFile(string assetPath, string fullPath) =>
+        AssetPaths.NotPlainFile(assetPath, fullPath) is { } problem ? throw new IOException(problem) : fullPath;
 
     /// <summary>
     /// Adds a data file that lives in memory only, read in place of a file of that path in the
@@ -179,7 +184,11 @@ public sealed class AssetDatabase
         return this;
     }
 
-    internal bool ExistsAt(string fullPath) => InMemory(fullPath) is not null || File.Exists(fullPath);
+    /// <summary>Whether a data file can be read: a safe path inside assets/, and in memory or a plain file.</summary>
+    internal bool CanRead(string assetPath) => AssetPaths.TryResolve(Root, assetPath, out var full, out _) && Unreadable(assetPath, full) is null;
+
+    /// <summary>Why the data file at a safe path cannot be read, or null when it can (in memory, or a plain file).</summary>
+    internal string? Unreadable(string assetPath, string fullPath) => InMemory(fullPath) is not null ? null : AssetPaths.NotPlainFile(assetPath, fullPath);
 
     private string? InMemory(string fullPath)
     {

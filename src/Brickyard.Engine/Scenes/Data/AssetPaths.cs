@@ -1,3 +1,5 @@
+using Brickyard.Engine.Storage;
+
 namespace Brickyard.Engine.Scenes.Data;
 
 /// <summary>
@@ -20,14 +22,38 @@ internal static class AssetPaths
         if (problem.Length > 0)
             return false;
         var full = Path.GetFullPath(Path.Combine(root, assetPath));
-        if (!IsInside(root, full) || !StaysInside(root, full))
+        try
         {
-            problem = $"'{assetPath}' leaves assets/";
+            if (!IsInside(root, full) || !StaysInside(root, full))
+            {
+                problem = $"'{assetPath}' leaves assets/";
+                return false;
+            }
+        }
+        catch (IOException e)
+        {
+            // Links in a loop: the system gives up on them, and so does the game.
+            problem = $"'{assetPath}': its links cannot be followed ({e.Message})";
             return false;
         }
 
         fullPath = full;
         return true;
+    }
+
+    /// <summary>
+    /// Why a file that is there cannot be read as data, or null when it can: only plain files are
+    /// opened, since a FIFO would block the reader for ever and a device never ends.
+    /// </summary>
+    public static string? NotPlainFile(string assetPath, string fullPath)
+    {
+        var kind = FileEntry.Target(fullPath);
+        return kind switch
+        {
+            FileKind.File => null,
+            FileKind.Missing => $"no such file '{assetPath}'",
+            _ => $"'{assetPath}' is {FileEntry.Describe(kind)}, not a plain file; the game reads data only from plain files",
+        };
     }
 
     /// <summary>The asset path of a file under the root, with '/' separators.</summary>

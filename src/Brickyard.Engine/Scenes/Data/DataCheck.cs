@@ -1,3 +1,5 @@
+using Brickyard.Engine.Storage;
+
 namespace Brickyard.Engine.Scenes.Data;
 
 /// <summary>
@@ -11,41 +13,49 @@ public static class DataCheck
     public static IReadOnlyList<string> Run(AssetDatabase assets, IEnumerable<Func<LoadedScene, IEnumerable<string>>>? sceneChecks = null)
     {
         var problems = new List<string>();
+        var files = PlainFiles(assets, problems);
         var loader = assets.Checking(problems);
         loader.Layers();
         var checks = new List<Func<LoadedScene, IEnumerable<string>>>(assets.SceneChecks);
         checks.AddRange(sceneChecks ?? []);
-        var scenes = Files(assets, "scenes", "*.json");
+        var scenes = Files(files, "scenes", ".json");
         scenes.Remove(AssetDatabase.SceneIndexPath);
-        // A scene the index lists from another folder is checked too.
-        foreach (var listed in loader.ReadSceneIndex())
+        // A scene the index lists from another folder is checked too; the index reports one it cannot read.
+        var index = loader.ReadSceneIndex();
+        foreach (var listed in index)
         {
-            if (listed.Length > 0 && !scenes.Contains(listed) && assets.Exists(listed))
+            if (listed.Length > 0 && !scenes.Contains(listed) && assets.CanRead(listed))
                 scenes.Add(listed);
         }
 
+        var where = new Where("assets");
         foreach (var path in scenes)
         {
+            // A file of the folder may still be a link out of assets/.
+            if (!loader.CheckFile(path, where))
+                continue;
             var before = problems.Count;
             var plan = loader.ReadScene(path, progress: null);
             loader.ReadQueued();
             if (plan is not null && problems.Count == before && checks.Count > 0)
-                RunChecks(new LoadedScene(path, plan.Name, PlanBuilder.Build(plan)), checks, problems);
+                RunChecks(new LoadedScene(path, plan.Name, PlanBuilder.Build(plan), index), checks, problems);
         }
 
-        foreach (var path in Files(assets, "templates", "*.json"))
+        foreach (var path in Files(files, "templates", ".json"))
         {
+            if (!loader.CheckFile(path, where))
+                continue;
             loader.ReadTemplateFile(path);
             loader.ReadQueued();
         }
 
-        foreach (var path in Files(assets, "settings", "*.json"))
+        foreach (var path in Files(files, "settings", ".json"))
             loader.Settings(path, typeof(SettingsAsset), new Where(path));
         foreach (var entry in assets.Loaders)
         {
             if (entry.Folder is null)
                 continue;
-            foreach (var path in Files(assets, entry.Folder, "*"))
+            foreach (var path in Files(files, entry.Folder, ""))
                 loader.Asset(entry, path, new Where(path));
         }
 
@@ -94,17 +104,65 @@ public static class DataCheck
         }
     }
 
-    /// <summary>The files of a folder under assets/ as asset paths, in a stable order.</summary>
-    private static List<string> Files(AssetDatabase assets, string folder, string pattern)
+    /// <summary>The plain files of one folder under assets/ whose names end in <paramref name="ending"/>.</summary>
+    private static List<string> Files(List<string> files, string folder, string ending) =>
+        files.FindAll(p => p.StartsWith(folder + "/", StringComparison.Ordinal) && p.EndsWith(ending, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Every plain file under assets/ as an asset path, in a stable order, hidden ones left out.
+    /// Anything else there is a problem of its own and is never opened: a FIFO would block the
+    /// check for ever, a device never ends, a link may lead nowhere. Linked folders are not
+    /// entered (a link back up would go round for ever); data that names a file in one still
+    /// has it checked.
+    /// </summary>
+    private static List<string> PlainFiles(AssetDatabase assets, List<string> problems)
     {
-        var full = Path.Combine(assets.Root, folder);
-        if (!Directory.Exists(full))
-            return [];
-        var files = Directory.EnumerateFiles(full, pattern, SearchOption.AllDirectories)
-            .Select(f => AssetPaths.Relative(assets.Root, f))
-            .Where(p => !p.Split('/').Any(part => part.StartsWith('.')))
-            .ToList();
+        var files = new List<string>();
+        var odd = new List<string>();
+        var folders = new Stack<string>();
+        folders.Push(assets.Root);
+        while (folders.TryPop(out var folder))
+        {
+            string[] entries;
+            try
+            {
+                entries = Directory.GetFileSystemEntries(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problems.Add(SceneDataException.Format(AssetPaths.Relative(assets.Root, folder), null, null, $"cannot be listed: {e.Message}"));
+                continue;
+            }
+
+            foreach (var full in entries)
+            {
+                if (Path.GetFileName(full).StartsWith('.'))
+                    continue;
+                var own = FileEntry.Of(full);
+                if (own == FileKind.Directory)
+                {
+                    folders.Push(full);
+                    continue;
+                }
+
+                var kind = own == FileKind.Link ? FileEntry.Target(full) : own;
+                var path = AssetPaths.Relative(assets.Root, full);
+                if (kind == FileKind.File)
+                {
+                    files.Add(path);
+                }
+                else if (kind != FileKind.Directory)
+                {
+                    odd.Add(SceneDataException.Format(path, null, null, kind == FileKind.Missing
+                        ? "is a link that leads nowhere"
+                        : $"is {FileEntry.Describe(kind)}, not a plain file; the game reads only plain files, so replace it with one"));
+                }
+            }
+        }
+
         files.Sort(StringComparer.Ordinal);
+        odd.Sort(StringComparer.Ordinal);
+        problems.AddRange(odd);
         return files;
     }
 

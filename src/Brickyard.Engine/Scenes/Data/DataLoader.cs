@@ -41,9 +41,9 @@ internal sealed class DataLoader
             return false;
         }
 
-        if (!Assets.ExistsAt(full))
+        if (Assets.Unreadable(path, full) is { } unreadable)
         {
-            Report(where, $"no such file '{path}'");
+            Report(where, unreadable);
             return false;
         }
 
@@ -81,6 +81,12 @@ internal sealed class DataLoader
         if (document.RootElement.ValueKind != JsonValueKind.Array)
         {
             Report(where, "expects a list of scene files by build index, such as [\"scenes/loading.json\", \"scenes/game.json\"]");
+            return [];
+        }
+
+        if (document.RootElement.GetArrayLength() == 0)
+        {
+            Report(where, "lists no scene, so the game has nothing to open; list the scene files by build index, the first one opening at start, such as [\"scenes/loading.json\", \"scenes/game.json\"]");
             return [];
         }
 

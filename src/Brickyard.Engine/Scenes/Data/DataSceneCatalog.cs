@@ -35,7 +35,7 @@ public sealed class DataSceneCatalog : ISceneCatalog
     {
         var path = ScenePath(buildIndex);
         var plan = _assets.ReadScene(path, progress);
-        _assets.CheckScene(path, plan);
+        _assets.CheckScene(path, plan, _scenes.Value);
         return new PreparedDataScene(plan);
     }
 }

@@ -4,13 +4,16 @@ namespace Brickyard.Engine.Scenes.Data;
 /// A scene file built for the data check: its objects with their components and field values,
 /// outside any scene, so nothing has come alive (no OnCreate has run).
 /// </summary>
-public sealed class LoadedScene(string file, string name, IReadOnlyList<SceneObject> roots)
+public sealed class LoadedScene(string file, string name, IReadOnlyList<SceneObject> roots, IReadOnlyList<string>? sceneIndex = null)
 {
     /// <summary>The scene file, such as "scenes/game.json".</summary>
     public string File { get; } = file;
 
     public string Name { get; } = name;
     public IReadOnlyList<SceneObject> Roots { get; } = roots;
+
+    /// <summary>The scene files by build index, as scenes/index.json lists them: what a scene that loads another by index can be checked against.</summary>
+    public IReadOnlyList<string> SceneIndex { get; } = sceneIndex ?? [];
 
     /// <summary>Every component of the type, depth first from the roots, inactive ones too.</summary>
     public List<T> FindAll<T>() where T : class
