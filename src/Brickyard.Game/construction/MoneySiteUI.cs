@@ -17,10 +17,9 @@ public sealed class MoneySiteUI : Component
 
     private Text? _text;
     private int _price;
-    private bool _watchingMoney;
-    private readonly Action<int, System.Numerics.Vector3> _onMoney;
+    private readonly MoneyWatch _money;
 
-    public MoneySiteUI() => _onMoney = (_, _) => Judge();
+    public MoneySiteUI() => _money = new MoneyWatch(Judge);
 
     public static MoneySiteUI Instane => s_instance!;
 
@@ -36,14 +35,14 @@ public sealed class MoneySiteUI : Component
 
     protected override void OnDestroy()
     {
-        WatchMoney(false);
+        _money.Set(false);
         SingleInstance.Release(ref s_instance, this);
     }
 
     public void SetActive(bool shown)
     {
         SceneObject.SetActive(shown);
-        WatchMoney(shown);
+        _money.Set(shown);
     }
 
     /// <summary>Shows the price and judges the button against the money now.</summary>
@@ -59,17 +58,6 @@ public sealed class MoneySiteUI : Component
     {
         if (button is not null)
             button.interactable = PlayerStatistics.Money >= _price;
-    }
-
-    private void WatchMoney(bool watch)
-    {
-        if (watch == _watchingMoney)
-            return;
-        _watchingMoney = watch;
-        if (watch)
-            PlayerStatistics.MoneyUpdated += _onMoney;
-        else
-            PlayerStatistics.MoneyUpdated -= _onMoney;
     }
 
     /// <summary>The first enabled text on the object or below it, depth first, skipping hidden objects.</summary>

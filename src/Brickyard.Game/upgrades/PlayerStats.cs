@@ -161,10 +161,7 @@ public sealed class PlayerStats : Component
         var any = false;
         foreach (var kind in kinds)
         {
-            if (_settings.GetUpgrade(kind) is not { } definition)
-                continue;
-            var level = PlayerStatistics.UpgradeLevel(kind);
-            if (!definition.IsBelowMax(level))
+            if (!CanRise(kind, out var definition, out var level))
                 continue;
             price += definition.Cost(level);
             any = true;
@@ -183,10 +180,7 @@ public sealed class PlayerStats : Component
             return false;
         foreach (var kind in kinds)
         {
-            if (_settings.GetUpgrade(kind) is not { } definition)
-                continue;
-            var level = PlayerStatistics.UpgradeLevel(kind);
-            if (!definition.IsBelowMax(level))
+            if (!CanRise(kind, out var definition, out var level))
                 continue;
             PlayerStatistics.Upgrade(kind, 1);
             if (kind == Upgrades.Bots)
@@ -199,6 +193,14 @@ public sealed class PlayerStats : Component
         PlayerStatistics.AddMoney(-(int)price, Vector3.Zero);
         Loop.Sounds.Play(GameSounds.Purchase);
         return true;
+    }
+
+    /// <summary>A kind with a definition whose saved level is still below its last one.</summary>
+    private bool CanRise(Upgrades kind, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out UpgradeSettings.Upgrade? definition, out int level)
+    {
+        definition = _settings.GetUpgrade(kind);
+        level = PlayerStatistics.UpgradeLevel(kind);
+        return definition is not null && definition.IsBelowMax(level);
     }
 
     /// <summary>

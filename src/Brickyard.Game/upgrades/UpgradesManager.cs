@@ -45,8 +45,7 @@ public sealed class UpgradesManager : Component
     private static readonly Upgrades[] BotsKinds = [Upgrades.Bots];
 
     private Canvas? _canvas;
-    private bool _watchingMoney;
-    private readonly Action<int, Vector3> _onMoney;
+    private readonly MoneyWatch _money;
     private readonly Action _onOpen;
     private readonly Action _onClosed;
     private readonly Action _upSpeed;
@@ -62,7 +61,7 @@ public sealed class UpgradesManager : Component
         _upPile = UpPile;
         _upBots = UpBots;
         _giveMoney = GiveMoney;
-        _onMoney = OnMoneyUpdated;
+        _money = new MoneyWatch(OnMoneyUpdated);
     }
 
     /// <summary>The kinds one press in the row of <paramref name="row"/> buys, as one purchase.</summary>
@@ -83,7 +82,7 @@ public sealed class UpgradesManager : Component
 
     protected override void OnDestroy()
     {
-        WatchMoney(false);
+        _money.Set(false);
         SingleInstance.Release(ref s_instance, this);
     }
 
@@ -127,7 +126,7 @@ public sealed class UpgradesManager : Component
         _closeShop?.onClick.AddListener(_onClosed);
         if (_joystick is not null)
             _joystick.Enabled = false;
-        WatchMoney(true);
+        _money.Set(true);
     }
 
     public void OnClosed()
@@ -147,22 +146,11 @@ public sealed class UpgradesManager : Component
         _closeShop?.onClick.RemoveAllListeners();
         if (_joystick is not null)
             _joystick.Enabled = true;
-        WatchMoney(false);
-    }
-
-    private void WatchMoney(bool watch)
-    {
-        if (watch == _watchingMoney)
-            return;
-        _watchingMoney = watch;
-        if (watch)
-            PlayerStatistics.MoneyUpdated += _onMoney;
-        else
-            PlayerStatistics.MoneyUpdated -= _onMoney;
+        _money.Set(false);
     }
 
     /// <summary>Money came or went while the shop is open: a button follows whether it can be paid now.</summary>
-    private void OnMoneyUpdated(int amount, Vector3 position)
+    private void OnMoneyUpdated()
     {
         _speedUpgrade?.Judge();
         _pileUpgrade?.Judge();
