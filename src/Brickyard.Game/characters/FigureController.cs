@@ -268,15 +268,11 @@ public abstract partial class FigureController : Component
 
     public void SetInputEnabled(bool enabled) => inputEnabled = enabled;
 
-    /// <summary>
-    /// Starts a special animation, named by <see cref="SpecialAnimation"/> or by the top-level
-    /// <see cref="global::SpecialAnimation"/> (the same numbers); the number goes to "Special Id".
-    /// </summary>
-    public void PlaySpecialAnimation<TAnimation>(TAnimation animation, Action<bool>? onSpecialComplete = null)
-        where TAnimation : struct, Enum
+    /// <summary>Starts a special animation; its number goes to "Special Id".</summary>
+    public void PlaySpecialAnimation(SpecialAnimation animation, Action<bool>? onSpecialComplete = null)
     {
         animator?.SetBool(playSpecialHash, true);
-        animator?.SetInteger(specialIdHash, Convert.ToInt32(animation, System.Globalization.CultureInfo.InvariantCulture));
+        animator?.SetInteger(specialIdHash, (int)animation);
         this.onSpecialComplete = onSpecialComplete;
     }
 

@@ -245,11 +245,7 @@ public class PlayerControllerTests
         w.Figure.SpecialAnimationFinished();
         Assert.Equal([false, true], heard);
 
-        // The top-level enumeration names the same numbers.
-        w.Figure.PlaySpecialAnimation(SpecialAnimation.Turn_90_Left);
+        w.Figure.PlaySpecialAnimation(PlayerController.SpecialAnimation.Turn_90_Left);
         Assert.Equal(45, animator.GetInteger(w.Figure.specialIdHash));
-        Assert.Equal(
-            Enum.GetValues<SpecialAnimation>().Select(a => (a.ToString(), (int)a)),
-            Enum.GetValues<PlayerController.SpecialAnimation>().Select(a => (a.ToString(), (int)a)));
     }
 }
