@@ -64,20 +64,8 @@ internal sealed class BenchWorld : IDisposable
         return obj;
     }
 
-    /// <summary>The carried-brick counters the stacks report to, as the game's HUD holds them.</summary>
-    private const string CountersTemplate = """
-        { "name": "Counters",
-          "components": [ { "type": "PileUiManager", "fields": { "_inventoryFullText": { "ref": "Counters/Inventory Full" } } } ],
-          "children": [
-            { "name": "player", "components": [ { "type": "SiteUIBlock", "fields": { "_type": "player", "_maxCapacity": { "ref": "Counters/player/Max" } } } ],
-              "children": [ { "name": "Label", "components": [ { "type": "Text" } ] }, { "name": "Max", "active": false } ] },
-            { "name": "bot", "components": [ { "type": "SiteUIBlock", "fields": { "_type": "bot", "_maxCapacity": { "ref": "Counters/bot/Max" } } } ],
-              "children": [ { "name": "Label", "components": [ { "type": "Text" } ] }, { "name": "Max", "active": false } ] },
-            { "name": "Inventory Full", "active": false, "components": [ { "type": "Text", "fields": { "text": "Inventory full" } } ] } ] }
-        """;
-
     /// <summary>The counters the figures' stacks report to.</summary>
-    public void AddCounters() => Scene.Add(Inline("counters", CountersTemplate).Build());
+    public void AddCounters() => Scene.Add(Assets.LoadTemplate("templates/hud/counters.json").Build());
 
     /// <summary>A template written here, kept in memory under templates/bench/.</summary>
     public Template Inline(string name, string json)

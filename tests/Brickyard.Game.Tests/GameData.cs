@@ -13,17 +13,8 @@ namespace Brickyard.Game.Tests;
 /// </summary>
 internal sealed class GameData
 {
-    /// <summary>The carried-brick counters as the game's HUD holds them: a row per brick type and the inventory-full text.</summary>
-    public const string CountersTemplate = """
-        { "name": "Counters",
-          "components": [ { "type": "PileUiManager", "fields": { "_inventoryFullText": { "ref": "Counters/Inventory Full" } } } ],
-          "children": [
-            { "name": "player row", "components": [ { "type": "SiteUIBlock", "fields": { "_type": "player", "_maxCapacity": { "ref": "Counters/player row/Max" } } } ],
-              "children": [ { "name": "Label", "components": [ { "type": "Text" } ] }, { "name": "Max", "active": false } ] },
-            { "name": "bot row", "components": [ { "type": "SiteUIBlock", "fields": { "_type": "bot", "_maxCapacity": { "ref": "Counters/bot row/Max" } } } ],
-              "children": [ { "name": "Label", "components": [ { "type": "Text" } ] }, { "name": "Max", "active": false } ] },
-            { "name": "Inventory Full", "active": false, "components": [ { "type": "Text", "fields": { "text": "Inventory full" } } ] } ] }
-        """;
+    /// <summary>The HUD's brick counters and inventory-full warning, as the game ships them.</summary>
+    public const string CountersPath = "templates/hud/counters.json";
 
     public AssetDatabase Assets { get; } = GameAssets.Open();
 

@@ -77,11 +77,7 @@ internal sealed class BotWorld : IDisposable
 
     public void Seconds(float s) => World.Seconds(s, Dt);
 
-    private void AddCounters()
-    {
-        _assets.WithFile("templates/test/counters.json", GameData.CountersTemplate);
-        World.Scene.Add(_assets.LoadTemplate("templates/test/counters.json").Build());
-    }
+    private void AddCounters() => World.Scene.Add(_assets.LoadTemplate(GameData.CountersPath).Build());
 
     public void Dispose() => World.Dispose();
 }

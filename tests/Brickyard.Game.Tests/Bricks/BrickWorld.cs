@@ -25,10 +25,10 @@ internal sealed class BrickWorld : IDisposable
         ground.AddComponent<BoxCollider>().size = new Vector3(300f, 1f, 300f);
         World.Scene.Add(ground);
 
-        var hud = World.Scene.Add(Data.Inline("counters", GameData.CountersTemplate).Build());
-        Counters = hud.GetComponent<PileUiManager>()!;
-        PlayerRow = hud.Transform.Find("player row")!.SceneObject.GetComponent<SiteUIBlock>()!;
-        BotRow = hud.Transform.Find("bot row")!.SceneObject.GetComponent<SiteUIBlock>()!;
+        var hud = World.Scene.Add(Data.Template(GameData.CountersPath).Build());
+        Counters = hud.Transform.Find("Carried")!.SceneObject.GetComponent<PileUiManager>()!;
+        PlayerRow = hud.Transform.Find("Carried/Player Row")!.SceneObject.GetComponent<SiteUIBlock>()!;
+        BotRow = hud.Transform.Find("Carried/Bot Row")!.SceneObject.GetComponent<SiteUIBlock>()!;
         FullText = hud.Transform.Find("Inventory Full")!.SceneObject;
 
         var player = Data.Inline("player", string.Create(CultureInfo.InvariantCulture, $$"""

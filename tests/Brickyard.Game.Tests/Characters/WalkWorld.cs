@@ -22,7 +22,7 @@ internal sealed class WalkWorld : IDisposable
         var data = new GameData();
         data.ApplyLayers(World.Scene);
         // The stack on the player's back reports to the carried-brick counters.
-        World.Scene.Add(data.Inline("counters", GameData.CountersTemplate).Build());
+        World.Scene.Add(data.Template(GameData.CountersPath).Build());
         var player = World.Scene.Instantiate(data.Template("templates/player.json"), start ?? Vector3.Zero, Quaternion.Identity);
         Controller = player.GetComponent<CharacterController>()!;
         Stats = player.GetComponent<PlayerStats>()!;
