@@ -166,11 +166,11 @@ class Model:
         return width, depth
 
     def keep_shades(self, path, body):
-        """Keeps the shades the file already gives its bricks. Where the game's packer cannot help
-        laying a joint right over a joint, one of the two bricks takes a shade of its colour a touch
-        darker or lighter, as bricks of one colour vary anyway; the engine's tests name any such
-        brick, and its shade is painted once into the file (a colour named "... (shade)") and kept
-        from then on wherever the cell still has the shade's colour."""
+        """Keeps the shades the file already gives its bricks (colours named "... (shade)"), wherever
+        the cell still has the shade's base colour. They were laid where the game's packer cannot
+        help a joint right over a joint: one of the two bricks a touch darker or lighter, as bricks
+        of one colour vary anyway. The engine's tests name any such brick that remains; give it a
+        colour of its own here in the script (a darker shade in the model's colours, then paint)."""
         if not os.path.exists(path):
             return [], body
         with open(path, encoding="utf-8") as f:
