@@ -135,173 +135,64 @@ class Model:
     # Writing ------------------------------------------------------------------------------------
 
     def write(self):
-        self.stagger()
+        path = os.path.join(OUT, self.file)
         cells = [c for _, g in self.groups for c in g]
         x0 = min(c[0] for c in cells)
         z0 = min(c[2] for c in cells)
         width = max(c[0] for c in cells) + 1 - x0
         depth = max(c[2] for c in cells) + 1 - z0
-        lines = [f"# {line}" for line in self.note.split("\n")]
-        lines.append("# Written by tools/make-models.py; change the script, not this file.")
-        lines += [f"name: {self.name}", "colors:"]
-        used = {k for _, g in self.groups for k in g.values()}
-        for key, (color, what, *_) in self.colors.items():
-            if key in used:
-                lines.append(f"  {key} = {color}  {what}")
+        body = []
         for name, g in self.groups:
             if not g:
                 continue
             ys = [c[1] for c in g]
-            lines += [f"group: {name}", f"at: 0 {min(ys)} {depth - 1}"]
+            body += [f"group: {name}", f"at: 0 {min(ys)} {depth - 1}"]
             for y in range(min(ys), max(ys) + 1):
-                lines.append("layer:")
+                body.append("layer:")
                 for z in range(depth - 1, -1, -1):
-                    lines.append("  " + "".join(g.get((x + x0, y, z + z0), ".") for x in range(width)))
-        with open(os.path.join(OUT, self.file), "w", encoding="utf-8") as f:
-            f.write("\n".join(lines) + "\n")
-        bricks = pack(self.fills())
-        print(f"{self.file}: {len(bricks)} bricks, {width} x {depth} studs, {len(joints(bricks, self.colors))} joints over joints, "
-              f"{floating(bricks)} floating")
+                    body.append("  " + "".join(g.get((x + x0, y, z + z0), ".") for x in range(width)))
+        shades, body = self.keep_shades(path, body)
+        lines = [f"# {line}" for line in self.note.split("\n")]
+        lines.append("# Written by tools/make-models.py; change the script, not this file.")
+        lines += [f"name: {self.name}", "colors:"]
+        used = {k for row in body if row.startswith("  ") for k in row[2:]}
+        for key, (color, what) in self.colors.items():
+            if key in used:
+                lines.append(f"  {key} = {color}  {what}")
+        lines += [line for key, line in shades if key in used]
+        with open(path, "w", encoding="utf-8") as f:
+            f.write("\n".join(lines + body) + "\n")
+        print(f"{self.file}: {width} x {depth} studs")
         return width, depth
 
-    def fills(self):
-        return {cell: (i, key) for i, (_, g) in enumerate(self.groups) for cell, key in g.items()}
-
-    def stagger(self):
-        """Where the packer cannot help laying a joint right over a joint, gives one of the two bricks
-        a shade of its colour a touch darker or lighter, as bricks of one colour vary anyway."""
-        for _ in range(60):
-            bricks = pack(self.fills())
-            found = joints(bricks, self.colors)
-            if not found:
-                return
-            changed = set()
-            for i, j in found:
-                if i in changed or j in changed:
-                    continue
-                changed.add(i)
-                group, key = bricks[i].fill
-                neighbours = {self.colors[bricks[n].fill[1]][0] for n in bricks[i].neighbours}
-                for shade in self.shades(key):
-                    if self.colors[shade][0] not in neighbours:
-                        break
-                for cell in bricks[i].cells:
-                    self.groups[group][1][cell] = shade
-        raise RuntimeError(f"{self.file}: joints over joints remain")
-
-    def shades(self, key):
-        base = self.colors[key][2] if len(self.colors[key]) > 2 else key
-        family = [base]
-        for factor in (0.92, 1.08, 0.86):
-            name = f"{base}{factor}"
-            found = next((k for k, v in self.colors.items() if len(v) > 2 and v[3] == name), None)
-            if found is None:
-                found = next(c for c in SPARE if c not in self.colors)
-                color, what = self.colors[base][:2]
-                rgb = [min(255, round(int(color[i:i + 2], 16) * factor)) for i in (1, 3, 5)]
-                self.colors[found] = ("#" + "".join(f"{v:02X}" for v in rgb), f"{what} (shade)", base, name)
-            family.append(found)
-        return [k for k in family if k != key] + [key]
-
-
-SPARE = "abcdefghijklmnopqrstuvwxyz0123456789!$%&*+-/<>?@^_~"
-SIZES = [(6, 2), (2, 6), (4, 2), (2, 4), (3, 2), (2, 3), (6, 1), (1, 6), (2, 2), (4, 1), (1, 4), (3, 1), (1, 3), (2, 1), (1, 2), (1, 1)]
-
-
-class Brick:
-    def __init__(self, y, fill, cells):
-        self.y, self.fill, self.cells, self.neighbours = y, fill, cells, set()
-
-
-def pack(cells):
-    """The game's packing of cells into bricks (bottom layer first, fewest joints over joints, then
-    the largest brick, even layers along x and odd ones along z), to check and shade the result."""
-    layers = {}
-    for (x, y, z) in cells:
-        layers.setdefault(y, []).append((x, z))
-    bricks, by_layer = [], {}
-    for ordinal, y in enumerate(sorted(layers)):
-        below = by_layer.get(y - 1, {})
-        current = by_layer.setdefault(y, {})
-
-        def same(x, z, fill):
-            return cells.get((x, y, z)) == fill
-
-        def seam(inside, outside, fill):
-            if not same(outside[0], outside[1], fill):
-                return 0
-            return 1 if inside in below and outside in below and below[inside] != below[outside] else 0
-
-        for ax, az in sorted(layers[y], key=lambda c: (-c[1], c[0])):
-            if (ax, az) in current:
-                continue
-            fill = cells[(ax, y, az)]
-            best, best_seams = (1, 1), None
-            for w, d in SIZES:
-                spots = [(x, z) for x in range(ax, ax + w) for z in range(az - d + 1, az + 1)]
-                if any((x, z) in current or not same(x, z, fill) for x, z in spots):
-                    continue
-                mz = az - d + 1
-                seams = sum(seam((ax, z), (ax - 1, z), fill) + seam((ax + w - 1, z), (ax + w, z), fill) for z in range(mz, az + 1))
-                seams += sum(seam((x, az), (x, az + 1), fill) + seam((x, mz), (x, mz - 1), fill) for x in range(ax, ax + w))
-                if best_seams is None or seams < best_seams or (seams == best_seams and better((w, d), best, ordinal)):
-                    best, best_seams = (w, d), seams
-            w, d = best
-            spots = [(x, z) for x in range(ax, ax + w) for z in range(az - d + 1, az + 1)]
-            index = len(bricks)
-            bricks.append(Brick(y, fill, [(x, y, z) for x, z in spots]))
-            for spot in spots:
-                current[spot] = index
-    for y, layer in by_layer.items():
-        for (x, z), i in layer.items():
-            for n in ((x + 1, z), (x, z + 1), (x - 1, z), (x, z - 1)):
-                j = layer.get(n)
-                if j is not None and j != i:
-                    bricks[i].neighbours.add(j)
-    pack.layers = by_layer
-    return bricks
-
-
-def better(candidate, best, ordinal):
-    area, best_area = candidate[0] * candidate[1], best[0] * best[1]
-    if area != best_area:
-        return area > best_area
-    return candidate[0] > best[0] if ordinal % 2 == 0 else candidate[1] > best[1]
-
-
-def joints(bricks, colors):
-    """Pairs of same-coloured bricks side by side whose joint lies right over a joint below."""
-    found = []
-    layers = pack.layers
-    for y, layer in layers.items():
-        below = layers.get(y - 1)
-        if below is None:
-            continue
-        for (x, z), i in layer.items():
-            for n in ((x + 1, z), (x, z + 1)):
-                j = layer.get(n)
-                if (j is not None and j != i and colors[bricks[j].fill[1]][0] == colors[bricks[i].fill[1]][0]
-                        and (x, z) in below and n in below and below[(x, z)] != below[n]):
-                    found.append((i, j))
-    return found
-
-
-def floating(bricks):
-    layers = pack.layers
-    links = {i: set() for i in range(len(bricks))}
-    for y, layer in layers.items():
-        above = layers.get(y + 1, {})
-        for spot, i in layer.items():
-            j = above.get(spot)
-            if j is not None:
-                links[i].add(j); links[j].add(i)
-    reached = {i for i, b in enumerate(bricks) if b.y == min(layers)}
-    todo = list(reached)
-    while todo:
-        for j in links[todo.pop()]:
-            if j not in reached:
-                reached.add(j); todo.append(j)
-    return len(bricks) - len(reached)
+    def keep_shades(self, path, body):
+        """Keeps the shades the file already gives its bricks (colours named "... (shade)"), wherever
+        the cell still has the shade's base colour. They were laid where the game's packer cannot
+        help a joint right over a joint: one of the two bricks a touch darker or lighter, as bricks
+        of one colour vary anyway. The engine's tests name any such brick that remains; give it a
+        colour of its own here in the script (a darker shade in the model's colours, then paint)."""
+        if not os.path.exists(path):
+            return [], body
+        with open(path, encoding="utf-8") as f:
+            old = f.read().split("\n")
+        names = {what: key for key, (_, what) in self.colors.items()}
+        shades, base = [], {}
+        for line in old:
+            if line.startswith("  ") and line[3:6] == " = " and line.endswith(" (shade)"):
+                key = line[2]
+                what = line.split("  ", 2)[2]
+                if what[:-len(" (shade)")] in names and key not in self.colors:
+                    shades.append((key, line))
+                    base[key] = names[what[:-len(" (shade)")]]
+        old_body = old[next((i for i, line in enumerate(old) if line.startswith("group:")), len(old)):-1]
+        if len(old_body) != len(body):
+            return shades, body
+        kept = []
+        for new, was in zip(body, old_body):
+            if new.startswith("  ") and len(new) == len(was):
+                new = "".join(o if base.get(o) == c else c for c, o in zip(new, was))
+            kept.append(new)
+        return shades, kept
 
 
 def plot(file, name, width, depth, fill="#C9B99A", border="#7A6A55"):

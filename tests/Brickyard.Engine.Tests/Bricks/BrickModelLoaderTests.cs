@@ -35,13 +35,13 @@ public class BrickModelLoaderTests
     }
 
     /// <summary>
-    /// Joints between two bricks of a layer that lie right over a joint of the layer below, not
-    /// counting changes of colour, where a joint is unavoidable.
+    /// Pairs of same-coloured bricks side by side in a layer whose joint lies right over a joint of
+    /// the layer below; a change of colour is a joint anyway, so it does not count.
     /// </summary>
-    private static int JointsOverJoints(BrickModel model)
+    private static List<(int Brick, int Beside)> JointsOverJoints(BrickModel model)
     {
         var tops = Cells(model, byTop: true);
-        var count = 0;
+        var found = new List<(int, int)>();
         foreach (var (bottom, layer) in Cells(model, byTop: false))
         {
             if (!tops.TryGetValue(bottom, out var below))
@@ -52,15 +52,49 @@ public class BrickModelLoaderTests
                 {
                     if (layer.TryGetValue((nx, nz), out var other) && other != brick
                         && model.Bricks[other].Color == model.Bricks[brick].Color
-                        && below.TryGetValue((x, z), out var a) && below.TryGetValue((nx, nz), out var b) && a != b)
+                        && below.TryGetValue((x, z), out var a) && below.TryGetValue((nx, nz), out var b) && a != b
+                        && !found.Contains((brick, other)))
                     {
-                        count++;
+                        found.Add((brick, other));
                     }
                 }
             }
         }
 
-        return count;
+        return found;
+    }
+
+    /// <summary>Bricks that do not hang together with the ground layer through their connections.</summary>
+    private static List<int> Floating(BrickModel model)
+    {
+        var reached = new HashSet<int>(model.Bricks.Where(b => b.Bottom == 0f).Select(b => b.Index));
+        var frontier = new Queue<int>(reached);
+        while (frontier.TryDequeue(out var i))
+        {
+            foreach (var next in model.Bricks[i].Connected)
+            {
+                if (reached.Add(next))
+                    frontier.Enqueue(next);
+            }
+        }
+
+        return [.. model.Bricks.Select(b => b.Index).Where(i => !reached.Contains(i))];
+    }
+
+    /// <summary>
+    /// Where a brick lies, the way tools/make-models.py counts: studs from the model's left (x)
+    /// and front (z), and brick layers up from the ground.
+    /// </summary>
+    private static string Describe(BrickModel model, int index)
+    {
+        var b = model.Bricks[index];
+        var left = model.Bricks.Min(o => o.Center.X / BrickGrid.StudPitch - o.Width * 0.5f);
+        var front = model.Bricks.Min(o => o.Center.Z / BrickGrid.StudPitch - o.Depth * 0.5f);
+        var x = (int)MathF.Round(b.Center.X / BrickGrid.StudPitch - b.Width * 0.5f - left);
+        var z = (int)MathF.Round(b.Center.Z / BrickGrid.StudPitch - b.Depth * 0.5f - front);
+        var plates = (int)MathF.Round(b.Bottom / BrickGrid.PlateHeight);
+        var height = plates % BrickGrid.PlatesPerBrick == 0 ? $"layer {plates / BrickGrid.PlatesPerBrick}" : $"plate {plates}";
+        return $"the {b.Width}x{b.Depth} brick of group '{model.Groups[b.GroupIndex].Name}' at x {x}-{x + b.Width - 1}, z {z}-{z + b.Depth - 1}, {height}";
     }
 
     private static int[] Widths(BrickModel model, int layer) =>
@@ -75,7 +109,7 @@ public class BrickModelLoaderTests
         Assert.Equal([4, 4], Widths(model, 1));
         Assert.Equal([6, 2], Widths(model, 2));
         Assert.All(model.Bricks, b => Assert.Equal((1, 3), (b.Depth, b.Plates)));
-        Assert.Equal(0, JointsOverJoints(model));
+        Assert.Empty(JointsOverJoints(model));
     }
 
     public static TheoryData<string, string[][]> Shapes => new()
@@ -92,7 +126,7 @@ public class BrickModelLoaderTests
     {
         var model = Parse(Layers(layers));
 
-        Assert.True(JointsOverJoints(model) == 0, shape);
+        Assert.True(JointsOverJoints(model).Count == 0, shape);
         var cells = layers.Sum(l => l.Sum(r => r.Count(c => c == 'R')));
         Assert.Equal(cells, model.Bricks.Sum(b => b.Width * b.Depth));
         Assert.True(model.Bricks.Count < cells / 2, $"{shape}: packed into {model.Bricks.Count} bricks for {cells} cells");
@@ -209,30 +243,28 @@ public class BrickModelLoaderTests
         Assert.StartsWith(line > 0 ? $"models/bad.txt:{line}: " : "models/bad.txt: ", e.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// The shipped models as the game packs them: no joint right over a joint (where the packer
+    /// cannot help one, one of the two bricks takes a shade of its colour in the file) and every
+    /// brick resting on another. Each fault names the file, the model and the brick.
+    /// </summary>
     [Fact]
     public void ShippedModels_Load_WithJointsStaggered_AndNothingFloating()
     {
         var files = Directory.GetFiles(Path.Combine(AssetsLocator.Find(), BrickModelAssetLoader.Folder), "*", SearchOption.AllDirectories);
         Assert.NotEmpty(files);
-        foreach (var file in files)
+        var faults = new List<string>();
+        foreach (var file in files.Order(StringComparer.Ordinal))
         {
             Assert.EndsWith(BrickModelAssetLoader.Extension, file, StringComparison.Ordinal);
             var model = BrickModelLoader.Load(file);
-            Assert.True(JointsOverJoints(model) == 0, $"{file} has joints over joints");
-            // Nothing floats: every brick hangs together with the ground layer through its connections.
-            var reached = new HashSet<int>(model.Bricks.Where(b => b.Bottom == 0f).Select(b => b.Index));
-            var frontier = new Queue<int>(reached);
-            while (frontier.TryDequeue(out var i))
-            {
-                foreach (var next in model.Bricks[i].Connected)
-                {
-                    if (reached.Add(next))
-                        frontier.Enqueue(next);
-                }
-            }
-
-            Assert.True(reached.Count == model.Bricks.Count, $"{file}: {model.Bricks.Count - reached.Count} bricks float");
+            var where = $"{Path.GetRelativePath(AssetsLocator.Find(), file)}: model '{model.Name}': ";
+            foreach (var (brick, beside) in JointsOverJoints(model))
+                faults.Add(where + $"{Describe(model, brick)} lays a joint right over a joint beside {Describe(model, beside)}");
+            faults.AddRange(Floating(model).Select(i => where + $"{Describe(model, i)} rests on no other brick"));
         }
+
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
