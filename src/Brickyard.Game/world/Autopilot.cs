@@ -49,19 +49,15 @@ public sealed class Autopilot : Component
         Buy,
     }
 
-    private readonly List<PileOfBricks> _piles = [];
-    private readonly List<Pickable> _sites = [];
-    private readonly List<BuildingSiteController> _allSites = [];
-    private readonly List<BuildingIncome> _incomes = [];
-    private readonly List<MoneyBuilds> _moneyBuilds = [];
-    private readonly List<OverallSite> _groups = [];
     private readonly List<Vector3> _corners = [];
-    private readonly List<AutoplayMilestone> _milestones = [];
-    private readonly Dictionary<Component, double> _ignored = [];
     private readonly Action _arrive;
+    private readonly Func<BuildingIncome, bool> _worthTheWalk;
     private readonly Action<string, float> _onDesignEvent;
 
     private AutopilotRoute? _route;
+    private GoalChooser? _chooser;
+    private AutopilotShopping? _shopping;
+    private AutoplayRecord? _record;
     private PlayerController? _controller;
     private PlayerPile? _stack;
     private Errand _errand;
@@ -76,15 +72,15 @@ public sealed class Autopilot : Component
     private float _detourSide = 1f;
     private double _surveyedAt;
     private double _nextThink;
-    private UpgradeEntity? _toBuy;
-    private int _shopStep;
-    private bool _sawSites;
+    private double _thinkingAt;
+    private int _cheapestUpgrade;
     private Vector2 _pointer;
     private bool _pointerKnown;
 
     public Autopilot()
     {
         _arrive = () => _arrived = true;
+        _worthTheWalk = WorthTheWalk;
         _onDesignEvent = OnDesignEvent;
     }
 
@@ -94,12 +90,12 @@ public sealed class Autopilot : Component
     public bool EverEngaged { get; private set; }
 
     /// <summary>Game minutes from the start until nothing was left to build; null while something is.</summary>
-    public double? MinutesToFinish { get; private set; }
+    public double? MinutesToFinish => _record?.MinutesToFinish;
 
-    public IReadOnlyList<AutoplayMilestone> Milestones => _milestones;
+    public IReadOnlyList<AutoplayMilestone> Milestones => _record?.Milestones ?? [];
 
     /// <summary>What the autopilot is doing now, for the summary and the curious.</summary>
-    public string Activity => _shopStep > 0 ? "shopping" : _errand.ToString().ToLowerInvariant();
+    public string Activity => _shopping is { Shopping: true } ? "shopping" : _errand.ToString().ToLowerInvariant();
 
     /// <summary>Takes over the player's figure; its stick is ignored from now on.</summary>
     public void Engage()
@@ -111,6 +107,9 @@ public sealed class Autopilot : Component
         if (_controller is null || _stack is null)
             return;
         _route = new AutopilotRoute(Scene.Physics);
+        _chooser ??= new GoalChooser(Scene);
+        _record ??= new AutoplayRecord(Scene);
+        _shopping = new AutopilotShopping(_openShop, _closeShop, _speedRow, _pileRow, _botsRow);
         Engaged = true;
         EverEngaged = true;
         _pointerKnown = false;
@@ -132,9 +131,7 @@ public sealed class Autopilot : Component
             controller.SetInputEnabled(true);
         }
 
-        if (_shopStep > 0)
-            _closeShop?.Press();
-        _shopStep = 0;
+        _shopping?.Close();
         _errand = Errand.None;
     }
 
@@ -155,9 +152,9 @@ public sealed class Autopilot : Component
         }
 
         var now = Time.SinceStartupPrecise;
-        if (_shopStep > 0)
+        if (_shopping!.Shopping)
         {
-            Shop();
+            _shopping.Step();
             return;
         }
 
@@ -166,7 +163,7 @@ public sealed class Autopilot : Component
         if (now < _nextThink)
             return;
         _nextThink = now + ThinkInterval;
-        NoteWhetherAllIsBuilt(now);
+        _record!.NoteWhetherAllIsBuilt(now);
         if (TryStartShopping(now))
             return;
         if (_errand == Errand.None)
@@ -191,8 +188,9 @@ public sealed class Autopilot : Component
         var stack = _stack!;
         var carried = stack.Count;
         var full = stack.PileIsFull();
-        var site = CheapestSite(now);
-        var pile = NearestPile(now);
+        var site = _chooser!.CheapestSite(now);
+        // An emptied pile goes at its next mining tick; until then it is worth as much as any.
+        var pile = _chooser.Nearest<PileOfBricks>(Position, now, static _ => true);
 
         if (AffordableMoneyBuild(now) is { } build)
             Go(Errand.Buy, build, 1f, now);
@@ -281,7 +279,7 @@ public sealed class Autopilot : Component
     private bool Done(Component goal) => _errand switch
     {
         Errand.Mine => _stack!.PileIsFull(),
-        Errand.Deliver => _stack!.Count == 0 || SiteNeeds.Remaining((Pickable)goal) <= 0,
+        Errand.Deliver => _stack!.Count == 0 || ((Pickable)goal).Remaining <= 0,
         Errand.Collect => _arrived && ((BuildingIncome)goal).Gold < 1f,
         Errand.Buy => ((MoneyBuilds)goal).used,
         _ => true,
@@ -302,7 +300,7 @@ public sealed class Autopilot : Component
     /// </summary>
     private void GiveUp(Component goal, double now, bool unreachable = false)
     {
-        _ignored[goal] = unreachable ? double.PositiveInfinity : now + IgnoreSeconds;
+        _chooser!.PassOver(goal, unreachable ? double.PositiveInfinity : now + IgnoreSeconds);
         _controller!.ClearMoves();
         End();
     }
@@ -343,211 +341,43 @@ public sealed class Autopilot : Component
 
     private Vector3 Position => PlayerStats.playerTransform.position;
 
-    /// <summary>The scene's components of a kind, into a list of ours that is reused (the scene only appends).</summary>
-    private void Collect<T>(List<T> list, bool includeInactive = false) where T : class
-    {
-        list.Clear();
-        Scene.FindAll(list, includeInactive);
-    }
-
-    private bool Ignored(Component c, double now) => _ignored.TryGetValue(c, out var until) && until > now;
-
-    /// <summary>The open site that needs the fewest bricks to be finished.</summary>
-    private Pickable? CheapestSite(double now)
-    {
-        Collect(_sites);
-        Pickable? best = null;
-        var bestNeed = int.MaxValue;
-        foreach (var site in _sites)
-        {
-            var need = SiteNeeds.Remaining(site);
-            if (need <= 0 || site is BuildingSiteController { Usable: false } || Ignored(site, now))
-                continue;
-            if (need < bestNeed)
-            {
-                best = site;
-                bestNeed = need;
-            }
-        }
-
-        return best;
-    }
-
-    private PileOfBricks? NearestPile(double now)
-    {
-        Collect(_piles);
-        PileOfBricks? best = null;
-        var bestDistance = float.MaxValue;
-        var here = Position;
-        foreach (var pile in _piles)
-        {
-            // An emptied pile goes at its next mining tick; until then it is worth as much as any.
-            if (pile.IsDestroyed || Ignored(pile, now))
-                continue;
-            var distance = Vector3.DistanceSquared(here, pile.Transform.position);
-            if (distance < bestDistance)
-            {
-                best = pile;
-                bestDistance = distance;
-            }
-        }
-
-        return best;
-    }
-
     /// <summary>A building holding at least half its capacity, or enough to buy what is cheapest, is worth the walk.</summary>
     private BuildingIncome? RichestIncome(double now)
     {
-        Collect(_incomes);
-        BuildingIncome? best = null;
-        var cheapest = CheapestUpgrade(out _);
-        foreach (var income in _incomes)
-        {
-            var gold = income.Gold;
-            if (gold < 1f || Ignored(income, now))
-                continue;
-            var worth = gold >= 0.5f * income.Capacity || PlayerStatistics.Money + gold >= cheapest;
-            if (worth && (best is null || gold > best.Gold))
-                best = income;
-        }
+        _thinkingAt = now;
+        _cheapestUpgrade = _shopping!.CheapestUpgrade(out _);
+        return _chooser!.Lowest(_worthTheWalk, static i => -i.Gold);
+    }
 
-        return best;
+    private bool WorthTheWalk(BuildingIncome income)
+    {
+        var gold = income.Gold;
+        return gold >= 1f && !_chooser!.PassedOver(income, _thinkingAt)
+            && (gold >= 0.5f * income.Capacity || PlayerStatistics.Money + gold >= _cheapestUpgrade);
     }
 
     /// <summary>The cheapest money build still for sale that the money covers.</summary>
     private MoneyBuilds? AffordableMoneyBuild(double now)
     {
         var build = CheapestMoneyBuild();
-        return build is not null && build.price <= PlayerStatistics.Money && !Ignored(build, now) ? build : null;
+        return build is not null && build.price <= PlayerStatistics.Money && !_chooser!.PassedOver(build, now) ? build : null;
     }
 
-    private MoneyBuilds? CheapestMoneyBuild()
-    {
-        Collect(_moneyBuilds);
-        MoneyBuilds? best = null;
-        foreach (var build in _moneyBuilds)
-        {
-            if (!build.used && !build.restored && (best is null || build.price < best.price))
-                best = build;
-        }
-
-        return best;
-    }
-
-    /// <summary>
-    /// The price of the next upgrade to buy, and its row: the cheapest, except that a bot counts at
-    /// half its price, since a helper brings in more than a little more speed or room does.
-    /// </summary>
-    private int CheapestUpgrade(out UpgradeEntity? row)
-    {
-        row = null;
-        var price = int.MaxValue;
-        var rank = float.MaxValue;
-        Consider(_botsRow, Upgrades.Bots, 0.5f, ref row, ref price, ref rank);
-        Consider(_pileRow, Upgrades.Pile, 1f, ref row, ref price, ref rank);
-        Consider(_speedRow, Upgrades.Speed, 1f, ref row, ref price, ref rank);
-        return price;
-    }
-
-    /// <summary>What a press in the row takes, as the shop shows it; rows with nothing left to buy are passed over.</summary>
-    private static void Consider(UpgradeEntity? entity, Upgrades upgrade, float weight, ref UpgradeEntity? row, ref int price, ref float rank)
-    {
-        if (entity is null || !PlayerStats.Instance.TryGetPrice(UpgradesManager.KindsOf(upgrade), out var cost) || cost > int.MaxValue)
-            return;
-        if (cost * weight < rank)
-        {
-            rank = cost * weight;
-            price = (int)cost;
-            row = entity;
-        }
-    }
+    private MoneyBuilds? CheapestMoneyBuild() => _chooser!.Lowest<MoneyBuilds>(static b => !b.used && !b.restored, static b => b.price);
 
     private bool TryStartShopping(double now)
     {
         if (_errand == Errand.Buy)
             return false;
         // A bridge it can pay for comes first; with nothing left to build, the money is saved for one.
-        var money = PlayerStatistics.Money;
         var bridge = CheapestMoneyBuild();
-        var reserve = bridge is not null && (bridge.price <= money || CheapestSite(now) is null) ? bridge.price : 0;
-        if (_openShop is null || (long)CheapestUpgrade(out var row) + reserve > money || row is null)
-            return false;
-        if (!_openShop.Press())
-            return false;
-        _toBuy = row;
-        _shopStep = 1;
-        return true;
-    }
-
-    /// <summary>One button a frame, as a hand would: the row's buy button, then the close button.</summary>
-    private void Shop()
-    {
-        if (_shopStep == 1)
-        {
-            _toBuy?.button.Press();
-            _shopStep = 2;
-        }
-        else
-        {
-            _closeShop?.Press();
-            _shopStep = 0;
-        }
+        var reserve = bridge is not null && (bridge.price <= PlayerStatistics.Money || _chooser!.CheapestSite(now) is null) ? bridge.price : 0;
+        return _shopping!.TryStart(reserve);
     }
 
     private void OnDesignEvent(string name, float value)
     {
-        const string building = "Finished Build";
-        const string moneyBuild = "Finished Money Build";
-        var minute = Time.SinceStartupPrecise / 60.0;
-        if (name.StartsWith(moneyBuild, StringComparison.Ordinal))
-        {
-            _milestones.Add(new AutoplayMilestone(name[moneyBuild.Length..], minute));
-            _ignored.Clear();
-        }
-        else if (name.StartsWith(building, StringComparison.Ordinal))
-        {
-            _milestones.Add(new AutoplayMilestone(name[building.Length..], minute));
-        }
-    }
-
-    /// <summary>Everything is built once sites were there and no site, group or money build is left.</summary>
-    private void NoteWhetherAllIsBuilt(double now)
-    {
-        if (MinutesToFinish is not null)
-            return;
-        // Sites waiting their turn may be switched off; sites finished in an earlier run are too.
-        Collect(_allSites, true);
-        var open = 0;
-        foreach (var site in _allSites)
-        {
-            if (site is { Restored: false, Usable: true } && SiteNeeds.Remaining(site) > 0)
-                open++;
-        }
-
-        Collect(_sites);
-        foreach (var site in _sites)
-        {
-            if (site is not BuildingSiteController && SiteNeeds.Remaining(site) > 0)
-                open++;
-        }
-
-        Collect(_moneyBuilds, true);
-        foreach (var build in _moneyBuilds)
-        {
-            if (!build.used && !build.restored)
-                open++;
-        }
-
-        // A group stays until its building is placed, after its last site's animation.
-        Collect(_groups, true);
-        open += _groups.Count;
-
-        // A save whose sites were all finished before counts as done at once.
-        if (open > 0 || _allSites.Count > 0)
-            _sawSites = true;
-        if (open > 0)
-            return;
-        if (_sawSites || _milestones.Count > 0)
-            MinutesToFinish = now / 60.0;
+        if (_record!.Note(name, Time.SinceStartupPrecise / 60.0))
+            _chooser!.ForgetPassedOver();
     }
 }
