@@ -40,27 +40,18 @@ public sealed class Autopilot : Component
     [SceneField]
     private UpgradeEntity? _botsRow;
 
-    private enum Errand
-    {
-        None,
-        Mine,
-        Deliver,
-        Collect,
-        Buy,
-    }
-
     private readonly List<Vector3> _corners = [];
     private readonly Action _arrive;
-    private readonly Func<BuildingIncome, bool> _worthTheWalk;
     private readonly Action<string, float> _onDesignEvent;
 
     private AutopilotRoute? _route;
     private GoalChooser? _chooser;
     private AutopilotShopping? _shopping;
+    private AutopilotChoice? _choice;
     private AutoplayRecord? _record;
     private PlayerController? _controller;
     private PlayerPile? _stack;
-    private Errand _errand;
+    private AutopilotErrand _errand;
     private Component? _goal;
     private float _reach;
     private bool _arrived;
@@ -72,15 +63,12 @@ public sealed class Autopilot : Component
     private float _detourSide = 1f;
     private double _surveyedAt;
     private double _nextThink;
-    private double _thinkingAt;
-    private int _cheapestUpgrade;
     private Vector2 _pointer;
     private bool _pointerKnown;
 
     public Autopilot()
     {
         _arrive = () => _arrived = true;
-        _worthTheWalk = WorthTheWalk;
         _onDesignEvent = OnDesignEvent;
     }
 
@@ -110,6 +98,7 @@ public sealed class Autopilot : Component
         _chooser ??= new GoalChooser(Scene);
         _record ??= new AutoplayRecord(Scene);
         _shopping = new AutopilotShopping(_openShop, _closeShop, _speedRow, _pileRow, _botsRow);
+        _choice = new AutopilotChoice(_chooser, _shopping);
         Engaged = true;
         EverEngaged = true;
         _pointerKnown = false;
@@ -132,7 +121,7 @@ public sealed class Autopilot : Component
         }
 
         _shopping?.Close();
-        _errand = Errand.None;
+        _errand = AutopilotErrand.None;
     }
 
     protected override void OnDestroy()
@@ -158,7 +147,7 @@ public sealed class Autopilot : Component
             return;
         }
 
-        if (_errand != Errand.None)
+        if (_errand != AutopilotErrand.None)
             Run(now);
         if (now < _nextThink)
             return;
@@ -166,7 +155,7 @@ public sealed class Autopilot : Component
         _record!.NoteWhetherAllIsBuilt(now);
         if (TryStartShopping(now))
             return;
-        if (_errand == Errand.None)
+        if (_errand == AutopilotErrand.None)
             Choose(now);
     }
 
@@ -183,26 +172,11 @@ public sealed class Autopilot : Component
     private void Choose(double now)
     {
         // Once everything is built the demo is over: it stands and waits, gold or no gold.
-        if (MinutesToFinish is not null)
-            return;
-        var stack = _stack!;
-        var carried = stack.Count;
-        var full = stack.PileIsFull();
-        var site = _chooser!.CheapestSite(now);
-        // An emptied pile goes at its next mining tick; until then it is worth as much as any.
-        var pile = _chooser.Nearest<PileOfBricks>(Position, now, static _ => true);
-
-        if (AffordableMoneyBuild(now) is { } build)
-            Go(Errand.Buy, build, 1f, now);
-        else if (RichestIncome(now) is { } income)
-            Go(Errand.Collect, income, 1f, now);
-        else if (carried > 0 && site is not null && (full || pile is null))
-            Go(Errand.Deliver, site, 1.5f, now);
-        else if (!full && pile is not null)
-            Go(Errand.Mine, pile, 2.5f, now);
+        if (MinutesToFinish is null && _choice!.Next(_stack!, Position, now) is { } plan)
+            Go(plan.Errand, plan.Goal, plan.Reach, now);
     }
 
-    private void Go(Errand errand, Component goal, float reach, double now)
+    private void Go(AutopilotErrand errand, Component goal, float reach, double now)
     {
         _errand = errand;
         _goal = goal;
@@ -239,7 +213,7 @@ public sealed class Autopilot : Component
             return;
         }
 
-        if (_errand == Errand.Buy && MoneySiteUI.Instane is { IsShown: true } panel && panel.button.Press())
+        if (_errand == AutopilotErrand.Buy && MoneySiteUI.Instane is { IsShown: true } panel && panel.button.Press())
             return; // the money build takes it from here; it is done once it reports itself used
 
         if (!_arrived)
@@ -278,16 +252,16 @@ public sealed class Autopilot : Component
 
     private bool Done(Component goal) => _errand switch
     {
-        Errand.Mine => _stack!.PileIsFull(),
-        Errand.Deliver => _stack!.Count == 0 || ((Pickable)goal).Remaining <= 0,
-        Errand.Collect => _arrived && ((BuildingIncome)goal).Gold < 1f,
-        Errand.Buy => ((MoneyBuilds)goal).used,
+        AutopilotErrand.Mine => _stack!.PileIsFull(),
+        AutopilotErrand.Deliver => _stack!.Count == 0 || ((Pickable)goal).Remaining <= 0,
+        AutopilotErrand.Collect => _arrived && ((BuildingIncome)goal).Gold < 1f,
+        AutopilotErrand.Buy => ((MoneyBuilds)goal).used,
         _ => true,
     };
 
     private void End()
     {
-        _errand = Errand.None;
+        _errand = AutopilotErrand.None;
         _goal = null;
         _arrivedAt = 0;
         _nextThink = 0;
@@ -341,38 +315,11 @@ public sealed class Autopilot : Component
 
     private Vector3 Position => PlayerStats.playerTransform.position;
 
-    /// <summary>A building holding at least half its capacity, or enough to buy what is cheapest, is worth the walk.</summary>
-    private BuildingIncome? RichestIncome(double now)
-    {
-        _thinkingAt = now;
-        _cheapestUpgrade = _shopping!.CheapestUpgrade(out _);
-        return _chooser!.Lowest(_worthTheWalk, static i => -i.Gold);
-    }
-
-    private bool WorthTheWalk(BuildingIncome income)
-    {
-        var gold = income.Gold;
-        return gold >= 1f && !_chooser!.PassedOver(income, _thinkingAt)
-            && (gold >= 0.5f * income.Capacity || PlayerStatistics.Money + gold >= _cheapestUpgrade);
-    }
-
-    /// <summary>The cheapest money build still for sale that the money covers.</summary>
-    private MoneyBuilds? AffordableMoneyBuild(double now)
-    {
-        var build = CheapestMoneyBuild();
-        return build is not null && build.price <= PlayerStatistics.Money && !_chooser!.PassedOver(build, now) ? build : null;
-    }
-
-    private MoneyBuilds? CheapestMoneyBuild() => _chooser!.Lowest<MoneyBuilds>(static b => !b.used && !b.restored, static b => b.price);
-
     private bool TryStartShopping(double now)
     {
-        if (_errand == Errand.Buy)
+        if (_errand == AutopilotErrand.Buy)
             return false;
-        // A bridge it can pay for comes first; with nothing left to build, the money is saved for one.
-        var bridge = CheapestMoneyBuild();
-        var reserve = bridge is not null && (bridge.price <= PlayerStatistics.Money || _chooser!.CheapestSite(now) is null) ? bridge.price : 0;
-        return _shopping!.TryStart(reserve);
+        return _shopping!.TryStart(_choice!.BridgeReserve(now));
     }
 
     private void OnDesignEvent(string name, float value)

@@ -12,6 +12,10 @@ internal sealed class AutoplayRecord(Scene scene)
     private const string MoneyBuild = "Finished Money Build";
 
     private readonly List<AutoplayMilestone> _milestones = [];
+    private readonly List<Pickable> _sites = [];
+    private readonly List<BuildingSiteController> _allSites = [];
+    private readonly List<MoneyBuilds> _moneyBuilds = [];
+    private readonly List<OverallSite> _groups = [];
     private bool _sawSites;
 
     public IReadOnlyList<AutoplayMilestone> Milestones => _milestones;
@@ -38,38 +42,47 @@ internal sealed class AutoplayRecord(Scene scene)
     {
         if (MinutesToFinish is not null)
             return;
+        // Sites waiting their turn may be switched off, and may never have come alive; sites
+        // finished in an earlier run are switched off too.
+        Collect(_allSites, true);
         var open = 0;
-        var sites = 0;
-        // Sites waiting their turn may be switched off; sites finished in an earlier run are too.
-        foreach (var site in scene.All<Pickable>())
+        foreach (var site in _allSites)
         {
-            if (site is BuildingSiteController controller)
-            {
-                sites++;
-                if (controller is { Restored: false, Usable: true } && site.Remaining > 0)
-                    open++;
-            }
-            else if (site.IsActiveAndEnabled && site.Remaining > 0)
-            {
+            if (site is { Restored: false, Usable: true } && site.Remaining > 0)
                 open++;
-            }
         }
 
-        foreach (var build in scene.All<MoneyBuilds>())
+        Collect(_sites);
+        foreach (var site in _sites)
+        {
+            if (site is not BuildingSiteController && site.Remaining > 0)
+                open++;
+        }
+
+        Collect(_moneyBuilds, true);
+        foreach (var build in _moneyBuilds)
         {
             if (!build.used && !build.restored)
                 open++;
         }
 
         // A group stays until its building is placed, after its last site's animation.
-        open += scene.All<OverallSite>().Count;
+        Collect(_groups, true);
+        open += _groups.Count;
 
         // A save whose sites were all finished before counts as done at once.
-        if (open > 0 || sites > 0)
+        if (open > 0 || _allSites.Count > 0)
             _sawSites = true;
         if (open > 0)
             return;
         if (_sawSites || _milestones.Count > 0)
             MinutesToFinish = now / 60.0;
+    }
+
+    /// <summary>The scene's components of a kind, into a list of ours that is reused (the scene only appends).</summary>
+    private void Collect<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        list.Clear();
+        scene.FindAll(list, includeInactive);
     }
 }
