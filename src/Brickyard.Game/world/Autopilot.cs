@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brickyard.Engine.Analytics;
-using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 using Player;
@@ -20,8 +19,6 @@ namespace Brickyard.Game.World;
 public sealed class Autopilot : Component
 {
     private const float ThinkInterval = 0.25f;
-    private const float StuckSeconds = 1.5f;
-    private const float DetourDistance = 6f;
     private const float GiveUpSeconds = 6f;
     private const float IgnoreSeconds = 30f;
 
@@ -40,11 +37,9 @@ public sealed class Autopilot : Component
     [SceneField]
     private UpgradeEntity? _botsRow;
 
-    private readonly List<Vector3> _corners = [];
-    private readonly Action _arrive;
     private readonly Action<string, float> _onDesignEvent;
 
-    private AutopilotRoute? _route;
+    private AutopilotWalk? _walk;
     private GoalChooser? _chooser;
     private AutopilotShopping? _shopping;
     private AutopilotChoice? _choice;
@@ -53,22 +48,14 @@ public sealed class Autopilot : Component
     private PlayerPile? _stack;
     private AutopilotErrand _errand;
     private Component? _goal;
-    private float _reach;
-    private bool _arrived;
-    private double _errandStart;
     private double _arrivedAt;
     private int _countAtArrival;
-    private Vector3 _progressPosition;
-    private double _progressTime;
-    private float _detourSide = 1f;
-    private double _surveyedAt;
     private double _nextThink;
     private Vector2 _pointer;
     private bool _pointerKnown;
 
     public Autopilot()
     {
-        _arrive = () => _arrived = true;
         _onDesignEvent = OnDesignEvent;
     }
 
@@ -94,7 +81,7 @@ public sealed class Autopilot : Component
         _stack = stats.GetComponentInChildren<PlayerPile>();
         if (_controller is null || _stack is null)
             return;
-        _route = new AutopilotRoute(Scene.Physics);
+        _walk = new AutopilotWalk(_controller, new AutopilotRoute(Scene.Physics));
         _chooser ??= new GoalChooser(Scene);
         _record ??= new AutoplayRecord(Scene);
         _shopping = new AutopilotShopping(_openShop, _closeShop, _speedRow, _pileRow, _botsRow);
@@ -180,27 +167,7 @@ public sealed class Autopilot : Component
     {
         _errand = errand;
         _goal = goal;
-        _reach = reach;
-        _arrived = false;
-        _errandStart = now;
-        _progressPosition = Position;
-        _progressTime = now;
-        WalkTo(goal);
-    }
-
-    /// <summary>Straight to the goal when nothing is in the way, else by way of a corner.</summary>
-    private void WalkTo(Component goal)
-    {
-        var controller = _controller!;
-        controller.ClearMoves();
-        var target = goal.Transform.position;
-        if (_route!.TryFind(Position, target, _corners))
-        {
-            foreach (var corner in _corners)
-                controller.MoveTo(corner, 0.5f);
-        }
-
-        controller.MoveTo(target, _reach, _arrive);
+        _walk!.Start(goal, reach, now);
     }
 
     /// <summary>Watches the errand under way: done, given up, or stuck on the way and walking round.</summary>
@@ -216,19 +183,9 @@ public sealed class Autopilot : Component
         if (_errand == AutopilotErrand.Buy && MoneySiteUI.Instane is { IsShown: true } panel && panel.button.Press())
             return; // the money build takes it from here; it is done once it reports itself used
 
-        if (!_arrived)
+        if (!_walk!.Arrived)
         {
-            if (Vector3.DistanceSquared(Position, _progressPosition) > 1f)
-            {
-                _progressPosition = Position;
-                _progressTime = now;
-            }
-            else if (now - _progressTime > StuckSeconds)
-            {
-                Detour(goal, now);
-            }
-
-            if (now - _errandStart > 60.0)
+            if (!_walk.KeepGoing(goal, now))
                 GiveUp(goal, now, unreachable: true);
             return;
         }
@@ -254,7 +211,7 @@ public sealed class Autopilot : Component
     {
         AutopilotErrand.Mine => _stack!.PileIsFull(),
         AutopilotErrand.Deliver => _stack!.Count == 0 || ((Pickable)goal).Remaining <= 0,
-        AutopilotErrand.Collect => _arrived && ((BuildingIncome)goal).Gold < 1f,
+        AutopilotErrand.Collect => _walk!.Arrived && ((BuildingIncome)goal).Gold < 1f,
         AutopilotErrand.Buy => ((MoneyBuilds)goal).used,
         _ => true,
     };
@@ -277,40 +234,6 @@ public sealed class Autopilot : Component
         _chooser!.PassOver(goal, unreachable ? double.PositiveInfinity : now + IgnoreSeconds);
         _controller!.ClearMoves();
         End();
-    }
-
-    /// <summary>
-    /// Stuck: a new way from here; if there is none, a few units to one side and back a little
-    /// (the side alternates), then on to the goal.
-    /// </summary>
-    private void Detour(Component goal, double now)
-    {
-        var target = goal.Transform.position;
-        var controller = _controller!;
-        controller.ClearMoves();
-        // Something is in the way that the last survey did not see (a survey costs a few milliseconds).
-        if (now - _surveyedAt > 10.0)
-        {
-            _route!.Invalidate();
-            _surveyedAt = now;
-        }
-
-        if (_route!.TryFind(Position, target, _corners) && _corners.Count > 0)
-        {
-            foreach (var corner in _corners)
-                controller.MoveTo(corner, 0.5f);
-        }
-        else
-        {
-            var way = VectorMath.Flatten(target - Position);
-            var side = Vector3.Normalize(new Vector3(way.Z, 0f, -way.X)) * (DetourDistance * _detourSide);
-            _detourSide = -_detourSide;
-            controller.MoveTo(Position + side - Vector3.Normalize(way) * 2f);
-        }
-
-        controller.MoveTo(target, _reach, _arrive);
-        _progressPosition = Position;
-        _progressTime = now;
     }
 
     private Vector3 Position => PlayerStats.playerTransform.position;
