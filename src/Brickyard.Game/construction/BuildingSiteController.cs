@@ -91,18 +91,6 @@ public sealed class BuildingSiteController : Pickable
         }
     }
 
-    /// <summary>Bricks all requirement lines ask for together.</summary>
-    public int Required
-    {
-        get
-        {
-            var sum = 0;
-            foreach (var line in Cost)
-                sum += line.Cost;
-            return sum;
-        }
-    }
-
     protected override void OnStart()
     {
         hash = CompletionFlags.PositionKey(Transform.position);
@@ -162,7 +150,7 @@ public sealed class BuildingSiteController : Pickable
             return;
         }
 
-        int delivered = 0, required = 0;
+        var delivered = 0;
         foreach (var c in Cost)
         {
             var carried = stack.GetPile(c.type);
@@ -180,10 +168,9 @@ public sealed class BuildingSiteController : Pickable
             }
 
             delivered += assigned.Count;
-            required += c.Cost;
         }
 
-        var ratio = (float)delivered / required;
+        var ratio = (float)delivered / Required;
         if (ratio > 0f && !activated)
         {
             _action?.Activate();

@@ -50,10 +50,8 @@ public sealed class OverallSite : Component
         int required = 0, collected = 0;
         foreach (var site in FindSites())
         {
-            foreach (var line in site.GetCost())
-                required += line.Cost;
-            foreach (var count in site.GetCollected().Values)
-                collected += count;
+            required += site.Required;
+            collected += site.Delivered;
         }
 
         return (required, collected);
@@ -73,10 +71,8 @@ public sealed class OverallSite : Component
             site.Finished += _finishedOne;
             site.Completed += _completedOne;
             AddLines(site);
+            _initialNumOfBricks += site.Required;
         }
-
-        foreach (var line in overallCost)
-            _initialNumOfBricks += line.Cost;
     }
 
     protected override void OnStart() => StartRoutine(WaitForDestr());

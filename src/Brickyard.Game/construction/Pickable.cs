@@ -44,6 +44,33 @@ public class Pickable : Component
 
     public Dictionary<BrickType, int> GetCollected() => collected;
 
+    /// <summary>Bricks all requirement lines ask for together.</summary>
+    public int Required
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var line in Cost)
+                sum += line.Cost;
+            return sum;
+        }
+    }
+
+    /// <summary>Bricks counted in so far, all types together.</summary>
+    public int Delivered
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var count in collected.Values)
+                sum += count;
+            return sum;
+        }
+    }
+
+    /// <summary>Bricks still wanted, all types together.</summary>
+    public int Remaining => Required - Delivered;
+
     public void AddCollected(BrickType type, int n)
     {
         collected[type] = collected.TryGetValue(type, out var count) ? count + n : n;

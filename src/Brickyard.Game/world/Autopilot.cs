@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brickyard.Engine.Analytics;
-using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 using Player;
@@ -20,8 +19,6 @@ namespace Brickyard.Game.World;
 public sealed class Autopilot : Component
 {
     private const float ThinkInterval = 0.25f;
-    private const float StuckSeconds = 1.5f;
-    private const float DetourDistance = 6f;
     private const float GiveUpSeconds = 6f;
     private const float IgnoreSeconds = 30f;
 
@@ -40,51 +37,25 @@ public sealed class Autopilot : Component
     [SceneField]
     private UpgradeEntity? _botsRow;
 
-    private enum Errand
-    {
-        None,
-        Mine,
-        Deliver,
-        Collect,
-        Buy,
-    }
-
-    private readonly List<PileOfBricks> _piles = [];
-    private readonly List<Pickable> _sites = [];
-    private readonly List<BuildingSiteController> _allSites = [];
-    private readonly List<BuildingIncome> _incomes = [];
-    private readonly List<MoneyBuilds> _moneyBuilds = [];
-    private readonly List<OverallSite> _groups = [];
-    private readonly List<Vector3> _corners = [];
-    private readonly List<AutoplayMilestone> _milestones = [];
-    private readonly Dictionary<Component, double> _ignored = [];
-    private readonly Action _arrive;
     private readonly Action<string, float> _onDesignEvent;
 
-    private AutopilotRoute? _route;
+    private AutopilotWalk? _walk;
+    private GoalChooser? _chooser;
+    private AutopilotShopping? _shopping;
+    private AutopilotChoice? _choice;
+    private AutoplayRecord? _record;
     private PlayerController? _controller;
     private PlayerPile? _stack;
-    private Errand _errand;
+    private AutopilotErrand _errand;
     private Component? _goal;
-    private float _reach;
-    private bool _arrived;
-    private double _errandStart;
     private double _arrivedAt;
     private int _countAtArrival;
-    private Vector3 _progressPosition;
-    private double _progressTime;
-    private float _detourSide = 1f;
-    private double _surveyedAt;
     private double _nextThink;
-    private UpgradeEntity? _toBuy;
-    private int _shopStep;
-    private bool _sawSites;
     private Vector2 _pointer;
     private bool _pointerKnown;
 
     public Autopilot()
     {
-        _arrive = () => _arrived = true;
         _onDesignEvent = OnDesignEvent;
     }
 
@@ -94,12 +65,12 @@ public sealed class Autopilot : Component
     public bool EverEngaged { get; private set; }
 
     /// <summary>Game minutes from the start until nothing was left to build; null while something is.</summary>
-    public double? MinutesToFinish { get; private set; }
+    public double? MinutesToFinish => _record?.MinutesToFinish;
 
-    public IReadOnlyList<AutoplayMilestone> Milestones => _milestones;
+    public IReadOnlyList<AutoplayMilestone> Milestones => _record?.Milestones ?? [];
 
     /// <summary>What the autopilot is doing now, for the summary and the curious.</summary>
-    public string Activity => _shopStep > 0 ? "shopping" : _errand.ToString().ToLowerInvariant();
+    public string Activity => _shopping is { Shopping: true } ? "shopping" : _errand.ToString().ToLowerInvariant();
 
     /// <summary>Takes over the player's figure; its stick is ignored from now on.</summary>
     public void Engage()
@@ -110,7 +81,11 @@ public sealed class Autopilot : Component
         _stack = stats.GetComponentInChildren<PlayerPile>();
         if (_controller is null || _stack is null)
             return;
-        _route = new AutopilotRoute(Scene.Physics);
+        _walk = new AutopilotWalk(_controller, new AutopilotRoute(Scene.Physics));
+        _chooser ??= new GoalChooser(Scene);
+        _record ??= new AutoplayRecord(Scene);
+        _shopping = new AutopilotShopping(_openShop, _closeShop, _speedRow, _pileRow, _botsRow);
+        _choice = new AutopilotChoice(_chooser, _shopping);
         Engaged = true;
         EverEngaged = true;
         _pointerKnown = false;
@@ -132,10 +107,8 @@ public sealed class Autopilot : Component
             controller.SetInputEnabled(true);
         }
 
-        if (_shopStep > 0)
-            _closeShop?.Press();
-        _shopStep = 0;
-        _errand = Errand.None;
+        _shopping?.Close();
+        _errand = AutopilotErrand.None;
     }
 
     protected override void OnDestroy()
@@ -155,21 +128,21 @@ public sealed class Autopilot : Component
         }
 
         var now = Time.SinceStartupPrecise;
-        if (_shopStep > 0)
+        if (_shopping!.Shopping)
         {
-            Shop();
+            _shopping.Step();
             return;
         }
 
-        if (_errand != Errand.None)
+        if (_errand != AutopilotErrand.None)
             Run(now);
         if (now < _nextThink)
             return;
         _nextThink = now + ThinkInterval;
-        NoteWhetherAllIsBuilt(now);
+        _record!.NoteWhetherAllIsBuilt(now);
         if (TryStartShopping(now))
             return;
-        if (_errand == Errand.None)
+        if (_errand == AutopilotErrand.None)
             Choose(now);
     }
 
@@ -186,49 +159,15 @@ public sealed class Autopilot : Component
     private void Choose(double now)
     {
         // Once everything is built the demo is over: it stands and waits, gold or no gold.
-        if (MinutesToFinish is not null)
-            return;
-        var stack = _stack!;
-        var carried = stack.Count;
-        var full = stack.PileIsFull();
-        var site = CheapestSite(now);
-        var pile = NearestPile(now);
-
-        if (AffordableMoneyBuild(now) is { } build)
-            Go(Errand.Buy, build, 1f, now);
-        else if (RichestIncome(now) is { } income)
-            Go(Errand.Collect, income, 1f, now);
-        else if (carried > 0 && site is not null && (full || pile is null))
-            Go(Errand.Deliver, site, 1.5f, now);
-        else if (!full && pile is not null)
-            Go(Errand.Mine, pile, 2.5f, now);
+        if (MinutesToFinish is null && _choice!.Next(_stack!, Position, now) is { } plan)
+            Go(plan.Errand, plan.Goal, plan.Reach, now);
     }
 
-    private void Go(Errand errand, Component goal, float reach, double now)
+    private void Go(AutopilotErrand errand, Component goal, float reach, double now)
     {
         _errand = errand;
         _goal = goal;
-        _reach = reach;
-        _arrived = false;
-        _errandStart = now;
-        _progressPosition = Position;
-        _progressTime = now;
-        WalkTo(goal);
-    }
-
-    /// <summary>Straight to the goal when nothing is in the way, else by way of a corner.</summary>
-    private void WalkTo(Component goal)
-    {
-        var controller = _controller!;
-        controller.ClearMoves();
-        var target = goal.Transform.position;
-        if (_route!.TryFind(Position, target, _corners))
-        {
-            foreach (var corner in _corners)
-                controller.MoveTo(corner, 0.5f);
-        }
-
-        controller.MoveTo(target, _reach, _arrive);
+        _walk!.Start(goal, reach, now);
     }
 
     /// <summary>Watches the errand under way: done, given up, or stuck on the way and walking round.</summary>
@@ -241,22 +180,12 @@ public sealed class Autopilot : Component
             return;
         }
 
-        if (_errand == Errand.Buy && MoneySiteUI.Instane is { IsShown: true } panel && panel.button.Press())
+        if (_errand == AutopilotErrand.Buy && MoneySiteUI.Instane is { IsShown: true } panel && panel.button.Press())
             return; // the money build takes it from here; it is done once it reports itself used
 
-        if (!_arrived)
+        if (!_walk!.Arrived)
         {
-            if (Vector3.DistanceSquared(Position, _progressPosition) > 1f)
-            {
-                _progressPosition = Position;
-                _progressTime = now;
-            }
-            else if (now - _progressTime > StuckSeconds)
-            {
-                Detour(goal, now);
-            }
-
-            if (now - _errandStart > 60.0)
+            if (!_walk.KeepGoing(goal, now))
                 GiveUp(goal, now, unreachable: true);
             return;
         }
@@ -280,16 +209,16 @@ public sealed class Autopilot : Component
 
     private bool Done(Component goal) => _errand switch
     {
-        Errand.Mine => _stack!.PileIsFull(),
-        Errand.Deliver => _stack!.Count == 0 || SiteNeeds.Remaining((Pickable)goal) <= 0,
-        Errand.Collect => _arrived && ((BuildingIncome)goal).Gold < 1f,
-        Errand.Buy => ((MoneyBuilds)goal).used,
+        AutopilotErrand.Mine => _stack!.PileIsFull(),
+        AutopilotErrand.Deliver => _stack!.Count == 0 || ((Pickable)goal).Remaining <= 0,
+        AutopilotErrand.Collect => _walk!.Arrived && ((BuildingIncome)goal).Gold < 1f,
+        AutopilotErrand.Buy => ((MoneyBuilds)goal).used,
         _ => true,
     };
 
     private void End()
     {
-        _errand = Errand.None;
+        _errand = AutopilotErrand.None;
         _goal = null;
         _arrivedAt = 0;
         _nextThink = 0;
@@ -302,252 +231,23 @@ public sealed class Autopilot : Component
     /// </summary>
     private void GiveUp(Component goal, double now, bool unreachable = false)
     {
-        _ignored[goal] = unreachable ? double.PositiveInfinity : now + IgnoreSeconds;
+        _chooser!.PassOver(goal, unreachable ? double.PositiveInfinity : now + IgnoreSeconds);
         _controller!.ClearMoves();
         End();
     }
 
-    /// <summary>
-    /// Stuck: a new way from here; if there is none, a few units to one side and back a little
-    /// (the side alternates), then on to the goal.
-    /// </summary>
-    private void Detour(Component goal, double now)
-    {
-        var target = goal.Transform.position;
-        var controller = _controller!;
-        controller.ClearMoves();
-        // Something is in the way that the last survey did not see (a survey costs a few milliseconds).
-        if (now - _surveyedAt > 10.0)
-        {
-            _route!.Invalidate();
-            _surveyedAt = now;
-        }
-
-        if (_route!.TryFind(Position, target, _corners) && _corners.Count > 0)
-        {
-            foreach (var corner in _corners)
-                controller.MoveTo(corner, 0.5f);
-        }
-        else
-        {
-            var way = VectorMath.Flatten(target - Position);
-            var side = Vector3.Normalize(new Vector3(way.Z, 0f, -way.X)) * (DetourDistance * _detourSide);
-            _detourSide = -_detourSide;
-            controller.MoveTo(Position + side - Vector3.Normalize(way) * 2f);
-        }
-
-        controller.MoveTo(target, _reach, _arrive);
-        _progressPosition = Position;
-        _progressTime = now;
-    }
-
     private Vector3 Position => PlayerStats.playerTransform.position;
-
-    /// <summary>The scene's components of a kind, into a list of ours that is reused (the scene only appends).</summary>
-    private void Collect<T>(List<T> list, bool includeInactive = false) where T : class
-    {
-        list.Clear();
-        Scene.FindAll(list, includeInactive);
-    }
-
-    private bool Ignored(Component c, double now) => _ignored.TryGetValue(c, out var until) && until > now;
-
-    /// <summary>The open site that needs the fewest bricks to be finished.</summary>
-    private Pickable? CheapestSite(double now)
-    {
-        Collect(_sites);
-        Pickable? best = null;
-        var bestNeed = int.MaxValue;
-        foreach (var site in _sites)
-        {
-            var need = SiteNeeds.Remaining(site);
-            if (need <= 0 || site is BuildingSiteController { Usable: false } || Ignored(site, now))
-                continue;
-            if (need < bestNeed)
-            {
-                best = site;
-                bestNeed = need;
-            }
-        }
-
-        return best;
-    }
-
-    private PileOfBricks? NearestPile(double now)
-    {
-        Collect(_piles);
-        PileOfBricks? best = null;
-        var bestDistance = float.MaxValue;
-        var here = Position;
-        foreach (var pile in _piles)
-        {
-            // An emptied pile goes at its next mining tick; until then it is worth as much as any.
-            if (pile.IsDestroyed || Ignored(pile, now))
-                continue;
-            var distance = Vector3.DistanceSquared(here, pile.Transform.position);
-            if (distance < bestDistance)
-            {
-                best = pile;
-                bestDistance = distance;
-            }
-        }
-
-        return best;
-    }
-
-    /// <summary>A building holding at least half its capacity, or enough to buy what is cheapest, is worth the walk.</summary>
-    private BuildingIncome? RichestIncome(double now)
-    {
-        Collect(_incomes);
-        BuildingIncome? best = null;
-        var cheapest = CheapestUpgrade(out _);
-        foreach (var income in _incomes)
-        {
-            var gold = income.Gold;
-            if (gold < 1f || Ignored(income, now))
-                continue;
-            var worth = gold >= 0.5f * income.Capacity || PlayerStatistics.Money + gold >= cheapest;
-            if (worth && (best is null || gold > best.Gold))
-                best = income;
-        }
-
-        return best;
-    }
-
-    /// <summary>The cheapest money build still for sale that the money covers.</summary>
-    private MoneyBuilds? AffordableMoneyBuild(double now)
-    {
-        var build = CheapestMoneyBuild();
-        return build is not null && build.price <= PlayerStatistics.Money && !Ignored(build, now) ? build : null;
-    }
-
-    private MoneyBuilds? CheapestMoneyBuild()
-    {
-        Collect(_moneyBuilds);
-        MoneyBuilds? best = null;
-        foreach (var build in _moneyBuilds)
-        {
-            if (!build.used && !build.restored && (best is null || build.price < best.price))
-                best = build;
-        }
-
-        return best;
-    }
-
-    /// <summary>
-    /// The price of the next upgrade to buy, and its row: the cheapest, except that a bot counts at
-    /// half its price, since a helper brings in more than a little more speed or room does.
-    /// </summary>
-    private int CheapestUpgrade(out UpgradeEntity? row)
-    {
-        row = null;
-        var price = int.MaxValue;
-        var rank = float.MaxValue;
-        Consider(_botsRow, Upgrades.Bots, 0.5f, ref row, ref price, ref rank);
-        Consider(_pileRow, Upgrades.Pile, 1f, ref row, ref price, ref rank);
-        Consider(_speedRow, Upgrades.Speed, 1f, ref row, ref price, ref rank);
-        return price;
-    }
-
-    /// <summary>What a press in the row takes, as the shop shows it; rows with nothing left to buy are passed over.</summary>
-    private static void Consider(UpgradeEntity? entity, Upgrades upgrade, float weight, ref UpgradeEntity? row, ref int price, ref float rank)
-    {
-        if (entity is null || !PlayerStats.Instance.TryGetPrice(UpgradesManager.KindsOf(upgrade), out var cost) || cost > int.MaxValue)
-            return;
-        if (cost * weight < rank)
-        {
-            rank = cost * weight;
-            price = (int)cost;
-            row = entity;
-        }
-    }
 
     private bool TryStartShopping(double now)
     {
-        if (_errand == Errand.Buy)
+        if (_errand == AutopilotErrand.Buy)
             return false;
-        // A bridge it can pay for comes first; with nothing left to build, the money is saved for one.
-        var money = PlayerStatistics.Money;
-        var bridge = CheapestMoneyBuild();
-        var reserve = bridge is not null && (bridge.price <= money || CheapestSite(now) is null) ? bridge.price : 0;
-        if (_openShop is null || (long)CheapestUpgrade(out var row) + reserve > money || row is null)
-            return false;
-        if (!_openShop.Press())
-            return false;
-        _toBuy = row;
-        _shopStep = 1;
-        return true;
-    }
-
-    /// <summary>One button a frame, as a hand would: the row's buy button, then the close button.</summary>
-    private void Shop()
-    {
-        if (_shopStep == 1)
-        {
-            _toBuy?.button.Press();
-            _shopStep = 2;
-        }
-        else
-        {
-            _closeShop?.Press();
-            _shopStep = 0;
-        }
+        return _shopping!.TryStart(_choice!.BridgeReserve(now));
     }
 
     private void OnDesignEvent(string name, float value)
     {
-        const string building = "Finished Build";
-        const string moneyBuild = "Finished Money Build";
-        var minute = Time.SinceStartupPrecise / 60.0;
-        if (name.StartsWith(moneyBuild, StringComparison.Ordinal))
-        {
-            _milestones.Add(new AutoplayMilestone(name[moneyBuild.Length..], minute));
-            _ignored.Clear();
-        }
-        else if (name.StartsWith(building, StringComparison.Ordinal))
-        {
-            _milestones.Add(new AutoplayMilestone(name[building.Length..], minute));
-        }
-    }
-
-    /// <summary>Everything is built once sites were there and no site, group or money build is left.</summary>
-    private void NoteWhetherAllIsBuilt(double now)
-    {
-        if (MinutesToFinish is not null)
-            return;
-        // Sites waiting their turn may be switched off; sites finished in an earlier run are too.
-        Collect(_allSites, true);
-        var open = 0;
-        foreach (var site in _allSites)
-        {
-            if (site is { Restored: false, Usable: true } && SiteNeeds.Remaining(site) > 0)
-                open++;
-        }
-
-        Collect(_sites);
-        foreach (var site in _sites)
-        {
-            if (site is not BuildingSiteController && SiteNeeds.Remaining(site) > 0)
-                open++;
-        }
-
-        Collect(_moneyBuilds, true);
-        foreach (var build in _moneyBuilds)
-        {
-            if (!build.used && !build.restored)
-                open++;
-        }
-
-        // A group stays until its building is placed, after its last site's animation.
-        Collect(_groups, true);
-        open += _groups.Count;
-
-        // A save whose sites were all finished before counts as done at once.
-        if (open > 0 || _allSites.Count > 0)
-            _sawSites = true;
-        if (open > 0)
-            return;
-        if (_sawSites || _milestones.Count > 0)
-            MinutesToFinish = now / 60.0;
+        if (_record!.Note(name, Time.SinceStartupPrecise / 60.0))
+            _chooser!.ForgetPassedOver();
     }
 }

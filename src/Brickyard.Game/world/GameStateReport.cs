@@ -82,10 +82,7 @@ public static class GameStateReport
             json.WriteString("name", site.SceneObject.Name);
             WriteVector(json, "position", site.Transform.position);
             json.WriteNumber("required", site.Required);
-            var collected = 0;
-            foreach (var count in site.GetCollected().Values)
-                collected += count;
-            json.WriteNumber("collected", collected);
+            json.WriteNumber("collected", site.Delivered);
             json.WriteString("state", site.StateName);
             json.WriteEndObject();
         }

@@ -42,7 +42,7 @@ public sealed class Guide : Component
     private float _slide;
     private AutopilotRoute? _route;
     private readonly List<Vector3> _corners = [];
-    private readonly Dictionary<Component, double> _unreachableUntil = [];
+    private GoalChooser? _chooser;
     private int _moneyBuilds = -1;
     private Vector3 _aim;
 
@@ -69,6 +69,7 @@ public sealed class Guide : Component
         Scene.Add(arrow);
         _arrow = arrow.Transform;
         _route = new AutopilotRoute(Scene.Physics);
+        _chooser = new GoalChooser(Scene);
     }
 
     protected override void OnUpdate()
@@ -87,14 +88,14 @@ public sealed class Guide : Component
     public void Choose()
     {
         (Goal, Target) = (GuideGoal.None, null);
-        if (PlayerStats.Instance is not { } stats || stats.GetComponentInChildren<PlayerPile>() is not { } stack)
+        if (_chooser is null || PlayerStats.Instance is not { } stats || stats.GetComponentInChildren<PlayerPile>() is not { } stack)
             return;
         var here = stats.Transform.position;
         var now = Time.SinceStartupPrecise;
         NoticeNewGround();
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            ChooseAmongReachable(stack, here, now);
+            ChooseAmongReachable(_chooser, stack, here, now);
             if (Target is null || FindWay(here, Target, now))
                 return;
             (Goal, Target) = (GuideGoal.None, null);
@@ -109,7 +110,7 @@ public sealed class Guide : Component
             return;
         _moneyBuilds = count;
         _route?.Invalidate();
-        _unreachableUntil.Clear();
+        _chooser?.ForgetPassedOver();
     }
 
     /// <summary>The way to the goal; false (and the goal passed over for a while) when there is none.</summary>
@@ -121,7 +122,7 @@ public sealed class Guide : Component
             return true;
         if (!_route.TryFind(here, goal, _corners))
         {
-            _unreachableUntil[target] = now + UnreachableSeconds;
+            _chooser?.PassOver(target, now + UnreachableSeconds);
             return false;
         }
 
@@ -138,17 +139,15 @@ public sealed class Guide : Component
         return true;
     }
 
-    private bool OutOfReach(Component c, double now) => _unreachableUntil.TryGetValue(c, out var until) && until > now;
-
-    private void ChooseAmongReachable(PlayerPile stack, Vector3 here, double now)
+    private void ChooseAmongReachable(GoalChooser goals, PlayerPile stack, Vector3 here, double now)
     {
-        if (stack.Count > 0 && CheapestSite(now) is { } site)
+        if (stack.Count > 0 && goals.CheapestSite(now) is { } site)
             (Goal, Target) = (GuideGoal.Site, site);
-        else if (Nearest<BuildingIncome>(here, now, static i => i.Capacity > 0 && i.Gold >= i.Capacity) is { } income)
+        else if (goals.Nearest<BuildingIncome>(here, now, static i => i.Capacity > 0 && i.Gold >= i.Capacity) is { } income)
             (Goal, Target) = (GuideGoal.Income, income);
-        else if (Nearest<MoneyBuilds>(here, now, static b => !b.used && !b.restored && b.price <= PlayerStatistics.Money) is { } bridge)
+        else if (goals.Nearest<MoneyBuilds>(here, now, static b => !b.used && !b.restored && b.price <= PlayerStatistics.Money) is { } bridge)
             (Goal, Target) = (GuideGoal.Bridge, bridge);
-        else if (!stack.PileIsFull() && Nearest<PileOfBricks>(here, now, static p => p.BricksLeft > 0) is { } pile)
+        else if (!stack.PileIsFull() && goals.Nearest<PileOfBricks>(here, now, static p => p.BricksLeft > 0) is { } pile)
             (Goal, Target) = (GuideGoal.Pile, pile);
     }
 
@@ -188,39 +187,6 @@ public sealed class Guide : Component
         }
 
         _renderer.Enabled = show;
-    }
-
-    /// <summary>The open site that needs the fewest bricks to be finished.</summary>
-    private Pickable? CheapestSite(double now)
-    {
-        Pickable? best = null;
-        var bestNeed = int.MaxValue;
-        foreach (var site in Scene.All<BuildingSiteController>())
-        {
-            if (!site.IsActiveAndEnabled || !site.Usable || OutOfReach(site, now))
-                continue;
-            var need = SiteNeeds.Remaining(site);
-            if (need > 0 && need < bestNeed)
-                (best, bestNeed) = (site, need);
-        }
-
-        return best;
-    }
-
-    private T? Nearest<T>(Vector3 here, double now, Func<T, bool> wanted) where T : Component
-    {
-        T? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var c in Scene.All<T>())
-        {
-            if (!c.IsActiveAndEnabled || !wanted(c) || OutOfReach(c, now))
-                continue;
-            var distance = Vector3.DistanceSquared(here, c.Transform.position);
-            if (distance < bestDistance)
-                (best, bestDistance) = (c, distance);
-        }
-
-        return best;
     }
 
     /// <summary>

@@ -161,6 +161,23 @@ public class CounterTests
         Assert.Equal("20", text.text);
     }
 
+    [Theory]
+    [InlineData(0, 0, 17, 0, 17)]
+    [InlineData(4, 0, 17, 4, 13)]
+    [InlineData(10, 7, 17, 17, 0)]
+    public void Receiver_LinesOfTwoTypes_SumRequiredDeliveredAndRemaining(int players, int bots, int required, int delivered, int remaining)
+    {
+        using var world = new GameWorld();
+        var place = world.Scene.Add(new SceneObject("Site")).AddComponent<Pickable>();
+        place.Cost.Add(new BuildingCost(BrickType.player, 10));
+        place.Cost.Add(new BuildingCost(BrickType.bot, 7));
+        if (players > 0)
+            place.AddCollected(BrickType.player, players);
+        if (bots > 0)
+            place.AddCollected(BrickType.bot, bots);
+        Assert.Equal((required, delivered, remaining), (place.Required, place.Delivered, place.Remaining));
+    }
+
     [Fact]
     public void Receiver_CountsIn_AndHandsOutItsOwnContainers()
     {

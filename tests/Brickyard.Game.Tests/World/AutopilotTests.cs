@@ -13,14 +13,13 @@ public class AutopilotTests
     /// <summary>A place that takes every brick it still needs from a stack standing in it, as building sites do.</summary>
     private sealed class TakingSite : Pickable
     {
-        public int Needed => Cost[0].Cost - (GetCollected().TryGetValue(BrickType.player, out var n) ? n : 0);
 
         public override void PickUp(Brickyard.Engine.Scenes.Transform t)
         {
             if (t.SceneObject.GetComponent<PlayerPile>() is not { } stack)
                 return;
             var bricks = stack.GetPile(BrickType.player);
-            while (bricks.Count > 0 && Needed > 0)
+            while (bricks.Count > 0 && Remaining > 0)
             {
                 var brick = bricks[^1];
                 brick.Animate(VectorMath.Up, 0f, Transform, null, true);
@@ -28,7 +27,7 @@ public class AutopilotTests
                 AddCollected(BrickType.player, 1);
             }
 
-            if (Needed <= 0)
+            if (Remaining <= 0)
                 DestroyObj();
         }
     }

@@ -32,8 +32,6 @@ public class GuideTests
         return done();
     }
 
-    private static int Remaining(Pickable site) => site.GetCost().Sum(c => c.Cost) - site.GetCollected().Values.Sum();
-
     [Fact]
     public void FollowingTheArrow_MinesAPile_ThenDeliversToTheSiteNearestToFinished()
     {
@@ -50,11 +48,11 @@ public class GuideTests
 
         Assert.True(FollowUntil(world, guide, () => guide.Goal == GuideGoal.Site, 40f), "with bricks on the stack the arrow turns to a site");
         Assert.True(stack.Count > 0);
-        var cheapest = scene.All<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && Remaining(s) > 0).MinBy(Remaining);
+        var cheapest = scene.All<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).MinBy(s => s.Remaining);
         Assert.Same(cheapest, guide.Target);
 
-        var before = Remaining(cheapest!);
-        Assert.True(FollowUntil(world, guide, () => Remaining(cheapest!) < before, 60f), "the bricks reach the site the arrow led to");
+        var before = cheapest!.Remaining;
+        Assert.True(FollowUntil(world, guide, () => cheapest!.Remaining < before, 60f), "the bricks reach the site the arrow led to");
     }
 
     [Fact]
@@ -93,7 +91,7 @@ public class GuideTests
         var (world, scene, guide, stack) = Island();
         using var _ = world;
         Assert.True(FollowUntil(world, guide, () => guide.Goal == GuideGoal.Site, 40f));
-        var open = scene.All<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && Remaining(s) > 0).OrderBy(Remaining).ToList();
+        var open = scene.All<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).OrderBy(s => s.Remaining).ToList();
         var islet = scene.Find("Sites/Farmstead/Barn")!.Transform.position;
         Assert.Same(open[0], guide.Target);
 

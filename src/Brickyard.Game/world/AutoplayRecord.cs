@@ -1,0 +1,88 @@
+using Brickyard.Engine.Scenes;
+
+namespace Brickyard.Game.World;
+
+/// <summary>
+/// What the autopilot's run has reached: the buildings and money builds finished, each at its
+/// game minute, and the minute nothing was left to build.
+/// </summary>
+internal sealed class AutoplayRecord(Scene scene)
+{
+    private const string Building = "Finished Build";
+    private const string MoneyBuild = "Finished Money Build";
+
+    private readonly List<AutoplayMilestone> _milestones = [];
+    private readonly List<Pickable> _sites = [];
+    private readonly List<BuildingSiteController> _allSites = [];
+    private readonly List<MoneyBuilds> _moneyBuilds = [];
+    private readonly List<OverallSite> _groups = [];
+    private bool _sawSites;
+
+    public IReadOnlyList<AutoplayMilestone> Milestones => _milestones;
+
+    /// <summary>Game minutes from the start until nothing was left to build; null while something is.</summary>
+    public double? MinutesToFinish { get; private set; }
+
+    /// <summary>Notes a finished building or money build; true when a money build opened new ground.</summary>
+    public bool Note(string name, double minute)
+    {
+        if (name.StartsWith(MoneyBuild, StringComparison.Ordinal))
+        {
+            _milestones.Add(new AutoplayMilestone(name[MoneyBuild.Length..], minute));
+            return true;
+        }
+
+        if (name.StartsWith(Building, StringComparison.Ordinal))
+            _milestones.Add(new AutoplayMilestone(name[Building.Length..], minute));
+        return false;
+    }
+
+    /// <summary>Everything is built once sites were there and no site, group or money build is left.</summary>
+    public void NoteWhetherAllIsBuilt(double now)
+    {
+        if (MinutesToFinish is not null)
+            return;
+        // Sites waiting their turn may be switched off, and may never have come alive; sites
+        // finished in an earlier run are switched off too.
+        Collect(_allSites, true);
+        var open = 0;
+        foreach (var site in _allSites)
+        {
+            if (site is { Restored: false, Usable: true } && site.Remaining > 0)
+                open++;
+        }
+
+        Collect(_sites);
+        foreach (var site in _sites)
+        {
+            if (site is not BuildingSiteController && site.Remaining > 0)
+                open++;
+        }
+
+        Collect(_moneyBuilds, true);
+        foreach (var build in _moneyBuilds)
+        {
+            if (!build.used && !build.restored)
+                open++;
+        }
+
+        // A group stays until its building is placed, after its last site's animation.
+        Collect(_groups, true);
+        open += _groups.Count;
+
+        // A save whose sites were all finished before counts as done at once.
+        if (open > 0 || _allSites.Count > 0)
+            _sawSites = true;
+        if (open > 0)
+            return;
+        if (_sawSites || _milestones.Count > 0)
+            MinutesToFinish = now / 60.0;
+    }
+
+    /// <summary>The scene's components of a kind, into a list of ours that is reused (the scene only appends).</summary>
+    private void Collect<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        list.Clear();
+        scene.FindAll(list, includeInactive);
+    }
+}
