@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
@@ -31,10 +30,9 @@ internal sealed class BenchWorld : IDisposable
     public BenchWorld()
     {
         KeyValueStore.Current = new MemoryKeyValueStore();
-        Assets = new AssetDatabase(AssetsLocator.Find());
-        BrickModelAssetLoader.Register(Assets);
+        Assets = GameDataFolder.Open(AssetsLocator.Find());
         Loop = new GameLoop(seed: 1) { ThrowOnComponentError = true };
-        Assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(Loop.ProjectLayers, Assets.LayerNames);
+        GameDataFolder.ApplyLayers(Assets, Loop.ProjectLayers);
         Loop.Tweens.Initialize();
         Loop.Screen.Width = 1280;
         Loop.Screen.Height = 720;

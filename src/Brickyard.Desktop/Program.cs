@@ -283,7 +283,7 @@ internal static class Program
             return 2;
         }
 
-        var problems = new List<string>(DataCheck.Run(GameSession.OpenAssets(root)));
+        var problems = new List<string>(DataCheck.Run(GameDataFolder.Open(root)));
         problems.AddRange(FontFile.Check(root));
         if (!Print(problems.Count == 0 ? ["All data files are valid."] : problems))
             return 1;
