@@ -117,7 +117,7 @@ public sealed class BuildingSiteController : Pickable
     {
         if (!_usable)
             return;
-        if (t.SceneObject.Tag != "Player")
+        if (t.SceneObject.Tag != GameTags.Player)
             return;
         if (_transform is null)
         {

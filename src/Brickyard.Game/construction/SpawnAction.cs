@@ -223,7 +223,7 @@ public sealed partial class SpawnAction : RepeatableAction
             m_ParticleSystem?.Clear();
         }
 
-        var environment = Scene.Physics.Layers.NameToLayer("Environment");
+        var environment = Scene.Physics.Layers.NameToLayer(GameLayers.Environment);
         m_LayerMask = environment < 0 ? PhysicsLayers.AllLayers : ~(1 << environment);
         if (m_Model is not null)
             SetupModelCopy();

@@ -47,7 +47,7 @@ public class AutopilotTests
 
     private static TakingSite AddSite(Scene scene, Vector3 position, int bricks)
     {
-        var site = new SceneObject($"Site {bricks}") { Layer = 13 };
+        var site = new SceneObject($"Site {bricks}") { Layer = scene.Physics.Layers.NameToLayer(GameLayers.Sites) };
         site.Transform.position = position;
         var volume = site.AddComponent<BoxCollider>();
         volume.isTrigger = true;
