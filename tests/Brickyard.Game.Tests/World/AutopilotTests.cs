@@ -15,7 +15,7 @@ public class AutopilotTests
     {
         public int Needed => Cost[0].Cost - (GetCollected().TryGetValue(BrickType.player, out var n) ? n : 0);
 
-        public override void PickUp(Brickyard.Engine.Scenes.Transform t)
+        public override void PickUp(Transform t)
         {
             if (t.SceneObject.GetComponent<PlayerPile>() is not { } stack)
                 return;
