@@ -364,7 +364,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(sun);
                 var centre = Vector3.Transform(mesh.BoundsCenter, world);
-                if (triangles > 0 && Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(focus.X, focus.Z)) < reach + (mesh.BoundsMax - mesh.BoundsMin).Length())
+                var away = Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(focus.X, focus.Z));
+                if (triangles > 0 && away < reach + (mesh.BoundsMax - mesh.BoundsMin).Length())
                     DrawMerged(mesh, raylib, triangles, map.Single);
             }
         }

@@ -1,4 +1,7 @@
-/// <summary>The figure's special animations; the numbers are what the animator's "Special Id" receives, the same as the controllers' own nested enumeration.</summary>
+/// <summary>
+/// The figure's special animations; the numbers are what the animator's "Special Id" receives, the same as the
+/// controllers' own nested enumeration.
+/// </summary>
 public enum SpecialAnimation
 {
     AirGuitar = 0,
