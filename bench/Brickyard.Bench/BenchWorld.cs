@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
@@ -20,21 +19,12 @@ namespace Brickyard.Bench;
 /// </summary>
 internal sealed class BenchWorld : IDisposable
 {
-    // Layer numbers as in assets/layers.json.
-    public const int GroundLayer = 0;
-    public const int FigureLayer = 8;
-    public const int StackLayer = 9;
-    public const int BrickLayer = 10;
-    public const int PileLayer = 11;
-    public const int SceneryLayer = 12;
-
     public BenchWorld()
     {
         KeyValueStore.Current = new MemoryKeyValueStore();
-        Assets = new AssetDatabase(AssetsLocator.Find());
-        BrickModelAssetLoader.Register(Assets);
+        Assets = GameDataFolder.Open(AssetsLocator.Find());
         Loop = new GameLoop(seed: 1) { ThrowOnComponentError = true };
-        Assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(Loop.ProjectLayers, Assets.LayerNames);
+        GameDataFolder.ApplyLayers(Assets, Loop.ProjectLayers);
         Loop.Tweens.Initialize();
         Loop.Screen.Width = 1280;
         Loop.Screen.Height = 720;
@@ -56,10 +46,10 @@ internal sealed class BenchWorld : IDisposable
             Loop.Tick(dt);
     }
 
-    /// <summary>A static box collider; layer 0 is ground the figures walk on, 12 scenery they bump into.</summary>
-    public SceneObject Box(string name, Vector3 position, Vector3 size, int layer)
+    /// <summary>A static box collider on the named layer, such as the ground the figures walk on or scenery they bump into.</summary>
+    public SceneObject Box(string name, Vector3 position, Vector3 size, string layer)
     {
-        var obj = Scene.Add(new SceneObject(name) { Layer = layer }.At(position));
+        var obj = Scene.Add(new SceneObject(name) { Layer = Scene.Physics.Layers.NameToLayer(layer) }.At(position));
         obj.AddComponent<BoxCollider>().size = size;
         return obj;
     }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Loop;
-using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
@@ -39,10 +37,9 @@ public class BotBenchmarks
         _loop?.Dispose();
         KeyValueStore.Current = new MemoryKeyValueStore();
         PlayerStatistics.Bots = Bots;
-        var assets = new AssetDatabase(AssetsLocator.Find());
-        BrickModelAssetLoader.Register(assets);
+        var assets = GameDataFolder.Open(AssetsLocator.Find());
         _loop = new GameLoop(seed: 1) { ThrowOnComponentError = true };
-        assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(_loop.ProjectLayers, assets.LayerNames);
+        GameDataFolder.ApplyLayers(assets, _loop.ProjectLayers);
         _loop.Tweens.Initialize();
         _loop.Scenes.Catalog = new DataSceneCatalog(assets);
         _loop.Scenes.LoadScene(1);

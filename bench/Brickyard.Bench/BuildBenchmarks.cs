@@ -29,7 +29,7 @@ public class BuildBenchmarks
     {
         _world?.Dispose();
         _world = new BenchWorld();
-        _world.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), BenchWorld.GroundLayer);
+        _world.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), GameLayers.Ground);
         var obj = new SceneObject("Build");
         obj.AddComponent<BrickModelComponent>().model = BrickModelLoader.Parse("colors:\n  P = #C9B99A\nlayer: plate\n  PP\n", "models/plot.bricks");
         _action = obj.AddComponent<SpawnAction>();

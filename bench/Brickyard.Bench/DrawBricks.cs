@@ -70,7 +70,7 @@ internal static class DrawBricks
         loop.Screen.Width = 1280;
         loop.Screen.Height = 720;
         var scene = loop.Scenes.CreateScene("Draw bricks");
-        var assets = new AssetDatabase(AssetsLocator.Find());
+        var assets = GameDataFolder.Open(AssetsLocator.Find());
         var camera = BuildIsland(scene);
         var (inView, total) = kind switch
         {

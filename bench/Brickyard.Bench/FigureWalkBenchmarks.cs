@@ -28,9 +28,9 @@ public class FigureWalkBenchmarks
     public void Setup()
     {
         _world = new BenchWorld();
-        _world.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), BenchWorld.GroundLayer);
+        _world.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), GameLayers.Ground);
         for (var i = 0; i < 6; i++)
-            _world.Box("Crate", new Vector3(i * 9f - 22f, 1f, i % 2 * 12f - 6f), new Vector3(2f, 2f, 2f), BenchWorld.SceneryLayer);
+            _world.Box("Crate", new Vector3(i * 9f - 22f, 1f, i % 2 * 12f - 6f), new Vector3(2f, 2f, 2f), GameLayers.Environment);
 
         _world.AddCounters();
         // The walking speed comes from the player's stats, on the first figure as in the game.

@@ -36,7 +36,7 @@ public class MiningBenchmarks
     {
         _world?.Dispose();
         _world = new BenchWorld();
-        _world.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), BenchWorld.GroundLayer);
+        _world.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f), GameLayers.Ground);
         // The player's stack holds 250; a mining tick every 0.5 s, or never.
         _world.SetFirstUpgradeValue("Pile", 250f);
         _world.SetFirstUpgradeValue("Mining", Mining ? 0.5f : 1e9f);

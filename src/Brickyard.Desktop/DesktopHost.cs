@@ -77,7 +77,8 @@ public sealed class DesktopHost(HostOptions options)
         WindowLibraryLog.Opening = false;
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine($"No display found: could not open a window on \"{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}\".");
+            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            Console.Error.WriteLine($"No display found: could not open a window on \"{display}\".");
             return NoDisplayExitCode;
         }
 

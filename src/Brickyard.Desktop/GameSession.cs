@@ -1,7 +1,5 @@
 using Brickyard.Engine.Analytics;
-using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Loop;
-using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
 
@@ -37,22 +35,9 @@ public sealed class GameSession : IDisposable
         AnalyticsSdk.Instance = sdk;
         // The analytics layer starts up off the main thread; the loading screen waits for it.
         sdk.Start(_store is SqliteKeyValueStore disk ? disk.Path : null);
-        Assets = OpenAssets(assetsRoot ?? AssetsLocator.Find());
+        Assets = GameDataFolder.Open(assetsRoot ?? AssetsLocator.Find());
         Loop.Scenes.Catalog = new DataSceneCatalog(Assets);
     }
-
-    /// <summary>The game's assets with every kind of file the game reads (scenes, templates, settings, brick models).</summary>
-    public static AssetDatabase OpenAssets(string root)
-    {
-        var assets = new AssetDatabase(root);
-        BrickModelAssetLoader.Register(assets);
-        assets.SceneChecks.Add(ConstructionDataCheck.Problems);
-        assets.SceneChecks.Add(StartUpDataCheck.Problems);
-        return assets;
-    }
-
-    /// <summary>Where the project's layer collisions are written down.</summary>
-    public const string PhysicsSettingsPath = "settings/physics.json";
 
     public string DataFolder { get; }
     public GameLoop Loop { get; }
@@ -61,8 +46,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Opens the loading scene (build index 0), with the project's physics layers set up first.</summary>
     public void Start()
     {
-        if (Assets.Exists(PhysicsSettingsPath))
-            Assets.LoadSettings<PhysicsSettings>(PhysicsSettingsPath).ApplyTo(Loop.ProjectLayers, Assets.LayerNames);
+        GameDataFolder.ApplyLayers(Assets, Loop.ProjectLayers);
         Loop.Scenes.LoadScene(0);
     }
 

@@ -33,8 +33,12 @@ internal static class NumberOptions
             {
                 var text = Single(result);
                 // NaN and Infinity parse as doubles; as a length of game time neither means anything.
-                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value >= min && value <= max)
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+                    && double.IsFinite(value) && value >= min && value <= max)
+                {
                     return value;
+                }
+
                 result.AddError($"{name} takes a number from {Show(min)} to {Show(max)}, not \"{text}\".");
                 return defaultValue;
             },
@@ -46,7 +50,8 @@ internal static class NumberOptions
         var text = Single(result);
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
             return value;
-        result.AddError($"{name} takes a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not \"{text}\".");
+        result.AddError(
+            $"{name} takes a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not \"{text}\".");
         return min;
     }
 

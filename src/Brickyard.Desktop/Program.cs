@@ -19,7 +19,10 @@ internal static class Program
     /// <summary>The command line, as a run of the program takes it; tests drive it without the process's fault handler.</summary>
     internal static int Run(string[] args)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the save (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard; also $BRICKYARD_DATA_DIR)." };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder of the save (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard; also $BRICKYARD_DATA_DIR).",
+        };
         var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
         var height = NumberOptions.Whole("--height", "Window height in pixels.", 1, MaxWindowSide, 720);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
@@ -32,15 +35,27 @@ internal static class Program
         var seed = NumberOptions.OptionalWhole("--seed", "Seed of the game's randomness (headless default: 1).", 0, long.MaxValue);
         var input = new Option<string?>("--input") { Description = StickScript.Help };
         var summary = new Option<string?>("--summary") { Description = "Write the headless run's JSON summary to this file instead of standard output." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "The autopilot plays the game (any key or mouse movement in the window takes over); headless, the run ends once everything is built or after --seconds." };
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "The autopilot plays the game (any key or mouse movement in the window takes over); "
+                + "headless, the run ends once everything is built or after --seconds.",
+        };
         // A developer's tool for finding what makes two replays part; not for players.
-        var traceDigest = new Option<string?>("--trace-digest") { Description = "Headless: write one line per frame (frame, state digest, money) to this file.", Hidden = true };
+        var traceDigest = new Option<string?>("--trace-digest")
+        {
+            Description = "Headless: write one line per frame (frame, state digest, money) to this file.",
+            Hidden = true,
+        };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
-        var commitLog = new Option<string?>("--commit-log") { Description = "Diagnostics: append every commit of the save to this file, one JSON line each (frame and every entry as the file holds it)." };
+        var commitLog = new Option<string?>("--commit-log")
+        {
+            Description = "Diagnostics: append every commit of the save to this file, one JSON line each (frame and every entry as the file holds it).",
+        };
 
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
-            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay, commitLog, traceDigest,
+            dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
+            commitLog, traceDigest,
         };
         root.SetAction(parsed =>
         {
@@ -50,7 +65,12 @@ internal static class Program
             if (commitLogPath is not null && !CanAppend(commitLogPath))
                 return 2;
             if (parsed.GetValue(headless))
-                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds), (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay), commitLogPath, parsed.GetValue(traceDigest));
+            {
+                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds),
+                    (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay), commitLogPath,
+                    parsed.GetValue(traceDigest));
+            }
+
             StickScript? script = null;
             if (parsed.GetValue(input) is { } scriptPath && !TryLoadStick(scriptPath, out script))
                 return 2;
@@ -75,7 +95,9 @@ internal static class Program
         check.SetAction(parsed => ValidFolders(null, parsed.GetValue(assets)) ? Check(parsed.GetValue(assets)) : 2);
         root.Subcommands.Add(check);
 
-        var events = new Command("events", "Print the recorded design events in order: name, a tab, value. A row the game could not have written is described on stderr instead, and the exit code is 1.") { dataDir };
+        var events = new Command("events",
+            "Print the recorded design events in order: name, a tab, value. A row the game could not have written is described on stderr instead, "
+            + "and the exit code is 1.") { dataDir };
         events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) ? PrintEvents(parsed.GetValue(dataDir)) : 2);
         root.Subcommands.Add(events);
 
@@ -137,7 +159,9 @@ internal static class Program
         };
     }
 
-    private static int RunHeadless(string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay, string? commitLogPath, string? tracePath)
+    private static int RunHeadless(
+        string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay, string? commitLogPath,
+        string? tracePath)
     {
         if (summaryPath is not null && !CanWriteSummary(summaryPath))
             return 2;
@@ -283,7 +307,7 @@ internal static class Program
             return 2;
         }
 
-        var problems = new List<string>(DataCheck.Run(GameSession.OpenAssets(root)));
+        var problems = new List<string>(DataCheck.Run(GameDataFolder.Open(root)));
         problems.AddRange(FontFile.Check(root));
         if (!Print(problems.Count == 0 ? ["All data files are valid."] : problems))
             return 1;

@@ -1,4 +1,3 @@
-using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
 
@@ -12,14 +11,7 @@ internal static class GameAssets
     public static AssetDatabase Real => Shared.Value;
 
     /// <summary>A database of its own, for a test that adds files in memory over the real ones.</summary>
-    public static AssetDatabase Open()
-    {
-        var assets = new AssetDatabase(AssetsLocator.Find());
-        BrickModelAssetLoader.Register(assets);
-        assets.SceneChecks.Add(ConstructionDataCheck.Problems);
-        assets.SceneChecks.Add(StartUpDataCheck.Problems);
-        return assets;
-    }
+    public static AssetDatabase Open() => GameDataFolder.Open(AssetsLocator.Find());
 
     /// <summary>Copies the shipped data folder, every file and subfolder, to <paramref name="folder"/>, for a test that edits files on disk.</summary>
     public static void CopyTo(string folder) => CopyFolder(AssetsLocator.Find(), folder);

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
 
@@ -33,7 +32,7 @@ internal sealed class GameData
     public T Settings<T>(string path) where T : SettingsAsset => Assets.LoadSettings<T>(path);
 
     /// <summary>The game's layer names and collisions, from settings/physics.json.</summary>
-    public void ApplyLayers(Scene scene) => Settings<PhysicsSettings>("settings/physics.json").ApplyTo(scene.Physics.Layers, Assets.LayerNames);
+    public void ApplyLayers(Scene scene) => GameDataFolder.ApplyLayers(Assets, scene.Physics.Layers);
 
     /// <summary>
     /// The shipped upgrade definitions with the first value of one kind replaced. A value whose

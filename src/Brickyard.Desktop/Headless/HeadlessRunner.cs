@@ -81,7 +81,8 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         session.EndGame();
         try
         {
-            WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames, world);
+            var allocatedPerFrame = steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames;
+            WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, allocatedPerFrame, world);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -107,7 +108,8 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
     }
 
     /// <summary>Writes the summary to the file, or to standard output without one.</summary>
-    private static void WriteSummary(string? path, long frames, double gameSeconds, double wallSeconds, FrameTimes frameMs, double allocatedPerFrame, JsonDocument world)
+    private static void WriteSummary(
+        string? path, long frames, double gameSeconds, double wallSeconds, FrameTimes frameMs, double allocatedPerFrame, JsonDocument world)
     {
         using var stream = path is null ? Console.OpenStandardOutput() : File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });

@@ -100,7 +100,9 @@ public sealed class PauseMenu(UserSettings settings)
         MenuRow.MusicVolume => "The tune in the background",
         MenuRow.Fullscreen => "F11 or Alt+Enter switch it too",
         MenuRow.Shadows => "Figures, bricks and buildings cast shadows",
-        MenuRow.Antialiasing => IsOn(MenuRow.Antialiasing) != AntialiasingActive ? "Takes effect the next time the game starts" : "Smooth edges; slow without a graphics card",
+        MenuRow.Antialiasing => IsOn(MenuRow.Antialiasing) != AntialiasingActive
+            ? "Takes effect the next time the game starts"
+            : "Smooth edges; slow without a graphics card",
         _ => "",
     };
 

@@ -44,7 +44,10 @@ internal static class FontFile
             var extension = Path.GetExtension(path).ToLowerInvariant();
             // What is not a plain file the data check names already.
             if (extension is ".ttf" or ".otf" or ".ttc" && FileEntry.Target(path) == FileKind.File && !IsFont(path))
-                yield return SceneDataException.Format(Path.GetRelativePath(assetsRoot, path).Replace(Path.DirectorySeparatorChar, '/'), null, null, "not a TrueType or OpenType font");
+            {
+                yield return SceneDataException.Format(
+                    Path.GetRelativePath(assetsRoot, path).Replace(Path.DirectorySeparatorChar, '/'), null, null, "not a TrueType or OpenType font");
+            }
         }
     }
 }

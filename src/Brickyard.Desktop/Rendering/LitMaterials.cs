@@ -4,7 +4,10 @@ using Color = Brickyard.Engine.Rendering.Color;
 
 namespace Brickyard.Desktop.Rendering;
 
-/// <summary>The lighting materials of one drawing quality: for single meshes, merged models (close up and, with painted studs, from afar), many copies and the sea.</summary>
+/// <summary>
+/// The lighting materials of one drawing quality: for single meshes, merged models (close up and, with painted studs,
+/// from afar), many copies and the sea.
+/// </summary>
 internal sealed unsafe class LitMaterials : IDisposable
 {
     public LitMaterials(bool shadows)

@@ -30,9 +30,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Color DefaultSun = new(0.78f, 0.76f, 0.7f);
     private static readonly Color DefaultAmbient = new(0.42f, 0.44f, 0.5f);
 
-    /// <summary>Renderers on this layer are drawn as moving water.</summary>
-    private const string WaterLayer = "Water";
-
     private static readonly Mesh ParticleCube = Mesh.Box(1f, 1f, 1f);
 
     // The haze: a share of white over the sky, starting beyond the nearest ground in view and whole
@@ -149,7 +146,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(Scene scene, Camera camera, float margin)
     {
         var view = camera.View;
-        var waterLayer = scene.Physics.Layers.NameToLayer(WaterLayer);
+        // Renderers on this layer are drawn as moving water.
+        var waterLayer = scene.Physics.Layers.NameToLayer(GameLayers.Water);
         var renderers = scene.All<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -366,7 +364,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(sun);
                 var centre = Vector3.Transform(mesh.BoundsCenter, world);
-                if (triangles > 0 && Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(focus.X, focus.Z)) < reach + (mesh.BoundsMax - mesh.BoundsMin).Length())
+                var away = Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(focus.X, focus.Z));
+                if (triangles > 0 && away < reach + (mesh.BoundsMax - mesh.BoundsMin).Length())
                     DrawMerged(mesh, raylib, triangles, map.Single);
             }
         }

@@ -11,7 +11,10 @@ namespace Brickyard.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    /// <summary>Texels along each side: about 6 to 12 cm of ground each at the game's zooms; four times the texels cost a fifth more frame time under the software renderer.</summary>
+    /// <summary>
+    /// Texels along each side: about 6 to 12 cm of ground each at the game's zooms; four times the texels cost a fifth
+    /// more frame time under the software renderer.
+    /// </summary>
     public const int Size = 1024;
 
     // The sun's camera stands this far back from the middle of the square, and sees this deep.

@@ -76,8 +76,10 @@ internal sealed class UiPainter : IDisposable
                 if (focused)
                     DrawRect(Grow(r, 4f * k), 21f * k, MenuFocus);
                 DrawRect(r, 18f * k, Raylib_cs.Color.White);
-                DrawText(PauseMenu.Label(c.Row), new ScreenRect(r.x + 20f * k, r.y + 6f * k, 340f * k, 32f * k), 26f * k, 26f * k, TextAlignment.MiddleLeft, MenuInk);
-                DrawText(menu.Hint(c.Row), new ScreenRect(r.x + 20f * k, r.y + 38f * k, 360f * k, 22f * k), 16f * k, 16f * k, TextAlignment.MiddleLeft, MenuHint);
+                DrawText(PauseMenu.Label(c.Row), new ScreenRect(r.x + 20f * k, r.y + 6f * k, 340f * k, 32f * k), 26f * k, 26f * k,
+                    TextAlignment.MiddleLeft, MenuInk);
+                DrawText(menu.Hint(c.Row), new ScreenRect(r.x + 20f * k, r.y + 38f * k, 360f * k, 22f * k), 16f * k, 16f * k,
+                    TextAlignment.MiddleLeft, MenuHint);
                 break;
             case MenuControlKind.Minus or MenuControlKind.Plus:
                 DrawRect(r, 14f * k, MenuBlue);
@@ -126,7 +128,10 @@ internal sealed class UiPainter : IDisposable
         var top = bottom ? screen.Height - height - margin : (screen.Height - height) * 0.5f;
         DrawRect(new ScreenRect(margin, top, screen.Width - 2f * margin, height), size * 0.5f, new Raylib_cs.Color(20, 20, 24, 230));
         for (var i = 0; i < lines.Count; i++)
-            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(2f * margin), MathF.Round(top + margin * 0.5f + i * lineHeight)), size, 0f, Raylib_cs.Color.White);
+        {
+            var at = new Vector2(MathF.Round(2f * margin), MathF.Round(top + margin * 0.5f + i * lineHeight));
+            Raylib.DrawTextEx(font, lines[i], at, size, 0f, Raylib_cs.Color.White);
+        }
     }
 
     /// <summary>Breaks text at spaces (a path too long for a line is broken where it must) so that each line fits.</summary>

@@ -180,7 +180,8 @@ public sealed class AnalyticsSdk : IAsyncDisposable
         try
         {
             SqliteDatabase.Execute(connection,
-                "CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY AUTOINCREMENT, run TEXT NOT NULL, time REAL NOT NULL, name TEXT NOT NULL, value REAL NOT NULL)");
+                "CREATE TABLE IF NOT EXISTS events "
+                + "(id INTEGER PRIMARY KEY AUTOINCREMENT, run TEXT NOT NULL, time REAL NOT NULL, name TEXT NOT NULL, value REAL NOT NULL)");
             return connection;
         }
         catch

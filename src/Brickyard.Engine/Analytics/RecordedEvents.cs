@@ -62,7 +62,9 @@ internal static class RecordedEvents
     private readonly record struct Stored(string Type, object? Value, long Length)
     {
         public static Stored At(SqliteDataReader reader, int first) =>
-            new(reader.GetString(first), reader.IsDBNull(first + 1) ? null : reader.GetValue(first + 1), reader.IsDBNull(first + 2) ? 0 : reader.GetInt64(first + 2));
+            new(reader.GetString(first),
+                reader.IsDBNull(first + 1) ? null : reader.GetValue(first + 1),
+                reader.IsDBNull(first + 2) ? 0 : reader.GetInt64(first + 2));
 
         public string? Text => Type == "text" ? (string?)Value : null;
 

@@ -22,7 +22,10 @@ public static class BrickMesh
         return For(brick.Width, brick.Depth, brick.Plates);
     }
 
-    /// <summary>The mesh of a brick <paramref name="width"/> studs along x, <paramref name="depth"/> along z and <paramref name="plates"/> plates high.</summary>
+    /// <summary>
+    /// The mesh of a brick <paramref name="width"/> studs along x, <paramref name="depth"/> along z
+    /// and <paramref name="plates"/> plates high.
+    /// </summary>
     public static Mesh For(int width, int depth, int plates)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);

@@ -257,7 +257,8 @@ public static class BrickModelLoader
         }
 
         /// <summary>Takes the cell's height range in its column; two layers may not fill the same space.</summary>
-        private void Claim(Dictionary<(int X, int Z), List<(int Bottom, int Top, int Line)>> columns, BrickPacker.Cell cell, LayerSource layer, int line, int column)
+        private void Claim(
+            Dictionary<(int X, int Z), List<(int Bottom, int Top, int Line)>> columns, BrickPacker.Cell cell, LayerSource layer, int line, int column)
         {
             if (!columns.TryGetValue((cell.X, cell.Z), out var taken))
                 columns[(cell.X, cell.Z)] = taken = [];

@@ -143,7 +143,8 @@ internal static class BrickPacker
         return seams;
     }
 
-    private static int Seam(IReadOnlyDictionary<Cell, Fill> cells, Dictionary<(int X, int Z), int> below, int bottom, Fill fill, (int X, int Z) inside, (int X, int Z) outside)
+    private static int Seam(
+        IReadOnlyDictionary<Cell, Fill> cells, Dictionary<(int X, int Z), int> below, int bottom, Fill fill, (int X, int Z) inside, (int X, int Z) outside)
     {
         if (!cells.TryGetValue(new Cell(outside.X, bottom, outside.Z), out var across) || across != fill)
             return 0;

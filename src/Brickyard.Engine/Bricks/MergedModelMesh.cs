@@ -87,7 +87,8 @@ public static class MergedModelMesh
     /// Sorts one brick's triangles into the batches of their facing, each flat face (a quad, a
     /// stud's cap) kept whole. Bricks off the grid go whole into a batch of mixed facings.
     /// </summary>
-    private static void Distribute(MeshBuilder brick, Color color, bool onGrid, Dictionary<(int, int, int, bool), MergedBatchBuilder> buckets, List<MergedBatchBuilder> order)
+    private static void Distribute(
+        MeshBuilder brick, Color color, bool onGrid, Dictionary<(int, int, int, bool), MergedBatchBuilder> buckets, List<MergedBatchBuilder> order)
     {
         var vertices = brick.Vertices;
         var normals = brick.Normals;
@@ -117,7 +118,8 @@ public static class MergedModelMesh
     private static int Key(float v) => (int)MathF.Round(v * 10000f);
 
     /// <summary>The brick as its shared mesh draws it, less what the bricks above and below cover.</summary>
-    private static void AddVisible(MeshBuilder builder, Placed brick, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops, bool studs, bool body)
+    private static void AddVisible(
+        MeshBuilder builder, Placed brick, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops, bool studs, bool body)
     {
         var d = brick.Definition;
         var c = brick.Cell;
@@ -143,7 +145,8 @@ public static class MergedModelMesh
         }
     }
 
-    private static void Occupy(BrickDefinition d, (int X, int Y, int Z) cell, int index, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops)
+    private static void Occupy(
+        BrickDefinition d, (int X, int Y, int Z) cell, int index, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops)
     {
         for (var x = 0; x < d.Width * 2; x++)
         {

@@ -39,7 +39,9 @@ public static class SceneDigest
         var p = transform.localPosition;
         var q = transform.localRotation;
         Mix(ref hash, Pack(p.X, p.Y));
-        Mix(ref hash, ((ulong)BitConverter.SingleToUInt32Bits(p.Z) << 32) | ((ulong)transform.ChildCount << 1) | (transform.SceneObject.ActiveSelf ? 1UL : 0UL));
+        Mix(ref hash, ((ulong)BitConverter.SingleToUInt32Bits(p.Z) << 32)
+            | ((ulong)transform.ChildCount << 1)
+            | (transform.SceneObject.ActiveSelf ? 1UL : 0UL));
         Mix(ref hash, Pack(q.X, q.Y));
         Mix(ref hash, Pack(q.Z, q.W));
         foreach (var child in transform.Children)

@@ -25,7 +25,9 @@ public sealed class ValidRangeAttribute(double min, double max) : Attribute
     public bool Allows(double value) => (MinExclusive ? value > Min : value >= Min) && value <= Max;
 
     public string Describe() =>
-        (MinExclusive ? "above " : "from ") + Show(Min) + (double.IsPositiveInfinity(Max) || Max >= float.MaxValue ? (MinExclusive ? "" : " up") : (MinExclusive ? " and at most " : " to ") + Show(Max));
+        (MinExclusive ? "above " : "from ") + Show(Min) + (double.IsPositiveInfinity(Max) || Max >= float.MaxValue
+            ? (MinExclusive ? "" : " up")
+            : (MinExclusive ? " and at most " : " to ") + Show(Max));
 
     private static string Show(double value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -34,7 +34,9 @@ public static class JsonRecord
     /// with what was found. A whole number written as 1234.0 reads as 1234. False, with the reason,
     /// when the text is not a JSON object at all.
     /// </summary>
-    public static bool TryParseFields<T>(string text, [NotNullWhen(true)] out T? record, List<string> unreadable, [NotNullWhen(false)] out string? error) where T : class, new()
+    public static bool TryParseFields<T>(
+        string text, [NotNullWhen(true)] out T? record, List<string> unreadable, [NotNullWhen(false)] out string? error)
+        where T : class, new()
     {
         record = null;
         JsonDocument document;

@@ -67,7 +67,8 @@ public static class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PlayerNotices.Post($"The save {path} is damaged ({OneLine(why)}) and cannot be moved aside ({OneLine(e.Message)}); this run's progress will not be saved.");
+            PlayerNotices.Post($"The save {path} is damaged ({OneLine(why)}) and cannot be moved aside ({OneLine(e.Message)}); "
+                + "this run's progress will not be saved.");
             return SaveSnapshot.Read(path, out _);
         }
 
@@ -79,7 +80,8 @@ public static class KeyValueStore
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            PlayerNotices.Post($"The save {path} was damaged and is kept as {aside}; a new one cannot be made ({OneLine(e.Message)}), so this run's progress will not be saved.");
+            PlayerNotices.Post($"The save {path} was damaged and is kept as {aside}; "
+                + $"a new one cannot be made ({OneLine(e.Message)}), so this run's progress will not be saved.");
             return salvaged;
         }
 
@@ -98,7 +100,8 @@ public static class KeyValueStore
 
         PlayerNotices.Post(salvaged.Count == 0
             ? $"The save {path} was damaged ({OneLine(why)}); it is kept as {aside} and a new game was started."
-            : $"The save {path} was damaged ({OneLine(why)}); it is kept as {aside}, and the {salvaged.Count} entries that could still be read were carried over to a new save.");
+            : $"The save {path} was damaged ({OneLine(why)}); it is kept as {aside}, "
+                + $"and the {salvaged.Count} entries that could still be read were carried over to a new save.");
         return fresh;
     }
 

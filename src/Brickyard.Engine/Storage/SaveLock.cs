@@ -42,7 +42,8 @@ public sealed class SaveLock : IDisposable
             {
                 // Opening would follow a link out of the folder, block on a FIFO, or fail on a
                 // folder and leave the save unguarded. None of them is a lock this game made.
-                unusable = $"The save in {folder} cannot be locked: {path} is {FileEntry.Describe(kind)}, where Brickyard keeps a plain file; remove it, then start the game again.";
+                unusable = $"The save in {folder} cannot be locked: {path} is {FileEntry.Describe(kind)}, "
+                    + "where Brickyard keeps a plain file; remove it, then start the game again.";
                 return false;
             }
         }

@@ -52,7 +52,11 @@ internal static class SqliteDatabase
         {
             var kind = FileEntry.Of(path + suffix);
             if (kind is not (FileKind.Missing or FileKind.File))
-                throw new SqliteException($"{path + suffix} is {FileEntry.Describe(kind)}, where the game keeps a plain file; move it out of the way, then start the game again", SqliteCantOpen);
+            {
+                throw new SqliteException(
+                    $"{path + suffix} is {FileEntry.Describe(kind)}, where the game keeps a plain file; move it out of the way, then start the game again",
+                    SqliteCantOpen);
+            }
         }
     }
 

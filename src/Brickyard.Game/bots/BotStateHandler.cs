@@ -18,7 +18,6 @@ public sealed class BotStateHandler : Component
         giving = 3,
     }
 
-    private const int PileLayerMask = 1 << 11;
     private const float SearchRadius = 3f;
     private const float CatchUpDistance = 60f;
     private const float CheckInterval = 0.5f;
@@ -34,6 +33,7 @@ public sealed class BotStateHandler : Component
     private PlayerPile _pile = null!;
     private readonly VirtualJoystick _joystick = new();
     private readonly List<Collider> _hits = [];
+    private int _pileMask;
     private readonly List<Brick> _handOver = [];
 
     public BotStates State => _curState;
@@ -51,6 +51,7 @@ public sealed class BotStateHandler : Component
         _player = PlayerStats.Instance?.GetComponentInChildren<PlayerPile>();
         _pile = GetComponentInChildren<PlayerPile>()!;
         _transform = Transform;
+        _pileMask = Scene.Physics.Layers.GetMask(GameLayers.Piles);
         StartRoutine(CheckPlayerDistance());
     }
 
@@ -114,7 +115,7 @@ public sealed class BotStateHandler : Component
     private PileOfBricks? Search()
     {
         _joystick.Direction = Vector2.Zero;
-        if (Scene.Physics.OverlapSphere(PlayerTransform.position, SearchRadius, _hits, PileLayerMask, QueryTriggers.Collide) == 0)
+        if (Scene.Physics.OverlapSphere(PlayerTransform.position, SearchRadius, _hits, _pileMask, QueryTriggers.Collide) == 0)
         {
             FollowPlayer();
             return null;

@@ -19,7 +19,7 @@ public class Brick : Component
     /// <summary>Where the brick rests in the holder it was last sent to, in that holder's space.</summary>
     public Vector3 targetedPos;
 
-    private Brickyard.Engine.Scenes.Transform _transform = null!;
+    private Transform _transform = null!;
     private readonly List<MeshRenderer> _renderers = [];
     private readonly MaterialPropertyBlock _block = new();
     private readonly Action _landed;
@@ -55,7 +55,7 @@ public class Brick : Component
     }
 
     /// <summary>Sends the brick to a new holder: free for <paramref name="delay"/> seconds, then it settles at <paramref name="t"/>.</summary>
-    public virtual void Animate(Vector3 t, float delay, Brickyard.Engine.Scenes.Transform Parent, Pickable? pickable, bool withdissapier)
+    public virtual void Animate(Vector3 t, float delay, Transform Parent, Pickable? pickable, bool withdissapier)
     {
         // A brick sent on while still on its way (a bot hands over what is just flying onto its
         // back) drops the old flight, or that flight would later carry it back to the old holder.
@@ -76,7 +76,7 @@ public class Brick : Component
         _flight = StartRoutine(WaitDelay(t, delay, Parent, pickable, withdissapier));
     }
 
-    private IEnumerator<Wait> WaitDelay(Vector3 t, float delay, Brickyard.Engine.Scenes.Transform parent, Pickable? pickable, bool withdissapier)
+    private IEnumerator<Wait> WaitDelay(Vector3 t, float delay, Transform parent, Pickable? pickable, bool withdissapier)
     {
         // While it waits the brick is free: one still holding a dynamic body flies off under physics.
         yield return Wait.Seconds(delay);
@@ -110,5 +110,5 @@ public class Brick : Component
         PickUp();
     }
 
-    private void SetParent(Brickyard.Engine.Scenes.Transform parent) => _transform.SetParent(parent, keepWorld: true);
+    private void SetParent(Transform parent) => _transform.SetParent(parent, keepWorld: true);
 }

@@ -32,7 +32,7 @@ public sealed class PlayerPile : Component
     private readonly List<Routine> _fullChecks = [];
     private readonly Func<bool> _isFull;
     private Vector3 _prevPos;
-    private Brickyard.Engine.Scenes.Transform? _pile;
+    private Transform? _pile;
 
     public PlayerPile()
     {
@@ -174,7 +174,7 @@ public sealed class PlayerPile : Component
     }
 
     /// <summary>Starts mining (speed above 0, when entering a pile) or ends it (0, when leaving).</summary>
-    public void Mine(float speed, Brickyard.Engine.Scenes.Transform pile)
+    public void Mine(float speed, Transform pile)
     {
         _pile = pile;
         if (speed > 0f && PileIsFull())

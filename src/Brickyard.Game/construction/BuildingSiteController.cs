@@ -24,7 +24,7 @@ public sealed class BuildingSiteController : Pickable
     private int _moneyToGive;
 
     private Dictionary<BrickType, List<Brick>>? _bricks;
-    private Brickyard.Engine.Scenes.Transform? _transform;
+    private Transform? _transform;
 
     [SceneField]
     private SpawnAction? _spawn;
@@ -44,7 +44,7 @@ public sealed class BuildingSiteController : Pickable
     private readonly Func<bool> _passDue;
     private readonly Func<bool> _built;
     private Routine? _passes;
-    private Brickyard.Engine.Scenes.Transform? _passFor;
+    private Transform? _passFor;
     private long _passAsked;
 
     public BuildingSiteController()
@@ -101,11 +101,11 @@ public sealed class BuildingSiteController : Pickable
         SceneObject.SetActive(false);
     }
 
-    public override void PickUp(Brickyard.Engine.Scenes.Transform t)
+    public override void PickUp(Transform t)
     {
         if (!_usable)
             return;
-        if (t.SceneObject.Tag != "Player")
+        if (t.SceneObject.Tag != GameTags.Player)
             return;
         if (_transform is null)
         {
@@ -134,14 +134,14 @@ public sealed class BuildingSiteController : Pickable
     }
 
     /// <summary>One transfer pass as a routine of its own: at the next resumption of routines, takes what the site still needs.</summary>
-    public IEnumerator<Brickyard.Engine.Loop.Wait> Wait(Brickyard.Engine.Scenes.Transform t)
+    public IEnumerator<Brickyard.Engine.Loop.Wait> Wait(Transform t)
     {
         yield return Brickyard.Engine.Loop.Wait.Until(_hasTransform);
         Pass(t);
     }
 
     /// <summary>Takes what the site still needs from the top of the stack and sets the build's progress.</summary>
-    private void Pass(Brickyard.Engine.Scenes.Transform t)
+    private void Pass(Transform t)
     {
         var stack = t.SceneObject.GetComponent<PlayerPile>();
         if (stack is null || !stack.player)

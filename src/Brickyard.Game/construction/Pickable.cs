@@ -30,7 +30,7 @@ public class Pickable : Component
     protected override void OnTriggerStay(Collider other) => PickUp(other.Transform);
 
     /// <summary>Something stands in the place's volume; the base place does nothing with it.</summary>
-    public virtual void PickUp(Brickyard.Engine.Scenes.Transform t)
+    public virtual void PickUp(Transform t)
     {
     }
 

@@ -148,7 +148,8 @@ public sealed partial class SpawnAction
     }
 
     private bool Collides() =>
-        Scene.Physics.CheckBox(m_CurrentBounds.center, m_CurrentBounds.extents - new Vector3(CollisionMargin), Quaternion.Identity, m_LayerMask, QueryTriggers.Ignore);
+        Scene.Physics.CheckBox(
+            m_CurrentBounds.center, m_CurrentBounds.extents - new Vector3(CollisionMargin), Quaternion.Identity, m_LayerMask, QueryTriggers.Ignore);
 
     private void SetupBuild()
     {

@@ -223,7 +223,7 @@ public sealed partial class SpawnAction : RepeatableAction
             m_ParticleSystem?.Clear();
         }
 
-        var environment = Scene.Physics.Layers.NameToLayer("Environment");
+        var environment = Scene.Physics.Layers.NameToLayer(GameLayers.Environment);
         m_LayerMask = environment < 0 ? PhysicsLayers.AllLayers : ~(1 << environment);
         if (m_Model is not null)
             SetupModelCopy();
@@ -368,7 +368,10 @@ public sealed partial class SpawnAction : RepeatableAction
     /// <summary>Where and how big the last landing burst was, and how many particles it threw.</summary>
     public (Vector3 Position, Vector3 Size, int Count)? LastBurst { get; private set; }
 
-    /// <summary>Throws <paramref name="count"/> particles from points spread over a box (a flat one is a rectangle) of <paramref name="size"/> centred at <paramref name="position"/>.</summary>
+    /// <summary>
+    /// Throws <paramref name="count"/> particles from points spread over a box (a flat one is a rectangle)
+    /// of <paramref name="size"/> centred at <paramref name="position"/>.
+    /// </summary>
     private void PlayBurst(Vector3 position, Vector3 size, int count)
     {
         LastBurst = (position, size, count);

@@ -87,7 +87,7 @@ public sealed class BuildingIncome : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (_curGold >= 1f && other.SceneObject.CompareTag("Player"))
+        if (_curGold >= 1f && other.SceneObject.CompareTag(GameTags.Player))
             PickUpGold();
     }
 

@@ -206,7 +206,8 @@ public static class PlayerStatistics
             var level = UpgradeLevel(kind);
             if (lastLevel(kind) is not { } last || level <= last)
                 continue;
-            (held ??= []).Add($"{LevelField(kind)}: {level.ToString(CultureInfo.InvariantCulture)} (the last level is {last.ToString(CultureInfo.InvariantCulture)})");
+            (held ??= []).Add(
+                $"{LevelField(kind)}: {level.ToString(CultureInfo.InvariantCulture)} (the last level is {last.ToString(CultureInfo.InvariantCulture)})");
             SetLevel(kind, last);
         }
 
@@ -214,7 +215,8 @@ public static class PlayerStatistics
             return;
         var aside = SaveUtil.KeepAside(DataKey);
         SaveData();
-        PlayerNotices.Post($"Saved \"{DataKey}\" had upgrade levels beyond what the shop sells ({string.Join("; ", held)}); they are held at the last level, the rest is kept, and the saved text is under \"{aside}\".");
+        PlayerNotices.Post($"Saved \"{DataKey}\" had upgrade levels beyond what the shop sells ({string.Join("; ", held)}); "
+            + $"they are held at the last level, the rest is kept, and the saved text is under \"{aside}\".");
     }
 
     private static readonly Upgrades[] Kinds = [Upgrades.Speed, Upgrades.Pile, Upgrades.Bots, Upgrades.Mining];
@@ -263,9 +265,14 @@ public static class PlayerStatistics
     {
         var sum = PlayedTime + t;
         if (float.IsFinite(sum))
+        {
             PlayedTime = sum;
+        }
         else
-            DebugLog.Log($"Played time {PlayedTime.ToString(CultureInfo.InvariantCulture)} + {t.ToString(CultureInfo.InvariantCulture)} s is not a number of seconds; kept {PlayedTime.ToString(CultureInfo.InvariantCulture)}.");
+        {
+            DebugLog.Log($"Played time {PlayedTime.ToString(CultureInfo.InvariantCulture)} + {t.ToString(CultureInfo.InvariantCulture)} s "
+                + $"is not a number of seconds; kept {PlayedTime.ToString(CultureInfo.InvariantCulture)}.");
+        }
     }
 
     /// <summary>Finished site groups.</summary>

@@ -39,7 +39,8 @@ public static class SaveUtil
         if (repaired.Count > 0)
         {
             var aside = KeepAside(store, key, text);
-            PlayerNotices.Post($"Saved \"{key}\" had values the game cannot use ({string.Join("; ", repaired)}); they start afresh, the rest is kept, and the saved text is under \"{aside}\".");
+            PlayerNotices.Post($"Saved \"{key}\" had values the game cannot use ({string.Join("; ", repaired)}); "
+                + $"they start afresh, the rest is kept, and the saved text is under \"{aside}\".");
         }
 
         return record;

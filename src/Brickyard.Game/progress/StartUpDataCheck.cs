@@ -21,12 +21,14 @@ public static class StartUpDataCheck
             if (index.Count <= LoadingScreen.GameSceneIndex)
             {
                 problems.Add(scene.Problem(screen.SceneObject, "LoadingScreen", string.Create(CultureInfo.InvariantCulture,
-                    $"loads the game scene at build index {LoadingScreen.GameSceneIndex}, but {AssetDatabase.SceneIndexPath} lists {index.Count} scene(s); list the game scene after this one, such as [\"{scene.File}\", \"scenes/game.json\"]")));
+                    $"loads the game scene at build index {LoadingScreen.GameSceneIndex}, but {AssetDatabase.SceneIndexPath} lists {index.Count} scene(s); "
+                    + $"list the game scene after this one, such as [\"{scene.File}\", \"scenes/game.json\"]")));
             }
             else if (index[LoadingScreen.GameSceneIndex] == scene.File)
             {
                 problems.Add(scene.Problem(screen.SceneObject, "LoadingScreen", string.Create(CultureInfo.InvariantCulture,
-                    $"would load its own scene again for ever: build index {LoadingScreen.GameSceneIndex} in {AssetDatabase.SceneIndexPath} is {scene.File}; list the game scene there")));
+                    $"would load its own scene again for ever: build index {LoadingScreen.GameSceneIndex} in {AssetDatabase.SceneIndexPath} is {scene.File}; "
+                    + $"list the game scene there")));
             }
         }
 

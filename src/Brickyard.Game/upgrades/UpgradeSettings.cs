@@ -27,7 +27,9 @@ public sealed class UpgradeSettings : SettingsAsset, IValidatedData
                 report($"_upgradeSettings[{i}].InitialValue", $"a Mining upgrade needs a value above 0 seconds at level 0, got {Show(upgrade.GetValue(0))}");
             if (upgrade.MaxLevel is null && upgrade.MoneyMultiplier <= 1f)
             {
-                report($"_upgradeSettings[{i}].MaxLevel", $"the {upgrade.type} price never grows past the money (MoneyMultiplier {Show(upgrade.MoneyMultiplier)}), so levels would never end: set MaxLevel");
+                report($"_upgradeSettings[{i}].MaxLevel",
+                    $"the {upgrade.type} price never grows past the money (MoneyMultiplier {Show(upgrade.MoneyMultiplier)}), "
+                    + "so levels would never end: set MaxLevel");
                 continue;
             }
 
@@ -36,7 +38,9 @@ public sealed class UpgradeSettings : SettingsAsset, IValidatedData
             {
                 if (upgrade.ShownValue(level + 1) != upgrade.ShownValue(level))
                     continue;
-                report($"_upgradeSettings[{i}].ValueMultiplier", $"{upgrade.type} level {level + 1} shows {upgrade.ShownValue(level + 1)}, no gain over level {level}: move ValueMultiplier further from 1, or set MaxLevel to {level}");
+                report($"_upgradeSettings[{i}].ValueMultiplier",
+                    $"{upgrade.type} level {level + 1} shows {upgrade.ShownValue(level + 1)}, no gain over level {level}: "
+                    + $"move ValueMultiplier further from 1, or set MaxLevel to {level}");
                 break;
             }
         }
@@ -98,7 +102,8 @@ public sealed class UpgradeSettings : SettingsAsset, IValidatedData
         {
         }
 
-        public Upgrade(Upgrades type, float initialValue, int initialCost, float valueMultiplier = 1.05f, float moneyMultiplier = 1.05f, bool incremental = false)
+        public Upgrade(
+            Upgrades type, float initialValue, int initialCost, float valueMultiplier = 1.05f, float moneyMultiplier = 1.05f, bool incremental = false)
         {
             this.type = type;
             InitialValue = initialValue;

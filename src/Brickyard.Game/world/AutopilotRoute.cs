@@ -12,8 +12,8 @@ namespace Brickyard.Game.World;
 /// </summary>
 internal sealed class AutopilotRoute(PhysicsWorld physics)
 {
-    private const int EnvironmentMask = 1 << 12;
-    private const int GroundMask = 1;
+    private readonly int _environmentMask = physics.Layers.GetMask(GameLayers.Environment);
+    private readonly int _groundMask = physics.Layers.GetMask(GameLayers.Ground);
     private const float Cell = 2f;
     // Cell centres fall on even coordinates, so a narrow deck centred on a whole number has a lane.
     private const float Origin = -160f;
@@ -39,7 +39,7 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
         var a = new Vector3(from.X, from.Y + BodyHeight, from.Z);
         var way = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
         var length = way.Length();
-        return length < 0.01f || !physics.SphereCast(a, BodyRadius, way / length, out _, length, EnvironmentMask, QueryTriggers.Ignore);
+        return length < 0.01f || !physics.SphereCast(a, BodyRadius, way / length, out _, length, _environmentMask, QueryTriggers.Ignore);
     }
 
     /// <summary>
@@ -95,10 +95,10 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
             {
                 var index = z * Size + x;
                 var p = new Vector3(Origin + x * Cell, 0f, Origin + z * Cell);
-                var ground = physics.Raycast(p + new Vector3(0f, 6f, 0f), -VectorMath.Up, out var hit, 12f, GroundMask, QueryTriggers.Ignore);
+                var ground = physics.Raycast(p + new Vector3(0f, 6f, 0f), -VectorMath.Up, out var hit, 12f, _groundMask, QueryTriggers.Ignore);
                 _height[index] = ground ? hit.point.Y : 0f;
                 _walkable[index] = ground && !physics.CheckSphere(
-                    new Vector3(p.X, hit.point.Y + BodyHeight, p.Z), CellClearance, EnvironmentMask, QueryTriggers.Ignore);
+                    new Vector3(p.X, hit.point.Y + BodyHeight, p.Z), CellClearance, _environmentMask, QueryTriggers.Ignore);
             }
         }
 

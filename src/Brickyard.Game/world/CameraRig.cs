@@ -43,7 +43,7 @@ public sealed class CameraRig : Component
 
     protected override void OnStart()
     {
-        target ??= SceneObject.Scene?.FindWithTag("Player")?.Transform;
+        target ??= SceneObject.Scene?.FindWithTag(GameTags.Player)?.Transform;
         distance = Math.Clamp(distance, minDistance, MathF.Max(minDistance, maxDistance));
         Snap();
         StartRoutine(FollowAfterFigures());

@@ -34,7 +34,7 @@ public static class GameStateReport
 
     public static void WriteWorld(Utf8JsonWriter json, Scene? scene)
     {
-        var player = scene?.FindWithTag("Player");
+        var player = scene?.FindWithTag(GameTags.Player);
         json.WriteStartObject("player");
         if (player is null)
             json.WriteNull("position");

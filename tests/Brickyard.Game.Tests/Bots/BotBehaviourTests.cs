@@ -33,7 +33,7 @@ public class BotBehaviourTests
         var b = w.AddPile(new Vector3(-9f, 0f, 0f));
         w.Frames(1);
         var first = new List<Collider>();
-        w.Scene.Physics.OverlapSphere(Vector3.Zero, 3f, first, 1 << 11);
+        w.Scene.Physics.OverlapSphere(Vector3.Zero, 3f, first, w.Scene.Physics.Layers.GetMask(GameLayers.Piles));
         var firstPile = first[0].GetComponent<PileOfBricks>()!;
         var secondPile = firstPile == a ? b : a;
 
@@ -48,10 +48,10 @@ public class BotBehaviourTests
     }
 
     [Fact]
-    public void Search_LayerElevenWithoutAPile_StandsAndSearchesAgain()
+    public void Search_PilesLayerWithoutAPile_StandsAndSearchesAgain()
     {
         using var w = new BotWorld();
-        var volume = new SceneObject("Not a pile") { Layer = 11 };
+        var volume = new SceneObject("Not a pile") { Layer = w.Scene.Physics.Layers.NameToLayer(GameLayers.Piles) };
         var box = volume.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(4f, 4f, 4f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
@@ -23,7 +22,7 @@ internal sealed class BotWorld : IDisposable
     {
         World = new GameWorld();
         _assets = GameAssets.Open();
-        _assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(World.Scene.Physics.Layers, _assets.LayerNames);
+        GameDataFolder.ApplyLayers(_assets, World.Scene.Physics.Layers);
         PlayerStatistics.Bots = savedBots;
         PlayerStatistics.Money = money;
 

@@ -35,7 +35,7 @@ internal sealed class WalkWorld : IDisposable
     public CharacterController Controller { get; }
     public PlayerStats Stats { get; }
     public PlayerController Figure { get; }
-    public Brickyard.Engine.Scenes.Transform Body => Figure.Transform;
+    public Transform Body => Figure.Transform;
 
     public SceneObject AddBox(string name, Vector3 centre, Vector3 size, int layer = 0)
     {

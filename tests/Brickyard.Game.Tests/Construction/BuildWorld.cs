@@ -32,7 +32,7 @@ internal sealed class BuildWorld : IDisposable
     public BuildWorld(bool ground = true)
     {
         World = new GameWorld();
-        World.Scene.Physics.Layers.SetName(EnvironmentLayer, "Environment");
+        World.Scene.Physics.Layers.SetName(EnvironmentLayer, GameLayers.Environment);
         if (ground)
         {
             var meadow = new SceneObject("Ground");

@@ -1,4 +1,3 @@
-using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Game.Tests.Income;
 
@@ -28,10 +27,7 @@ public sealed class ConstructionDataCheckTests
         folder.Write("scenes/town.json", Scene);
         folder.Write("templates/empty.json", "{ \"name\": \"Empty\", \"components\": [{ \"type\": \"BrickModelComponent\" }] }");
         folder.Write("models/plot.bricks", "colors:\n  P = #C9B99A\nlayer: plate\n  PP\n");
-        var assets = folder.Database();
-        BrickModelAssetLoader.Register(assets);
-        assets.SceneChecks.Add(ConstructionDataCheck.Problems);
-        return assets;
+        return folder.Database();
     }
 
     [Fact]

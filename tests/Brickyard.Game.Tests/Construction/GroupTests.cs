@@ -31,7 +31,7 @@ public sealed class GroupTests : IDisposable
 
     private static (OverallSite Group, Pickable[] Sites) AddGroup(IncomeWorld w, string name = "Bakery", int restored = 0)
     {
-        var group = new SceneObject(name) { Layer = 13 };
+        var group = new SceneObject(name) { Layer = w.Scene.Physics.Layers.NameToLayer(GameLayers.Sites) };
         group.Transform.position = At;
         var volume = group.AddComponent<BoxCollider>();
         volume.isTrigger = true;

@@ -59,7 +59,7 @@ public class IslandBuildingsTests
         using var world = RealSceneTests.LoadGameScene(Save(TowerSite));
         world.Frames(4);
         var scene = world.Loop.ActiveScene!;
-        var player = scene.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+        var player = scene.FindWithTag(GameTags.Player)!.GetComponent<PlayerController>()!;
         Assert.Equal(1, scene.Find("Sites/Watch Post")!.GetComponent<OverallSite>()!.SitesLeft);
 
         // Fill the stack at the northern pile, then carry it to the lodge's plot.
@@ -85,7 +85,7 @@ public class IslandBuildingsTests
         {
             world.Frames(4);
             var scene = world.Loop.ActiveScene!;
-            var player = scene.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+            var player = scene.FindWithTag(GameTags.Player)!.GetComponent<PlayerController>()!;
             player.TeleportTo(new Vector3(0f, 0f, 33f));
             world.Seconds(8f);
             player.TeleportTo(LodgeSite + new Vector3(0f, 0f, -2f));

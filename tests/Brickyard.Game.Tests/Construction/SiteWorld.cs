@@ -27,7 +27,7 @@ internal sealed class SiteWorld : IDisposable
         Scene = World.Loop.ActiveScene!;
         Site = Scene.Find("Sites/Cottage/Cottage")!.GetComponent<BuildingSiteController>()!;
         Build = Site.Spawn!;
-        Player = Scene.FindWithTag("Player")!;
+        Player = Scene.FindWithTag(GameTags.Player)!;
         Stack = Player.GetComponentInChildren<PlayerPile>()!;
         Site.Finished += _ => FinishedCount++;
         World.Frames(2);

@@ -1,4 +1,3 @@
-using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
@@ -87,8 +86,7 @@ public sealed class DataRangeTests : IDisposable
         var text = File.ReadAllText(path);
         Assert.Contains(find, text, StringComparison.Ordinal);
         File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
-        var assets = new AssetDatabase(_root);
-        BrickModelAssetLoader.Register(assets);
+        var assets = GameDataFolder.Open(_root);
 
         Assert.Contains(line, DataCheck.Run(assets).Where(l => !l.Contains("unknown field 'x'", StringComparison.Ordinal)));
 
@@ -101,8 +99,7 @@ public sealed class DataRangeTests : IDisposable
     [Fact]
     public void ShippedData_EveryValueInItsRange()
     {
-        var assets = new AssetDatabase(_root);
-        BrickModelAssetLoader.Register(assets);
+        var assets = GameDataFolder.Open(_root);
 
         Assert.Empty(DataCheck.Run(assets));
     }

@@ -1,4 +1,3 @@
-using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
@@ -16,7 +15,7 @@ public sealed class PillTests
         using var world = new GameWorld();
         PlayerStatistics.Money = money;
         var assets = GameAssets.Open();
-        assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(world.Loop.ProjectLayers, assets.LayerNames);
+        GameDataFolder.ApplyLayers(assets, world.Loop.ProjectLayers);
         world.Loop.Scenes.Catalog = new DataSceneCatalog(assets);
         var scene = world.Loop.Scenes.LoadScene(1);
         world.Frames(3);

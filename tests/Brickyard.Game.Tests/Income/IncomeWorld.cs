@@ -24,7 +24,7 @@ internal sealed class IncomeWorld : IDisposable
         World.Frames(2);
         Scene = World.Loop.ActiveScene!;
         Camera = Scene.MainCamera!;
-        Player = Scene.FindWithTag("Player")!;
+        Player = Scene.FindWithTag(GameTags.Player)!;
     }
 
     public GameWorld World { get; }

@@ -16,7 +16,8 @@ internal sealed class TempAssets : IDisposable
         File.WriteAllText(full, json);
     }
 
-    public AssetDatabase Database() => new(Root);
+    /// <summary>The folder opened as the game opens its data, data checks and all.</summary>
+    public AssetDatabase Database() => GameDataFolder.Open(Root);
 
     public void Dispose() => Directory.Delete(Root, recursive: true);
 }

@@ -1,5 +1,3 @@
-using Brickyard.Engine.Bricks;
-using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
@@ -37,9 +35,8 @@ internal sealed class ShopWorld : IDisposable
             PlayerStatistics.Money = m;
         if (botsLevel is { } b)
             PlayerStatistics.Bots = b;
-        var assets = new AssetDatabase(assetsRoot);
-        BrickModelAssetLoader.Register(assets);
-        assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(World.Loop.ProjectLayers, assets.LayerNames);
+        var assets = GameDataFolder.Open(assetsRoot);
+        GameDataFolder.ApplyLayers(assets, World.Loop.ProjectLayers);
         World.Loop.Scenes.Catalog = new DataSceneCatalog(assets);
         Scene = World.Loop.Scenes.LoadScene(1);
         World.Frames(2);
@@ -48,7 +45,7 @@ internal sealed class ShopWorld : IDisposable
     public GameWorld World { get; }
     public Scene Scene { get; }
     public UpgradesManager Shop => UpgradesManager.Instance;
-    public Transform Player => Scene.FindWithTag("Player")!.Transform;
+    public Transform Player => Scene.FindWithTag(GameTags.Player)!.Transform;
 
     /// <summary>Puts the player's figure at a point of the ground and lets the physics notice it.</summary>
     public void MovePlayer(float x, float z)

@@ -173,7 +173,7 @@ public class UpgradesMenuTests
         input.ClearKeys();
         Assert.True(w.Shop.IsOpen);
 
-        var player = w.Scene.FindWithTag("Player")!.Transform;
+        var player = w.Scene.FindWithTag(GameTags.Player)!.Transform;
         var start = player.position;
         input.DeviceStick = new Vector2(0f, 1f);
         w.World.Frames(60);

@@ -14,7 +14,7 @@ public class AutopilotTests
     private sealed class TakingSite : Pickable
     {
 
-        public override void PickUp(Brickyard.Engine.Scenes.Transform t)
+        public override void PickUp(Transform t)
         {
             if (t.SceneObject.GetComponent<PlayerPile>() is not { } stack)
                 return;
@@ -46,7 +46,7 @@ public class AutopilotTests
 
     private static TakingSite AddSite(Scene scene, Vector3 position, int bricks)
     {
-        var site = new SceneObject($"Site {bricks}") { Layer = 13 };
+        var site = new SceneObject($"Site {bricks}") { Layer = scene.Physics.Layers.NameToLayer(GameLayers.Sites) };
         site.Transform.position = position;
         var volume = site.AddComponent<BoxCollider>();
         volume.isTrigger = true;

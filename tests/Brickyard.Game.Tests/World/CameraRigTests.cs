@@ -8,7 +8,7 @@ public class CameraRigTests
     private static float CameraDistance(GameWorld world)
     {
         var scene = world.Loop.ActiveScene!;
-        var player = scene.FindWithTag("Player")!.Transform.position;
+        var player = scene.FindWithTag(GameTags.Player)!.Transform.position;
         return Vector3.Distance(scene.MainCamera!.Transform.position, player + new Vector3(0f, 1.6f, 0f));
     }
 

@@ -1,5 +1,3 @@
-using Brickyard.Engine.Bricks;
-using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
 
@@ -12,7 +10,7 @@ public class RealSceneTests
     {
         var world = new GameWorld(store, save: save);
         var assets = GameAssets.Open();
-        assets.LoadSettings<PhysicsSettings>("settings/physics.json").ApplyTo(world.Loop.ProjectLayers, assets.LayerNames);
+        GameDataFolder.ApplyLayers(assets, world.Loop.ProjectLayers);
         world.Loop.Scenes.Catalog = new DataSceneCatalog(assets);
         world.Loop.Scenes.LoadScene(1);
         return world;

@@ -86,7 +86,8 @@ internal sealed class DataLoader
 
         if (document.RootElement.GetArrayLength() == 0)
         {
-            Report(where, "lists no scene, so the game has nothing to open; list the scene files by build index, the first one opening at start, such as [\"scenes/loading.json\", \"scenes/game.json\"]");
+            Report(where, "lists no scene, so the game has nothing to open; list the scene files by build index, the first one opening at start, "
+                + "such as [\"scenes/loading.json\", \"scenes/game.json\"]");
             return [];
         }
 

@@ -24,7 +24,8 @@ public sealed class DataSceneCatalog : ISceneCatalog
         if ((uint)buildIndex >= (uint)scenes.Length)
         {
             throw new SceneDataException(AssetDatabase.SceneIndexPath, null, null,
-                $"no scene has build index {buildIndex.ToString(CultureInfo.InvariantCulture)}; the index lists {scenes.Length.ToString(CultureInfo.InvariantCulture)}");
+                $"no scene has build index {buildIndex.ToString(CultureInfo.InvariantCulture)}; "
+                + $"the index lists {scenes.Length.ToString(CultureInfo.InvariantCulture)}");
         }
 
         return scenes[buildIndex];

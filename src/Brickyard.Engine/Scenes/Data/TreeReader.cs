@@ -95,7 +95,9 @@ internal sealed class TreeReader(DataLoader loader, string file)
         }
 
         var properties = DataJson.Properties(json, outer, loader);
-        var name = json.TryGetProperty("name", out var given) && given.ValueKind == JsonValueKind.String && given.GetString() is { Length: > 0 } text ? text : null;
+        var name = json.TryGetProperty("name", out var given) && given.ValueKind == JsonValueKind.String && given.GetString() is { Length: > 0 } text
+            ? text
+            : null;
         var named = name is null ? outer : outer with { ObjectPath = parentPath is null ? name : $"{parentPath}/{name}" };
         var node = Copied(json, named) ?? new NodePlan();
         if (name is not null)
@@ -206,7 +208,8 @@ internal sealed class TreeReader(DataLoader loader, string file)
         var where = new Where(file, path);
         if (json.ValueKind != JsonValueKind.Array)
         {
-            loader.Report(where with { Field = "components" }, $"expects a list [ {{ \"type\": \"Name\", \"fields\": {{ ... }} }} ], got {DataJson.Show(json)}");
+            loader.Report(where with { Field = "components" },
+                $"expects a list [ {{ \"type\": \"Name\", \"fields\": {{ ... }} }} ], got {DataJson.Show(json)}");
             return;
         }
 
@@ -239,7 +242,7 @@ internal sealed class TreeReader(DataLoader loader, string file)
             else if (property.Name == "type")
                 loader.Report(at, $"type: expects the name of a component type, got {DataJson.Show(property.Value)}");
             else
-                loader.Report(at, $"unknown key '{property.Name}'" + Spelling.Suggest(property.Name, ["type", "fields"]) + "; fields go in \"fields\": { ... }");
+                loader.Report(at, UnknownComponentKey(property.Name));
         }
 
         if (typeName is null)
@@ -281,4 +284,7 @@ internal sealed class TreeReader(DataLoader loader, string file)
 
         return null;
     }
+
+    private static string UnknownComponentKey(string name) =>
+        $"unknown key '{name}'" + Spelling.Suggest(name, ["type", "fields"]) + "; fields go in \"fields\": { ... }";
 }

@@ -1,0 +1,31 @@
+using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Physics;
+using Brickyard.Engine.Scenes.Data;
+
+/// <summary>
+/// How the game's data folder opens, the same for the game, its tests and its benchmarks: every
+/// kind of file the game reads (scenes, templates, settings, brick models), the game's own data
+/// checks, and the physics layers as the project names them.
+/// </summary>
+public static class GameDataFolder
+{
+    /// <summary>Where the project's layer collisions are written down.</summary>
+    public const string PhysicsSettingsPath = "settings/physics.json";
+
+    public static AssetDatabase Open(string root)
+    {
+        var assets = new AssetDatabase(root);
+        BrickModelAssetLoader.Register(assets);
+        assets.SceneChecks.Add(ConstructionDataCheck.Problems);
+        assets.SceneChecks.Add(StartUpDataCheck.Problems);
+        return assets;
+    }
+
+    /// <summary>Names the layers and sets which collide, as the data folder says; a folder without collision settings only names them.</summary>
+    public static void ApplyLayers(AssetDatabase assets, PhysicsLayers layers)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        if (assets.Exists(PhysicsSettingsPath))
+            assets.LoadSettings<PhysicsSettings>(PhysicsSettingsPath).ApplyTo(layers, assets.LayerNames);
+    }
+}
