@@ -21,7 +21,7 @@ public sealed class FitWidthToText : Component
 
     /// <summary>Advance of one character as a share of the font size (0.7 for the game's bold digits).</summary>
     [ValidRange(0.1, 2)]
-    public float charWidth = 0.7f;
+    public float charWidth = Text.EstimatedCharWidth;
 
     private RectLayout? _layout;
 

@@ -80,14 +80,16 @@ public sealed class UiDrawList
         {
             if (text.text.Length == 0 || text.fontSize <= 0f)
                 return;
+            var size = text.fontSize * MathF.Abs(space.Scale.Y);
+            var fit = text.FitScale(rect.width, size);
             _items.Add(new UiDrawItem
             {
                 Kind = UiDrawKind.Text,
                 Rect = rect,
                 Color = color,
                 Text = text.text,
-                FontSize = text.fontSize * MathF.Abs(space.Scale.Y),
-                FontBaseSize = text.fontSize * space.CanvasScale,
+                FontSize = size * fit,
+                FontBaseSize = text.fontSize * space.CanvasScale * fit,
                 Alignment = text.alignment,
             });
         }
