@@ -45,7 +45,7 @@ public class BotBenchmarks
         _loop.Scenes.LoadScene(1);
         _loop.Tick(Dt);
 
-        var player = PlayerStats.Instance.Transform;
+        var player = PlayerStats.Instance!.Transform;
         player.position = BesideTheEastPile;
         _stack = player.SceneObject.GetComponentInChildren<PlayerPile>()!;
         // Every bot made, placed beside the player and on its first round.

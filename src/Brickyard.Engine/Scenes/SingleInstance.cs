@@ -7,7 +7,7 @@ namespace Brickyard.Engine.Scenes;
 /// before the old one's removal does not leave the place empty. Copy this shape:
 /// <code>
 /// private static Scoreboard? s_instance;
-/// public static Scoreboard Instance => s_instance!;
+/// public static Scoreboard? Instance => s_instance;
 /// protected override void OnCreate() => SingleInstance.Claim(ref s_instance, this);
 /// protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 /// </code>

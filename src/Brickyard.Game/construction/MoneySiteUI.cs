@@ -21,7 +21,7 @@ public sealed class MoneySiteUI : Component
 
     public MoneySiteUI() => _money = new MoneyWatch(Judge);
 
-    public static MoneySiteUI Instane => s_instance!;
+    public static MoneySiteUI? Instane => s_instance;
 
     /// <summary>Whether the panel shows now.</summary>
     public bool IsShown => SceneObject.ActiveSelf;

@@ -13,7 +13,7 @@ public sealed class PileUiManager : Component
 
     private static PileUiManager? s_instance;
 
-    public static PileUiManager Instance => s_instance!;
+    public static PileUiManager? Instance => s_instance;
 
     public bool InventoryFullShown => _inventoryFullText is { ActiveSelf: true };
 

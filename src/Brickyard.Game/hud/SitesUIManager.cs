@@ -6,7 +6,7 @@ public sealed class SitesUIManager : Component
     private static SitesUIManager? _instance;
     private readonly Dictionary<BrickType, SiteUIBlock> _indicators = [];
 
-    public static SitesUIManager Instance => _instance!;
+    public static SitesUIManager? Instance => _instance;
 
     protected override void OnCreate()
     {

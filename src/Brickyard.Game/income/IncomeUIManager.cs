@@ -10,7 +10,7 @@ public sealed class IncomeUIManager : Component
     private static IncomeUIManager? s_instance;
 
     /// <summary>The layer, once it has come alive; labels wait for it before they move.</summary>
-    public static IncomeUIManager Instance => s_instance!;
+    public static IncomeUIManager? Instance => s_instance;
 
     /// <summary>New labels are made as children of this transform.</summary>
     public Transform parent { get; private set; } = null!;

@@ -34,10 +34,10 @@ public sealed class PlayerStats : Component
 
     private static PlayerStats? s_instance;
 
-    public static PlayerStats Instance => s_instance!;
+    public static PlayerStats? Instance => s_instance;
 
     /// <summary>The transform of the player's figure, the object that carries these stats.</summary>
-    public static Transform playerTransform => s_instance!.Transform;
+    public static Transform? playerTransform => s_instance?.Transform;
 
     /// <summary>Maximum forward speed of the player and of every bot, units per second.</summary>
     public int speed { get; private set; }

@@ -74,7 +74,7 @@ public sealed class UpgradesManager : Component
 
     private static UpgradesManager? s_instance;
 
-    public static UpgradesManager Instance => s_instance!;
+    public static UpgradesManager? Instance => s_instance;
 
     public bool IsOpen => _canvas is { Enabled: true };
 

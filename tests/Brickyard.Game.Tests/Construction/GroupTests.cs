@@ -54,9 +54,9 @@ public sealed class GroupTests : IDisposable
         return (component, sites);
     }
 
-    private static string Panel() => Bricks.CarriedStackTests.RowText(SitesUIManager.Instance.Row(BrickType.player));
+    private static string Panel() => Bricks.CarriedStackTests.RowText(SitesUIManager.Instance!.Row(BrickType.player));
 
-    private static bool PanelShown => SitesUIManager.Instance.SceneObject.ActiveSelf;
+    private static bool PanelShown => SitesUIManager.Instance!.SceneObject.ActiveSelf;
 
     private void Enter(IncomeWorld w)
     {

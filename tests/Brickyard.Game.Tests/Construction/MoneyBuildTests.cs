@@ -38,7 +38,7 @@ public sealed class MoneyBuildTests : IDisposable
         return builds.SingleOrDefault(b => b.SceneObject.Name == "West Bridge");
     }
 
-    private static MoneySiteUI Panel => MoneySiteUI.Instane;
+    private static MoneySiteUI Panel => MoneySiteUI.Instane!;
 
     private static string PanelPrice => Panel.button.SceneObject.GetComponentInChildren<Brickyard.Engine.UI.Text>()!.text;
 

@@ -44,7 +44,7 @@ internal sealed class ShopWorld : IDisposable
 
     public GameWorld World { get; }
     public Scene Scene { get; }
-    public UpgradesManager Shop => UpgradesManager.Instance;
+    public UpgradesManager Shop => UpgradesManager.Instance!;
     public Transform Player => Scene.FindWithTag(GameTags.Player)!.Transform;
 
     /// <summary>Puts the player's figure at a point of the ground and lets the physics notice it.</summary>

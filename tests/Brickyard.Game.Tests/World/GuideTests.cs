@@ -14,7 +14,7 @@ public class GuideTests
         var world = RealSceneTests.LoadGameScene();
         world.Frames(30);
         var scene = world.Loop.ActiveScene!;
-        return (world, scene, scene.FindFirst<Guide>()!, PlayerStats.Instance.GetComponentInChildren<PlayerPile>()!);
+        return (world, scene, scene.FindFirst<Guide>()!, PlayerStats.Instance!.GetComponentInChildren<PlayerPile>()!);
     }
 
     /// <summary>Steers the stick along the arrow (the camera looks along +z, so the stick's y is the world's z) until the condition holds.</summary>
@@ -37,7 +37,7 @@ public class GuideTests
     {
         var (world, scene, guide, stack) = Island();
         using var _ = world;
-        var here = PlayerStats.playerTransform.position;
+        var here = PlayerStats.playerTransform!.position;
         var nearestPile = scene.All<PileOfBricks>().Where(p => p.IsActiveAndEnabled && p.BricksLeft > 0)
             .MinBy(p => Vector3.DistanceSquared(here, p.Transform.position));
         Assert.Equal(GuideGoal.Pile, guide.Goal);
@@ -72,10 +72,10 @@ public class GuideTests
 
         // A building's gold fills up after one period when it holds one period's worth.
         var pad = new SceneObject("Test Pad");
-        pad.Transform.position = PlayerStats.playerTransform.position + new Vector3(0f, 0f, 12f);
+        pad.Transform.position = PlayerStats.playerTransform!.position + new Vector3(0f, 0f, 12f);
         scene.Add(pad);
         pad.AddComponent<BuildingIncome>().Setup(10f, 10);
-        world.Seconds(PlayerStats.Instance.incomeSettings.TimeValue + 0.5f);
+        world.Seconds(PlayerStats.Instance!.incomeSettings.TimeValue + 0.5f);
         Assert.Equal(GuideGoal.Income, guide.Goal);
         Assert.True(guide.Showing);
 
