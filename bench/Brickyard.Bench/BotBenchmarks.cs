@@ -52,7 +52,7 @@ public class BotBenchmarks
         for (var i = 0; i < Bots + 180; i++)
             Frame();
         var bots = new List<BotStateHandler>();
-        PlayerStats.Instance.Scene.FindAll(bots);
+        PlayerStats.Instance.Scene.FindActive(bots);
         if (bots.Count != Bots)
             throw new InvalidOperationException($"{bots.Count} bots instead of {Bots}; the benchmark would measure something else.");
     }

@@ -8,6 +8,7 @@ using SetUp.PlayerStats;
 /// shows, the button can be pressed exactly when the money covers the price, judged again at
 /// every change of money.
 /// </summary>
+[OneInScene]
 public sealed class MoneySiteUI : Component
 {
     private static MoneySiteUI? s_instance;

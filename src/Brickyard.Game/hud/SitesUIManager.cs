@@ -1,6 +1,7 @@
 using Brickyard.Engine.Scenes;
 
 /// <summary>The requirement panel shown at a group of building sites: delivered against required, per brick type.</summary>
+[OneInScene]
 public sealed class SitesUIManager : Component
 {
     private static SitesUIManager? _instance;

@@ -5,6 +5,7 @@ using Brickyard.Engine.Scenes;
 /// The screen-space layer that carries the income buildings' floating labels: the parent for
 /// new labels and the camera through which they follow their buildings.
 /// </summary>
+[OneInScene]
 public sealed class IncomeUIManager : Component
 {
     private static IncomeUIManager? s_instance;

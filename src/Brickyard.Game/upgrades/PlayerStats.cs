@@ -9,6 +9,7 @@ using SetUp.PlayerStats;
 /// capacity, bot count, mining time), the purchase of upgrades, the bot spawn, and the shared
 /// settings and templates. Readers ask at the moment of use, so an upgrade takes effect at once.
 /// </summary>
+[OneInScene]
 public sealed class PlayerStats : Component
 {
     [SceneField]

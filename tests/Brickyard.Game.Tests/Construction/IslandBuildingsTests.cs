@@ -26,7 +26,7 @@ public class IslandBuildingsTests
 
     private static BuildingIncome? IncomeAt(Scene scene, Vector3 groupPosition)
     {
-        foreach (var building in scene.All<BuildingIncome>())
+        foreach (var building in scene.AllAlive<BuildingIncome>())
         {
             if (Vector3.Distance(building.Transform.position, groupPosition with { Y = 1f }) < 0.01f)
                 return building;

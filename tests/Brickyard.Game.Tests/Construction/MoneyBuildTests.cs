@@ -34,7 +34,7 @@ public sealed class MoneyBuildTests : IDisposable
     private static MoneyBuilds? Bridge(ShopWorld w)
     {
         var builds = new List<MoneyBuilds>();
-        w.Scene.FindAll(builds, includeInactive: true);
+        w.Scene.FindIncludingInactive(builds);
         return builds.SingleOrDefault(b => b.SceneObject.Name == "West Bridge");
     }
 

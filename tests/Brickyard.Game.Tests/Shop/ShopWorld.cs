@@ -74,7 +74,7 @@ internal sealed class ShopWorld : IDisposable
     public Button? Button(string name)
     {
         _buttons.Clear(); // the scene only appends to the list it is given
-        Scene.FindAll(_buttons);
+        Scene.FindActive(_buttons);
         return _buttons.Find(b => b.SceneObject.Name == name && b.IsOnScreen);
     }
 

@@ -38,7 +38,7 @@ public class GuideTests
         var (world, scene, guide, stack) = Island();
         using var _ = world;
         var here = PlayerStats.playerTransform!.position;
-        var nearestPile = scene.All<PileOfBricks>().Where(p => p.IsActiveAndEnabled && p.BricksLeft > 0)
+        var nearestPile = scene.AllAlive<PileOfBricks>().Where(p => p.IsActiveAndEnabled && p.BricksLeft > 0)
             .MinBy(p => Vector3.DistanceSquared(here, p.Transform.position));
         Assert.Equal(GuideGoal.Pile, guide.Goal);
         Assert.Same(nearestPile, guide.Target);
@@ -48,7 +48,7 @@ public class GuideTests
 
         Assert.True(FollowUntil(world, guide, () => guide.Goal == GuideGoal.Site, 40f), "with bricks on the stack the arrow turns to a site");
         Assert.True(stack.Count > 0);
-        var cheapest = scene.All<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).MinBy(s => s.Remaining);
+        var cheapest = scene.AllAlive<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).MinBy(s => s.Remaining);
         Assert.Same(cheapest, guide.Target);
 
         var before = cheapest!.Remaining;
@@ -60,7 +60,7 @@ public class GuideTests
     {
         var (world, scene, guide, _) = Island();
         using var __ = world;
-        var bridge = scene.All<MoneyBuilds>().First(b => b.IsActiveAndEnabled);
+        var bridge = scene.AllAlive<MoneyBuilds>().First(b => b.IsActiveAndEnabled);
 
         PlayerStatistics.Money = bridge.price - 1;
         guide.Choose();
@@ -91,7 +91,7 @@ public class GuideTests
         var (world, scene, guide, stack) = Island();
         using var _ = world;
         Assert.True(FollowUntil(world, guide, () => guide.Goal == GuideGoal.Site, 40f));
-        var open = scene.All<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).OrderBy(s => s.Remaining).ToList();
+        var open = scene.AllAlive<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).OrderBy(s => s.Remaining).ToList();
         var islet = scene.Find("Sites/Farmstead/Barn")!.Transform.position;
         Assert.Same(open[0], guide.Target);
 
