@@ -45,14 +45,14 @@ public class BotBenchmarks
         _loop.Scenes.LoadScene(1);
         _loop.Tick(Dt);
 
-        var player = PlayerStats.Instance.Transform;
+        var player = PlayerStats.Instance!.Transform;
         player.position = BesideTheEastPile;
         _stack = player.SceneObject.GetComponentInChildren<PlayerPile>()!;
         // Every bot made, placed beside the player and on its first round.
         for (var i = 0; i < Bots + 180; i++)
             Frame();
         var bots = new List<BotStateHandler>();
-        PlayerStats.Instance.Scene.FindAll(bots);
+        PlayerStats.Instance.Scene.FindActive(bots);
         if (bots.Count != Bots)
             throw new InvalidOperationException($"{bots.Count} bots instead of {Bots}; the benchmark would measure something else.");
     }

@@ -47,7 +47,7 @@ public class FigureWalkBenchmarks
         for (var i = 0; i < 100; i++)
             Frame();
         var walkers = new List<PlayerController>();
-        _world.Scene.FindAll(walkers);
+        _world.Scene.FindActive(walkers);
         if (walkers.Count != Figures || walkers.Exists(static w => w.Speed < 1f || w.IsAirborne))
             throw new InvalidOperationException("The figures are not walking on the ground; the benchmark would measure something else.");
     }

@@ -62,9 +62,9 @@ public class MiningBenchmarks
     public void Check()
     {
         var piles = new List<PileOfBricks>();
-        _world!.Scene.FindAll(piles);
+        _world!.Scene.FindActive(piles);
         var stacks = new List<PlayerPile>();
-        _world.Scene.FindAll(stacks);
+        _world.Scene.FindActive(stacks);
         if (piles.Count != Figures || piles.Exists(static p => p.Miners.Count != 1 || p.BricksLeft == 0)
             || stacks.Exists(s => (s.Count == 0) == Mining || s.PileIsFull()))
         {

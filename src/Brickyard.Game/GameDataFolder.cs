@@ -18,6 +18,7 @@ public static class GameDataFolder
         BrickModelAssetLoader.Register(assets);
         assets.SceneChecks.Add(ConstructionDataCheck.Problems);
         assets.SceneChecks.Add(StartUpDataCheck.Problems);
+        assets.SceneChecks.Add(OneInSceneCheck.Problems);
         return assets;
     }
 

@@ -132,7 +132,7 @@ public sealed class StickScript
     private Button? OnScreen(Scene scene, string name)
     {
         _buttons.Clear(); // the scene only appends to the list it is given
-        scene.FindAll(_buttons);
+        scene.FindActive(_buttons);
         foreach (var button in _buttons)
         {
             if (button.SceneObject.Name == name && button.IsOnScreen)

@@ -148,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = camera.View;
         // Renderers on this layer are drawn as moving water.
         var waterLayer = scene.Physics.Layers.NameToLayer(GameLayers.Water);
-        var renderers = scene.All<MeshRenderer>();
+        var renderers = scene.AllAlive<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -192,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var eyeInWorld = camera.Transform.position;
         var studPixels = StudPixels(camera);
-        foreach (var model in scene.All<BrickModelComponent>())
+        foreach (var model in scene.AllAlive<BrickModelComponent>())
         {
             if (!model.isStatic || !model.IsActiveAndEnabled)
                 continue;
@@ -271,7 +271,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Live particles join the instanced cubes, each tumbling and shrinking as its emitter steps it.</summary>
     private void CollectParticles(Scene scene, CameraView view)
     {
-        var emitters = scene.All<ParticleEmitter>();
+        var emitters = scene.AllAlive<ParticleEmitter>();
         for (var i = 0; i < emitters.Count; i++)
         {
             var emitter = emitters[i];
@@ -476,7 +476,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Color.Black;
         var ambient = Color.Black;
         var anyAmbient = false;
-        var lights = scene.All<Light>();
+        var lights = scene.AllAlive<Light>();
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];

@@ -118,8 +118,17 @@ public sealed class Scene : IDisposable
         return null;
     }
 
-    /// <summary>Appends every component of the type in the scene, depth first from the roots; the list is not cleared first.</summary>
-    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    /// <summary>Appends the components of the type on active objects, depth first from the roots; the list is not cleared first.</summary>
+    public void FindActive<T>(List<T> results) where T : class => FindInHierarchy(results, includeInactive: false);
+
+    /// <summary>
+    /// Appends the components of the type on every object, active or not, depth first from the
+    /// roots; this includes components of objects switched off from the start, which never came
+    /// alive. The list is not cleared first.
+    /// </summary>
+    public void FindIncludingInactive<T>(List<T> results) where T : class => FindInHierarchy(results, includeInactive: true);
+
+    private void FindInHierarchy<T>(List<T> results, bool includeInactive) where T : class
     {
         foreach (var root in _roots)
             root.GetComponentsInChildren(results, includeInactive);
@@ -139,9 +148,11 @@ public sealed class Scene : IDisposable
 
     /// <summary>
     /// The live (created, not destroyed) components of a type or of any type derived from it, in
-    /// the order they came alive, inactive and disabled ones included. Allocates nothing.
+    /// the order they came alive, inactive and disabled ones included; one on an object that was
+    /// switched off from the start never came alive and is not here (see
+    /// <see cref="FindIncludingInactive"/>). Allocates nothing.
     /// </summary>
-    public ListView<T> All<T>() where T : Component => new(_registry.Of<T>().Items);
+    public ListView<T> AllAlive<T>() where T : Component => new(_registry.Of<T>().Items);
 
     /// <summary>How many components of a type ever came alive in this scene, destroyed ones included.</summary>
     public int CreatedCount<T>() where T : Component => _registry.Of<T>().Created;
@@ -151,7 +162,7 @@ public sealed class Scene : IDisposable
     {
         get
         {
-            foreach (var camera in All<Camera>())
+            foreach (var camera in AllAlive<Camera>())
             {
                 if (camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(Camera.MainCameraTag))
                     return camera;

@@ -9,7 +9,7 @@ internal static class UiCanvases
     public static void Collect(Scene scene, List<Canvas> into)
     {
         into.Clear();
-        var all = scene.All<Canvas>();
+        var all = scene.AllAlive<Canvas>();
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];

@@ -32,7 +32,7 @@ public sealed class UiDrawList
                 Walk(t.GetChild(i).SceneObject, root, Color.White, grey: false);
         }
 
-        var sticks = scene.All<OnScreenJoystick>();
+        var sticks = scene.AllAlive<OnScreenJoystick>();
         for (var i = 0; i < sticks.Count; i++)
         {
             var stick = sticks[i];

@@ -62,7 +62,7 @@ public sealed class UiEventSystem
     {
         var input = _scene.Loop.Input;
         var pointer = input.PointerPosition;
-        var joysticks = _scene.All<OnScreenJoystick>();
+        var joysticks = _scene.AllAlive<OnScreenJoystick>();
 
         if (input.PointerPressed)
         {

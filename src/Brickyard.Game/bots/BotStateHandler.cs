@@ -43,8 +43,6 @@ public sealed class BotStateHandler : Component
 
     public VirtualJoystick Joystick => _joystick;
 
-    private static Transform PlayerTransform => PlayerStats.playerTransform;
-
     protected override void OnStart()
     {
         GetComponent<BotController>()?.InjectJoystick(_joystick);
@@ -115,7 +113,9 @@ public sealed class BotStateHandler : Component
     private PileOfBricks? Search()
     {
         _joystick.Direction = Vector2.Zero;
-        if (Scene.Physics.OverlapSphere(PlayerTransform.position, SearchRadius, _hits, _pileMask, QueryTriggers.Collide) == 0)
+        if (PlayerStats.playerTransform is not { } player)
+            return null;
+        if (Scene.Physics.OverlapSphere(player.position, SearchRadius, _hits, _pileMask, QueryTriggers.Collide) == 0)
         {
             FollowPlayer();
             return null;
@@ -164,7 +164,7 @@ public sealed class BotStateHandler : Component
         }
 
         _joystick.Direction = Vector2.Zero;
-        if (_target == PlayerTransform)
+        if (_target == PlayerStats.playerTransform)
             Give();
         return false;
     }
@@ -173,7 +173,8 @@ public sealed class BotStateHandler : Component
     private bool Give()
     {
         _joystick.Direction = Vector2.Zero;
-        var stats = PlayerStats.Instance;
+        if (PlayerStats.Instance is not { } stats)
+            return false;
         if (!_pile.PileIsEmpty())
         {
             if (stats._curGiver is null)
@@ -216,13 +217,13 @@ public sealed class BotStateHandler : Component
     {
         while (true)
         {
-            if (!CanWork)
+            if (!CanWork || PlayerStats.playerTransform is not { } player)
             {
                 yield return Wait.Seconds(CheckInterval);
                 continue;
             }
 
-            var distance = Vector3.Distance(_transform.position, PlayerTransform.position);
+            var distance = Vector3.Distance(_transform.position, player.position);
             if (distance > _moveDis)
                 FollowPlayer();
             if (distance > CatchUpDistance && _player is not null)
@@ -241,7 +242,7 @@ public sealed class BotStateHandler : Component
     private void FollowPlayer()
     {
         _joystick.Direction = Vector2.Zero;
-        _target = PlayerTransform;
+        _target = PlayerStats.playerTransform;
         _curState = BotStates.following;
     }
 

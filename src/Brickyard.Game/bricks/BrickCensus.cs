@@ -11,7 +11,7 @@ public readonly record struct BrickCensus(int total, int inPiles, int inFlight, 
     public static BrickCensus Take(Scene scene)
     {
         int inPiles = 0, inFlight = 0, inStacks = 0, alive = 0;
-        foreach (var brick in scene.All<Brick>())
+        foreach (var brick in scene.AllAlive<Brick>())
         {
             if (brick.IsDestroyed)
                 continue;
@@ -23,11 +23,11 @@ public readonly record struct BrickCensus(int total, int inPiles, int inFlight, 
         // A finished site goes with the bricks built into it; they count as delivered.
         var created = scene.CreatedCount<Brick>();
         var inSites = created - alive;
-        foreach (var site in scene.All<BuildingSiteController>())
+        foreach (var site in scene.AllAlive<BuildingSiteController>())
             inSites += site.TakenResting;
-        foreach (var pile in scene.All<PileOfBricks>())
+        foreach (var pile in scene.AllAlive<PileOfBricks>())
             inPiles += pile.BricksLeft;
-        foreach (var stack in scene.All<PlayerPile>())
+        foreach (var stack in scene.AllAlive<PlayerPile>())
             inStacks += stack.CountResting();
         return new BrickCensus(created, inPiles, inFlight, inStacks, inSites);
     }

@@ -12,7 +12,7 @@ public static class ConstructionDataCheck
     {
         ArgumentNullException.ThrowIfNull(scene);
         var problems = new List<string>();
-        foreach (var site in scene.FindAll<BuildingSiteController>())
+        foreach (var site in scene.FindIncludingInactive<BuildingSiteController>())
         {
             var obj = site.SceneObject;
             if (site.Cost.Count == 0)
@@ -33,7 +33,7 @@ public static class ConstructionDataCheck
             }
         }
 
-        foreach (var action in scene.FindAll<SpawnAction>())
+        foreach (var action in scene.FindIncludingInactive<SpawnAction>())
         {
             var obj = action.SceneObject;
             if (action.m_Model is null)

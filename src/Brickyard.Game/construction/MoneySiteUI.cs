@@ -8,6 +8,7 @@ using SetUp.PlayerStats;
 /// shows, the button can be pressed exactly when the money covers the price, judged again at
 /// every change of money.
 /// </summary>
+[OneInScene]
 public sealed class MoneySiteUI : Component
 {
     private static MoneySiteUI? s_instance;
@@ -21,7 +22,7 @@ public sealed class MoneySiteUI : Component
 
     public MoneySiteUI() => _money = new MoneyWatch(Judge);
 
-    public static MoneySiteUI Instane => s_instance!;
+    public static MoneySiteUI? Instane => s_instance;
 
     /// <summary>Whether the panel shows now.</summary>
     public bool IsShown => SceneObject.ActiveSelf;

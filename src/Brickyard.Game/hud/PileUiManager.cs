@@ -4,6 +4,7 @@ using Brickyard.Engine.Scenes;
 /// The carried-brick counters: one row for the player's stack, one for all bots' stacks
 /// together, and the inventory-full text.
 /// </summary>
+[OneInScene]
 public sealed class PileUiManager : Component
 {
     [SceneField]
@@ -13,7 +14,7 @@ public sealed class PileUiManager : Component
 
     private static PileUiManager? s_instance;
 
-    public static PileUiManager Instance => s_instance!;
+    public static PileUiManager? Instance => s_instance;
 
     public bool InventoryFullShown => _inventoryFullText is { ActiveSelf: true };
 

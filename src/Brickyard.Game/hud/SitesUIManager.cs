@@ -1,12 +1,13 @@
 using Brickyard.Engine.Scenes;
 
 /// <summary>The requirement panel shown at a group of building sites: delivered against required, per brick type.</summary>
+[OneInScene]
 public sealed class SitesUIManager : Component
 {
     private static SitesUIManager? _instance;
     private readonly Dictionary<BrickType, SiteUIBlock> _indicators = [];
 
-    public static SitesUIManager Instance => _instance!;
+    public static SitesUIManager? Instance => _instance;
 
     protected override void OnCreate()
     {

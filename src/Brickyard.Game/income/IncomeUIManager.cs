@@ -5,12 +5,13 @@ using Brickyard.Engine.Scenes;
 /// The screen-space layer that carries the income buildings' floating labels: the parent for
 /// new labels and the camera through which they follow their buildings.
 /// </summary>
+[OneInScene]
 public sealed class IncomeUIManager : Component
 {
     private static IncomeUIManager? s_instance;
 
     /// <summary>The layer, once it has come alive; labels wait for it before they move.</summary>
-    public static IncomeUIManager Instance => s_instance!;
+    public static IncomeUIManager? Instance => s_instance;
 
     /// <summary>New labels are made as children of this transform.</summary>
     public Transform parent { get; private set; } = null!;

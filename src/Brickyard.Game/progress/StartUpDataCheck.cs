@@ -12,7 +12,7 @@ public static class StartUpDataCheck
     {
         ArgumentNullException.ThrowIfNull(scene);
         var problems = new List<string>();
-        foreach (var screen in scene.FindAll<LoadingScreen>())
+        foreach (var screen in scene.FindIncludingInactive<LoadingScreen>())
         {
             // An empty index is the index's own problem, said where it is read.
             var index = scene.SceneIndex;

@@ -9,6 +9,7 @@ using SetUp.PlayerStats;
 /// capacity, bot count, mining time), the purchase of upgrades, the bot spawn, and the shared
 /// settings and templates. Readers ask at the moment of use, so an upgrade takes effect at once.
 /// </summary>
+[OneInScene]
 public sealed class PlayerStats : Component
 {
     [SceneField]
@@ -34,10 +35,10 @@ public sealed class PlayerStats : Component
 
     private static PlayerStats? s_instance;
 
-    public static PlayerStats Instance => s_instance!;
+    public static PlayerStats? Instance => s_instance;
 
     /// <summary>The transform of the player's figure, the object that carries these stats.</summary>
-    public static Transform playerTransform => s_instance!.Transform;
+    public static Transform? playerTransform => s_instance?.Transform;
 
     /// <summary>Maximum forward speed of the player and of every bot, units per second.</summary>
     public int speed { get; private set; }

@@ -11,6 +11,7 @@ using SetUp.PlayerStats;
 /// when the shop opens and a row again after its own purchase; while open, every change of money
 /// judges all buy buttons again. The menu owns its buttons' listeners: it clears and adds them itself.
 /// </summary>
+[OneInScene]
 public sealed class UpgradesManager : Component
 {
     /// <summary>The key that opens the shop, and the one that closes it (as the close button does).</summary>
@@ -74,7 +75,7 @@ public sealed class UpgradesManager : Component
 
     private static UpgradesManager? s_instance;
 
-    public static UpgradesManager Instance => s_instance!;
+    public static UpgradesManager? Instance => s_instance;
 
     public bool IsOpen => _canvas is { Enabled: true };
 

@@ -236,7 +236,7 @@ public sealed class Autopilot : Component
         End();
     }
 
-    private Vector3 Position => PlayerStats.playerTransform.position;
+    private Vector3 Position => _controller!.Transform.position;
 
     private bool TryStartShopping(double now)
     {

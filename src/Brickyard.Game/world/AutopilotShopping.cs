@@ -67,7 +67,7 @@ internal sealed class AutopilotShopping(Button? openShop, Button? closeShop, Upg
     /// <summary>What a press in the row takes, as the shop shows it; rows with nothing left to buy are passed over.</summary>
     private static void Consider(UpgradeEntity? entity, Upgrades upgrade, float weight, ref UpgradeEntity? row, ref int price, ref float rank)
     {
-        if (entity is null || !PlayerStats.Instance.TryGetPrice(UpgradesManager.KindsOf(upgrade), out var cost) || cost > int.MaxValue)
+        if (entity is null || PlayerStats.Instance is not { } stats || !stats.TryGetPrice(UpgradesManager.KindsOf(upgrade), out var cost) || cost > int.MaxValue)
             return;
         if (cost * weight < rank)
         {

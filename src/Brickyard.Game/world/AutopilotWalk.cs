@@ -37,7 +37,7 @@ internal sealed class AutopilotWalk
     /// <summary>Whether the figure has come within reach of the goal of the walk under way.</summary>
     public bool Arrived { get; private set; }
 
-    private static Vector3 Position => PlayerStats.playerTransform.position;
+    private Vector3 Position => _controller.Transform.position;
 
     public void Start(Component goal, float reach, double now)
     {

@@ -44,7 +44,7 @@ internal sealed class AutoplayRecord(Scene scene)
             return;
         // Sites waiting their turn may be switched off, and may never have come alive; sites
         // finished in an earlier run are switched off too.
-        Collect(_allSites, true);
+        CollectIncludingInactive(_allSites);
         var open = 0;
         foreach (var site in _allSites)
         {
@@ -52,14 +52,14 @@ internal sealed class AutoplayRecord(Scene scene)
                 open++;
         }
 
-        Collect(_sites);
+        CollectActive(_sites);
         foreach (var site in _sites)
         {
             if (site is not BuildingSiteController && site.Remaining > 0)
                 open++;
         }
 
-        Collect(_moneyBuilds, true);
+        CollectIncludingInactive(_moneyBuilds);
         foreach (var build in _moneyBuilds)
         {
             if (!build.used && !build.restored)
@@ -67,7 +67,7 @@ internal sealed class AutoplayRecord(Scene scene)
         }
 
         // A group stays until its building is placed, after its last site's animation.
-        Collect(_groups, true);
+        CollectIncludingInactive(_groups);
         open += _groups.Count;
 
         // A save whose sites were all finished before counts as done at once.
@@ -79,10 +79,17 @@ internal sealed class AutoplayRecord(Scene scene)
             MinutesToFinish = now / 60.0;
     }
 
-    /// <summary>The scene's components of a kind, into a list of ours that is reused (the scene only appends).</summary>
-    private void Collect<T>(List<T> list, bool includeInactive = false) where T : class
+    /// <summary>The components of a kind on active objects, into a list of ours that is reused (the scene only appends).</summary>
+    private void CollectActive<T>(List<T> list) where T : class
     {
         list.Clear();
-        scene.FindAll(list, includeInactive);
+        scene.FindActive(list);
+    }
+
+    /// <summary>The components of a kind on every object, switched off or never alive ones too, into a reused list.</summary>
+    private void CollectIncludingInactive<T>(List<T> list) where T : class
+    {
+        list.Clear();
+        scene.FindIncludingInactive(list);
     }
 }

@@ -74,7 +74,7 @@ public static class GameStateReport
     private static void WriteConstruction(Utf8JsonWriter json, Scene scene)
     {
         json.WriteStartArray("sites");
-        foreach (var site in scene.All<BuildingSiteController>())
+        foreach (var site in scene.AllAlive<BuildingSiteController>())
         {
             if (site.IsDestroyed)
                 continue;
@@ -89,7 +89,7 @@ public static class GameStateReport
 
         json.WriteEndArray();
         json.WriteStartArray("builds");
-        foreach (var build in scene.All<SpawnAction>())
+        foreach (var build in scene.AllAlive<SpawnAction>())
         {
             if (build.IsDestroyed)
                 continue;
@@ -109,7 +109,7 @@ public static class GameStateReport
     {
         json.WriteStartArray("groups");
         var groups = new List<OverallSite>();
-        scene.FindAll(groups);
+        scene.FindActive(groups);
         foreach (var group in groups)
         {
             var (required, collected) = group.OpenTotals();
@@ -129,7 +129,7 @@ public static class GameStateReport
     {
         json.WriteStartArray("incomeBuildings");
         var buildings = new List<BuildingIncome>();
-        scene.FindAll(buildings);
+        scene.FindActive(buildings);
         foreach (var building in buildings)
         {
             json.WriteStartObject();
@@ -147,7 +147,7 @@ public static class GameStateReport
     private static void WriteMoneyBuilds(Utf8JsonWriter json, Scene scene)
     {
         var builds = new List<MoneyBuilds>();
-        scene.FindAll(builds, includeInactive: true);
+        scene.FindIncludingInactive(builds);
         json.WriteStartArray("moneyBuilds");
         foreach (var build in builds)
         {
@@ -166,7 +166,7 @@ public static class GameStateReport
     private static void WriteButtons(Utf8JsonWriter json, Scene scene)
     {
         var buttons = new List<Button>();
-        scene.FindAll(buttons);
+        scene.FindActive(buttons);
         json.WriteStartArray("buttons");
         foreach (var button in buttons)
         {
@@ -207,7 +207,7 @@ public static class GameStateReport
         if (scene is not null)
         {
             var bots = new List<BotStateHandler>();
-            scene.FindAll(bots);
+            scene.FindActive(bots);
             foreach (var bot in bots)
             {
                 json.WriteStartObject();
@@ -225,7 +225,7 @@ public static class GameStateReport
     {
         json.WriteStartArray("piles");
         var piles = new List<PileOfBricks>();
-        scene.FindAll(piles);
+        scene.FindActive(piles);
         foreach (var pile in piles)
         {
             json.WriteStartObject();

@@ -25,7 +25,7 @@ public sealed class GoalChooser(Scene scene)
     {
         Pickable? best = null;
         var bestNeed = int.MaxValue;
-        foreach (var site in scene.All<Pickable>())
+        foreach (var site in scene.AllAlive<Pickable>())
         {
             if (!Open(site, now) || site is BuildingSiteController { Usable: false })
                 continue;
@@ -42,7 +42,7 @@ public sealed class GoalChooser(Scene scene)
     {
         T? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var c in scene.All<T>())
+        foreach (var c in scene.AllAlive<T>())
         {
             if (!Open(c, now) || !wanted(c))
                 continue;
@@ -62,7 +62,7 @@ public sealed class GoalChooser(Scene scene)
     {
         T? best = null;
         var bestRank = float.MaxValue;
-        foreach (var c in scene.All<T>())
+        foreach (var c in scene.AllAlive<T>())
         {
             if (!c.IsActiveAndEnabled || !wanted(c))
                 continue;

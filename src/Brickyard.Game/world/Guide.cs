@@ -105,7 +105,7 @@ public sealed class Guide : Component
     /// <summary>A bridge that stands removes its money build, and the survey of the ways must be taken again.</summary>
     private void NoticeNewGround()
     {
-        var count = Scene.All<MoneyBuilds>().Count;
+        var count = Scene.AllAlive<MoneyBuilds>().Count;
         if (count == _moneyBuilds)
             return;
         _moneyBuilds = count;

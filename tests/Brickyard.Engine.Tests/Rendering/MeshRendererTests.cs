@@ -100,6 +100,6 @@ public class MeshRendererTests
         test.Scene.Destroy(gone.SceneObject);
         test.Frames(1);
 
-        Assert.Equal([keep], test.Scene.All<MeshRenderer>());
+        Assert.Equal([keep], test.Scene.AllAlive<MeshRenderer>());
     }
 }

@@ -23,7 +23,7 @@ public class LookupAllocationTests
         target.Tag = "Goal";
         var found = new List<Leaf>(64);
         t.Scene.FindWithTag("Goal");
-        t.Scene.FindAll(found);
+        t.Scene.FindActive(found);
         found.Clear();
 
         SceneObject? tagged = null;
@@ -32,7 +32,7 @@ public class LookupAllocationTests
         {
             found.Clear();
             tagged = t.Scene.FindWithTag("Goal");
-            t.Scene.FindAll(found);
+            t.Scene.FindActive(found);
             first = t.Scene.FindFirst<Leaf>();
         });
 

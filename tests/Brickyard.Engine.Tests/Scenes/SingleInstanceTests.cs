@@ -1,7 +1,10 @@
+using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Scenes;
+using Brickyard.Engine.Tests.Storage;
 
 namespace Brickyard.Engine.Tests.Scenes;
 
+[Collection(GlobalStateCollection.Name)]
 public class SingleInstanceTests
 {
     private sealed class Manager : Component
@@ -16,19 +19,44 @@ public class SingleInstanceTests
     }
 
     [Fact]
-    public void Instance_NewestCopyHoldsIt_AnOlderCopyLeavingDoesNotClearIt()
+    public void Instance_CopyInANewerScene_TakesIt_OldSceneLeavingDoesNotClearIt()
     {
-        using var t = new TestLoop();
-        var old = t.AddWith<Manager>("Old");
-        Assert.Same(old, Manager.Instance);
+        using var old = new TestLoop();
+        var first = old.AddWith<Manager>("Old");
+        Assert.Same(first, Manager.Instance);
 
-        var current = t.AddWith<Manager>("Current");
-        t.Scene.Destroy(old.SceneObject);
-        t.Frames(1);
+        using var next = new TestLoop();
+        var current = next.AddWith<Manager>("Current");
+        old.Scene.Destroy(first.SceneObject);
+        old.Frames(1);
         Assert.Same(current, Manager.Instance);
 
-        t.Scene.Destroy(current.SceneObject);
-        t.Frames(1);
+        next.Scene.Destroy(current.SceneObject);
+        next.Frames(1);
         Assert.Null(Manager.Instance);
+    }
+
+    [Fact]
+    public void Instance_SecondCopyInTheSameScene_FirstKeepsIt_SecondIsLoggedOnce()
+    {
+        DebugLog.Capture();
+        try
+        {
+            using var t = new TestLoop();
+            var first = t.AddWith<Manager>("Stats");
+            var second = t.AddWith<Manager>("Copy");
+            t.Frames(3);
+
+            Assert.Same(first, Manager.Instance);
+            Assert.Equal(["'Copy' is a second Manager in the scene; 'Stats' stays the one in use"], DebugLog.Lines);
+
+            t.Scene.Destroy(second.SceneObject);
+            t.Frames(1);
+            Assert.Same(first, Manager.Instance);
+        }
+        finally
+        {
+            DebugLog.Release();
+        }
     }
 }

@@ -68,7 +68,7 @@ internal sealed class BotWorld : IDisposable
     public List<BotStateHandler> Bots()
     {
         var bots = new List<BotStateHandler>();
-        Scene.FindAll(bots);
+        Scene.FindActive(bots);
         return bots;
     }
 

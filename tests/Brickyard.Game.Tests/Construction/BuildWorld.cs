@@ -79,7 +79,7 @@ internal sealed class BuildWorld : IDisposable
 
     /// <summary>The real models standing in the scene (not the hidden copy).</summary>
     public List<BrickModelComponent> StandingModels(SpawnAction action) =>
-        [.. Scene.All<BrickModelComponent>().Where(m => !m.IsDestroyed && m.SceneObject.ActiveInHierarchy && m.SceneObject != action.SceneObject && m.SceneObject != action.m_ModelCopy)];
+        [.. Scene.AllAlive<BrickModelComponent>().Where(m => !m.IsDestroyed && m.SceneObject.ActiveInHierarchy && m.SceneObject != action.SceneObject && m.SceneObject != action.m_ModelCopy)];
 
     public void Dispose() => World.Dispose();
 }

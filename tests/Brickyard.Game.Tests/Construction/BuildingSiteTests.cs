@@ -137,7 +137,7 @@ public sealed class BuildingSiteTests
         // Standing for good, it keeps no hidden copy or flying bricks; the other sites keep theirs.
         Assert.Null(second.Build.m_ModelCopy);
         Assert.Empty(second.Build.m_AnimatedBricks);
-        Assert.Equal(second.Scene.All<SpawnAction>().Sum(a => a.m_AnimatedBricks.Count), second.Scene.Find(SpawnAction.BrickCopiesHolderName)!.Transform.ChildCount);
+        Assert.Equal(second.Scene.AllAlive<SpawnAction>().Sum(a => a.m_AnimatedBricks.Count), second.Scene.Find(SpawnAction.BrickCopiesHolderName)!.Transform.ChildCount);
         second.Seconds(2f);
         Assert.Equal(100, PlayerStatistics.Money);
         Assert.DoesNotContain(StartedBuild, second.Events());

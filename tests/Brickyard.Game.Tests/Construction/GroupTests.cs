@@ -54,9 +54,9 @@ public sealed class GroupTests : IDisposable
         return (component, sites);
     }
 
-    private static string Panel() => Bricks.CarriedStackTests.RowText(SitesUIManager.Instance.Row(BrickType.player));
+    private static string Panel() => Bricks.CarriedStackTests.RowText(SitesUIManager.Instance!.Row(BrickType.player));
 
-    private static bool PanelShown => SitesUIManager.Instance.SceneObject.ActiveSelf;
+    private static bool PanelShown => SitesUIManager.Instance!.SceneObject.ActiveSelf;
 
     private void Enter(IncomeWorld w)
     {
@@ -136,7 +136,7 @@ public sealed class GroupTests : IDisposable
         Assert.False(PanelShown);
         Assert.True(group.SceneObject.IsDestroyed);
         Assert.Equal(["Finished BuildBakery"], FinishedEvents());
-        var income = Assert.Single(w.Scene.All<BuildingIncome>().ToArray());
+        var income = Assert.Single(w.Scene.AllAlive<BuildingIncome>().ToArray());
         Assert.Equal(new Vector3(At.X, 1f, At.Z), income.Transform.position);
         Assert.Equal(w.Settings.GetIncome(30, 1, 0), income.Income);
         Assert.Equal(w.Settings.GetCapacity((int)income.Income), income.Capacity);
@@ -152,7 +152,7 @@ public sealed class GroupTests : IDisposable
         Assert.False(group.SceneObject.IsDestroyed);
         w.Frames(1);
         Assert.True(group.SceneObject.IsDestroyed);
-        var income = Assert.Single(w.Scene.All<BuildingIncome>().ToArray());
+        var income = Assert.Single(w.Scene.AllAlive<BuildingIncome>().ToArray());
         Assert.Equal(w.Settings.GetIncome(30, 1, 0), income.Income);
         Assert.Equal(0f, income.Gold);
         Assert.Equal(1, PlayerStatistics.oppenedBuildings);
@@ -176,6 +176,6 @@ public sealed class GroupTests : IDisposable
         Assert.True(group.SceneObject.IsDestroyed);
         Assert.Equal(1, PlayerStatistics.oppenedBuildings);
         Assert.Single(FinishedEvents());
-        Assert.Equal(w.Settings.GetIncome(30, 1, 0), Assert.Single(w.Scene.All<BuildingIncome>().ToArray()).Income);
+        Assert.Equal(w.Settings.GetIncome(30, 1, 0), Assert.Single(w.Scene.AllAlive<BuildingIncome>().ToArray()).Income);
     }
 }

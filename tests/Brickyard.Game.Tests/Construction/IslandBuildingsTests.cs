@@ -26,7 +26,7 @@ public class IslandBuildingsTests
 
     private static BuildingIncome? IncomeAt(Scene scene, Vector3 groupPosition)
     {
-        foreach (var building in scene.All<BuildingIncome>())
+        foreach (var building in scene.AllAlive<BuildingIncome>())
         {
             if (Vector3.Distance(building.Transform.position, groupPosition with { Y = 1f }) < 0.01f)
                 return building;
@@ -46,7 +46,7 @@ public class IslandBuildingsTests
         var income = IncomeAt(scene, WatchPost);
         Assert.NotNull(income);
         Assert.Equal(0f, income.Gold);
-        Assert.Equal(PlayerStats.Instance.incomeSettings.GetIncome(48, 1, 0), income.Income);
+        Assert.Equal(PlayerStats.Instance!.incomeSettings.GetIncome(48, 1, 0), income.Income);
         Assert.Equal(1, PlayerStatistics.oppenedBuildings);
         // The built models stay: they live outside the group.
         Assert.NotNull(scene.Find("Sites/Watch Tower Build"));
@@ -73,7 +73,7 @@ public class IslandBuildingsTests
         Assert.Equal(2, PlayerStatistics.oppenedBuildings);
         var income = IncomeAt(scene, WatchPost);
         Assert.NotNull(income);
-        Assert.Equal(PlayerStats.Instance.incomeSettings.GetIncome(48, 2, 0), income.Income);
+        Assert.Equal(PlayerStats.Instance!.incomeSettings.GetIncome(48, 2, 0), income.Income);
     }
 
     [Fact]
@@ -105,6 +105,6 @@ public class IslandBuildingsTests
         using var restarted = RealSceneTests.LoadGameScene(atFlag);
         restarted.Frames(4);
         Assert.Equal(2, PlayerStatistics.oppenedBuildings);
-        Assert.Equal(PlayerStats.Instance.incomeSettings.GetIncome(48, 2, 0), IncomeAt(restarted.Loop.ActiveScene!, WatchPost)!.Income);
+        Assert.Equal(PlayerStats.Instance!.incomeSettings.GetIncome(48, 2, 0), IncomeAt(restarted.Loop.ActiveScene!, WatchPost)!.Income);
     }
 }

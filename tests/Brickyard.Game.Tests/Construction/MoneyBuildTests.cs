@@ -34,11 +34,11 @@ public sealed class MoneyBuildTests : IDisposable
     private static MoneyBuilds? Bridge(ShopWorld w)
     {
         var builds = new List<MoneyBuilds>();
-        w.Scene.FindAll(builds, includeInactive: true);
+        w.Scene.FindIncludingInactive(builds);
         return builds.SingleOrDefault(b => b.SceneObject.Name == "West Bridge");
     }
 
-    private static MoneySiteUI Panel => MoneySiteUI.Instane;
+    private static MoneySiteUI Panel => MoneySiteUI.Instane!;
 
     private static string PanelPrice => Panel.button.SceneObject.GetComponentInChildren<Brickyard.Engine.UI.Text>()!.text;
 

@@ -31,12 +31,12 @@ internal sealed class IncomeWorld : IDisposable
     public Scene Scene { get; }
     public Camera Camera { get; }
     public SceneObject Player { get; }
-    public IncomeSettings Settings => PlayerStats.Instance.incomeSettings;
+    public IncomeSettings Settings => PlayerStats.Instance!.incomeSettings;
 
     /// <summary>Places an income building and sets it up at once.</summary>
     public BuildingIncome Place(Vector3 at, float income, int capacity)
     {
-        var building = Scene.Instantiate(PlayerStats.Instance.incomePrefab!, at, Quaternion.Identity);
+        var building = Scene.Instantiate(PlayerStats.Instance!.incomePrefab!, at, Quaternion.Identity);
         var component = building.GetComponent<BuildingIncome>()!;
         component.Setup(income, capacity);
         return component;

@@ -26,15 +26,15 @@ public sealed class WholeActionBook
         var stats = PlayerStats.Instance!;
         var book = new WholeActionBook((kind, level) => stats.GetUpgradeObj(kind)!.Cost(level));
         var bridges = new List<MoneyBuilds>();
-        scene.FindAll(bridges);
+        scene.FindActive(bridges);
         foreach (var bridge in bridges)
             book._bridgePrices[bridge.hash] = bridge.price;
         var sites = new List<BuildingSiteController>();
-        scene.FindAll(sites);
+        scene.FindActive(sites);
         foreach (var site in sites)
             book._siteRewards[site.hash] = site.Reward;
         var groups = new List<OverallSite>();
-        scene.FindAll(groups);
+        scene.FindActive(groups);
         foreach (var group in groups)
             book._groups.Add([.. group.SceneObject.GetComponentsInChildren<BuildingSiteController>().Select(s => s.hash)]);
         return book;

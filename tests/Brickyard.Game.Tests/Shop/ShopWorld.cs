@@ -44,7 +44,7 @@ internal sealed class ShopWorld : IDisposable
 
     public GameWorld World { get; }
     public Scene Scene { get; }
-    public UpgradesManager Shop => UpgradesManager.Instance;
+    public UpgradesManager Shop => UpgradesManager.Instance!;
     public Transform Player => Scene.FindWithTag(GameTags.Player)!.Transform;
 
     /// <summary>Puts the player's figure at a point of the ground and lets the physics notice it.</summary>
@@ -74,7 +74,7 @@ internal sealed class ShopWorld : IDisposable
     public Button? Button(string name)
     {
         _buttons.Clear(); // the scene only appends to the list it is given
-        Scene.FindAll(_buttons);
+        Scene.FindActive(_buttons);
         return _buttons.Find(b => b.SceneObject.Name == name && b.IsOnScreen);
     }
 

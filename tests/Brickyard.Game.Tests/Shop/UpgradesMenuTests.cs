@@ -157,9 +157,9 @@ public class UpgradesMenuTests
 
         w.Press("Stack Buy");
 
-        Assert.Equal(12, PlayerStats.Instance.blocksPile);
+        Assert.Equal(12, PlayerStats.Instance!.blocksPile);
         Assert.Equal(("12", "+2"), (w.Row("Stack Row").Cur, w.Row("Stack Row").Gain));
-        Assert.Equal(12, PileUiManager.Instance.Row(BrickType.player).max);
+        Assert.Equal(12, PileUiManager.Instance!.Row(BrickType.player).max);
         Assert.Equal(7 * 2, PileUiManager.Instance.Row(BrickType.bot).max);
     }
 

@@ -25,7 +25,7 @@ public class PlayerStatsTests
     private static int BotsInWorld(GameWorld world)
     {
         var bots = new List<BotMarker>();
-        world.Scene.FindAll(bots);
+        world.Scene.FindActive(bots);
         return bots.Count;
     }
 
@@ -107,7 +107,7 @@ public class PlayerStatsTests
     private static List<BotMarker> FindBots(GameWorld world)
     {
         var bots = new List<BotMarker>();
-        world.Scene.FindAll(bots);
+        world.Scene.FindActive(bots);
         return bots;
     }
 

@@ -31,7 +31,7 @@ public class SavedLevelRangeTests
             Assert.Contains($"\"{field}\":{last}", store.GetString(PlayerStatistics.DataKey), StringComparison.Ordinal);
             var notice = Assert.Single(PlayerNotices.All);
             Assert.Contains($"{field}: {level}", notice, StringComparison.Ordinal);
-            Assert.Equal(PlayerStatistics.Bots, w.Scene.All<BotStateHandler>().Count);
+            Assert.Equal(PlayerStatistics.Bots, w.Scene.AllAlive<BotStateHandler>().Count);
             w.Shop.OnOpen();
             Assert.Equal(kind == Upgrades.Mining ? "+1" : "MAX", w.Row(RowOf(kind)).Gain);
         }

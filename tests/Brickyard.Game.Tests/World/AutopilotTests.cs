@@ -41,7 +41,7 @@ public class AutopilotTests
         var pilot = scene.FindFirst<Autopilot>()!;
         pilot.Engage();
         Assert.True(pilot.Engaged);
-        return (world, scene, pilot, PlayerStats.Instance.GetComponent<PlayerController>()!);
+        return (world, scene, pilot, PlayerStats.Instance!.GetComponent<PlayerController>()!);
     }
 
     private static TakingSite AddSite(Scene scene, Vector3 position, int bricks)
@@ -69,7 +69,7 @@ public class AutopilotTests
         var finished = new List<string>();
         big.Finished += p => finished.Add(p.SceneObject.Name);
         small.Finished += p => finished.Add(p.SceneObject.Name);
-        var stack = PlayerStats.Instance.GetComponentInChildren<PlayerPile>()!;
+        var stack = PlayerStats.Instance!.GetComponentInChildren<PlayerPile>()!;
 
         var filled = false;
         for (var i = 0; i < 60 * 40 && !filled; i++)
@@ -95,7 +95,7 @@ public class AutopilotTests
         // stack at 50 is the cheapest, and with 50 left nothing else is affordable.
         Assert.Equal((0, 0, 1), (PlayerStatistics.UpgradeLevel(Upgrades.Speed), PlayerStatistics.UpgradeLevel(Upgrades.Mining), PlayerStatistics.UpgradeLevel(Upgrades.Pile)));
         Assert.Equal(50, PlayerStatistics.Money);
-        Assert.False(UpgradesManager.Instance.IsOpen);
+        Assert.False(UpgradesManager.Instance!.IsOpen);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class GuideTests
         var world = RealSceneTests.LoadGameScene();
         world.Frames(30);
         var scene = world.Loop.ActiveScene!;
-        return (world, scene, scene.FindFirst<Guide>()!, PlayerStats.Instance.GetComponentInChildren<PlayerPile>()!);
+        return (world, scene, scene.FindFirst<Guide>()!, PlayerStats.Instance!.GetComponentInChildren<PlayerPile>()!);
     }
 
     /// <summary>Steers the stick along the arrow (the camera looks along +z, so the stick's y is the world's z) until the condition holds.</summary>
@@ -37,8 +37,8 @@ public class GuideTests
     {
         var (world, scene, guide, stack) = Island();
         using var _ = world;
-        var here = PlayerStats.playerTransform.position;
-        var nearestPile = scene.All<PileOfBricks>().Where(p => p.IsActiveAndEnabled && p.BricksLeft > 0)
+        var here = PlayerStats.playerTransform!.position;
+        var nearestPile = scene.AllAlive<PileOfBricks>().Where(p => p.IsActiveAndEnabled && p.BricksLeft > 0)
             .MinBy(p => Vector3.DistanceSquared(here, p.Transform.position));
         Assert.Equal(GuideGoal.Pile, guide.Goal);
         Assert.Same(nearestPile, guide.Target);
@@ -48,7 +48,7 @@ public class GuideTests
 
         Assert.True(FollowUntil(world, guide, () => guide.Goal == GuideGoal.Site, 40f), "with bricks on the stack the arrow turns to a site");
         Assert.True(stack.Count > 0);
-        var cheapest = scene.All<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).MinBy(s => s.Remaining);
+        var cheapest = scene.AllAlive<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).MinBy(s => s.Remaining);
         Assert.Same(cheapest, guide.Target);
 
         var before = cheapest!.Remaining;
@@ -60,7 +60,7 @@ public class GuideTests
     {
         var (world, scene, guide, _) = Island();
         using var __ = world;
-        var bridge = scene.All<MoneyBuilds>().First(b => b.IsActiveAndEnabled);
+        var bridge = scene.AllAlive<MoneyBuilds>().First(b => b.IsActiveAndEnabled);
 
         PlayerStatistics.Money = bridge.price - 1;
         guide.Choose();
@@ -72,10 +72,10 @@ public class GuideTests
 
         // A building's gold fills up after one period when it holds one period's worth.
         var pad = new SceneObject("Test Pad");
-        pad.Transform.position = PlayerStats.playerTransform.position + new Vector3(0f, 0f, 12f);
+        pad.Transform.position = PlayerStats.playerTransform!.position + new Vector3(0f, 0f, 12f);
         scene.Add(pad);
         pad.AddComponent<BuildingIncome>().Setup(10f, 10);
-        world.Seconds(PlayerStats.Instance.incomeSettings.TimeValue + 0.5f);
+        world.Seconds(PlayerStats.Instance!.incomeSettings.TimeValue + 0.5f);
         Assert.Equal(GuideGoal.Income, guide.Goal);
         Assert.True(guide.Showing);
 
@@ -91,7 +91,7 @@ public class GuideTests
         var (world, scene, guide, stack) = Island();
         using var _ = world;
         Assert.True(FollowUntil(world, guide, () => guide.Goal == GuideGoal.Site, 40f));
-        var open = scene.All<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).OrderBy(s => s.Remaining).ToList();
+        var open = scene.AllAlive<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).OrderBy(s => s.Remaining).ToList();
         var islet = scene.Find("Sites/Farmstead/Barn")!.Transform.position;
         Assert.Same(open[0], guide.Target);
 

@@ -15,9 +15,9 @@ public class ShippedWorldTests
         {
             fresh.Frames(2);
             var scene = fresh.Loop.ActiveScene!;
-            foreach (var site in scene.All<BuildingSiteController>())
+            foreach (var site in scene.AllAlive<BuildingSiteController>())
                 store.SetInt(site.hash, 1);
-            foreach (var bridge in scene.All<MoneyBuilds>())
+            foreach (var bridge in scene.AllAlive<MoneyBuilds>())
                 store.SetInt(bridge.hash, 1);
         }
 
@@ -25,7 +25,7 @@ public class ShippedWorldTests
         world.Frames(4);
         var built = world.Loop.ActiveScene!;
         var models = new Dictionary<string, int>();
-        foreach (var spawn in built.All<SpawnAction>())
+        foreach (var spawn in built.AllAlive<SpawnAction>())
         {
             var model = spawn.SpawnedModel?.GetComponentInChildren<BrickModelComponent>()?.model;
             Assert.NotNull(model);
@@ -33,10 +33,10 @@ public class ShippedWorldTests
         }
 
         // Every group restored its income building; the bridges stand, none is for sale.
-        Assert.Empty(built.All<OverallSite>());
-        Assert.True(built.All<BuildingIncome>().Count >= 8);
-        Assert.All(built.All<MoneyBuilds>(), b => Assert.True(b.restored));
-        Assert.True(built.All<MoneyBuilds>().Count >= 2);
+        Assert.Empty(built.AllAlive<OverallSite>());
+        Assert.True(built.AllAlive<BuildingIncome>().Count >= 8);
+        Assert.All(built.AllAlive<MoneyBuilds>(), b => Assert.True(b.restored));
+        Assert.True(built.AllAlive<MoneyBuilds>().Count >= 2);
         // Buildings (the bridges aside) of many kinds, small and large.
         models.Remove("Footbridge");
         Assert.True(models.Count >= 12, string.Join(", ", models.Keys));

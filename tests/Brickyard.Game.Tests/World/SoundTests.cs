@@ -116,7 +116,7 @@ public class SoundTests
         world.Frames(2);
         var sounds = world.Loop.Sounds;
 
-        PlayerStats.Instance.Upgrade(Upgrades.Speed);
+        PlayerStats.Instance!.Upgrade(Upgrades.Speed);
         Assert.Equal(0, sounds.Requested(GameSounds.Purchase)); // no money, no sale
         PlayerStatistics.AddMoney(1000, Vector3.Zero);
         PlayerStats.Instance.Upgrade(Upgrades.Speed);

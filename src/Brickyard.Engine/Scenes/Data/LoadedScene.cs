@@ -16,7 +16,7 @@ public sealed class LoadedScene(string file, string name, IReadOnlyList<SceneObj
     public IReadOnlyList<string> SceneIndex { get; } = sceneIndex ?? [];
 
     /// <summary>Every component of the type, depth first from the roots, inactive ones too.</summary>
-    public List<T> FindAll<T>() where T : class
+    public List<T> FindIncludingInactive<T>() where T : class
     {
         var results = new List<T>();
         foreach (var root in Roots)

@@ -70,7 +70,7 @@ public class DataCheckTests
         {
             seen.Add(scene.File);
             var taken = new Dictionary<System.Numerics.Vector3, string>();
-            foreach (var probe in scene.FindAll<Probe>())
+            foreach (var probe in scene.FindIncludingInactive<Probe>())
             {
                 var position = probe.Transform.position;
                 if (!taken.TryAdd(position, probe.SceneObject.Path))
@@ -82,6 +82,23 @@ public class DataCheckTests
 
         Assert.Equal(["scenes/game.json: Site 2: stands where 'Site 1' stands, so they would share a completion flag"], problems);
         Assert.Equal(["scenes/game.json", "scenes/loading.json"], seen);
+    }
+
+    [Fact]
+    public void OneInSceneCheck_SecondCopyInAScene_NamesFileObjectAndComponent_OnePerSceneIsFine()
+    {
+        using var assets = Clean();
+        assets.Write("scenes/loading.json", """{ "objects": [ { "name": "Bar", "components": [ { "type": "Keeper" } ] } ] }""")
+            .Write("scenes/game.json", """
+                { "objects": [
+                    { "name": "Stats", "components": [ { "type": "Keeper" } ] },
+                    { "name": "Hud", "active": false, "children": [ { "name": "Copy", "components": [ { "type": "Keeper" } ] } ] },
+                ] }
+                """);
+
+        Assert.Equal(
+            ["scenes/game.json: Hud/Copy: Keeper: a second Keeper in the scene; the game keeps only the first, at 'Stats': remove one of them"],
+            DataCheck.Run(WithModels(assets), [OneInSceneCheck.Problems]));
     }
 
     [Fact]

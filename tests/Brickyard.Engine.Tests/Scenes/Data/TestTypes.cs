@@ -12,6 +12,7 @@ internal static class TestTypes
         .Register(typeof(AllKinds))
         .Register(typeof(Probe))
         .Register(typeof(Marker))
+        .Register(typeof(Keeper))
         .Register(typeof(TestSettings))
         .Register(typeof(OtherSettings));
 
@@ -122,6 +123,9 @@ internal static class TestTypes
     {
         public string note = "";
     }
+
+    [OneInScene]
+    public sealed class Keeper : Component;
 
     public sealed class TestSettings : SettingsAsset
     {
