@@ -84,13 +84,16 @@ public sealed class Autopilot : Component
         _walk = new AutopilotWalk(_controller, new AutopilotRoute(Scene.Physics));
         _chooser ??= new GoalChooser(Scene);
         _record ??= new AutoplayRecord(Scene);
-        _shopping = new AutopilotShopping(_openShop, _closeShop, _speedRow, _pileRow, _botsRow);
+        _shopping = NewShopping();
         _choice = new AutopilotChoice(_chooser, _shopping);
         Engaged = true;
         EverEngaged = true;
         _pointerKnown = false;
         AnalyticsSdk.Instance.Tracked += _onDesignEvent;
     }
+
+    /// <summary>Shopping at this scene's shop rows, for its own use and for the guide's judgement of what gold is worth the walk.</summary>
+    internal AutopilotShopping NewShopping() => new(_openShop, _closeShop, _speedRow, _pileRow, _botsRow);
 
     /// <summary>Hands the figure back to the player: orders dropped, the stick steering again.</summary>
     public void Disengage()

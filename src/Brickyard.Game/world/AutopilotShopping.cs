@@ -9,6 +9,9 @@ namespace Brickyard.Game.World;
 /// </summary>
 internal sealed class AutopilotShopping(Button? openShop, Button? closeShop, UpgradeEntity? speedRow, UpgradeEntity? pileRow, UpgradeEntity? botsRow)
 {
+    /// <summary>No shop to look at: no upgrade is ever in reach.</summary>
+    public static AutopilotShopping None { get; } = new(null, null, null, null, null);
+
     private UpgradeEntity? _toBuy;
     private int _step;
 

@@ -9,11 +9,11 @@ namespace Brickyard.Game.World;
 
 /// <summary>
 /// Tells the player where to go next with a gold arrow of little plates lying at the figure's
-/// feet. In order: the open site nearest to finished while the stack holds bricks; a building
-/// full of gold; a bridge the money pays for; a pile while the stack has room. Goals no way leads
-/// to (across the water before a bridge stands) are passed over, and the arrow points along the
-/// way round what stands in between. It slides gently toward the goal and hides when there is
-/// none or the figure has arrived.
+/// feet. It points where the autopilot would go (only the shopping is left to the player): a
+/// bridge the money pays for; gold worth the walk; the open site nearest to finished once the
+/// stack is full; else a pile. Goals no way leads to (across the water before a bridge stands)
+/// are passed over, and the arrow points along the way round what stands in between. It slides
+/// gently toward the goal and hides when there is none or the figure has arrived.
 /// </summary>
 public sealed class Guide : Component
 {
@@ -43,6 +43,7 @@ public sealed class Guide : Component
     private AutopilotRoute? _route;
     private readonly List<Vector3> _corners = [];
     private GoalChooser? _chooser;
+    private AutopilotChoice? _choice;
     private int _moneyBuilds = -1;
     private Vector3 _aim;
 
@@ -70,6 +71,7 @@ public sealed class Guide : Component
         _arrow = arrow.Transform;
         _route = new AutopilotRoute(Scene.Physics);
         _chooser = new GoalChooser(Scene);
+        _choice = new AutopilotChoice(_chooser, Scene.FindFirst<Autopilot>(includeInactive: true)?.NewShopping() ?? AutopilotShopping.None);
     }
 
     protected override void OnUpdate()
@@ -88,14 +90,14 @@ public sealed class Guide : Component
     public void Choose()
     {
         (Goal, Target) = (GuideGoal.None, null);
-        if (_chooser is null || PlayerStats.Instance is not { } stats || stats.GetComponentInChildren<PlayerPile>() is not { } stack)
+        if (_chooser is null || _choice is null || PlayerStats.Instance is not { } stats || stats.GetComponentInChildren<PlayerPile>() is not { } stack)
             return;
         var here = stats.Transform.position;
         var now = Time.SinceStartupPrecise;
         NoticeNewGround();
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            ChooseAmongReachable(_chooser, stack, here, now);
+            ChooseAmongReachable(_choice, stack, here, now);
             if (Target is null || FindWay(here, Target, now))
                 return;
             (Goal, Target) = (GuideGoal.None, null);
@@ -139,16 +141,19 @@ public sealed class Guide : Component
         return true;
     }
 
-    private void ChooseAmongReachable(GoalChooser goals, PlayerPile stack, Vector3 here, double now)
+    private void ChooseAmongReachable(AutopilotChoice choice, PlayerPile stack, Vector3 here, double now)
     {
-        if (stack.Count > 0 && goals.CheapestSite(now) is { } site)
-            (Goal, Target) = (GuideGoal.Site, site);
-        else if (goals.Nearest<BuildingIncome>(here, now, static i => i.Capacity > 0 && i.Gold >= i.Capacity) is { } income)
-            (Goal, Target) = (GuideGoal.Income, income);
-        else if (goals.Nearest<MoneyBuilds>(here, now, static b => !b.used && !b.restored && b.price <= PlayerStatistics.Money) is { } bridge)
-            (Goal, Target) = (GuideGoal.Bridge, bridge);
-        else if (!stack.PileIsFull() && goals.Nearest<PileOfBricks>(here, now, static p => p.BricksLeft > 0) is { } pile)
-            (Goal, Target) = (GuideGoal.Pile, pile);
+        if (choice.Next(stack, here, now) is not { } plan)
+            return;
+        Goal = plan.Errand switch
+        {
+            AutopilotErrand.Buy => GuideGoal.Bridge,
+            AutopilotErrand.Collect => GuideGoal.Income,
+            AutopilotErrand.Deliver => GuideGoal.Site,
+            AutopilotErrand.Mine => GuideGoal.Pile,
+            _ => GuideGoal.None,
+        };
+        Target = Goal == GuideGoal.None ? null : plan.Goal;
     }
 
     private void Place(float dt)

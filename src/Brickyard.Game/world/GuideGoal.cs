@@ -9,10 +9,10 @@ public enum GuideGoal
     /// <summary>A pile to mine, while the stack has room.</summary>
     Pile,
 
-    /// <summary>The open building site nearest to finished, while the stack holds bricks.</summary>
+    /// <summary>The open building site nearest to finished, once the stack is full (or no pile is left).</summary>
     Site,
 
-    /// <summary>A building whose gold has filled it up: its income waits until it is collected.</summary>
+    /// <summary>A building holding gold worth the walk: half its capacity, or enough to buy the next upgrade.</summary>
     Income,
 
     /// <summary>A bridge (or other money build) the player can afford.</summary>

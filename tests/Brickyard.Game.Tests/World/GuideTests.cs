@@ -33,7 +33,7 @@ public class GuideTests
     }
 
     [Fact]
-    public void FollowingTheArrow_MinesAPile_ThenDeliversToTheSiteNearestToFinished()
+    public void FollowingTheArrow_MinesAPileFull_ThenDeliversToTheSiteNearestToFinished()
     {
         var (world, scene, guide, stack) = Island();
         using var _ = world;
@@ -46,8 +46,8 @@ public class GuideTests
         var toPile = Vector3.Normalize(nearestPile!.Transform.position - guide.Arrow!.position with { Y = nearestPile.Transform.position.Y });
         Assert.True(Vector3.Dot(guide.Arrow.forward, toPile) > 0.95f, "the arrow points at the pile");
 
-        Assert.True(FollowUntil(world, guide, () => guide.Goal == GuideGoal.Site, 40f), "with bricks on the stack the arrow turns to a site");
-        Assert.True(stack.Count > 0);
+        Assert.True(FollowUntil(world, guide, () => guide.Goal == GuideGoal.Site, 40f), "with a full stack the arrow turns to a site");
+        Assert.True(stack.PileIsFull());
         var cheapest = scene.AllAlive<BuildingSiteController>().Where(s => s.IsActiveAndEnabled && s.Usable && s.Remaining > 0).MinBy(s => s.Remaining);
         Assert.Same(cheapest, guide.Target);
 
@@ -56,7 +56,7 @@ public class GuideTests
     }
 
     [Fact]
-    public void MoneyAndFullBuildings_ComeBeforeAPile_AndTheArrowHidesOnArrival()
+    public void ABridgeThenGoldWorthTheWalk_ComeBeforeAPile_InTheAutopilotsOrder_AndTheArrowHidesOnArrival()
     {
         var (world, scene, guide, _) = Island();
         using var __ = world;
@@ -65,10 +65,6 @@ public class GuideTests
         PlayerStatistics.Money = bridge.price - 1;
         guide.Choose();
         Assert.Equal(GuideGoal.Pile, guide.Goal);
-        PlayerStatistics.Money = bridge.price;
-        guide.Choose();
-        Assert.Equal(GuideGoal.Bridge, guide.Goal);
-        Assert.Same(bridge, guide.Target);
 
         // A building's gold fills up after one period when it holds one period's worth.
         var pad = new SceneObject("Test Pad");
@@ -79,7 +75,16 @@ public class GuideTests
         Assert.Equal(GuideGoal.Income, guide.Goal);
         Assert.True(guide.Showing);
 
+        // Money enough for the bridge: the autopilot would buy it first, so the arrow leads there.
+        PlayerStatistics.Money = bridge.price;
+        guide.Choose();
+        Assert.Equal(GuideGoal.Bridge, guide.Goal);
+        Assert.Same(bridge, guide.Target);
+
         // Standing on the goal, the arrow has nothing to show.
+        PlayerStatistics.Money = 0;
+        guide.Choose();
+        Assert.Equal(GuideGoal.Income, guide.Goal);
         PlayerStats.playerTransform.position = pad.Transform.position;
         world.Frames(1);
         Assert.False(guide.Showing);
