@@ -44,7 +44,7 @@ public sealed class PileOfBricks : Component
     protected override void OnStart()
     {
         // A fresh pile takes a random colour; a replacement keeps the colour it was given.
-        if (color.a <= 0f && PlayerStats.Instance?.pileSettigs is { } settings)
+        if (color.a <= 0f && Scene.One<PlayerStats>()?.pileSettigs is { } settings)
             color = settings.GetRandomColor(Random);
         if (color.a > 0f)
             SetUp(color);
@@ -65,7 +65,7 @@ public sealed class PileOfBricks : Component
         if (pile.Contains(stack))
             return;
         pile.Add(stack);
-        stack.Mine(PlayerStats.Instance?.mineAnimSpeed ?? 0f, Transform);
+        stack.Mine(Scene.One<PlayerStats>()?.mineAnimSpeed ?? 0f, Transform);
         if (_updater is not { IsRunning: true })
             _updater = StartRoutine(UpdatePiles());
     }

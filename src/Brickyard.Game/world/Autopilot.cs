@@ -75,7 +75,7 @@ public sealed class Autopilot : Component
     /// <summary>Takes over the player's figure; its stick is ignored from now on.</summary>
     public void Engage()
     {
-        if (Engaged || PlayerStats.Instance is not { } stats)
+        if (Engaged || Scene.One<PlayerStats>() is not { } stats)
             return;
         _controller = stats.GetComponent<PlayerController>();
         _stack = stats.GetComponentInChildren<PlayerPile>();
@@ -84,12 +84,12 @@ public sealed class Autopilot : Component
         _walk = new AutopilotWalk(_controller, new AutopilotRoute(Scene.Physics));
         _chooser ??= new GoalChooser(Scene);
         _record ??= new AutoplayRecord(Scene);
-        _shopping = new AutopilotShopping(_openShop, _closeShop, _speedRow, _pileRow, _botsRow);
-        _choice = new AutopilotChoice(_chooser, _shopping);
+        _shopping = new AutopilotShopping(Scene, _openShop, _closeShop, _speedRow, _pileRow, _botsRow);
+        _choice = new AutopilotChoice(_chooser, _shopping, PlayerStatistics.Of(Loop));
         Engaged = true;
         EverEngaged = true;
         _pointerKnown = false;
-        AnalyticsSdk.Instance.Tracked += _onDesignEvent;
+        Loop.Analytics.Tracked += _onDesignEvent;
     }
 
     /// <summary>Hands the figure back to the player: orders dropped, the stick steering again.</summary>
@@ -98,7 +98,7 @@ public sealed class Autopilot : Component
         if (!Engaged)
             return;
         Engaged = false;
-        AnalyticsSdk.Instance.Tracked -= _onDesignEvent;
+        Loop.Analytics.Tracked -= _onDesignEvent;
         if (_controller is { IsDestroyed: false } controller)
         {
             controller.StopFollowing();
@@ -114,7 +114,7 @@ public sealed class Autopilot : Component
     protected override void OnDestroy()
     {
         if (Engaged)
-            AnalyticsSdk.Instance.Tracked -= _onDesignEvent;
+            Loop.Analytics.Tracked -= _onDesignEvent;
     }
 
     protected override void OnUpdate()
@@ -180,7 +180,7 @@ public sealed class Autopilot : Component
             return;
         }
 
-        if (_errand == AutopilotErrand.Buy && MoneySiteUI.Instane is { IsShown: true } panel && panel.button.Press())
+        if (_errand == AutopilotErrand.Buy && Scene.One<MoneySiteUI>() is { IsShown: true } panel && panel.button.Press())
             return; // the money build takes it from here; it is done once it reports itself used
 
         if (!_walk!.Arrived)

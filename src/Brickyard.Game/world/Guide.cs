@@ -59,6 +59,10 @@ public sealed class Guide : Component
 
     private static Mesh? s_mesh;
 
+    private readonly Func<MoneyBuilds, bool> _affordable;
+
+    public Guide() => _affordable = b => !b.used && !b.restored && b.price <= PlayerStatistics.Of(Loop).Money;
+
     protected override void OnStart()
     {
         var arrow = new SceneObject("Guide Arrow");
@@ -88,7 +92,7 @@ public sealed class Guide : Component
     public void Choose()
     {
         (Goal, Target) = (GuideGoal.None, null);
-        if (_chooser is null || PlayerStats.Instance is not { } stats || stats.GetComponentInChildren<PlayerPile>() is not { } stack)
+        if (_chooser is null || Scene.One<PlayerStats>() is not { } stats || stats.GetComponentInChildren<PlayerPile>() is not { } stack)
             return;
         var here = stats.Transform.position;
         var now = Time.SinceStartupPrecise;
@@ -145,7 +149,7 @@ public sealed class Guide : Component
             (Goal, Target) = (GuideGoal.Site, site);
         else if (goals.Nearest<BuildingIncome>(here, now, static i => i.Capacity > 0 && i.Gold >= i.Capacity) is { } income)
             (Goal, Target) = (GuideGoal.Income, income);
-        else if (goals.Nearest<MoneyBuilds>(here, now, static b => !b.used && !b.restored && b.price <= PlayerStatistics.Money) is { } bridge)
+        else if (goals.Nearest<MoneyBuilds>(here, now, _affordable) is { } bridge)
             (Goal, Target) = (GuideGoal.Bridge, bridge);
         else if (!stack.PileIsFull() && goals.Nearest<PileOfBricks>(here, now, static p => p.BricksLeft > 0) is { } pile)
             (Goal, Target) = (GuideGoal.Pile, pile);
@@ -156,7 +160,7 @@ public sealed class Guide : Component
         if (_arrow is null || _renderer is null)
             return;
         var show = false;
-        if (Target is { IsDestroyed: false } target && PlayerStats.Instance is { } stats)
+        if (Target is { IsDestroyed: false } target && Scene.One<PlayerStats>() is { } stats)
         {
             var feet = stats.Transform.position;
             var toGoal = target.Transform.position - feet;
