@@ -167,14 +167,16 @@ public sealed class PileOfBricks : Component
     }
 
     // Counting a pile nobody has mined yet must not allocate: the guide asks every few frames.
-    private static readonly List<Brick> s_counted = [];
+    // Each pile keeps its own list: one shared by every pile would be shared by every game running
+    // in the process too, and two counting at once would count each other's bricks.
+    private readonly List<Brick> _counted = [];
 
     private int CountBricks()
     {
-        s_counted.Clear();
-        SceneObject.GetComponentsInChildren(s_counted);
-        var count = s_counted.Count;
-        s_counted.Clear();
+        _counted.Clear();
+        SceneObject.GetComponentsInChildren(_counted);
+        var count = _counted.Count;
+        _counted.Clear();
         return count;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Diagnostics;
+using Brickyard.Engine.Loop;
 using Brickyard.Engine.Storage;
 using SetUp.PlayerStats;
 
@@ -12,6 +13,26 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     private void RecordMoneyEvents() => Statistics.MoneyUpdated += (amount, position) => _moneyEvents.Add((amount, position));
 
     private int SavesOfRecord => Store.TextWritesTo(PlayerStatistics.DataKey).Count();
+
+    [Fact]
+    public void Of_TwoLoopsSideBySide_EachKeepsItsOwnRecordStoreAndMoneyEvents()
+    {
+        using var other = new GameLoop { Store = new MemoryKeyValueStore() };
+        var theirs = PlayerStatistics.Of(other);
+        var theirEvents = 0;
+        theirs.MoneyUpdated += (_, _) => theirEvents++;
+        RecordMoneyEvents();
+
+        Statistics.AddMoney(5, Vector3.One);
+        theirs.AddMoney(7, Vector3.Zero);
+
+        Assert.Same(theirs, PlayerStatistics.Of(other));
+        Assert.Equal((5, 7), (Statistics.Money, theirs.Money));
+        Assert.Equal(5, Saved.money);
+        Assert.Equal(7, JsonRecord.Parse<PlayerStatistics.Data>(other.Store.GetString(PlayerStatistics.DataKey)).money);
+        Assert.Equal([(5, Vector3.One)], _moneyEvents);
+        Assert.Equal(1, theirEvents);
+    }
 
     public static TheoryData<string> FirstUses => ["Money", "MoneyUpdated", "UpgradeLevel of no kind", "Upgrade of no kind", "SaveData", "PlayedTime"];
 
