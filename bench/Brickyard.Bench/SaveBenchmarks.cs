@@ -18,6 +18,7 @@ public class SaveBenchmarks
 {
     private string _folder = "";
     private SqliteKeyValueStore? _store;
+    private GameLoop? _loop;
     private PlayerStatistics _record = null!;
 
     [GlobalSetup]
@@ -25,7 +26,8 @@ public class SaveBenchmarks
     {
         _folder = Path.Combine(Path.GetTempPath(), "brickyard-bench", Guid.NewGuid().ToString("N"));
         _store = new SqliteKeyValueStore(_folder);
-        _record = PlayerStatistics.Of(new GameLoop { Store = _store });
+        _loop = new GameLoop { Store = _store };
+        _record = PlayerStatistics.Of(_loop);
         _record.Money = 123456;
         _record.PlayedTime = 86399.99f;
         _store.Commit();
@@ -49,6 +51,7 @@ public class SaveBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        _loop?.Dispose();
         _store?.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

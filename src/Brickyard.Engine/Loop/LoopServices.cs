@@ -1,8 +1,8 @@
 namespace Brickyard.Engine.Loop;
 
 /// <summary>
-/// One object of each type that lives as long as its loop: the game keeps what used to be
-/// process-wide here, so two loops (two tests side by side) never share it.
+/// One object of each type for as long as its loop lives: the game's per-run state (the player's
+/// record) sits here, so two loops in one process (two tests side by side) never share it.
 /// </summary>
 public sealed class LoopServices
 {

@@ -189,7 +189,8 @@ public sealed class OverallSite : Component
         var at = Transform.position;
         var building = Instantiate(template, new Vector3(at.X, 1.0f, at.Z), Transform.rotation);
         var settings = stats.incomeSettings;
-        var income = settings.GetIncome(_initialNumOfBricks, PlayerStatistics.Of(Loop).oppenedBuildings, PlayerStatistics.Of(Loop).oppenedBridges);
+        var saved = PlayerStatistics.Of(Loop);
+        var income = settings.GetIncome(_initialNumOfBricks, saved.oppenedBuildings, saved.oppenedBridges);
         building.GetComponent<BuildingIncome>()?.Setup(income, settings.GetCapacity(income));
     }
 

@@ -5,7 +5,6 @@ using Brickyard.Engine.Storage;
 
 namespace Brickyard.Engine.Tests.Scenes;
 
-// The frame-order test swaps the process-wide store to see the commit.
 public class LifecycleTests
 {
     /// <summary>Notes each commit the loop asks for in the log of the frame.</summary>
