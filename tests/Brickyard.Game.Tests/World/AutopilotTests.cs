@@ -32,7 +32,7 @@ public class AutopilotTests
         }
     }
 
-    private static (GameWorld world, Scene scene, Autopilot pilot, PlayerController player) Engaged(int money = 0)
+    internal static (GameWorld world, Scene scene, Autopilot pilot, PlayerController player) Engaged(int money = 0)
     {
         var world = RealSceneTests.LoadGameScene();
         world.Statistics.Money = money;
@@ -116,25 +116,6 @@ public class AutopilotTests
         world.Loop.Input.DeviceStick = new Vector2(0f, -1f);
         world.Seconds(1f);
         Assert.True(player.Transform.position.Z < before.Z - 3f, "the stick steers again");
-    }
-
-    [Fact]
-    public void Autopilot_BuildsTheWholeGame_ThenWaitsWithoutAllocating()
-    {
-        var (world, _, pilot, _) = Engaged();
-        using var _ = world;
-        for (var minute = 0; minute < 40 && pilot.MinutesToFinish is null; minute++)
-            world.Seconds(60f);
-
-        Assert.NotNull(pilot.MinutesToFinish);
-        Assert.Equal(world.Statistics.oppenedBuildings + world.Statistics.oppenedBridges, pilot.Milestones.Count);
-        Assert.True(pilot.Milestones.Count >= 2);
-        Assert.True(pilot.MinutesToFinish >= pilot.Milestones[^1].minute);
-        Assert.True(BrickCensus.Take(world.Loop.ActiveScene!).Holds);
-        // Waiting out the two minutes in which the buildings fill up: then nothing changes any more.
-        world.Seconds(125f);
-        Assert.Equal("none", pilot.Activity);
-        Assert.Equal(0, Allocations.Quietest(() => world.Seconds(2f)));
     }
 
     [Fact]
