@@ -7,7 +7,6 @@ using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
-using Brickyard.Engine.Storage;
 
 namespace Brickyard.Bench;
 
@@ -21,7 +20,6 @@ internal sealed class BenchWorld : IDisposable
 {
     public BenchWorld()
     {
-        KeyValueStore.Current = new MemoryKeyValueStore();
         Assets = GameDataFolder.Open(AssetsLocator.Find());
         Loop = new GameLoop(seed: 1) { ThrowOnComponentError = true };
         GameDataFolder.ApplyLayers(Assets, Loop.ProjectLayers);

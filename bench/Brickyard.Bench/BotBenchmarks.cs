@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
-using Brickyard.Engine.Storage;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Bench;
@@ -35,24 +34,23 @@ public class BotBenchmarks
     public void Setup()
     {
         _loop?.Dispose();
-        KeyValueStore.Current = new MemoryKeyValueStore();
-        PlayerStatistics.Bots = Bots;
         var assets = GameDataFolder.Open(AssetsLocator.Find());
         _loop = new GameLoop(seed: 1) { ThrowOnComponentError = true };
+        PlayerStatistics.Of(_loop).Bots = Bots;
         GameDataFolder.ApplyLayers(assets, _loop.ProjectLayers);
         _loop.Tweens.Initialize();
         _loop.Scenes.Catalog = new DataSceneCatalog(assets);
         _loop.Scenes.LoadScene(1);
         _loop.Tick(Dt);
 
-        var player = PlayerStats.Instance!.Transform;
+        var player = _loop.ActiveScene!.One<PlayerStats>()!.Transform;
         player.position = BesideTheEastPile;
         _stack = player.SceneObject.GetComponentInChildren<PlayerPile>()!;
         // Every bot made, placed beside the player and on its first round.
         for (var i = 0; i < Bots + 180; i++)
             Frame();
         var bots = new List<BotStateHandler>();
-        PlayerStats.Instance.Scene.FindActive(bots);
+        _loop.ActiveScene.FindActive(bots);
         if (bots.Count != Bots)
             throw new InvalidOperationException($"{bots.Count} bots instead of {Bots}; the benchmark would measure something else.");
     }

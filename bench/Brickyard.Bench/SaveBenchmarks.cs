@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Brickyard.Engine.Loop;
 using Brickyard.Engine.Storage;
 using SetUp.PlayerStats;
 
@@ -17,20 +18,23 @@ public class SaveBenchmarks
 {
     private string _folder = "";
     private SqliteKeyValueStore? _store;
+    private GameLoop? _loop;
+    private PlayerStatistics _record = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "brickyard-bench", Guid.NewGuid().ToString("N"));
         _store = new SqliteKeyValueStore(_folder);
-        KeyValueStore.Current = _store;
-        PlayerStatistics.Money = 123456;
-        PlayerStatistics.PlayedTime = 86399.99f;
+        _loop = new GameLoop { Store = _store };
+        _record = PlayerStatistics.Of(_loop);
+        _record.Money = 123456;
+        _record.PlayedTime = 86399.99f;
         _store.Commit();
     }
 
     [Benchmark]
-    public void SaveData() => PlayerStatistics.SaveData();
+    public void SaveData() => _record.SaveData();
 
     [Benchmark]
     public void FrameWithoutWrites() => _store!.Commit();
@@ -39,14 +43,15 @@ public class SaveBenchmarks
     public void FrameWithASiteCompleting()
     {
         // Money goes up and down by turns, so the record keeps its length.
-        PlayerStatistics.AddMoney(PlayerStatistics.Money % 2 == 0 ? 1 : -1, Vector3.Zero);
-        CompletionFlags.MarkFinished("12.50-3.25");
+        _record.AddMoney(_record.Money % 2 == 0 ? 1 : -1, Vector3.Zero);
+        CompletionFlags.MarkFinished(_store!, "12.50-3.25");
         _store!.Commit();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        _loop?.Dispose();
         _store?.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

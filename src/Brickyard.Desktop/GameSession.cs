@@ -28,11 +28,11 @@ public sealed class GameSession : IDisposable
         if (!SaveLock.TryTake(DataFolder, out _lock, out var unusable))
             throw unusable is null ? new SaveInUseException(DataFolder) : new IOException(unusable);
         _store = KeyValueStore.OpenOrFallback(DataFolder, DateTime.Now);
-        Loop = new GameLoop(seed);
+        Loop = new GameLoop(seed) { Store = _store };
         if (commitLogPath is not null)
             _commitLog = CommitLog.Open(commitLogPath, _store, Loop);
         var sdk = new AnalyticsSdk { Clock = () => Loop.Time.SinceStartupPrecise };
-        AnalyticsSdk.Instance = sdk;
+        Loop.Analytics = sdk;
         // The analytics layer starts up off the main thread; the loading screen waits for it.
         sdk.Start(_store is SqliteKeyValueStore disk ? disk.Path : null);
         Assets = GameDataFolder.Open(assetsRoot ?? AssetsLocator.Find());
@@ -76,11 +76,10 @@ public sealed class GameSession : IDisposable
     {
         EndGame();
         // Blocking is fine here: the game has ended and the last events must reach the disk.
-        AnalyticsSdk.Instance.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Loop.Analytics.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Loop.Dispose();
         _commitLog?.Dispose();
         (_store as IDisposable)?.Dispose();
-        KeyValueStore.Current = new MemoryKeyValueStore();
         _lock.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
@@ -9,19 +10,19 @@ namespace Brickyard.Game.Tests;
 /// <summary>
 /// A headless game world for a test: a fresh save in memory (as on a first start) or a given
 /// store on disk, a loop whose component failures fail the test, and
-/// an empty scene to build in.
+/// an empty scene to build in. The debug log is captured for this test alone, unless the test
+/// already captures it (to see what several worlds in turn log).
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
-    private readonly IKeyValueStore _before = KeyValueStore.Current;
+    private readonly bool _capturesLog = !DebugLog.Capturing;
 
-    public GameWorld(MemoryKeyValueStore? store = null, ulong seed = 1, IKeyValueStore? save = null)
+    public GameWorld(MemoryKeyValueStore? store = null, ulong seed = 1, IKeyValueStore? save = null, AnalyticsSdk? analytics = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        KeyValueStore.Current = save ?? Store;
-        PlayerStatistics.ResetForTests();
-        DebugLog.Capture();
-        Loop = new GameLoop(seed) { ThrowOnComponentError = true };
+        if (_capturesLog)
+            DebugLog.Capture();
+        Loop = new GameLoop(seed) { ThrowOnComponentError = true, Store = save ?? Store, Analytics = analytics ?? new AnalyticsSdk() };
         Loop.Tweens.Initialize();
         Scene = Loop.Scenes.CreateScene("Test");
     }
@@ -29,6 +30,9 @@ public sealed class GameWorld : IDisposable
     public MemoryKeyValueStore Store { get; }
     public GameLoop Loop { get; }
     public Scene Scene { get; }
+
+    /// <summary>This world's saved progress.</summary>
+    public PlayerStatistics Statistics => PlayerStatistics.Of(Loop);
 
     public void Frames(int count, float dt = 1f / 60f)
     {
@@ -41,8 +45,7 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Loop.Dispose();
-        PlayerStatistics.ResetForTests();
-        KeyValueStore.Current = _before;
-        DebugLog.Release();
+        if (_capturesLog)
+            DebugLog.Release();
     }
 }

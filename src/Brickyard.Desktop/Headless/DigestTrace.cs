@@ -19,7 +19,7 @@ public sealed class DigestTrace(TextWriter writer) : IDisposable
     {
         // The saved money is only read once the game scene is in: reading it earlier would load
         // the record before the loading screen does, and so change the run being traced.
-        var money = loop.ActiveScene?.BuildIndex >= 1 ? PlayerStatistics.Money : 0;
+        var money = loop.ActiveScene?.BuildIndex >= 1 ? PlayerStatistics.Of(loop).Money : 0;
         writer.Write(loop.Time.FrameCount.ToString(CultureInfo.InvariantCulture));
         writer.Write(' ');
         writer.Write(SceneDigest.Of(loop).ToString("x16", CultureInfo.InvariantCulture));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Brickyard.Engine.Loop;
 using Brickyard.Game.World;
 
 namespace Brickyard.Desktop.Headless;
@@ -29,7 +30,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         if (!Program.TryStart(session))
             return 1;
         // Start-up finishes before the first frame, so the loading screen sees it at a fixed frame.
-        Brickyard.Engine.Analytics.AnalyticsSdk.Instance.WhenIdle().GetAwaiter().GetResult();
+        loop.Analytics.WhenIdle().GetAwaiter().GetResult();
         for (long frame = 0; frame < frames; frame++)
         {
             loop.Input.DeviceStick = stick.At(loop.Time.SinceStartupPrecise);
@@ -82,7 +83,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         try
         {
             var allocatedPerFrame = steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames;
-            WriteSummary(summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, allocatedPerFrame, world);
+            WriteSummary(loop, summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, allocatedPerFrame, world);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -109,7 +110,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
 
     /// <summary>Writes the summary to the file, or to standard output without one.</summary>
     private static void WriteSummary(
-        string? path, long frames, double gameSeconds, double wallSeconds, FrameTimes frameMs, double allocatedPerFrame, JsonDocument world)
+        GameLoop loop, string? path, long frames, double gameSeconds, double wallSeconds, FrameTimes frameMs, double allocatedPerFrame, JsonDocument world)
     {
         using var stream = path is null ? Console.OpenStandardOutput() : File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -122,7 +123,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         SummaryNumbers.Write(json, "p99", Math.Round(frameMs.Percentile(0.99), 4));
         json.WriteEndObject();
         SummaryNumbers.Write(json, "allocatedBytesPerFrame", Math.Round(allocatedPerFrame, 1));
-        GameStateReport.WriteSaved(json);
+        GameStateReport.WriteSaved(json, loop);
         foreach (var property in world.RootElement.EnumerateObject())
             property.WriteTo(json);
         json.WriteEndObject();

@@ -23,9 +23,6 @@ public sealed class AnalyticsSdk : IAsyncDisposable
     private SqliteCommand? _insert;
     private bool _writeFailing;
 
-    /// <summary>The SDK the game reports to; the host starts it at launch.</summary>
-    public static AnalyticsSdk Instance { get; set; } = new();
-
     /// <summary>Tells this run's events apart from earlier runs' in the same save.</summary>
     public Guid RunId { get; } = Guid.NewGuid();
 

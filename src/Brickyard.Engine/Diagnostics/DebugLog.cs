@@ -6,40 +6,36 @@ namespace Brickyard.Engine.Diagnostics;
 /// </summary>
 public static class DebugLog
 {
-    private static readonly object Gate = new();
-    private static List<string>? _captured;
+    // A capture belongs to the flow of work that started it (and to the workers that flow
+    // starts), so tests running side by side each see their own lines only.
+    private static readonly AsyncLocal<LogCapture?> Captured = new();
 
-    /// <summary>Where lines go besides the capture list; the console by default.</summary>
+    /// <summary>Where lines go outside a capture; the console by default.</summary>
     public static Action<string> Sink { get; set; } = static line => Console.Error.WriteLine(line);
 
     public static void Log(string line)
     {
-        lock (Gate)
-            _captured?.Add(line);
-        Sink(line);
+        if (Captured.Value is { } capture)
+            capture.AddLine(line);
+        else
+            Sink(line);
     }
 
-    /// <summary>Starts collecting lines in memory (and silences the sink) until <see cref="Release"/>.</summary>
-    public static void Capture()
-    {
-        lock (Gate)
-            _captured = [];
-        Sink = static _ => { };
-    }
+    /// <summary>
+    /// Starts collecting this flow's lines and player notices in memory, in place of the sink,
+    /// until <see cref="Release"/>. Work started afterwards from this flow (a worker task) logs
+    /// into it too; other threads and tests are not affected.
+    /// </summary>
+    public static void Capture() => Captured.Value = new LogCapture();
 
-    public static void Release()
-    {
-        lock (Gate)
-            _captured = null;
-        Sink = static line => Console.Error.WriteLine(line);
-    }
+    public static void Release() => Captured.Value = null;
 
-    public static IReadOnlyList<string> Lines
-    {
-        get
-        {
-            lock (Gate)
-                return _captured is null ? [] : [.. _captured];
-        }
-    }
+    /// <summary>Whether this flow captures now.</summary>
+    public static bool Capturing => Captured.Value is not null;
+
+    /// <summary>The lines captured by this flow so far, or none outside a capture.</summary>
+    public static IReadOnlyList<string> Lines => Captured.Value?.Lines ?? [];
+
+    /// <summary>This flow's capture, or null: player notices go there too.</summary>
+    internal static LogCapture? Current => Captured.Value;
 }

@@ -1,3 +1,4 @@
+using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Audio;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Input;
@@ -25,6 +26,7 @@ public sealed class GameLoop : IDisposable
         Random = new GameRandom(seed);
         Tweens = new TweenRunner(this);
         Scenes = new SceneManager(this);
+        Services = new LoopServices(this);
     }
 
     public Time Time { get; } = new();
@@ -32,6 +34,15 @@ public sealed class GameLoop : IDisposable
     public TweenRunner Tweens { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The save this loop reads and writes, committed at the end of every frame; in memory until the host hands it the one on disk.</summary>
+    public IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+
+    /// <summary>Where this loop's design events go; the host starts it and disposes it.</summary>
+    public AnalyticsSdk Analytics { get; set; } = new();
+
+    /// <summary>The game's own per-run services (its saved record, say), one of each type.</summary>
+    public LoopServices Services { get; }
 
     /// <summary>The sounds asked for during the last frame, and the music; the host plays them.</summary>
     public SoundQueue Sounds { get; } = new();
@@ -93,7 +104,7 @@ public sealed class GameLoop : IDisposable
         Scenes.SwitchIfReady();
         // Last: whatever the frame wrote (also between frames, and by the scene switch) goes in one commit.
         Phase = FramePhase.Commit;
-        KeyValueStore.Current.Commit();
+        Store.Commit();
         Phase = FramePhase.Idle;
     }
 

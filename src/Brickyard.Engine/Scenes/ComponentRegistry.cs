@@ -24,6 +24,9 @@ internal sealed class ComponentRegistry
         return (ComponentSet<T>)set;
     }
 
+    /// <summary>The earliest live member of a type's set, or null.</summary>
+    public Component? FirstAlive(Type type) => _sets.TryGetValue(type, out var set) ? set.FirstAlive() : null;
+
     public void Add(Component component)
     {
         foreach (var set in SetsOf(component.GetType()))

@@ -11,5 +11,8 @@ internal abstract class ComponentSet
 
     public abstract void Add(Component component);
 
+    /// <summary>The earliest member not yet destroyed, or null.</summary>
+    public abstract Component? FirstAlive();
+
     public abstract void Compact();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
@@ -154,6 +155,13 @@ public sealed class Scene : IDisposable
     /// </summary>
     public ListView<T> AllAlive<T>() where T : Component => new(_registry.Of<T>().Items);
 
+    /// <summary>
+    /// The scene's single copy of a component marked <see cref="OneInSceneAttribute"/> (or the
+    /// first of any type to come alive that is not yet destroyed), or null. A second copy never
+    /// takes the first one's place. Allocates nothing.
+    /// </summary>
+    public T? One<T>() where T : Component => _registry.Of<T>().First();
+
     /// <summary>How many components of a type ever came alive in this scene, destroyed ones included.</summary>
     public int CreatedCount<T>() where T : Component => _registry.Of<T>().Created;
 
@@ -272,6 +280,8 @@ public sealed class Scene : IDisposable
         if ((hooks & ComponentHooks.PhysicsStep) != 0)
             _physicsSteppers.Add(c);
         _pendingStart.Add(c);
+        if (OneInSceneTypes.Of(c.GetType()) is { } single && _registry.FirstAlive(single) is { } held)
+            DebugLog.Log($"'{c.SceneObject.Path}' is a second {single.Name} in the scene; '{held.SceneObject.Path}' stays the one in use");
         _registry.Add(c);
         Guard(c, static x => x.InvokeCreate());
     }

@@ -4,14 +4,11 @@ using Microsoft.Data.Sqlite;
 
 namespace Brickyard.Engine.Storage;
 
-/// <summary>The process-wide key-value store the game reads and writes.</summary>
+/// <summary>Opening the save on disk; the host hands the store it gets to its loop (<c>GameLoop.Store</c>).</summary>
 public static class KeyValueStore
 {
-    /// <summary>In memory until the host opens the save on disk.</summary>
-    public static IKeyValueStore Current { get; set; } = new MemoryKeyValueStore();
-
     /// <summary>
-    /// Opens the save in <paramref name="folder"/> and makes it <see cref="Current"/>. Nothing the
+    /// Opens the save in <paramref name="folder"/>. Nothing the
     /// save can be stops the game, and nothing is thrown away:
     /// - a damaged file (or one that is not a database) is moved aside whole under a name that
     ///   says so and when (<paramref name="now"/>), and a new save starts with every entry that
@@ -38,7 +35,6 @@ public static class KeyValueStore
             store = ReadOnly(path, e.Message);
         }
 
-        Current = store;
         return store;
     }
 

@@ -22,10 +22,10 @@ public sealed class BotStateHandler : Component
     private const float CatchUpDistance = 60f;
     private const float CheckInterval = 0.5f;
 
-    private static PlayerPile? _player;
-
     /// <summary>How close a bot walks to its target before it stops.</summary>
-    private static int _moveDis = 7;
+    private const int MoveDistance = 7;
+
+    private PlayerPile? _player;
 
     private BotStates _curState = BotStates.searching;
     private Transform? _target;
@@ -46,7 +46,7 @@ public sealed class BotStateHandler : Component
     protected override void OnStart()
     {
         GetComponent<BotController>()?.InjectJoystick(_joystick);
-        _player = PlayerStats.Instance?.GetComponentInChildren<PlayerPile>();
+        _player = Scene.One<PlayerStats>()?.GetComponentInChildren<PlayerPile>();
         _pile = GetComponentInChildren<PlayerPile>()!;
         _transform = Transform;
         _pileMask = Scene.Physics.Layers.GetMask(GameLayers.Piles);
@@ -56,7 +56,7 @@ public sealed class BotStateHandler : Component
     protected override void OnDestroy()
     {
         // A bot that leaves must not hold the giver role: nobody else could ever hand over again.
-        if (PlayerStats.Instance is { } stats && stats._curGiver == this)
+        if (Scene.One<PlayerStats>() is { } stats && stats._curGiver == this)
             stats.SetCurGiver(null);
     }
 
@@ -79,7 +79,7 @@ public sealed class BotStateHandler : Component
                 {
                     FollowPlayer();
                 }
-                else if (Exists(_target) && Vector3.Distance(_transform.position, _target!.position) >= _moveDis)
+                else if (Exists(_target) && Vector3.Distance(_transform.position, _target!.position) >= MoveDistance)
                 {
                     Follow(); // nudged out of the pile: step back in
                 }
@@ -113,7 +113,7 @@ public sealed class BotStateHandler : Component
     private PileOfBricks? Search()
     {
         _joystick.Direction = Vector2.Zero;
-        if (PlayerStats.playerTransform is not { } player)
+        if (Scene.One<PlayerStats>()?.Transform is not { } player)
             return null;
         if (Scene.Physics.OverlapSphere(player.position, SearchRadius, _hits, _pileMask, QueryTriggers.Collide) == 0)
         {
@@ -157,14 +157,14 @@ public sealed class BotStateHandler : Component
         if (!Exists(_target))
             return false;
         var target = _target!.position;
-        if (Vector3.Distance(target, _transform.position) > _moveDis)
+        if (Vector3.Distance(target, _transform.position) > MoveDistance)
         {
             _joystick.SetDirection(_transform.position, target);
             return true;
         }
 
         _joystick.Direction = Vector2.Zero;
-        if (_target == PlayerStats.playerTransform)
+        if (_target == Scene.One<PlayerStats>()?.Transform)
             Give();
         return false;
     }
@@ -173,7 +173,7 @@ public sealed class BotStateHandler : Component
     private bool Give()
     {
         _joystick.Direction = Vector2.Zero;
-        if (PlayerStats.Instance is not { } stats)
+        if (Scene.One<PlayerStats>() is not { } stats)
             return false;
         if (!_pile.PileIsEmpty())
         {
@@ -217,14 +217,14 @@ public sealed class BotStateHandler : Component
     {
         while (true)
         {
-            if (!CanWork || PlayerStats.playerTransform is not { } player)
+            if (!CanWork || Scene.One<PlayerStats>()?.Transform is not { } player)
             {
                 yield return Wait.Seconds(CheckInterval);
                 continue;
             }
 
             var distance = Vector3.Distance(_transform.position, player.position);
-            if (distance > _moveDis)
+            if (distance > MoveDistance)
                 FollowPlayer();
             if (distance > CatchUpDistance && _player is not null)
             {
@@ -242,12 +242,12 @@ public sealed class BotStateHandler : Component
     private void FollowPlayer()
     {
         _joystick.Direction = Vector2.Zero;
-        _target = PlayerStats.playerTransform;
+        _target = Scene.One<PlayerStats>()?.Transform;
         _curState = BotStates.following;
     }
 
     /// <summary>A bot without a stack of its own, or without a player to help, stands idle.</summary>
-    private bool CanWork => _pile is not null && PlayerStats.Instance is not null;
+    private bool CanWork => _pile is not null && Scene.One<PlayerStats>() is not null;
 
     private static bool Exists(Transform? t) => t is not null && !t.SceneObject.IsDestroyed;
 }

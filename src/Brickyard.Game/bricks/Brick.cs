@@ -50,7 +50,7 @@ public class Brick : Component
     /// <summary>Takes a new random colour from the pile settings; bricks do this when they land. Without the stats it keeps its colour.</summary>
     public void PickUp()
     {
-        if (PlayerStats.Instance?.pileSettigs is { } settings)
+        if (Scene.One<PlayerStats>()?.pileSettigs is { } settings)
             SetUp(settings.GetRandomColor(Random));
     }
 

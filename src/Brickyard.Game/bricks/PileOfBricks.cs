@@ -44,7 +44,7 @@ public sealed class PileOfBricks : Component
     protected override void OnStart()
     {
         // A fresh pile takes a random colour; a replacement keeps the colour it was given.
-        if (color.a <= 0f && PlayerStats.Instance?.pileSettigs is { } settings)
+        if (color.a <= 0f && Scene.One<PlayerStats>()?.pileSettigs is { } settings)
             color = settings.GetRandomColor(Random);
         if (color.a > 0f)
             SetUp(color);
@@ -65,7 +65,7 @@ public sealed class PileOfBricks : Component
         if (pile.Contains(stack))
             return;
         pile.Add(stack);
-        stack.Mine(PlayerStats.Instance?.mineAnimSpeed ?? 0f, Transform);
+        stack.Mine(Scene.One<PlayerStats>()?.mineAnimSpeed ?? 0f, Transform);
         if (_updater is not { IsRunning: true })
             _updater = StartRoutine(UpdatePiles());
     }
@@ -167,14 +167,16 @@ public sealed class PileOfBricks : Component
     }
 
     // Counting a pile nobody has mined yet must not allocate: the guide asks every few frames.
-    private static readonly List<Brick> s_counted = [];
+    // Each pile keeps its own list: one shared by every pile would be shared by every game running
+    // in the process too, and two counting at once would count each other's bricks.
+    private readonly List<Brick> _counted = [];
 
     private int CountBricks()
     {
-        s_counted.Clear();
-        SceneObject.GetComponentsInChildren(s_counted);
-        var count = s_counted.Count;
-        s_counted.Clear();
+        _counted.Clear();
+        SceneObject.GetComponentsInChildren(_counted);
+        var count = _counted.Count;
+        _counted.Clear();
         return count;
     }
 

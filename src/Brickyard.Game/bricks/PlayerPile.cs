@@ -43,14 +43,14 @@ public sealed class PlayerPile : Component
     public float passedMineTime { get; set; }
 
     // Without the player stats every live value is 0, as the stats' own values start.
-    public int _maxBricks => PlayerStats.Instance?.blockPile(player) ?? 0;
-    public float _minningTime => PlayerStats.Instance?.mineTime ?? 0f;
-    public int _bricksPerMine => PlayerStats.Instance?.blocksPerMine ?? 0;
+    public int _maxBricks => Scene.One<PlayerStats>()?.blockPile(player) ?? 0;
+    public float _minningTime => Scene.One<PlayerStats>()?.mineTime ?? 0f;
+    public int _bricksPerMine => Scene.One<PlayerStats>()?.blocksPerMine ?? 0;
 
     /// <summary>The counter this stack reports to, whatever its bricks are.</summary>
     private BrickType CounterType => player ? BrickType.player : BrickType.bot;
 
-    protected override void OnStart() => PileUiManager.Instance?.SetUp(_maxBricks, CounterType);
+    protected override void OnStart() => Scene.One<PileUiManager>()?.SetUp(_maxBricks, CounterType);
 
     /// <summary>Local position for the next brick of the type, or zero when that list is full.</summary>
     public Vector3 GetNextPos(BrickType type)
@@ -95,7 +95,7 @@ public sealed class PlayerPile : Component
     public void AddToPile(Brick b)
     {
         GetPile(b._type).Add(b);
-        PileUiManager.Instance?.AddBrick(CounterType, 1);
+        Scene.One<PileUiManager>()?.AddBrick(CounterType, 1);
     }
 
     public void RemoveFromPile(Brick b)
@@ -104,7 +104,7 @@ public sealed class PlayerPile : Component
             return;
         _prevPos.Y -= 1f;
         list.Remove(b);
-        PileUiManager.Instance?.AddBrick(CounterType, -1);
+        Scene.One<PileUiManager>()?.AddBrick(CounterType, -1);
         if (list.Count == 0)
             _bricks.Remove(b._type);
     }
@@ -180,7 +180,7 @@ public sealed class PlayerPile : Component
         if (speed > 0f && PileIsFull())
         {
             if (player)
-                PileUiManager.Instance?.SetInventoryFull(true);
+                Scene.One<PileUiManager>()?.SetInventoryFull(true);
             return;
         }
 
@@ -192,7 +192,7 @@ public sealed class PlayerPile : Component
         }
 
         if (player)
-            PileUiManager.Instance?.SetInventoryFull(false);
+            Scene.One<PileUiManager>()?.SetInventoryFull(false);
         StopMining();
     }
 
@@ -200,7 +200,7 @@ public sealed class PlayerPile : Component
     {
         yield return Wait.Until(_isFull);
         if (player)
-            PileUiManager.Instance?.SetInventoryFull(true);
+            Scene.One<PileUiManager>()?.SetInventoryFull(true);
         StopMining();
     }
 

@@ -88,7 +88,7 @@ public abstract partial class FigureController : Component
     }
 
     /// <summary>The walking speed everyone shares, read afresh at every use so an upgrade counts at once.</summary>
-    public float maxForwardSpeed => PlayerStats.Instance?.speed ?? 0f;
+    public float maxForwardSpeed => Scene.One<PlayerStats>()?.speed ?? 0f;
 
     public bool IsExploded => exploded;
     public bool IsStepped => stepped;

@@ -94,7 +94,7 @@ public sealed class BuildingSiteController : Pickable
     protected override void OnStart()
     {
         hash = CompletionFlags.PositionKey(Transform.position);
-        if (!CompletionFlags.IsFinished(hash))
+        if (!CompletionFlags.IsFinished(Loop.Store, hash))
             return;
         Restored = true;
         _spawn?.StandFinished();
@@ -174,7 +174,7 @@ public sealed class BuildingSiteController : Pickable
         if (ratio > 0f && !activated)
         {
             _action?.Activate();
-            AnalyticsSdk.Instance.TrackDesignEvent("Started Build" + SceneObject.Name, PlayerStatistics.PlayedTime + Time.SinceStartup);
+            Loop.Analytics.TrackDesignEvent("Started Build" + SceneObject.Name, PlayerStatistics.Of(Loop).PlayedTime + Time.SinceStartup);
             activated = true;
         }
 
@@ -182,7 +182,7 @@ public sealed class BuildingSiteController : Pickable
             _spawn._percent = ratio;
         if (ratio >= 1f)
         {
-            PlayerStatistics.AddMoney(_moneyToGive, Transform.position);
+            PlayerStatistics.Of(Loop).AddMoney(_moneyToGive, Transform.position);
             _usable = false;
             Build();
         }
@@ -196,7 +196,7 @@ public sealed class BuildingSiteController : Pickable
     public IEnumerator<Brickyard.Engine.Loop.Wait> WaitForBuild()
     {
         DebugLog.Log("Waiting");
-        CompletionFlags.MarkFinished(hash);
+        CompletionFlags.MarkFinished(Loop.Store, hash);
         ReportCompleted();
         yield return Brickyard.Engine.Loop.Wait.Until(_built);
         DebugLog.Log("Build");

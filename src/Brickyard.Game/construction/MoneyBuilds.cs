@@ -48,7 +48,7 @@ public sealed class MoneyBuilds : Component
     protected override void OnCreate()
     {
         hash = CompletionFlags.PositionKey(Transform.position);
-        if (!CompletionFlags.IsFinished(hash))
+        if (!CompletionFlags.IsFinished(Loop.Store, hash))
             return;
         _restored = true;
         foreach (var spawn in _spawn)
@@ -61,7 +61,7 @@ public sealed class MoneyBuilds : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (MoneySiteUI.Instane is not { } panel)
+        if (Scene.One<MoneySiteUI>() is not { } panel)
             return;
         panel.button?.onClick.RemoveAllListeners();
         panel.SetActive(false);
@@ -70,7 +70,7 @@ public sealed class MoneyBuilds : Component
     /// <summary>Shows the buy panel for this money build; the panel keeps its button in step with the money.</summary>
     public void PickUp(Transform t)
     {
-        if (_used || MoneySiteUI.Instane is not { } panel)
+        if (_used || Scene.One<MoneySiteUI>() is not { } panel)
             return;
         panel.SetActive(true);
         panel.SetPrice(_moneyToBuy);
@@ -84,16 +84,16 @@ public sealed class MoneyBuilds : Component
     /// <summary>The purchase: only when the money covers the price at this moment, and only once.</summary>
     public void Build()
     {
-        if (_used || PlayerStatistics.Money < _moneyToBuy)
+        if (_used || PlayerStatistics.Of(Loop).Money < _moneyToBuy)
             return;
-        PlayerStatistics.RemoveMoney(_moneyToBuy);
+        PlayerStatistics.Of(Loop).RemoveMoney(_moneyToBuy);
         Loop.Sounds.Play(GameSounds.Purchase);
         _used = true;
         foreach (var spawn in _spawn)
             spawn._percent = 1.5f;
         foreach (var action in _action)
             action.Activate();
-        if (MoneySiteUI.Instane is { } panel)
+        if (Scene.One<MoneySiteUI>() is { } panel)
         {
             panel.SetActive(false);
             panel.button?.onClick.RemoveListener(_build);
@@ -105,9 +105,9 @@ public sealed class MoneyBuilds : Component
     public IEnumerator<Wait> WaitForFinishBuild()
     {
         DebugLog.Log("Building");
-        CompletionFlags.MarkFinished(hash);
-        PlayerStatistics.Oppened(false);
-        AnalyticsSdk.Instance.TrackDesignEvent("Finished Money Build" + SceneObject.Name, PlayerStatistics.PlayedTime + Time.SinceStartup);
+        CompletionFlags.MarkFinished(Loop.Store, hash);
+        PlayerStatistics.Of(Loop).Oppened(false);
+        Loop.Analytics.TrackDesignEvent("Finished Money Build" + SceneObject.Name, PlayerStatistics.Of(Loop).PlayedTime + Time.SinceStartup);
         if (_spawn.Length > 0)
         {
             var first = _spawn[0];

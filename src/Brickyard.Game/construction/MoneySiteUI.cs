@@ -11,8 +11,6 @@ using SetUp.PlayerStats;
 [OneInScene]
 public sealed class MoneySiteUI : Component
 {
-    private static MoneySiteUI? s_instance;
-
     /// <summary>The buy button; money builds set whether it can be pressed and listen to its clicks.</summary>
     public Button button = null!;
 
@@ -20,16 +18,13 @@ public sealed class MoneySiteUI : Component
     private int _price;
     private readonly MoneyWatch _money;
 
-    public MoneySiteUI() => _money = new MoneyWatch(Judge);
-
-    public static MoneySiteUI? Instane => s_instance;
+    public MoneySiteUI() => _money = new MoneyWatch(this, Judge);
 
     /// <summary>Whether the panel shows now.</summary>
     public bool IsShown => SceneObject.ActiveSelf;
 
     protected override void OnCreate()
     {
-        SingleInstance.Claim(ref s_instance, this);
         _text = button is null ? null : FirstActiveText(button.SceneObject);
         SceneObject.SetActive(false);
     }
@@ -37,7 +32,6 @@ public sealed class MoneySiteUI : Component
     protected override void OnDestroy()
     {
         _money.Set(false);
-        SingleInstance.Release(ref s_instance, this);
     }
 
     public void SetActive(bool shown)
@@ -58,7 +52,7 @@ public sealed class MoneySiteUI : Component
     private void Judge()
     {
         if (button is not null)
-            button.interactable = PlayerStatistics.Money >= _price;
+            button.interactable = PlayerStatistics.Of(Loop).Money >= _price;
     }
 
     /// <summary>The first enabled text on the object or below it, depth first, skipping hidden objects.</summary>

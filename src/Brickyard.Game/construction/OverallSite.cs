@@ -81,7 +81,7 @@ public sealed class OverallSite : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        SitesUIManager.Instance?.SetActive(false);
+        Scene.One<SitesUIManager>()?.SetActive(false);
         foreach (var site in _sites)
         {
             if (!site.SceneObject.IsDestroyed)
@@ -100,7 +100,7 @@ public sealed class OverallSite : Component
             AddLines(site);
         }
 
-        if (SitesUIManager.Instance is { } panel)
+        if (Scene.One<SitesUIManager>() is { } panel)
         {
             panel.SetUp(overallCost, GetCollected());
             panel.SetActive(true);
@@ -110,7 +110,7 @@ public sealed class OverallSite : Component
     public void UpdateUI()
     {
         if (overallCost is not null)
-            SitesUIManager.Instance?.SetUp(overallCost, GetCollected());
+            Scene.One<SitesUIManager>()?.SetUp(overallCost, GetCollected());
     }
 
     /// <summary>The bricks counted into the sites found last, including any finished since.</summary>
@@ -135,7 +135,7 @@ public sealed class OverallSite : Component
         if (--_open > 0 || _counted)
             return;
         _counted = true;
-        PlayerStatistics.Oppened(true);
+        PlayerStatistics.Of(Loop).Oppened(true);
     }
 
     public void FinishedOne(Pickable site)
@@ -149,12 +149,12 @@ public sealed class OverallSite : Component
         if (!_counted)
         {
             _counted = true;
-            PlayerStatistics.Oppened(true);
+            PlayerStatistics.Of(Loop).Oppened(true);
         }
 
         PlaceIncomeBuilding();
-        AnalyticsSdk.Instance.TrackDesignEvent("Finished Build" + SceneObject.Name, PlayerStatistics.PlayedTime + Time.SinceStartup);
-        SitesUIManager.Instance?.SetActive(false);
+        Loop.Analytics.TrackDesignEvent("Finished Build" + SceneObject.Name, PlayerStatistics.Of(Loop).PlayedTime + Time.SinceStartup);
+        Scene.One<SitesUIManager>()?.SetActive(false);
         Destroy(SceneObject);
     }
 
@@ -178,18 +178,19 @@ public sealed class OverallSite : Component
         }
 
         PlaceIncomeBuilding();
-        SitesUIManager.Instance?.SetActive(false);
+        Scene.One<SitesUIManager>()?.SetActive(false);
         Destroy(SceneObject);
     }
 
     private void PlaceIncomeBuilding()
     {
-        if (PlayerStats.Instance is not { incomePrefab: { } template } stats)
+        if (Scene.One<PlayerStats>() is not { incomePrefab: { } template } stats)
             return;
         var at = Transform.position;
         var building = Instantiate(template, new Vector3(at.X, 1.0f, at.Z), Transform.rotation);
         var settings = stats.incomeSettings;
-        var income = settings.GetIncome(_initialNumOfBricks, PlayerStatistics.oppenedBuildings, PlayerStatistics.oppenedBridges);
+        var saved = PlayerStatistics.Of(Loop);
+        var income = settings.GetIncome(_initialNumOfBricks, saved.oppenedBuildings, saved.oppenedBridges);
         building.GetComponent<BuildingIncome>()?.Setup(income, settings.GetCapacity(income));
     }
 

@@ -30,12 +30,12 @@ public sealed class BricksUI : Component
     {
         // Without a label the counter still keeps account; it just has nowhere to show it.
         _text = GetComponent<Text>();
-        curMoney = PlayerStatistics.Money;
+        curMoney = PlayerStatistics.Of(Loop).Money;
         Show(curMoney);
-        PlayerStatistics.MoneyUpdated += _onMoneyUpdated;
+        PlayerStatistics.Of(Loop).MoneyUpdated += _onMoneyUpdated;
     }
 
-    protected override void OnDestroy() => PlayerStatistics.MoneyUpdated -= _onMoneyUpdated;
+    protected override void OnDestroy() => PlayerStatistics.Of(Loop).MoneyUpdated -= _onMoneyUpdated;
 
     private void OnMoneyUpdated(int i, Vector3 position)
     {
@@ -43,7 +43,7 @@ public sealed class BricksUI : Component
         // counter ends on the real balance, so it never shows less money than the player has.
         if (i > 0)
             Loop.Sounds.Play(GameSounds.Coins);
-        var end = PlayerStatistics.Money;
+        var end = PlayerStatistics.Of(Loop).Money;
         Loop.Tweens.To(_getMoney, _showMoney, end, 0.75f, SceneObject).SetEase(Ease.InOutSine);
         curMoney = end;
     }

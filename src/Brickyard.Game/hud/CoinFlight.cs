@@ -85,10 +85,10 @@ public sealed class CoinFlight : Component
         if (_pulse is not null)
             _pulseScale = _pulse.localScale;
         _onMoney = OnMoney;
-        PlayerStatistics.MoneyUpdated += _onMoney;
+        PlayerStatistics.Of(Loop).MoneyUpdated += _onMoney;
     }
 
-    protected override void OnDestroy() => PlayerStatistics.MoneyUpdated -= _onMoney;
+    protected override void OnDestroy() => PlayerStatistics.Of(Loop).MoneyUpdated -= _onMoney;
 
     private void OnMoney(int amount, Vector3 position)
     {

@@ -12,15 +12,10 @@ public sealed class PileUiManager : Component
 
     private readonly Dictionary<BrickType, SiteUIBlock> _pairs = [];
 
-    private static PileUiManager? s_instance;
-
-    public static PileUiManager? Instance => s_instance;
-
     public bool InventoryFullShown => _inventoryFullText is { ActiveSelf: true };
 
     protected override void OnCreate()
     {
-        SingleInstance.Claim(ref s_instance, this);
         // Rows start hidden; each appears with its first brick.
         foreach (var row in SceneObject.GetComponentsInChildren<SiteUIBlock>())
         {
@@ -29,14 +24,12 @@ public sealed class PileUiManager : Component
         }
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
-
     /// <summary>A new maximum for a row, keeping its value: per stack for the player, times the bots for the bots' row.</summary>
     public void SetUp(int max, BrickType type)
     {
         if (!_pairs.TryGetValue(type, out var row))
             return;
-        var newMax = type == BrickType.player ? max : max * (PlayerStats.Instance?.bots ?? 0);
+        var newMax = type == BrickType.player ? max : max * (Scene.One<PlayerStats>()?.bots ?? 0);
         row.SetValues(row.cur, newMax);
     }
 

@@ -4,14 +4,10 @@ using Brickyard.Engine.Scenes;
 [OneInScene]
 public sealed class SitesUIManager : Component
 {
-    private static SitesUIManager? _instance;
     private readonly Dictionary<BrickType, SiteUIBlock> _indicators = [];
-
-    public static SitesUIManager? Instance => _instance;
 
     protected override void OnCreate()
     {
-        SingleInstance.Claim(ref _instance, this);
         foreach (var row in SceneObject.GetComponentsInChildren<SiteUIBlock>())
         {
             _indicators[row.type] = row;
@@ -20,8 +16,6 @@ public sealed class SitesUIManager : Component
 
         SceneObject.SetActive(false);
     }
-
-    protected override void OnDestroy() => SingleInstance.Release(ref _instance, this);
 
     /// <summary>Shows one row per cost line with the delivered count; the panel itself stays as it is.</summary>
     public void SetUp(List<BuildingCost> cost, Dictionary<BrickType, int> collected)

@@ -20,7 +20,9 @@ public sealed class BuildingIncome : Component
     private IncomeUI? _UI;
     private RectLayout? _labelLayout;
     private Routine? _loop;
-    private readonly Func<bool> _managerExists = static () => IncomeUIManager.Instance is not null;
+    private readonly Func<bool> _managerExists;
+
+    public BuildingIncome() => _managerExists = () => Scene.One<IncomeUIManager>() is not null;
 
     /// <summary>Gold added at the end of every period.</summary>
     public float Income => _incomePerSecond;
@@ -45,9 +47,9 @@ public sealed class BuildingIncome : Component
 
     public void SetUpUi(int capacity, int income)
     {
-        if (PlayerStats.Instance?.incomeSettings is not { incomeUIPrefab: { } template } settings)
+        if (Scene.One<PlayerStats>()?.incomeSettings is not { incomeUIPrefab: { } template } settings)
             return;
-        var label = Instantiate(template, Vector3.Zero, Quaternion.Identity, IncomeUIManager.Instance?.parent);
+        var label = Instantiate(template, Vector3.Zero, Quaternion.Identity, Scene.One<IncomeUIManager>()?.parent);
         // A label without its component cannot show anything; the building earns all the same.
         if (label.GetComponent<IncomeUI>() is not { } ui)
         {
@@ -78,7 +80,7 @@ public sealed class BuildingIncome : Component
 
             _UI?.SetValue((int)_curGold);
             // Read at every wait, so a retuned period applies from the next one on.
-            if (PlayerStats.Instance is not { } stats)
+            if (Scene.One<PlayerStats>() is not { } stats)
                 yield break;
             yield return Wait.Seconds(stats.incomeSettings.TimeValue);
             _curGold += _incomePerSecond;
@@ -94,7 +96,7 @@ public sealed class BuildingIncome : Component
     /// <summary>Pays all stored gold to the player and starts a fresh period.</summary>
     public void PickUpGold()
     {
-        PlayerStatistics.AddMoney((int)_curGold, Transform.position);
+        PlayerStatistics.Of(Loop).AddMoney((int)_curGold, Transform.position);
         _curGold = 0f;
         StopRoutine(_loop);
         _loop = StartRoutine(IncomeLoop());
@@ -103,7 +105,7 @@ public sealed class BuildingIncome : Component
     /// <summary>Keeps the label over the building on screen, and hides it while the building is behind the camera or off screen.</summary>
     public IEnumerator<Wait> UpdatePos()
     {
-        if (IncomeUIManager.Instance is null)
+        if (Scene.One<IncomeUIManager>() is null)
             yield return Wait.Until(_managerExists);
         while (!IsDestroyed)
         {
@@ -114,7 +116,7 @@ public sealed class BuildingIncome : Component
 
     private void PlaceLabel()
     {
-        var camera = IncomeUIManager.Instance?.MainCamera;
+        var camera = Scene.One<IncomeUIManager>()?.MainCamera;
         if (_UI is null || camera is null || camera.IsDestroyed)
             return;
         var point = camera.WorldToScreenPoint(Transform.position + _UI.offset);

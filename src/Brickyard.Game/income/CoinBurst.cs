@@ -29,10 +29,10 @@ public sealed class CoinBurst : Component
     {
         _emitter = GetComponent<ParticleEmitter>();
         _onMoney = OnMoney;
-        PlayerStatistics.MoneyUpdated += _onMoney;
+        PlayerStatistics.Of(Loop).MoneyUpdated += _onMoney;
     }
 
-    protected override void OnDestroy() => PlayerStatistics.MoneyUpdated -= _onMoney;
+    protected override void OnDestroy() => PlayerStatistics.Of(Loop).MoneyUpdated -= _onMoney;
 
     // Money spent or given without a place (the shop) throws nothing.
     private void OnMoney(int amount, Vector3 position)

@@ -8,11 +8,6 @@ using Brickyard.Engine.Scenes;
 [OneInScene]
 public sealed class IncomeUIManager : Component
 {
-    private static IncomeUIManager? s_instance;
-
-    /// <summary>The layer, once it has come alive; labels wait for it before they move.</summary>
-    public static IncomeUIManager? Instance => s_instance;
-
     /// <summary>New labels are made as children of this transform.</summary>
     public Transform parent { get; private set; } = null!;
 
@@ -21,10 +16,8 @@ public sealed class IncomeUIManager : Component
 
     protected override void OnCreate()
     {
-        SingleInstance.Claim(ref s_instance, this);
         MainCamera = Scene.MainCamera;
         parent = Transform;
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 }

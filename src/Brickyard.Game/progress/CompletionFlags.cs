@@ -19,9 +19,9 @@ public static class CompletionFlags
     public static string PositionKey(Vector3 position) =>
         string.Concat(Format(position.X), Format(position.Y), Format(position.Z));
 
-    public static bool IsFinished(string key) => KeyValueStore.Current.GetInt(key, 0) == 1;
+    public static bool IsFinished(IKeyValueStore store, string key) => (store ?? throw new ArgumentNullException(nameof(store))).GetInt(key, 0) == 1;
 
-    public static void MarkFinished(string key) => KeyValueStore.Current.SetInt(key, 1);
+    public static void MarkFinished(IKeyValueStore store, string key) => (store ?? throw new ArgumentNullException(nameof(store))).SetInt(key, 1);
 
     /// <summary>
     /// The general format with 7 significant digits, rounding halves away from zero. .NET's "G7"

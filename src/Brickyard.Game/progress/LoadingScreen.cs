@@ -24,14 +24,14 @@ public sealed class LoadingScreen : Component
     private IEnumerator<Wait> LoadYourAsyncScene()
     {
         yield return Wait.Seconds(0.3f);
-        AnalyticsSdk.Instance.TrackDesignEvent("StartedLoading", PlayerStatistics.PlayedTime);
+        Loop.Analytics.TrackDesignEvent("StartedLoading", PlayerStatistics.Of(Loop).PlayedTime);
         var load = Loop.Scenes.LoadSceneInBackground(GameSceneIndex);
         load.allowSceneActivation = false;
         while (!load.isDone)
         {
             var fill = _fill.fillAmount;
             _fill.fillAmount = fill < 0.95f ? fill + Time.DeltaTime * FillPerSecond : load.progress;
-            if (AnalyticsSdk.Instance.IsInitialized)
+            if (Loop.Analytics.IsInitialized)
                 load.allowSceneActivation = true;
             yield return Wait.Frame;
         }

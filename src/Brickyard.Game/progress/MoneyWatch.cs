@@ -1,12 +1,14 @@
 using System.Numerics;
+using Brickyard.Engine.Scenes;
 
 namespace SetUp.PlayerStats;
 
 /// <summary>
-/// A subscription to <see cref="PlayerStatistics.MoneyUpdated"/> that a screen switches on while it
-/// shows and off when it hides, so a hidden button is never judged and nothing is added twice.
+/// A subscription to <see cref="PlayerStatistics.MoneyUpdated"/> of the owner's loop that a screen
+/// switches on while it shows and off when it hides, so a hidden button is never judged and
+/// nothing is added twice.
 /// </summary>
-public sealed class MoneyWatch(Action onMoneyChanged)
+public sealed class MoneyWatch(Component owner, Action onMoneyChanged)
 {
     private readonly Action<int, Vector3> _handler = (_, _) => onMoneyChanged();
 
@@ -17,9 +19,10 @@ public sealed class MoneyWatch(Action onMoneyChanged)
         if (watch == Watching)
             return;
         Watching = watch;
+        var record = PlayerStatistics.Of(owner.Loop);
         if (watch)
-            PlayerStatistics.MoneyUpdated += _handler;
+            record.MoneyUpdated += _handler;
         else
-            PlayerStatistics.MoneyUpdated -= _handler;
+            record.MoneyUpdated -= _handler;
     }
 }

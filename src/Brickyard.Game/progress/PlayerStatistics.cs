@@ -1,18 +1,32 @@
 using System.Globalization;
 using System.Numerics;
 using Brickyard.Engine.Diagnostics;
+using Brickyard.Engine.Loop;
 using Brickyard.Engine.Storage;
 
 namespace SetUp.PlayerStats;
 
 /// <summary>
-/// The player's saved progress, owned here for the whole process. Loaded on first use of any
-/// member; every change writes the whole record back at once, so quitting at any moment loses
-/// nothing. Main thread only.
+/// The player's saved progress, one per loop (<see cref="Of"/>), kept in that loop's store.
+/// Loaded on first use of any member; every change writes the whole record back at once, so
+/// quitting at any moment loses nothing. The loop's thread only.
 /// </summary>
-public static class PlayerStatistics
+public sealed class PlayerStatistics
 {
     public const string DataKey = "PlayerData";
+
+    private readonly GameLoop _loop;
+
+    private PlayerStatistics(GameLoop loop) => _loop = loop;
+
+    /// <summary>The record of <paramref name="loop"/>'s run; the same object every time, and asking allocates nothing.</summary>
+    public static PlayerStatistics Of(GameLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        return loop.Services.GetOrAdd(static l => new PlayerStatistics(l));
+    }
+
+    private IKeyValueStore Store => _loop.Store;
 
     /// <summary>
     /// The saved record. The field names and their order are the keys of the stored JSON, so
@@ -59,11 +73,11 @@ public static class PlayerStatistics
 
     private static readonly Action<int, Vector3> NoHandler = static (_, _) => { };
 
-    private static Data? _data;
-    private static Action<int, Vector3> _moneyUpdated = NoHandler;
+    private Data? _data;
+    private Action<int, Vector3> _moneyUpdated = NoHandler;
 
     /// <summary>Raised after money was added or removed and saved: (amount, where it came from).</summary>
-    public static event Action<int, Vector3> MoneyUpdated
+    public event Action<int, Vector3> MoneyUpdated
     {
         add
         {
@@ -78,9 +92,9 @@ public static class PlayerStatistics
     }
 
     /// <summary>The record in memory, loaded on first use. Change it through the members, which save.</summary>
-    public static Data data => _data ?? Load();
+    public Data data => _data ?? Load();
 
-    public static int Money
+    public int Money
     {
         get => data.money;
         set
@@ -91,14 +105,14 @@ public static class PlayerStatistics
     }
 
     /// <summary>Adds money (a negative amount takes it) and raises <see cref="MoneyUpdated"/>.</summary>
-    public static void AddMoney(int collectedMoney, Vector3 pos)
+    public void AddMoney(int collectedMoney, Vector3 pos)
     {
         Money = SaturatingAdd(Money, collectedMoney);
         _moneyUpdated(collectedMoney, pos);
     }
 
     /// <summary>Takes money, never below 0; the event carries the amount asked for.</summary>
-    public static void RemoveMoney(int _money)
+    public void RemoveMoney(int _money)
     {
         Money = SaturatingAdd(Money, -(long)_money);
         // Written a second time either way, as the game always has.
@@ -106,7 +120,7 @@ public static class PlayerStatistics
         _moneyUpdated(Saturate(-(long)_money), Vector3.Zero);
     }
 
-    public static int Level
+    public int Level
     {
         get => data.level;
         set
@@ -116,9 +130,9 @@ public static class PlayerStatistics
         }
     }
 
-    public static void UpLevel() => Level++;
+    public void UpLevel() => Level++;
 
-    public static int Speed
+    public int Speed
     {
         get => data.speed;
         set
@@ -128,7 +142,7 @@ public static class PlayerStatistics
         }
     }
 
-    public static int BlocksPile
+    public int BlocksPile
     {
         get => data.blocksPile;
         set
@@ -138,7 +152,7 @@ public static class PlayerStatistics
         }
     }
 
-    public static int Bots
+    public int Bots
     {
         get => data.bots;
         set
@@ -148,7 +162,7 @@ public static class PlayerStatistics
         }
     }
 
-    public static int MiningTime
+    public int MiningTime
     {
         get => data.miningTime;
         set
@@ -158,7 +172,7 @@ public static class PlayerStatistics
         }
     }
 
-    public static int UpgradeLevel(Upgrades type)
+    public int UpgradeLevel(Upgrades type)
     {
         EnsureLoaded();
         return type switch
@@ -171,7 +185,7 @@ public static class PlayerStatistics
         };
     }
 
-    public static void Upgrade(Upgrades upgrade, int value)
+    public void Upgrade(Upgrades upgrade, int value)
     {
         EnsureLoaded();
         switch (upgrade)
@@ -197,7 +211,7 @@ public static class PlayerStatistics
     /// the game cannot use: the saved text is kept aside, the player is told once, and the record
     /// is written back in range, so the next start finds nothing to say.
     /// </summary>
-    public static void HoldLevels(Func<Upgrades, int?> lastLevel)
+    public void HoldLevels(Func<Upgrades, int?> lastLevel)
     {
         EnsureLoaded();
         List<string>? held = null;
@@ -213,7 +227,7 @@ public static class PlayerStatistics
 
         if (held is null)
             return;
-        var aside = SaveUtil.KeepAside(DataKey);
+        var aside = SaveUtil.KeepAside(Store, DataKey);
         SaveData();
         PlayerNotices.Post($"Saved \"{DataKey}\" had upgrade levels beyond what the shop sells ({string.Join("; ", held)}); "
             + $"they are held at the last level, the rest is kept, and the saved text is under \"{aside}\".");
@@ -230,7 +244,7 @@ public static class PlayerStatistics
     };
 
     /// <summary>Writes a level without saving, for a repair that saves once.</summary>
-    private static void SetLevel(Upgrades kind, int level)
+    private void SetLevel(Upgrades kind, int level)
     {
         switch (kind)
         {
@@ -250,7 +264,7 @@ public static class PlayerStatistics
     }
 
     /// <summary>Seconds played in earlier runs of the game.</summary>
-    public static float PlayedTime
+    public float PlayedTime
     {
         get => data.playedTime;
         set
@@ -261,7 +275,7 @@ public static class PlayerStatistics
     }
 
     /// <summary>Adds seconds played; a sum that is no longer a finite number (a broken clock) is not saved.</summary>
-    public static void AddTime(float t)
+    public void AddTime(float t)
     {
         var sum = PlayedTime + t;
         if (float.IsFinite(sum))
@@ -276,7 +290,7 @@ public static class PlayerStatistics
     }
 
     /// <summary>Finished site groups.</summary>
-    public static int oppenedBuildings
+    public int oppenedBuildings
     {
         get => data.overallbuildings;
         set
@@ -287,7 +301,7 @@ public static class PlayerStatistics
     }
 
     /// <summary>Bought money builds.</summary>
-    public static int oppenedBridges
+    public int oppenedBridges
     {
         get => data.overallBridges;
         set
@@ -297,7 +311,7 @@ public static class PlayerStatistics
         }
     }
 
-    public static void Oppened(bool isBuilding)
+    public void Oppened(bool isBuilding)
     {
         if (isBuilding)
             oppenedBuildings++;
@@ -305,25 +319,18 @@ public static class PlayerStatistics
             oppenedBridges++;
     }
 
-    public static void SaveData() => SaveUtil.SetObjectValue(DataKey, data);
+    public void SaveData() => SaveUtil.SetObjectValue(Store, DataKey, data);
 
-    /// <summary>Back to "not loaded", as at the start of a process.</summary>
-    internal static void ResetForTests()
-    {
-        _data = null;
-        _moneyUpdated = NoHandler;
-    }
-
-    private static void EnsureLoaded() => _ = data;
+    private void EnsureLoaded() => _ = data;
 
     /// <summary>
-    /// Runs once per process. A loaded record is written straight back, so the save always holds
+    /// Runs once per loop. A loaded record is written straight back, so the save always holds
     /// every current key.
     /// </summary>
-    private static Data Load()
+    private Data Load()
     {
         _moneyUpdated = NoHandler;
-        var loaded = SaveUtil.GetObjectValue<Data>(DataKey);
+        var loaded = SaveUtil.GetObjectValue<Data>(Store, DataKey);
         if (loaded is null)
         {
             DebugLog.Log("NEW GAME STARTED");

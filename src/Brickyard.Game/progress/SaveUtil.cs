@@ -10,8 +10,11 @@ public static class SaveUtil
     public const string CorruptSuffix = ".corrupt";
 
     /// <summary>Stores the record's JSON under <paramref name="key"/>; no record stores the empty text.</summary>
-    public static void SetObjectValue<T>(string key, T? value) where T : class =>
-        KeyValueStore.Current.SetString(key, value is null ? "" : JsonRecord.Write(value));
+    public static void SetObjectValue<T>(IKeyValueStore store, string key, T? value) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetString(key, value is null ? "" : JsonRecord.Write(value));
+    }
 
     /// <summary>
     /// The record under <paramref name="key"/>, or null for no entry or the empty text. The record
@@ -21,9 +24,9 @@ public static class SaveUtil
     /// of its own (never one already used, so a second repair keeps the first one's text) and the
     /// player is told once, so whatever is written next destroys nothing unseen.
     /// </summary>
-    public static T? GetObjectValue<T>(string key) where T : class, new()
+    public static T? GetObjectValue<T>(IKeyValueStore store, string key) where T : class, new()
     {
-        var store = KeyValueStore.Current;
+        ArgumentNullException.ThrowIfNull(store);
         var text = store.GetString(key, "");
         if (text.Length == 0)
             return null;
@@ -47,11 +50,7 @@ public static class SaveUtil
     }
 
     /// <summary>Keeps the text under <paramref name="key"/> aside as it is now, before a repair overwrites it; the key it went to.</summary>
-    internal static string KeepAside(string key)
-    {
-        var store = KeyValueStore.Current;
-        return KeepAside(store, key, store.GetString(key, ""));
-    }
+    internal static string KeepAside(IKeyValueStore store, string key) => KeepAside(store, key, store.GetString(key, ""));
 
     private static string KeepAside(IKeyValueStore store, string key, string text)
     {

@@ -6,8 +6,8 @@ using SetUp.PlayerStats;
 public sealed class TimeManager : Component
 {
     protected override void OnStart() =>
-        AnalyticsSdk.Instance.TrackDesignEvent("EndedLoading", PlayerStatistics.PlayedTime + Time.SinceStartup);
+        Loop.Analytics.TrackDesignEvent("EndedLoading", PlayerStatistics.Of(Loop).PlayedTime + Time.SinceStartup);
 
     // The clock counts from the start of the process, so each run adds its whole length once.
-    protected override void OnDestroy() => PlayerStatistics.AddTime(Time.SinceStartup);
+    protected override void OnDestroy() => PlayerStatistics.Of(Loop).AddTime(Time.SinceStartup);
 }

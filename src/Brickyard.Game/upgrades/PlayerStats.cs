@@ -33,13 +33,6 @@ public sealed class PlayerStats : Component
     private Routine? _spawner;
     private Func<Upgrades, int?>? _lastLevel;
 
-    private static PlayerStats? s_instance;
-
-    public static PlayerStats? Instance => s_instance;
-
-    /// <summary>The transform of the player's figure, the object that carries these stats.</summary>
-    public static Transform? playerTransform => s_instance?.Transform;
-
     /// <summary>Maximum forward speed of the player and of every bot, units per second.</summary>
     public int speed { get; private set; }
 
@@ -71,12 +64,9 @@ public sealed class PlayerStats : Component
 
     protected override void OnCreate()
     {
-        SingleInstance.Claim(ref s_instance, this);
-        PlayerStatistics.HoldLevels(_lastLevel ??= LastLevel);
+        PlayerStatistics.Of(Loop).HoldLevels(_lastLevel ??= LastLevel);
         SetUp();
     }
-
-    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
 
     /// <summary>Derives the live values from the saved levels and starts the bot spawn.</summary>
     public void SetUp()
@@ -84,7 +74,7 @@ public sealed class PlayerStats : Component
         foreach (var type in _settings.GetTypes())
         {
             var definition = _settings.GetUpgrade(type)!;
-            Apply(type, definition, PlayerStatistics.UpgradeLevel(type));
+            Apply(type, definition, PlayerStatistics.Of(Loop).UpgradeLevel(type));
         }
 
         _spawner = StartRoutine(WaitFrame());
@@ -177,13 +167,13 @@ public sealed class PlayerStats : Component
     /// </summary>
     public bool Upgrade(ReadOnlySpan<Upgrades> kinds)
     {
-        if (!TryGetPrice(kinds, out var price) || PlayerStatistics.Money < price)
+        if (!TryGetPrice(kinds, out var price) || PlayerStatistics.Of(Loop).Money < price)
             return false;
         foreach (var kind in kinds)
         {
             if (!CanRise(kind, out var definition, out var level))
                 continue;
-            PlayerStatistics.Upgrade(kind, 1);
+            PlayerStatistics.Of(Loop).Upgrade(kind, 1);
             if (kind == Upgrades.Bots)
                 AddBots((int)definition.GetValue(level + 1));
             else
@@ -191,7 +181,7 @@ public sealed class PlayerStats : Component
         }
 
         // The price is at most the money here, so it fits an int.
-        PlayerStatistics.AddMoney(-(int)price, Vector3.Zero);
+        PlayerStatistics.Of(Loop).AddMoney(-(int)price, Vector3.Zero);
         Loop.Sounds.Play(GameSounds.Purchase);
         return true;
     }
@@ -200,7 +190,7 @@ public sealed class PlayerStats : Component
     private bool CanRise(Upgrades kind, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out UpgradeSettings.Upgrade? definition, out int level)
     {
         definition = _settings.GetUpgrade(kind);
-        level = PlayerStatistics.UpgradeLevel(kind);
+        level = PlayerStatistics.Of(Loop).UpgradeLevel(kind);
         return definition is not null && definition.IsBelowMax(level);
     }
 

@@ -63,6 +63,6 @@ public sealed class UpgradeEntity : Component
     public void Judge()
     {
         if (button is not null)
-            button.interactable = _shownPrice is { } p && PlayerStatistics.Money >= p;
+            button.interactable = _shownPrice is { } p && PlayerStatistics.Of(Loop).Money >= p;
     }
 }

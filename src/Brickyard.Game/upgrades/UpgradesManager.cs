@@ -62,7 +62,7 @@ public sealed class UpgradesManager : Component
         _upPile = UpPile;
         _upBots = UpBots;
         _giveMoney = GiveMoney;
-        _money = new MoneyWatch(OnMoneyUpdated);
+        _money = new MoneyWatch(this, OnMoneyUpdated);
     }
 
     /// <summary>The kinds one press in the row of <paramref name="row"/> buys, as one purchase.</summary>
@@ -73,18 +73,11 @@ public sealed class UpgradesManager : Component
         _ => BotsKinds,
     };
 
-    private static UpgradesManager? s_instance;
-
-    public static UpgradesManager? Instance => s_instance;
-
     public bool IsOpen => _canvas is { Enabled: true };
-
-    protected override void OnCreate() => SingleInstance.Claim(ref s_instance, this);
 
     protected override void OnDestroy()
     {
         _money.Set(false);
-        SingleInstance.Release(ref s_instance, this);
     }
 
     protected override void OnStart()
@@ -164,10 +157,10 @@ public sealed class UpgradesManager : Component
     /// </summary>
     public void Setup(UpgradeEntity? entity, Upgrades upgrade)
     {
-        var stats = PlayerStats.Instance;
+        var stats = Scene.One<PlayerStats>();
         if (entity is null || stats?.GetUpgradeObj(upgrade) is not { } definition)
             return;
-        var level = PlayerStatistics.UpgradeLevel(upgrade);
+        var level = PlayerStatistics.Of(Loop).UpgradeLevel(upgrade);
         var cur = stats.GetValue(upgrade);
         var gain = definition.IsBelowMax(level)
             ? "+" + (stats.GetValue(upgrade, level + 1) - cur).ToString(CultureInfo.InvariantCulture)
@@ -179,11 +172,11 @@ public sealed class UpgradesManager : Component
     }
 
     /// <summary>The speed row's second line: the seconds of a mining tick now and after a press.</summary>
-    private static string MiningDetail(PlayerStats stats)
+    private string MiningDetail(PlayerStats stats)
     {
         if (stats.GetUpgradeObj(Upgrades.Mining) is not { } mining)
             return "";
-        var level = PlayerStatistics.UpgradeLevel(Upgrades.Mining);
+        var level = PlayerStatistics.Of(Loop).UpgradeLevel(Upgrades.Mining);
         return mining.IsBelowMax(level)
             ? $"Mining {mining.ShownValue(level)} s → {mining.ShownValue(level + 1)} s"
             : $"Mining {mining.ShownValue(level)} s (max)";
@@ -192,25 +185,25 @@ public sealed class UpgradesManager : Component
     /// <summary>Walking speed and mining speed, one level each, as one purchase of the total shown.</summary>
     public void UpSpeed()
     {
-        PlayerStats.Instance?.Upgrade(SpeedKinds);
+        Scene.One<PlayerStats>()?.Upgrade(SpeedKinds);
         Setup(_speedUpgrade, Upgrades.Speed);
     }
 
     public void UpPile()
     {
-        if (PlayerStats.Instance is not { } stats)
+        if (Scene.One<PlayerStats>() is not { } stats)
             return;
         stats.Upgrade(Upgrades.Pile);
         Setup(_pileUpgrade, Upgrades.Pile);
-        PileUiManager.Instance?.SetUp(stats.blockPile(true), BrickType.player);
-        PileUiManager.Instance?.SetUp(stats.blockPile(false), BrickType.bot);
+        Scene.One<PileUiManager>()?.SetUp(stats.blockPile(true), BrickType.player);
+        Scene.One<PileUiManager>()?.SetUp(stats.blockPile(false), BrickType.bot);
     }
 
     public void UpBots()
     {
-        PlayerStats.Instance?.Upgrade(Upgrades.Bots);
+        Scene.One<PlayerStats>()?.Upgrade(Upgrades.Bots);
         Setup(_botsUpgrade, Upgrades.Bots);
     }
 
-    public void GiveMoney() => PlayerStatistics.AddMoney(1000, Vector3.Zero);
+    public void GiveMoney() => PlayerStatistics.Of(Loop).AddMoney(1000, Vector3.Zero);
 }

@@ -75,7 +75,7 @@ public sealed class Autopilot : Component
     /// <summary>Takes over the player's figure; its stick is ignored from now on.</summary>
     public void Engage()
     {
-        if (Engaged || PlayerStats.Instance is not { } stats)
+        if (Engaged || Scene.One<PlayerStats>() is not { } stats)
             return;
         _controller = stats.GetComponent<PlayerController>();
         _stack = stats.GetComponentInChildren<PlayerPile>();
@@ -85,15 +85,15 @@ public sealed class Autopilot : Component
         _chooser ??= new GoalChooser(Scene);
         _record ??= new AutoplayRecord(Scene);
         _shopping = NewShopping();
-        _choice = new AutopilotChoice(_chooser, _shopping);
+        _choice = new AutopilotChoice(_chooser, _shopping, PlayerStatistics.Of(Loop));
         Engaged = true;
         EverEngaged = true;
         _pointerKnown = false;
-        AnalyticsSdk.Instance.Tracked += _onDesignEvent;
+        Loop.Analytics.Tracked += _onDesignEvent;
     }
 
     /// <summary>Shopping at this scene's shop rows, for its own use and for the guide's judgement of what gold is worth the walk.</summary>
-    internal AutopilotShopping NewShopping() => new(_openShop, _closeShop, _speedRow, _pileRow, _botsRow);
+    internal AutopilotShopping NewShopping() => new(Scene, _openShop, _closeShop, _speedRow, _pileRow, _botsRow);
 
     /// <summary>Hands the figure back to the player: orders dropped, the stick steering again.</summary>
     public void Disengage()
@@ -101,7 +101,7 @@ public sealed class Autopilot : Component
         if (!Engaged)
             return;
         Engaged = false;
-        AnalyticsSdk.Instance.Tracked -= _onDesignEvent;
+        Loop.Analytics.Tracked -= _onDesignEvent;
         if (_controller is { IsDestroyed: false } controller)
         {
             controller.StopFollowing();
@@ -117,7 +117,7 @@ public sealed class Autopilot : Component
     protected override void OnDestroy()
     {
         if (Engaged)
-            AnalyticsSdk.Instance.Tracked -= _onDesignEvent;
+            Loop.Analytics.Tracked -= _onDesignEvent;
     }
 
     protected override void OnUpdate()
@@ -183,7 +183,7 @@ public sealed class Autopilot : Component
             return;
         }
 
-        if (_errand == AutopilotErrand.Buy && MoneySiteUI.Instane is { IsShown: true } panel && panel.button.Press())
+        if (_errand == AutopilotErrand.Buy && Scene.One<MoneySiteUI>() is { IsShown: true } panel && panel.button.Press())
             return; // the money build takes it from here; it is done once it reports itself used
 
         if (!_walk!.Arrived)

@@ -13,14 +13,16 @@ internal sealed class AutopilotChoice
 {
     private readonly GoalChooser _goals;
     private readonly AutopilotShopping _shopping;
+    private readonly PlayerStatistics _record;
     private readonly Func<BuildingIncome, bool> _worthTheWalk;
     private double _now;
     private int _cheapestUpgrade;
 
-    public AutopilotChoice(GoalChooser goals, AutopilotShopping shopping)
+    public AutopilotChoice(GoalChooser goals, AutopilotShopping shopping, PlayerStatistics record)
     {
         _goals = goals;
         _shopping = shopping;
+        _record = record;
         _worthTheWalk = WorthTheWalk;
     }
 
@@ -45,7 +47,7 @@ internal sealed class AutopilotChoice
     public long BridgeReserve(double now)
     {
         var bridge = CheapestMoneyBuild();
-        return bridge is not null && (bridge.price <= PlayerStatistics.Money || _goals.CheapestSite(now) is null) ? bridge.price : 0;
+        return bridge is not null && (bridge.price <= _record.Money || _goals.CheapestSite(now) is null) ? bridge.price : 0;
     }
 
     /// <summary>A building holding at least half its capacity, or enough to buy what is cheapest, is worth the walk.</summary>
@@ -60,14 +62,14 @@ internal sealed class AutopilotChoice
     {
         var gold = income.Gold;
         return gold >= 1f && !_goals.PassedOver(income, _now)
-            && (gold >= 0.5f * income.Capacity || PlayerStatistics.Money + gold >= _cheapestUpgrade);
+            && (gold >= 0.5f * income.Capacity || _record.Money + gold >= _cheapestUpgrade);
     }
 
     /// <summary>The cheapest money build still for sale, if the money covers it.</summary>
     private MoneyBuilds? AffordableMoneyBuild(double now)
     {
         var build = CheapestMoneyBuild();
-        return build is not null && build.price <= PlayerStatistics.Money && !_goals.PassedOver(build, now) ? build : null;
+        return build is not null && build.price <= _record.Money && !_goals.PassedOver(build, now) ? build : null;
     }
 
     private MoneyBuilds? CheapestMoneyBuild() => _goals.Lowest(static (MoneyBuilds b) => !b.used && !b.restored, static b => b.price);

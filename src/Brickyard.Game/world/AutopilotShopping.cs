@@ -1,3 +1,4 @@
+using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
@@ -7,11 +8,8 @@ namespace Brickyard.Game.World;
 /// The autopilot's shopping: which upgrade is worth its money next, and buying it by pressing
 /// the shop's real buttons, one a frame as a hand would.
 /// </summary>
-internal sealed class AutopilotShopping(Button? openShop, Button? closeShop, UpgradeEntity? speedRow, UpgradeEntity? pileRow, UpgradeEntity? botsRow)
+internal sealed class AutopilotShopping(Scene scene, Button? openShop, Button? closeShop, UpgradeEntity? speedRow, UpgradeEntity? pileRow, UpgradeEntity? botsRow)
 {
-    /// <summary>No shop to look at: no upgrade is ever in reach.</summary>
-    public static AutopilotShopping None { get; } = new(null, null, null, null, null);
-
     private UpgradeEntity? _toBuy;
     private int _step;
 
@@ -36,7 +34,7 @@ internal sealed class AutopilotShopping(Button? openShop, Button? closeShop, Upg
     /// <summary>Opens the shop for the next upgrade when the money covers it on top of what is kept back.</summary>
     public bool TryStart(long reserve)
     {
-        if (openShop is null || CheapestUpgrade(out var row) + reserve > PlayerStatistics.Money || row is null)
+        if (openShop is null || CheapestUpgrade(out var row) + reserve > PlayerStatistics.Of(scene.Loop).Money || row is null)
             return false;
         if (!openShop.Press())
             return false;
@@ -68,9 +66,9 @@ internal sealed class AutopilotShopping(Button? openShop, Button? closeShop, Upg
     }
 
     /// <summary>What a press in the row takes, as the shop shows it; rows with nothing left to buy are passed over.</summary>
-    private static void Consider(UpgradeEntity? entity, Upgrades upgrade, float weight, ref UpgradeEntity? row, ref int price, ref float rank)
+    private void Consider(UpgradeEntity? entity, Upgrades upgrade, float weight, ref UpgradeEntity? row, ref int price, ref float rank)
     {
-        if (entity is null || PlayerStats.Instance is not { } stats || !stats.TryGetPrice(UpgradesManager.KindsOf(upgrade), out var cost) || cost > int.MaxValue)
+        if (entity is null || scene.One<PlayerStats>() is not { } stats || !stats.TryGetPrice(UpgradesManager.KindsOf(upgrade), out var cost) || cost > int.MaxValue)
             return;
         if (cost * weight < rank)
         {

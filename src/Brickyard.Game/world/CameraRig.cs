@@ -56,7 +56,7 @@ public sealed class CameraRig : Component
         {
             yield return Wait.Frame;
             // The wheel over the open shop is meant for the shop, not for the world behind it.
-            Zoom(UpgradesManager.Instance is { IsOpen: true } ? 0f : Loop.Input.Wheel, Time.DeltaTime);
+            Zoom(Scene.One<UpgradesManager>() is { IsOpen: true } ? 0f : Loop.Input.Wheel, Time.DeltaTime);
             Follow(Time.DeltaTime);
         }
     }

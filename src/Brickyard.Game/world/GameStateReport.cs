@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
-using Brickyard.Engine.Storage;
 using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
@@ -13,11 +13,13 @@ namespace Brickyard.Game.World;
 /// </summary>
 public static class GameStateReport
 {
-    public static void WriteSaved(Utf8JsonWriter json)
+    public static void WriteSaved(Utf8JsonWriter json, GameLoop loop)
     {
-        json.WriteNumber("money", PlayerStatistics.Money);
+        ArgumentNullException.ThrowIfNull(loop);
+        var saved = PlayerStatistics.Of(loop);
+        json.WriteNumber("money", saved.Money);
         json.WritePropertyName("record");
-        var stored = KeyValueStore.Current.GetString(PlayerStatistics.DataKey);
+        var stored = loop.Store.GetString(PlayerStatistics.DataKey);
         if (stored.Length > 0)
         {
             using var record = JsonDocument.Parse(stored);
@@ -28,8 +30,8 @@ public static class GameStateReport
             json.WriteNullValue();
         }
 
-        json.WriteNumber("openedBuildings", PlayerStatistics.oppenedBuildings);
-        json.WriteNumber("openedBridges", PlayerStatistics.oppenedBridges);
+        json.WriteNumber("openedBuildings", saved.oppenedBuildings);
+        json.WriteNumber("openedBridges", saved.oppenedBridges);
     }
 
     public static void WriteWorld(Utf8JsonWriter json, Scene? scene)
@@ -42,7 +44,7 @@ public static class GameStateReport
             WriteVector(json, "position", player.Transform.position);
         json.WriteEndObject();
 
-        var stats = PlayerStats.Instance;
+        var stats = scene?.One<PlayerStats>();
         var live = stats is not null && !stats.IsDestroyed;
         WriteBots(json, scene);
         var stack = player?.GetComponentInChildren<PlayerPile>();

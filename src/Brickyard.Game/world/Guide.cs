@@ -71,7 +71,9 @@ public sealed class Guide : Component
         _arrow = arrow.Transform;
         _route = new AutopilotRoute(Scene.Physics);
         _chooser = new GoalChooser(Scene);
-        _choice = new AutopilotChoice(_chooser, Scene.FindFirst<Autopilot>(includeInactive: true)?.NewShopping() ?? AutopilotShopping.None);
+        // Without a shop in the scene no upgrade is ever in reach: gold is worth the walk at half the capacity.
+        var shopping = Scene.FindFirst<Autopilot>(includeInactive: true)?.NewShopping() ?? new AutopilotShopping(Scene, null, null, null, null, null);
+        _choice = new AutopilotChoice(_chooser, shopping, PlayerStatistics.Of(Loop));
     }
 
     protected override void OnUpdate()
@@ -90,7 +92,7 @@ public sealed class Guide : Component
     public void Choose()
     {
         (Goal, Target) = (GuideGoal.None, null);
-        if (_chooser is null || _choice is null || PlayerStats.Instance is not { } stats || stats.GetComponentInChildren<PlayerPile>() is not { } stack)
+        if (_chooser is null || _choice is null || Scene.One<PlayerStats>() is not { } stats || stats.GetComponentInChildren<PlayerPile>() is not { } stack)
             return;
         var here = stats.Transform.position;
         var now = Time.SinceStartupPrecise;
@@ -161,7 +163,7 @@ public sealed class Guide : Component
         if (_arrow is null || _renderer is null)
             return;
         var show = false;
-        if (Target is { IsDestroyed: false } target && PlayerStats.Instance is { } stats)
+        if (Target is { IsDestroyed: false } target && Scene.One<PlayerStats>() is { } stats)
         {
             var feet = stats.Transform.position;
             var toGoal = target.Transform.position - feet;

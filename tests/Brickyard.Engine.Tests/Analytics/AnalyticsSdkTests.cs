@@ -5,7 +5,6 @@ using Brickyard.Engine.Tests.Storage;
 
 namespace Brickyard.Engine.Tests.Analytics;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class AnalyticsSdkTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -1,11 +1,9 @@
 using Brickyard.Engine.Animation;
+using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Scenes;
-using Brickyard.Engine.Tests.Storage;
 
 namespace Brickyard.Engine.Tests.Animation;
 
-// In the global-state collection because one case reads the debug log.
-[Collection(GlobalStateCollection.Name)]
 public class AnimatorTests
 {
     /// <summary>A controller that counts its frames and raises "Tick" on each.</summary>
@@ -93,7 +91,7 @@ public class AnimatorTests
     {
         var (t, animator, _, _) = Rig();
         using var _ = t;
-        Diagnostics.DebugLog.Capture();
+        DebugLog.Capture();
         try
         {
             animator.SetFloat(AnimatorParameter.Id("Nope"), 1f);
@@ -103,11 +101,11 @@ public class AnimatorTests
             Assert.Equal(0f, animator.GetFloat(AnimatorParameter.Id("Nope")));
             Assert.Equal(0.5f, animator.GetFloat(TickController.Value));
             Assert.Equal(3, animator.GetInteger(TickController.Count));
-            Assert.Equal(3, Diagnostics.DebugLog.Lines.Count);
+            Assert.Equal(3, DebugLog.Lines.Count);
         }
         finally
         {
-            Diagnostics.DebugLog.Release();
+            DebugLog.Release();
         }
     }
 

@@ -1,11 +1,9 @@
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
-using Brickyard.Engine.Tests.Storage;
 
 namespace Brickyard.Engine.Tests.Loop;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ComponentErrorTests
 {
     private sealed class Breaks : Component

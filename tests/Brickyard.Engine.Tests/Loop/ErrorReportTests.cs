@@ -1,10 +1,8 @@
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Scenes;
-using Brickyard.Engine.Tests.Storage;
 
 namespace Brickyard.Engine.Tests.Loop;
 
-[Collection(GlobalStateCollection.Name)]
 public class ErrorReportTests
 {
     private sealed class Faulty : Component

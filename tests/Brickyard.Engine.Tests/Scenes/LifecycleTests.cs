@@ -2,12 +2,9 @@ using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Storage;
-using Brickyard.Engine.Tests.Storage;
 
 namespace Brickyard.Engine.Tests.Scenes;
 
-// The frame-order test swaps the process-wide store to see the commit.
-[Collection(GlobalStateCollection.Name)]
 public class LifecycleTests
 {
     /// <summary>Notes each commit the loop asks for in the log of the frame.</summary>
@@ -58,16 +55,8 @@ public class LifecycleTests
                 r.Destroy(r.SceneObject);
         };
 
-        var before = KeyValueStore.Current;
-        KeyValueStore.Current = new CommitRecorder(r.Log);
-        try
-        {
-            t.Frames(2);
-        }
-        finally
-        {
-            KeyValueStore.Current = before;
-        }
+        t.Loop.Store = new CommitRecorder(r.Log);
+        t.Frames(2);
 
         Assert.Equal(
             ["create", "routine begins",

@@ -3,11 +3,10 @@ using Brickyard.Engine.Storage;
 
 namespace Brickyard.Engine.Tests.Storage;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class KeyValueStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly IKeyValueStore _before = KeyValueStore.Current;
+    private readonly List<IKeyValueStore> _opened = [];
 
     public KeyValueStoreTests()
     {
@@ -17,19 +16,18 @@ public sealed class KeyValueStoreTests : IDisposable
 
     public void Dispose()
     {
-        (KeyValueStore.Current as IDisposable)?.Dispose();
-        KeyValueStore.Current = _before;
+        foreach (var store in _opened)
+            (store as IDisposable)?.Dispose();
         DebugLog.Release();
         _folder.Dispose();
     }
 
     [Fact]
-    public void OpenOrFallback_UsableFolder_InstallsTheStoreOnDisk()
+    public void OpenOrFallback_UsableFolder_GivesTheStoreOnDisk()
     {
-        var store = KeyValueStore.OpenOrFallback(_folder.Path, Now);
+        var store = Open(_folder.Path, Now);
 
         Assert.IsType<SqliteKeyValueStore>(store);
-        Assert.Same(store, KeyValueStore.Current);
         Assert.Empty(DebugLog.Lines);
     }
 
@@ -40,12 +38,19 @@ public sealed class KeyValueStoreTests : IDisposable
         File.WriteAllText(_folder.File("taken"), "");
         var folder = Path.Combine(_folder.Path, "taken", "save");
 
-        var store = KeyValueStore.OpenOrFallback(folder, Now);
+        var store = Open(folder, Now);
 
         Assert.IsType<MemoryKeyValueStore>(store);
-        Assert.Same(store, KeyValueStore.Current);
         var line = Assert.Single(DebugLog.Lines);
         Assert.Contains(Path.Combine(folder, SqliteKeyValueStore.FileName), line);
+    }
+
+    /// <summary>Opens the save, to be closed when the test ends.</summary>
+    private IKeyValueStore Open(string folder, DateTime now)
+    {
+        var store = KeyValueStore.OpenOrFallback(folder, now);
+        _opened.Add(store);
+        return store;
     }
 
     private static readonly DateTime Now = new(2026, 12, 24, 2, 30, 5, DateTimeKind.Local);
@@ -61,7 +66,7 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         File.WriteAllText(SavePath, content);
 
-        var store = KeyValueStore.OpenOrFallback(_folder.Path, Now);
+        var store = Open(_folder.Path, Now);
         store.SetString("PlayerData", "{}");
 
         Assert.IsType<SqliteKeyValueStore>(store);
@@ -96,9 +101,9 @@ public sealed class KeyValueStoreTests : IDisposable
         // The new save is whole: it opens again without a word.
         ((IDisposable)store).Dispose();
         PlayerNotices.Clear();
-        KeyValueStore.Current = KeyValueStore.OpenOrFallback(_folder.Path, Now);
+        var again = Open(_folder.Path, Now);
         Assert.Empty(PlayerNotices.All);
-        Assert.IsType<SqliteKeyValueStore>(KeyValueStore.Current);
+        Assert.IsType<SqliteKeyValueStore>(again);
     }
 
     // Offsets into the 100-byte file header: the schema format (1 to 4), the page size, the text encoding.
@@ -114,7 +119,7 @@ public sealed class KeyValueStoreTests : IDisposable
         bytes[offset] = value;
         File.WriteAllBytes(SavePath, bytes);
 
-        var store = KeyValueStore.OpenOrFallback(_folder.Path, Now);
+        var store = Open(_folder.Path, Now);
 
         Assert.IsType<SqliteKeyValueStore>(store);
         Assert.Equal(bytes, File.ReadAllBytes(DamagedPath));

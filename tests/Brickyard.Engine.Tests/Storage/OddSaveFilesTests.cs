@@ -5,12 +5,11 @@ using Brickyard.Engine.Storage;
 namespace Brickyard.Engine.Tests.Storage;
 
 /// <summary>The database and the files SQLite keeps beside it, each replaced by something that is not a plain file.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class OddSaveFilesTests : IDisposable
 {
     private readonly TempFolder _save = new();
     private readonly TempFolder _outside = new();
-    private readonly IKeyValueStore _before = KeyValueStore.Current;
+    private IKeyValueStore? _store;
 
     public OddSaveFilesTests()
     {
@@ -20,8 +19,7 @@ public sealed class OddSaveFilesTests : IDisposable
 
     public void Dispose()
     {
-        (KeyValueStore.Current as IDisposable)?.Dispose();
-        KeyValueStore.Current = _before;
+        (_store as IDisposable)?.Dispose();
         DebugLog.Release();
         _save.Dispose();
         _outside.Dispose();
@@ -47,7 +45,7 @@ public sealed class OddSaveFilesTests : IDisposable
         var outsideBefore = OddEntries.Snapshot(_outside.Path);
 
         // A FIFO that was opened would block for ever: the wait turns that into a failure.
-        var store = await Task.Run(() => KeyValueStore.OpenOrFallback(_save.Path, new DateTime(2027, 1, 2))).WaitAsync(TimeSpan.FromSeconds(30));
+        var store = _store = await Task.Run(() => KeyValueStore.OpenOrFallback(_save.Path, new DateTime(2027, 1, 2))).WaitAsync(TimeSpan.FromSeconds(30));
         store.SetString("PlayerData", "{\"money\":5}");
         await using (var sdk = new AnalyticsSdk())
         {

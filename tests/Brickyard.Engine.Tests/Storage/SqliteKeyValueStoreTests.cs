@@ -4,7 +4,6 @@ using Microsoft.Data.Sqlite;
 
 namespace Brickyard.Engine.Tests.Storage;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -226,7 +226,7 @@ public class BotBehaviourTests
         w.Frames(framesBefore);
         w.Stats.Upgrade(SetUp.PlayerStats.Upgrades.Bots);
         w.Frames(3);
-        Assert.Equal(3, SetUp.PlayerStats.PlayerStatistics.Bots);
+        Assert.Equal(3, w.World.Statistics.Bots);
         Assert.Equal(3, w.Stats.bots);
         Assert.Equal(3, w.Bots().Count);
         w.Seconds(1f);

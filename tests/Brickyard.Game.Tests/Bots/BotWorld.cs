@@ -23,8 +23,8 @@ internal sealed class BotWorld : IDisposable
         World = new GameWorld();
         _assets = GameAssets.Open();
         GameDataFolder.ApplyLayers(_assets, World.Scene.Physics.Layers);
-        PlayerStatistics.Bots = savedBots;
-        PlayerStatistics.Money = money;
+        World.Statistics.Bots = savedBots;
+        World.Statistics.Money = money;
 
         var ground = new SceneObject("Ground");
         ground.Transform.position = new Vector3(0f, -0.5f, 0f);

@@ -19,7 +19,7 @@ internal sealed class BrickWorld : IDisposable
         World = new GameWorld();
         Data = new GameData().WithUpgrade("Pile", capacity, valueMultiplier: 2f).WithUpgrade("Mining", mineTime, maxLevel: 0);
         Data.ApplyLayers(World.Scene);
-        SetUp.PlayerStats.PlayerStatistics.Bots = bots;
+        World.Statistics.Bots = bots;
 
         var ground = new SceneObject("Ground").At(new Vector3(0f, -0.5f, 0f));
         ground.AddComponent<BoxCollider>().size = new Vector3(300f, 1f, 300f);

@@ -99,7 +99,7 @@ public class CarriedStackTests
         w.Frames(1);
         Send(w, LooseBrick(w, Vector3.Zero));
         Assert.True(w.Stack.PileIsFull());
-        SetUp.PlayerStats.PlayerStatistics.Money = 1000;
+        w.World.Statistics.Money = 1000;
         w.Stats.Upgrade(SetUp.PlayerStats.Upgrades.Pile);
         Assert.False(w.Stack.PileIsFull());
         Assert.NotEqual(Vector3.Zero, Send(w, LooseBrick(w, Vector3.Zero)));

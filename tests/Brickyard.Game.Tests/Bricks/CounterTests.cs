@@ -78,7 +78,7 @@ public class CounterTests
         var manager = panel.AddComponent<SitesUIManager>();
         world.Scene.Add(panel);
         Assert.False(panel.ActiveSelf);
-        Assert.Same(manager, SitesUIManager.Instance);
+        Assert.Same(manager, world.Scene.One<SitesUIManager>());
 
         manager.SetUp([new BuildingCost(BrickType.bot, 20)], []);
         manager.SetActive(true);
@@ -112,7 +112,7 @@ public class CounterTests
     public void MoneyCounter_ShowsTheNewTotalByTheNextFrame_WithoutCountingThrough()
     {
         using var world = new GameWorld();
-        PlayerStatistics.Money = 100;
+        world.Statistics.Money = 100;
         var label = new SceneObject("Money");
         var text = label.AddComponent<Text>();
         label.AddComponent<BricksUI>();
@@ -120,7 +120,7 @@ public class CounterTests
         Assert.Equal("100", text.text);
 
         var seen = new List<string>();
-        PlayerStatistics.AddMoney(50, default);
+        world.Statistics.AddMoney(50, default);
         for (var i = 0; i < 50; i++)
         {
             world.Frames(1);
@@ -134,10 +134,10 @@ public class CounterTests
     public void MoneyCounter_WithoutALabel_KeepsAccount_InsteadOfFailing()
     {
         using var world = new GameWorld();
-        PlayerStatistics.Money = 100;
+        world.Statistics.Money = 100;
         var counter = world.Scene.Add(new SceneObject("Money")).AddComponent<BricksUI>();
 
-        PlayerStatistics.AddMoney(50, default);
+        world.Statistics.AddMoney(50, default);
         world.Seconds(1f);
 
         Assert.Equal(150, counter.curMoney);
@@ -147,17 +147,17 @@ public class CounterTests
     public void MoneyCounter_EndsOnTheRealBalance_WhenAPurchaseIsCutAtZero()
     {
         using var world = new GameWorld();
-        PlayerStatistics.Money = 30;
+        world.Statistics.Money = 30;
         var label = new SceneObject("Money");
         var text = label.AddComponent<Text>();
         label.AddComponent<BricksUI>();
         world.Scene.Add(label);
 
-        PlayerStatistics.RemoveMoney(50);
-        PlayerStatistics.AddMoney(20, default);
+        world.Statistics.RemoveMoney(50);
+        world.Statistics.AddMoney(20, default);
         world.Seconds(1f);
 
-        Assert.Equal(20, PlayerStatistics.Money);
+        Assert.Equal(20, world.Statistics.Money);
         Assert.Equal("20", text.text);
     }
 

@@ -186,7 +186,7 @@ public class PlayerControllerTests
         using var w = new WalkWorld();
         w.Stick = new Vector2(0, 1);
         w.Frames(60);
-        PlayerStatistics.Money = 1000;
+        w.World.Statistics.Money = 1000;
         w.Stats.Upgrade(Upgrades.Speed);
         w.Frames(30);
         Assert.Equal(w.Stats.speed, (int)w.Figure.Speed);

@@ -21,8 +21,8 @@ public sealed class BuildingSiteTests
 
         Assert.Equal(15, w.Stack.Count);
         Assert.Equal(carried.Take(15), w.Stack.GetPile(BrickType.player));
-        Assert.Equal(100, PlayerStatistics.Money);
-        Assert.Equal(1, KeyValueStore.Current.GetInt(w.Site.hash));
+        Assert.Equal(100, w.Statistics.Money);
+        Assert.Equal(1, w.World.Loop.Store.GetInt(w.Site.hash));
         Assert.False(w.Site.Usable);
         Assert.Equal("completed", w.Site.StateName);
         Assert.Equal(1f, w.Build._percent);
@@ -35,7 +35,7 @@ public sealed class BuildingSiteTests
         Assert.Contains("Build", DebugLog.Lines);
         Assert.True(w.Site.IsDestroyed);
         Assert.NotNull(w.Build.SpawnedModel);
-        Assert.Equal(100, PlayerStatistics.Money);
+        Assert.Equal(100, w.Statistics.Money);
         Assert.True(BrickCensus.Take(w.Scene).Holds);
     }
 
@@ -60,7 +60,7 @@ public sealed class BuildingSiteTests
         Assert.Equal(3, w.Collected);
         Assert.Single(w.Events(), StartedBuild);
         Assert.True(w.Site.Usable);
-        Assert.Equal(0, PlayerStatistics.Money);
+        Assert.Equal(0, w.Statistics.Money);
         Assert.InRange(w.Build.ShownBricks, 1, w.Build.TotalBricks - 1);
         Assert.Equal(State.Building, w.Build.m_State);
     }
@@ -128,7 +128,7 @@ public sealed class BuildingSiteTests
         }
 
         using var second = new SiteWorld(store);
-        Assert.Equal(100, PlayerStatistics.Money);
+        Assert.Equal(100, second.Statistics.Money);
         Assert.False(second.Site.SceneObject.ActiveSelf);
         Assert.Equal("restored", second.Site.StateName);
         var model = second.Build.SpawnedModel;
@@ -139,7 +139,7 @@ public sealed class BuildingSiteTests
         Assert.Empty(second.Build.m_AnimatedBricks);
         Assert.Equal(second.Scene.AllAlive<SpawnAction>().Sum(a => a.m_AnimatedBricks.Count), second.Scene.Find(SpawnAction.BrickCopiesHolderName)!.Transform.ChildCount);
         second.Seconds(2f);
-        Assert.Equal(100, PlayerStatistics.Money);
+        Assert.Equal(100, second.Statistics.Money);
         Assert.DoesNotContain(StartedBuild, second.Events());
         Assert.Equal(0, second.FinishedCount);
         Assert.DoesNotContain("Waiting", DebugLog.Lines);

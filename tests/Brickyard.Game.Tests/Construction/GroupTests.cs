@@ -14,18 +14,12 @@ namespace Brickyard.Game.Tests.Construction;
 public sealed class GroupTests : IDisposable
 {
     private static readonly Vector3 At = new(-16f, 0f, -4f);
-    private readonly AnalyticsSdk _sdkBefore = AnalyticsSdk.Instance;
     private readonly AnalyticsSdk _sdk = new();
 
-    public GroupTests()
-    {
-        AnalyticsSdk.Instance = _sdk;
-        _sdk.Start(null);
-    }
+    public GroupTests() => _sdk.Start(null);
 
     public void Dispose()
     {
-        AnalyticsSdk.Instance = _sdkBefore;
         _sdk.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
@@ -54,9 +48,9 @@ public sealed class GroupTests : IDisposable
         return (component, sites);
     }
 
-    private static string Panel() => Bricks.CarriedStackTests.RowText(SitesUIManager.Instance!.Row(BrickType.player));
+    private static string Panel(IncomeWorld w) => Bricks.CarriedStackTests.RowText(w.Scene.One<SitesUIManager>()!.Row(BrickType.player));
 
-    private static bool PanelShown => SitesUIManager.Instance!.SceneObject.ActiveSelf;
+    private static bool PanelShown(IncomeWorld w) => w.Scene.One<SitesUIManager>()!.SceneObject.ActiveSelf;
 
     private void Enter(IncomeWorld w)
     {
@@ -79,7 +73,7 @@ public sealed class GroupTests : IDisposable
     [Fact]
     public void ThreeSitesOfTen_ShowOneLineOf30_AndEveryBrickMovesTheCount()
     {
-        using var w = new IncomeWorld();
+        using var w = new IncomeWorld(_sdk);
         var (group, sites) = AddGroup(w);
         Assert.Equal(3, group.SitesLeft);
         Assert.Equal(30, group.Bricks);
@@ -88,20 +82,20 @@ public sealed class GroupTests : IDisposable
 
         w.Frames(3);
         Enter(w);
-        Assert.True(PanelShown);
-        Assert.Equal("0/30", Panel());
+        Assert.True(PanelShown(w));
+        Assert.Equal("0/30", Panel(w));
         sites[0].AddCollected(BrickType.player, 1);
-        Assert.Equal("1/30", Panel());
+        Assert.Equal("1/30", Panel(w));
         sites[2].AddCollected(BrickType.player, 1);
-        Assert.Equal("2/30", Panel());
+        Assert.Equal("2/30", Panel(w));
         Leave(w);
-        Assert.False(PanelShown);
+        Assert.False(PanelShown(w));
     }
 
     [Fact]
     public void AfterOneSiteFinished_ReEntryShowsTheTwoLeft()
     {
-        using var w = new IncomeWorld();
+        using var w = new IncomeWorld(_sdk);
         var (group, sites) = AddGroup(w);
         w.Frames(3);
         Enter(w);
@@ -109,19 +103,19 @@ public sealed class GroupTests : IDisposable
         sites[1].AddCollected(BrickType.player, 4);
         sites[0].DestroyObj();
         w.Frames(1);
-        Assert.Equal("14/30", Panel());
+        Assert.Equal("14/30", Panel(w));
         Leave(w);
         Enter(w);
-        Assert.Equal("4/20", Panel());
+        Assert.Equal("4/20", Panel(w));
         sites[2].AddCollected(BrickType.player, 1);
-        Assert.Equal("5/20", Panel());
+        Assert.Equal("5/20", Panel(w));
         Assert.Equal(2, group.SitesLeft);
     }
 
     [Fact]
     public void LastSiteFinishing_OpensTheBuilding_PlacesItsIncomeBuilding_AndRemovesTheGroup()
     {
-        using var w = new IncomeWorld();
+        using var w = new IncomeWorld(_sdk);
         var (group, sites) = AddGroup(w);
         w.Frames(3);
         Enter(w);
@@ -132,8 +126,8 @@ public sealed class GroupTests : IDisposable
             w.Frames(1);
         }
 
-        Assert.Equal(1, PlayerStatistics.oppenedBuildings);
-        Assert.False(PanelShown);
+        Assert.Equal(1, w.Statistics.oppenedBuildings);
+        Assert.False(PanelShown(w));
         Assert.True(group.SceneObject.IsDestroyed);
         Assert.Equal(["Finished BuildBakery"], FinishedEvents());
         var income = Assert.Single(w.Scene.AllAlive<BuildingIncome>().ToArray());
@@ -145,8 +139,8 @@ public sealed class GroupTests : IDisposable
     [Fact]
     public void AllSitesRestored_PlaceTheIncomeBuildingTwoFramesLater_AndSendNothing()
     {
-        using var w = new IncomeWorld();
-        PlayerStatistics.oppenedBuildings = 1;
+        using var w = new IncomeWorld(_sdk);
+        w.Statistics.oppenedBuildings = 1;
         var (group, _) = AddGroup(w, restored: 3);
         w.Frames(2);
         Assert.False(group.SceneObject.IsDestroyed);
@@ -155,26 +149,26 @@ public sealed class GroupTests : IDisposable
         var income = Assert.Single(w.Scene.AllAlive<BuildingIncome>().ToArray());
         Assert.Equal(w.Settings.GetIncome(30, 1, 0), income.Income);
         Assert.Equal(0f, income.Gold);
-        Assert.Equal(1, PlayerStatistics.oppenedBuildings);
+        Assert.Equal(1, w.Statistics.oppenedBuildings);
         Assert.Empty(FinishedEvents());
     }
 
     [Fact]
     public void HalfRestoredGroup_OpensWhenItsLastOpenSiteFinishes_WithIncomeFromAllItsBricks()
     {
-        using var w = new IncomeWorld();
+        using var w = new IncomeWorld(_sdk);
         var (group, sites) = AddGroup(w, restored: 1);
         w.Frames(3);
         Assert.Equal(2, group.SitesLeft);
         Enter(w);
-        Assert.Equal("0/20", Panel());
+        Assert.Equal("0/20", Panel(w));
         sites[1].DestroyObj();
         w.Frames(1);
         Assert.False(group.SceneObject.IsDestroyed);
         sites[2].DestroyObj();
         w.Frames(1);
         Assert.True(group.SceneObject.IsDestroyed);
-        Assert.Equal(1, PlayerStatistics.oppenedBuildings);
+        Assert.Equal(1, w.Statistics.oppenedBuildings);
         Assert.Single(FinishedEvents());
         Assert.Equal(w.Settings.GetIncome(30, 1, 0), Assert.Single(w.Scene.AllAlive<BuildingIncome>().ToArray()).Income);
     }

@@ -46,8 +46,8 @@ public class IslandBuildingsTests
         var income = IncomeAt(scene, WatchPost);
         Assert.NotNull(income);
         Assert.Equal(0f, income.Gold);
-        Assert.Equal(PlayerStats.Instance!.incomeSettings.GetIncome(48, 1, 0), income.Income);
-        Assert.Equal(1, PlayerStatistics.oppenedBuildings);
+        Assert.Equal(world.Loop.ActiveScene!.One<PlayerStats>()!.incomeSettings.GetIncome(48, 1, 0), income.Income);
+        Assert.Equal(1, world.Statistics.oppenedBuildings);
         // The built models stay: they live outside the group.
         Assert.NotNull(scene.Find("Sites/Watch Tower Build"));
         Assert.NotNull(scene.Find("Sites/Lodge Build"));
@@ -70,10 +70,10 @@ public class IslandBuildingsTests
         world.Seconds(12f);
 
         Assert.Null(scene.Find("Sites/Watch Post"));
-        Assert.Equal(2, PlayerStatistics.oppenedBuildings);
+        Assert.Equal(2, world.Statistics.oppenedBuildings);
         var income = IncomeAt(scene, WatchPost);
         Assert.NotNull(income);
-        Assert.Equal(PlayerStats.Instance!.incomeSettings.GetIncome(48, 2, 0), income.Income);
+        Assert.Equal(world.Loop.ActiveScene!.One<PlayerStats>()!.incomeSettings.GetIncome(48, 2, 0), income.Income);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class IslandBuildingsTests
 
             Assert.Equal(1, world.Store.GetInt(lodgeKey));
             // The frame that stored the last flag counted the building too, long before its model stands.
-            Assert.Equal(2, PlayerStatistics.oppenedBuildings);
+            Assert.Equal(2, world.Statistics.oppenedBuildings);
             Assert.NotNull(scene.Find("Sites/Watch Post"));
             // What a kill now leaves on disk: the frame's commit.
             atFlag.SetString(PlayerStatistics.DataKey, world.Store.GetString(PlayerStatistics.DataKey));
@@ -104,7 +104,7 @@ public class IslandBuildingsTests
 
         using var restarted = RealSceneTests.LoadGameScene(atFlag);
         restarted.Frames(4);
-        Assert.Equal(2, PlayerStatistics.oppenedBuildings);
-        Assert.Equal(PlayerStats.Instance!.incomeSettings.GetIncome(48, 2, 0), IncomeAt(restarted.Loop.ActiveScene!, WatchPost)!.Income);
+        Assert.Equal(2, restarted.Statistics.oppenedBuildings);
+        Assert.Equal(restarted.Loop.ActiveScene!.One<PlayerStats>()!.incomeSettings.GetIncome(48, 2, 0), IncomeAt(restarted.Loop.ActiveScene!, WatchPost)!.Income);
     }
 }

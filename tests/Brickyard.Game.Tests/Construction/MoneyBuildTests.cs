@@ -16,18 +16,12 @@ public sealed class MoneyBuildTests : IDisposable
     private const float AwayX = -40f;
     private const string BridgeEvent = "Finished Money BuildWest Bridge";
 
-    private readonly AnalyticsSdk _sdkBefore = AnalyticsSdk.Instance;
     private readonly AnalyticsSdk _sdk = new();
 
-    public MoneyBuildTests()
-    {
-        AnalyticsSdk.Instance = _sdk;
-        _sdk.Start(null);
-    }
+    public MoneyBuildTests() => _sdk.Start(null);
 
     public void Dispose()
     {
-        AnalyticsSdk.Instance = _sdkBefore;
         _sdk.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
@@ -38,9 +32,9 @@ public sealed class MoneyBuildTests : IDisposable
         return builds.SingleOrDefault(b => b.SceneObject.Name == "West Bridge");
     }
 
-    private static MoneySiteUI Panel => MoneySiteUI.Instane!;
+    private static MoneySiteUI Panel(ShopWorld w) => w.Scene.One<MoneySiteUI>()!;
 
-    private static string PanelPrice => Panel.button.SceneObject.GetComponentInChildren<Brickyard.Engine.UI.Text>()!.text;
+    private static string PanelPrice(ShopWorld w) => Panel(w).button.SceneObject.GetComponentInChildren<Brickyard.Engine.UI.Text>()!.text;
 
     private string[] Events() =>
         [.. _sdk.ReadEventsAsync().GetAwaiter().GetResult().Select(e => e.Name).Where(n => n.StartsWith("Finished Money Build", StringComparison.Ordinal))];
@@ -48,20 +42,20 @@ public sealed class MoneyBuildTests : IDisposable
     [Fact]
     public void Price500With600_BuysOnce_AndTheMoneyBuildGoesAFrameAfterTheBridgeStands()
     {
-        using var w = new ShopWorld(money: 600);
+        using var w = new ShopWorld(money: 600, analytics: _sdk);
         var bridge = Bridge(w)!;
-        Assert.False(Panel.IsShown);
+        Assert.False(Panel(w).IsShown);
 
         w.MovePlayer(InsideX, 0f);
-        Assert.True(Panel.IsShown);
-        Assert.Equal("500", PanelPrice);
-        Assert.True(Panel.button.interactable);
+        Assert.True(Panel(w).IsShown);
+        Assert.Equal("500", PanelPrice(w));
+        Assert.True(Panel(w).button.interactable);
 
         Assert.True(w.Press("Buy"));
-        Assert.Equal(100, PlayerStatistics.Money);
-        Assert.False(Panel.IsShown);
-        Assert.Equal(1, PlayerStatistics.oppenedBridges);
-        Assert.Equal(1, KeyValueStore.Current.GetInt(bridge.hash, 0));
+        Assert.Equal(100, w.Statistics.Money);
+        Assert.False(Panel(w).IsShown);
+        Assert.Equal(1, w.Statistics.oppenedBridges);
+        Assert.Equal(1, w.World.Loop.Store.GetInt(bridge.hash, 0));
         Assert.Equal([BridgeEvent], Events());
         Assert.Contains("Building", DebugLog.Lines);
 
@@ -81,38 +75,38 @@ public sealed class MoneyBuildTests : IDisposable
     [Fact]
     public void Price500With400_PressableTheMomentGoldCoversIt_AndGreyAgainWhenItDoesNot()
     {
-        using var w = new ShopWorld(money: 400);
+        using var w = new ShopWorld(money: 400, analytics: _sdk);
         w.MovePlayer(InsideX, 0f);
-        Assert.Equal("500", PanelPrice);
-        Assert.False(Panel.button.interactable);
+        Assert.Equal("500", PanelPrice(w));
+        Assert.False(Panel(w).button.interactable);
         Assert.False(w.Press("Buy"));
         Assert.Equal(1, w.World.Loop.Sounds.Requested(Brickyard.Game.World.GameSounds.Denied));
 
-        PlayerStatistics.AddMoney(99, Vector3.Zero);
-        Assert.False(Panel.button.interactable);
-        PlayerStatistics.AddMoney(1, Vector3.Zero);
-        Assert.True(Panel.button.interactable, "the button stays grey with the price in hand");
-        PlayerStatistics.RemoveMoney(1);
-        Assert.False(Panel.button.interactable);
+        w.Statistics.AddMoney(99, Vector3.Zero);
+        Assert.False(Panel(w).button.interactable);
+        w.Statistics.AddMoney(1, Vector3.Zero);
+        Assert.True(Panel(w).button.interactable, "the button stays grey with the price in hand");
+        w.Statistics.RemoveMoney(1);
+        Assert.False(Panel(w).button.interactable);
         // Whatever calls it, a purchase the money does not cover takes nothing.
         Bridge(w)!.Build();
-        Assert.Equal((499, false), (PlayerStatistics.Money, Bridge(w)!.used));
+        Assert.Equal((499, false), (w.Statistics.Money, Bridge(w)!.used));
 
-        PlayerStatistics.AddMoney(1000, Vector3.Zero);
+        w.Statistics.AddMoney(1000, Vector3.Zero);
         Assert.True(w.Press("Buy"));
-        Assert.Equal(999, PlayerStatistics.Money);
+        Assert.Equal(999, w.Statistics.Money);
 
         // Hidden, the panel no longer follows the money.
         w.MovePlayer(AwayX, 0f);
-        Panel.button.interactable = true;
-        PlayerStatistics.RemoveMoney(999);
-        Assert.True(Panel.button.interactable);
+        Panel(w).button.interactable = true;
+        w.Statistics.RemoveMoney(999);
+        Assert.True(Panel(w).button.interactable);
     }
 
     [Fact]
     public void TwoFiguresInside_OnePressChargesOnce()
     {
-        using var w = new ShopWorld(money: 2000);
+        using var w = new ShopWorld(money: 2000, analytics: _sdk);
         // A bot's stack standing in the volume beside the player's.
         var botStack = new SceneObject("Bot Stack") { Layer = w.Scene.Physics.Layers.NameToLayer("Stacks") };
         botStack.Transform.position = new Vector3(InsideX, 1.5f, 2f);
@@ -123,8 +117,8 @@ public sealed class MoneyBuildTests : IDisposable
 
         Assert.True(w.Press("Buy"));
 
-        Assert.Equal(1500, PlayerStatistics.Money);
-        Assert.Equal(1, PlayerStatistics.oppenedBridges);
+        Assert.Equal(1500, w.Statistics.Money);
+        Assert.Equal(1, w.Statistics.oppenedBridges);
         Assert.Single(Events());
     }
 
@@ -132,7 +126,7 @@ public sealed class MoneyBuildTests : IDisposable
     public void RestartAfterBuying_TheBridgeStandsAtOnce_NothingTakenOrSent()
     {
         var store = new MemoryKeyValueStore();
-        using (var first = new ShopWorld(money: 600, store: store))
+        using (var first = new ShopWorld(money: 600, store: store, analytics: _sdk))
         {
             first.MovePlayer(InsideX, 0f);
             first.Press("Buy");
@@ -140,7 +134,7 @@ public sealed class MoneyBuildTests : IDisposable
             first.World.Frames(10);
         }
 
-        using var w = new ShopWorld(store: store);
+        using var w = new ShopWorld(store: store, analytics: _sdk);
         var bridge = Bridge(w)!;
         Assert.True(bridge.restored);
         Assert.False(bridge.SceneObject.ActiveSelf);
@@ -148,31 +142,31 @@ public sealed class MoneyBuildTests : IDisposable
         Assert.NotNull(spawn.SpawnedModel);
         Assert.Null(spawn.m_ModelCopy);
         Assert.Empty(spawn.m_AnimatedBricks);
-        Assert.Equal(100, PlayerStatistics.Money);
-        Assert.Equal(1, PlayerStatistics.oppenedBridges);
+        Assert.Equal(100, w.Statistics.Money);
+        Assert.Equal(1, w.Statistics.oppenedBridges);
         w.MovePlayer(InsideX, 0f);
-        Assert.False(Panel.IsShown);
+        Assert.False(Panel(w).IsShown);
         Assert.Single(Events());
     }
 
     [Fact]
     public void WithoutABuyPanel_EnteringAndLeavingDoNothing()
     {
-        using var w = new ShopWorld(money: 600);
-        w.Scene.Destroy(Panel.SceneObject);
+        using var w = new ShopWorld(money: 600, analytics: _sdk);
+        w.Scene.Destroy(Panel(w).SceneObject);
         w.World.Frames(1);
 
         w.MovePlayer(InsideX, 0f);
         w.MovePlayer(AwayX, 0f);
 
-        Assert.Equal(600, PlayerStatistics.Money);
+        Assert.Equal(600, w.Statistics.Money);
         Assert.False(Bridge(w)!.used);
     }
 
     [Fact]
     public void Bridge_ClosedUntilBuilt_ThenLeadsToTheIslet()
     {
-        using var w = new ShopWorld(money: 500);
+        using var w = new ShopWorld(money: 500, analytics: _sdk);
         w.MovePlayer(-50f, 0f);
         w.Walk(-1f, 0f, 3f);
         Assert.InRange(w.Player.position.X, -61.5f, -58f);

@@ -3,6 +3,7 @@ using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Storage;
 using Brickyard.Game.Tests.World;
+using SetUp.PlayerStats;
 
 namespace Brickyard.Game.Tests.Construction;
 
@@ -13,17 +14,14 @@ namespace Brickyard.Game.Tests.Construction;
 /// </summary>
 internal sealed class SiteWorld : IDisposable
 {
-    private readonly AnalyticsSdk _sdkBefore = AnalyticsSdk.Instance;
-
     public SiteWorld(MemoryKeyValueStore? store = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         if (store is null)
             Store.SetString("PlayerData", "{\"blocksPile\":6}");
         Sdk = new AnalyticsSdk();
-        AnalyticsSdk.Instance = Sdk;
         Sdk.Start(null);
-        World = RealSceneTests.LoadGameScene(Store);
+        World = RealSceneTests.LoadGameScene(Store, Sdk);
         Scene = World.Loop.ActiveScene!;
         Site = Scene.Find("Sites/Cottage/Cottage")!.GetComponent<BuildingSiteController>()!;
         Build = Site.Spawn!;
@@ -36,6 +34,7 @@ internal sealed class SiteWorld : IDisposable
     public MemoryKeyValueStore Store { get; }
     public AnalyticsSdk Sdk { get; }
     public GameWorld World { get; }
+    public PlayerStatistics Statistics => World.Statistics;
     public Scene Scene { get; }
     public BuildingSiteController Site { get; }
     public SpawnAction Build { get; }
@@ -96,7 +95,6 @@ internal sealed class SiteWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        AnalyticsSdk.Instance = _sdkBefore;
         Sdk.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

@@ -13,7 +13,7 @@ public sealed class PillTests
     public void MoneyPill_AnyAmount_TheNumberFitsBesideTheCoin(int money)
     {
         using var world = new GameWorld();
-        PlayerStatistics.Money = money;
+        world.Statistics.Money = money;
         var assets = GameAssets.Open();
         GameDataFolder.ApplyLayers(assets, world.Loop.ProjectLayers);
         world.Loop.Scenes.Catalog = new DataSceneCatalog(assets);

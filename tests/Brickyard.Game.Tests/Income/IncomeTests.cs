@@ -75,12 +75,12 @@ public class IncomeTests
         w.Settings.TimeValue = 30;
         var building = w.Place(Spot, 62f, 310);
         var paid = new List<(int Amount, Vector3 From)>();
-        PlayerStatistics.MoneyUpdated += (amount, from) => paid.Add((amount, from));
+        w.Statistics.MoneyUpdated += (amount, from) => paid.Add((amount, from));
         w.Seconds(75f);
         w.MovePlayer(Spot with { Y = 0f });
         w.Frames(3);
         Assert.Equal([(124, Spot)], paid);
-        Assert.Equal(124, PlayerStatistics.Money);
+        Assert.Equal(124, w.Statistics.Money);
         Assert.Equal("0", IncomeWorld.Texts(building.Label!)[0]);
 
         w.MovePlayer(IncomeWorld.PlayerHome);
@@ -101,7 +101,7 @@ public class IncomeTests
         {
             w.Seconds(30f);
             w.Frames(1);
-            Assert.Equal(62 * period, PlayerStatistics.Money);
+            Assert.Equal(62 * period, w.Statistics.Money);
             Assert.Equal(0f, building.Gold);
         }
     }
@@ -129,7 +129,7 @@ public class IncomeTests
         w.Player.Transform.Find("Stack")!.SceneObject.Tag = "Untagged";
         w.MovePlayer(Spot with { Y = 0f });
         w.Seconds(3f);
-        Assert.Equal(0, PlayerStatistics.Money);
+        Assert.Equal(0, w.Statistics.Money);
     }
 
     [Theory]
@@ -234,7 +234,7 @@ public class IncomeTests
         w.Settings.TimeValue = 30;
         w.Place(Spot, 62f, 310);
         var coins = w.Scene.Find("Coin Burst")!.GetComponent<ParticleEmitter>()!;
-        PlayerStatistics.RemoveMoney(100);
+        w.Statistics.RemoveMoney(100);
         w.Seconds(30f);
         Assert.Equal(0, coins.AliveCount);
         w.MovePlayer(Spot with { Y = 0f });

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 using Brickyard.Game.Tests.World;
+using SetUp.PlayerStats;
 
 namespace Brickyard.Game.Tests.Income;
 
@@ -18,9 +20,9 @@ internal sealed class IncomeWorld : IDisposable
     /// <summary>Open ground in view of the camera, clear of piles and sites; buildings stand at height 1 as groups place them.</summary>
     public static readonly Vector3 Spot = new(-14f, 1f, 0f);
 
-    public IncomeWorld()
+    public IncomeWorld(AnalyticsSdk? analytics = null)
     {
-        World = RealSceneTests.LoadGameScene();
+        World = RealSceneTests.LoadGameScene(analytics: analytics);
         World.Frames(2);
         Scene = World.Loop.ActiveScene!;
         Camera = Scene.MainCamera!;
@@ -31,12 +33,13 @@ internal sealed class IncomeWorld : IDisposable
     public Scene Scene { get; }
     public Camera Camera { get; }
     public SceneObject Player { get; }
-    public IncomeSettings Settings => PlayerStats.Instance!.incomeSettings;
+    public PlayerStatistics Statistics => World.Statistics;
+    public IncomeSettings Settings => Scene.One<PlayerStats>()!.incomeSettings;
 
     /// <summary>Places an income building and sets it up at once.</summary>
     public BuildingIncome Place(Vector3 at, float income, int capacity)
     {
-        var building = Scene.Instantiate(PlayerStats.Instance!.incomePrefab!, at, Quaternion.Identity);
+        var building = Scene.Instantiate(Scene.One<PlayerStats>()!.incomePrefab!, at, Quaternion.Identity);
         var component = building.GetComponent<BuildingIncome>()!;
         component.Setup(income, capacity);
         return component;

@@ -83,7 +83,7 @@ public sealed class CompletionFlagsTests : ProgressFixture
     [Fact]
     public void IsFinished_NothingStored_IsFalse()
     {
-        Assert.False(CompletionFlags.IsFinished("12.50-3.25"));
+        Assert.False(CompletionFlags.IsFinished(Store, "12.50-3.25"));
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public sealed class CompletionFlagsTests : ProgressFixture
     {
         Store.SetInt("1.123", stored);
 
-        Assert.Equal(finished, CompletionFlags.IsFinished("1.123"));
+        Assert.Equal(finished, CompletionFlags.IsFinished(Store, "1.123"));
     }
 
     // A flag written as text (by hand, by another tool) still counts; only the value 1 means finished.
@@ -107,7 +107,7 @@ public sealed class CompletionFlagsTests : ProgressFixture
     {
         Store.SetString("1.123", text);
 
-        Assert.Equal(finished, CompletionFlags.IsFinished("1.123"));
+        Assert.Equal(finished, CompletionFlags.IsFinished(Store, "1.123"));
     }
 
     [Fact]
@@ -115,10 +115,10 @@ public sealed class CompletionFlagsTests : ProgressFixture
     {
         var key = CompletionFlags.PositionKey(new Vector3(12.5f, 0f, -3.25f));
 
-        CompletionFlags.MarkFinished(key);
+        CompletionFlags.MarkFinished(Store, key);
 
         Assert.Equal([(key, (object)1)], Store.Writes);
-        Assert.True(CompletionFlags.IsFinished(key));
-        Assert.False(CompletionFlags.IsFinished(CompletionFlags.PositionKey(new Vector3(12.5f, 0f, 3.25f))));
+        Assert.True(CompletionFlags.IsFinished(Store, key));
+        Assert.False(CompletionFlags.IsFinished(Store, CompletionFlags.PositionKey(new Vector3(12.5f, 0f, 3.25f))));
     }
 }

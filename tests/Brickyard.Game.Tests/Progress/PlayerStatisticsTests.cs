@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Diagnostics;
+using Brickyard.Engine.Loop;
 using Brickyard.Engine.Storage;
 using SetUp.PlayerStats;
 
@@ -9,9 +10,29 @@ public sealed class PlayerStatisticsTests : ProgressFixture
 {
     private readonly List<(int Amount, Vector3 Position)> _moneyEvents = [];
 
-    private void RecordMoneyEvents() => PlayerStatistics.MoneyUpdated += (amount, position) => _moneyEvents.Add((amount, position));
+    private void RecordMoneyEvents() => Statistics.MoneyUpdated += (amount, position) => _moneyEvents.Add((amount, position));
 
     private int SavesOfRecord => Store.TextWritesTo(PlayerStatistics.DataKey).Count();
+
+    [Fact]
+    public void Of_TwoLoopsSideBySide_EachKeepsItsOwnRecordStoreAndMoneyEvents()
+    {
+        using var other = new GameLoop { Store = new MemoryKeyValueStore() };
+        var theirs = PlayerStatistics.Of(other);
+        var theirEvents = 0;
+        theirs.MoneyUpdated += (_, _) => theirEvents++;
+        RecordMoneyEvents();
+
+        Statistics.AddMoney(5, Vector3.One);
+        theirs.AddMoney(7, Vector3.Zero);
+
+        Assert.Same(theirs, PlayerStatistics.Of(other));
+        Assert.Equal((5, 7), (Statistics.Money, theirs.Money));
+        Assert.Equal(5, Saved.money);
+        Assert.Equal(7, JsonRecord.Parse<PlayerStatistics.Data>(other.Store.GetString(PlayerStatistics.DataKey)).money);
+        Assert.Equal([(5, Vector3.One)], _moneyEvents);
+        Assert.Equal(1, theirEvents);
+    }
 
     public static TheoryData<string> FirstUses => ["Money", "MoneyUpdated", "UpgradeLevel of no kind", "Upgrade of no kind", "SaveData", "PlayedTime"];
 
@@ -20,15 +41,15 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     {
         switch (member)
         {
-            case "Money": _ = PlayerStatistics.Money; break;
-            case "MoneyUpdated": PlayerStatistics.MoneyUpdated += static (_, _) => { }; break;
-            case "UpgradeLevel of no kind": _ = PlayerStatistics.UpgradeLevel((Upgrades)9); break;
-            case "Upgrade of no kind": PlayerStatistics.Upgrade((Upgrades)9, 1); break;
-            case "SaveData": PlayerStatistics.SaveData(); break;
-            case "PlayedTime": _ = PlayerStatistics.PlayedTime; break;
+            case "Money": _ = Statistics.Money; break;
+            case "MoneyUpdated": Statistics.MoneyUpdated += static (_, _) => { }; break;
+            case "UpgradeLevel of no kind": _ = Statistics.UpgradeLevel((Upgrades)9); break;
+            case "Upgrade of no kind": Statistics.Upgrade((Upgrades)9, 1); break;
+            case "SaveData": Statistics.SaveData(); break;
+            case "PlayedTime": _ = Statistics.PlayedTime; break;
         }
-        _ = PlayerStatistics.Money;
-        _ = PlayerStatistics.Bots;
+        _ = Statistics.Money;
+        _ = Statistics.Bots;
 
         Assert.Equal(["NEW GAME STARTED"], DebugLog.Lines);
         var expectedSaves = member == "SaveData" ? 2 : 1;
@@ -41,8 +62,8 @@ public sealed class PlayerStatisticsTests : ProgressFixture
         Store.SetString(PlayerStatistics.DataKey,
             "{\"level\":2,\"money\":150,\"speed\":1,\"blocksPile\":3,\"bots\":1,\"miningTime\":4,\"playedTime\":120.5,\"overallbuildings\":3}");
 
-        Assert.Equal(0, PlayerStatistics.oppenedBridges);
-        Assert.Equal(150, PlayerStatistics.Money);
+        Assert.Equal(0, Statistics.oppenedBridges);
+        Assert.Equal(150, Statistics.Money);
         Assert.Empty(DebugLog.Lines);
         Assert.Equal(
             "{\"level\":2,\"money\":150,\"speed\":1,\"blocksPile\":3,\"bots\":1,\"miningTime\":4,\"playedTime\":120.5,\"overallbuildings\":3,\"overallBridges\":0}",
@@ -54,39 +75,39 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     {
         Store.SetString(PlayerStatistics.DataKey, "{\"money\":7,\"gems\":99,\"settings\":{\"music\":true}}");
 
-        Assert.Equal(7, PlayerStatistics.Money);
+        Assert.Equal(7, Statistics.Money);
         Assert.Equal(NewGameJson.Replace("\"money\":0", "\"money\":7", StringComparison.Ordinal), Store.GetString(PlayerStatistics.DataKey));
     }
 
     [Fact]
     public void Load_HappensOncePerProcess_LaterStoreChangesAreNotRead()
     {
-        PlayerStatistics.Money = 10;
+        Statistics.Money = 10;
         Store.SetString(PlayerStatistics.DataKey, "{\"money\":999}");
 
-        Assert.Equal(10, PlayerStatistics.Money);
+        Assert.Equal(10, Statistics.Money);
         Assert.Equal(["NEW GAME STARTED"], DebugLog.Lines);
     }
 
-    private static readonly Dictionary<string, (Action Set, PlayerStatistics.Data Expected)> SetterCases = new()
+    private static readonly Dictionary<string, (Action<PlayerStatistics> Set, PlayerStatistics.Data Expected)> SetterCases = new()
     {
-        ["Money"] = (() => PlayerStatistics.Money = 5, new() { money = 5 }),
-        ["Level"] = (() => PlayerStatistics.Level = 5, new() { level = 5 }),
-        ["UpLevel"] = (PlayerStatistics.UpLevel, new() { level = 1 }),
-        ["Speed"] = (() => PlayerStatistics.Speed = 5, new() { speed = 5 }),
-        ["BlocksPile"] = (() => PlayerStatistics.BlocksPile = 5, new() { blocksPile = 5 }),
-        ["Bots"] = (() => PlayerStatistics.Bots = 5, new() { bots = 5 }),
-        ["MiningTime"] = (() => PlayerStatistics.MiningTime = 5, new() { miningTime = 5 }),
-        ["PlayedTime"] = (() => PlayerStatistics.PlayedTime = 5.25f, new() { playedTime = 5.25f }),
-        ["AddTime"] = (() => PlayerStatistics.AddTime(0.1f), new() { playedTime = 0.1f }),
-        ["oppenedBuildings"] = (() => PlayerStatistics.oppenedBuildings = 5, new() { overallbuildings = 5 }),
-        ["oppenedBridges"] = (() => PlayerStatistics.oppenedBridges = 5, new() { overallBridges = 5 }),
-        ["Oppened(true)"] = (() => PlayerStatistics.Oppened(true), new() { overallbuildings = 1 }),
-        ["Oppened(false)"] = (() => PlayerStatistics.Oppened(false), new() { overallBridges = 1 }),
-        ["Upgrade(Speed, 2)"] = (() => PlayerStatistics.Upgrade(Upgrades.Speed, 2), new() { speed = 2 }),
-        ["Upgrade(Pile, 2)"] = (() => PlayerStatistics.Upgrade(Upgrades.Pile, 2), new() { blocksPile = 2 }),
-        ["Upgrade(Bots, 2)"] = (() => PlayerStatistics.Upgrade(Upgrades.Bots, 2), new() { bots = 2 }),
-        ["Upgrade(Mining, 2)"] = (() => PlayerStatistics.Upgrade(Upgrades.Mining, 2), new() { miningTime = 2 }),
+        ["Money"] = (static s => s.Money = 5, new() { money = 5 }),
+        ["Level"] = (static s => s.Level = 5, new() { level = 5 }),
+        ["UpLevel"] = (static s => s.UpLevel(), new() { level = 1 }),
+        ["Speed"] = (static s => s.Speed = 5, new() { speed = 5 }),
+        ["BlocksPile"] = (static s => s.BlocksPile = 5, new() { blocksPile = 5 }),
+        ["Bots"] = (static s => s.Bots = 5, new() { bots = 5 }),
+        ["MiningTime"] = (static s => s.MiningTime = 5, new() { miningTime = 5 }),
+        ["PlayedTime"] = (static s => s.PlayedTime = 5.25f, new() { playedTime = 5.25f }),
+        ["AddTime"] = (static s => s.AddTime(0.1f), new() { playedTime = 0.1f }),
+        ["oppenedBuildings"] = (static s => s.oppenedBuildings = 5, new() { overallbuildings = 5 }),
+        ["oppenedBridges"] = (static s => s.oppenedBridges = 5, new() { overallBridges = 5 }),
+        ["Oppened(true)"] = (static s => s.Oppened(true), new() { overallbuildings = 1 }),
+        ["Oppened(false)"] = (static s => s.Oppened(false), new() { overallBridges = 1 }),
+        ["Upgrade(Speed, 2)"] = (static s => s.Upgrade(Upgrades.Speed, 2), new() { speed = 2 }),
+        ["Upgrade(Pile, 2)"] = (static s => s.Upgrade(Upgrades.Pile, 2), new() { blocksPile = 2 }),
+        ["Upgrade(Bots, 2)"] = (static s => s.Upgrade(Upgrades.Bots, 2), new() { bots = 2 }),
+        ["Upgrade(Mining, 2)"] = (static s => s.Upgrade(Upgrades.Mining, 2), new() { miningTime = 2 }),
     };
 
     public static TheoryData<string> Setters => [.. SetterCases.Keys];
@@ -95,14 +116,14 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     public void Change_OfOneValue_SavesTheWholeRecordOnceWithOnlyThatField(string change)
     {
         var (set, expected) = SetterCases[change];
-        PlayerStatistics.SaveData();
+        Statistics.SaveData();
         var before = SavesOfRecord;
 
-        set();
+        set(Statistics);
 
         Assert.Equal(before + 1, SavesOfRecord);
         Assert.Equal(expected, Saved);
-        Assert.Equal(expected, PlayerStatistics.data);
+        Assert.Equal(expected, Statistics.data);
     }
 
     [Theory]
@@ -112,10 +133,10 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     [InlineData(Upgrades.Mining)]
     public void Upgrade_ByOne_UpgradeLevelGivesTheNewLevel(Upgrades kind)
     {
-        PlayerStatistics.Upgrade(kind, 1);
-        PlayerStatistics.Upgrade(kind, 1);
+        Statistics.Upgrade(kind, 1);
+        Statistics.Upgrade(kind, 1);
 
-        Assert.Equal(2, PlayerStatistics.UpgradeLevel(kind));
+        Assert.Equal(2, Statistics.UpgradeLevel(kind));
     }
 
     [Theory]
@@ -123,13 +144,13 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     [InlineData(4)]
     public void Upgrade_OfNoKnownKind_ChangesAndSavesNothingAndReadsZero(int kind)
     {
-        PlayerStatistics.Speed = 3;
+        Statistics.Speed = 3;
         var before = SavesOfRecord;
 
-        PlayerStatistics.Upgrade((Upgrades)kind, 1);
+        Statistics.Upgrade((Upgrades)kind, 1);
 
         Assert.Equal(before, SavesOfRecord);
-        Assert.Equal(0, PlayerStatistics.UpgradeLevel((Upgrades)kind));
+        Assert.Equal(0, Statistics.UpgradeLevel((Upgrades)kind));
         Assert.Equal(new PlayerStatistics.Data { speed = 3 }, Saved);
     }
 
@@ -138,7 +159,7 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     {
         RecordMoneyEvents();
 
-        PlayerStatistics.Money = 40;
+        Statistics.Money = 40;
 
         Assert.Empty(_moneyEvents);
     }
@@ -151,12 +172,12 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     [InlineData(int.MinValue + 5, -10, int.MinValue)]
     public void AddMoney_Amount_AddsWithoutBoundsButNeverWrapsRound(int start, int amount, int expected)
     {
-        PlayerStatistics.Money = start;
+        Statistics.Money = start;
         RecordMoneyEvents();
 
-        PlayerStatistics.AddMoney(amount, new Vector3(1, 2, 3));
+        Statistics.AddMoney(amount, new Vector3(1, 2, 3));
 
-        Assert.Equal(expected, PlayerStatistics.Money);
+        Assert.Equal(expected, Statistics.Money);
         Assert.Equal([(amount, new Vector3(1, 2, 3))], _moneyEvents);
     }
 
@@ -164,10 +185,10 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     public void AddMoney_Handlers_RunAfterTheSaveInSubscriptionOrder()
     {
         var seen = new List<string>();
-        PlayerStatistics.MoneyUpdated += (amount, _) => seen.Add($"first {amount} saved {Saved.money}");
-        PlayerStatistics.MoneyUpdated += (amount, _) => seen.Add($"second {amount} saved {Saved.money}");
+        Statistics.MoneyUpdated += (amount, _) => seen.Add($"first {amount} saved {Saved.money}");
+        Statistics.MoneyUpdated += (amount, _) => seen.Add($"second {amount} saved {Saved.money}");
 
-        PlayerStatistics.AddMoney(12, Vector3.Zero);
+        Statistics.AddMoney(12, Vector3.Zero);
 
         Assert.Equal(["first 12 saved 12", "second 12 saved 12"], seen);
     }
@@ -177,11 +198,11 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     {
         var calls = 0;
         void Handler(int amount, Vector3 position) => calls++;
-        PlayerStatistics.MoneyUpdated += Handler;
-        PlayerStatistics.MoneyUpdated -= Handler;
+        Statistics.MoneyUpdated += Handler;
+        Statistics.MoneyUpdated -= Handler;
 
-        PlayerStatistics.AddMoney(1, Vector3.Zero);
-        PlayerStatistics.RemoveMoney(1);
+        Statistics.AddMoney(1, Vector3.Zero);
+        Statistics.RemoveMoney(1);
 
         Assert.Equal(0, calls);
     }
@@ -193,13 +214,13 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     [InlineData(10, -5, 15, 15)]
     public void RemoveMoney_Amount_NeverBelowZeroSavedTwiceEventCarriesTheAskedAmount(int start, int take, int firstSave, int expected)
     {
-        PlayerStatistics.Money = start;
+        Statistics.Money = start;
         RecordMoneyEvents();
         var before = SavesOfRecord;
 
-        PlayerStatistics.RemoveMoney(take);
+        Statistics.RemoveMoney(take);
 
-        Assert.Equal(expected, PlayerStatistics.Money);
+        Assert.Equal(expected, Statistics.Money);
         var saves = Store.TextWritesTo(PlayerStatistics.DataKey).Skip(before).ToList();
         Assert.Equal(2, saves.Count);
         Assert.Contains($"\"money\":{firstSave},", saves[0], StringComparison.Ordinal);
@@ -217,27 +238,27 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     [InlineData(3.4028235e38f)]
     public void PlayedTime_AfterRestart_IsTheSameFloat(float seconds)
     {
-        PlayerStatistics.AddTime(seconds);
-        PlayerStatistics.AddTime(seconds / 3f);
-        var played = PlayerStatistics.PlayedTime;
+        Statistics.AddTime(seconds);
+        Statistics.AddTime(seconds / 3f);
+        var played = Statistics.PlayedTime;
 
         Restart();
 
-        Assert.Equal(BitConverter.SingleToInt32Bits(played), BitConverter.SingleToInt32Bits(PlayerStatistics.PlayedTime));
+        Assert.Equal(BitConverter.SingleToInt32Bits(played), BitConverter.SingleToInt32Bits(Statistics.PlayedTime));
     }
 
     [Fact]
     public void Progress_AfterRestart_IsAsLeftAndNotANewGame()
     {
-        PlayerStatistics.AddMoney(300, Vector3.Zero);
-        PlayerStatistics.Upgrade(Upgrades.Bots, 1);
-        PlayerStatistics.Oppened(true);
-        PlayerStatistics.AddTime(120f);
-        var left = PlayerStatistics.data with { };
+        Statistics.AddMoney(300, Vector3.Zero);
+        Statistics.Upgrade(Upgrades.Bots, 1);
+        Statistics.Oppened(true);
+        Statistics.AddTime(120f);
+        var left = Statistics.data with { };
 
         Restart();
 
-        Assert.Equal(left, PlayerStatistics.data);
+        Assert.Equal(left, Statistics.data);
         Assert.Equal(["NEW GAME STARTED"], DebugLog.Lines);
     }
 
@@ -250,7 +271,7 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     {
         Store.SetString(PlayerStatistics.DataKey, text);
 
-        Assert.Equal(0, PlayerStatistics.Money);
+        Assert.Equal(0, Statistics.Money);
 
         Assert.Equal(text, Store.GetString(PlayerStatistics.DataKey + SaveUtil.CorruptSuffix));
         Assert.Equal(NewGameJson, Store.GetString(PlayerStatistics.DataKey));
@@ -264,7 +285,7 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     {
         Store.SetString(PlayerStatistics.DataKey, "");
 
-        _ = PlayerStatistics.Money;
+        _ = Statistics.Money;
 
         Assert.False(Store.HasKey(PlayerStatistics.DataKey + SaveUtil.CorruptSuffix));
         Assert.Equal(["NEW GAME STARTED"], DebugLog.Lines);
@@ -291,10 +312,10 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     {
         Store.SetString(PlayerStatistics.DataKey, stored);
 
-        _ = PlayerStatistics.Money;
+        _ = Statistics.Money;
 
-        Assert.Equal(JsonRecord.Parse<PlayerStatistics.Data>(loadsAs), PlayerStatistics.data);
-        Assert.Equal(PlayerStatistics.data, Saved);
+        Assert.Equal(JsonRecord.Parse<PlayerStatistics.Data>(loadsAs), Statistics.data);
+        Assert.Equal(Statistics.data, Saved);
         Assert.DoesNotContain("NEW GAME STARTED", DebugLog.Lines);
         if (named.Length == 0)
         {
@@ -311,13 +332,13 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     public void FirstUse_SecondRepair_KeepsTheFirstTextAsideToo()
     {
         Store.SetString(PlayerStatistics.DataKey, "{\"money\":\"first\"}");
-        _ = PlayerStatistics.Money;
+        _ = Statistics.Money;
         Restart();
         Store.SetString(PlayerStatistics.DataKey, "{\"money\":\"second\"}");
-        _ = PlayerStatistics.Money;
+        _ = Statistics.Money;
         Restart();
         Store.SetString(PlayerStatistics.DataKey, "not json");
-        _ = PlayerStatistics.Money;
+        _ = Statistics.Money;
 
         Assert.Equal("{\"money\":\"first\"}", Store.GetString("PlayerData.corrupt"));
         Assert.Equal("{\"money\":\"second\"}", Store.GetString("PlayerData.corrupt.2"));
@@ -327,10 +348,10 @@ public sealed class PlayerStatisticsTests : ProgressFixture
     [Fact]
     public void AddTime_SumNotFinite_KeepsThePlayedTimeAndCarriesOn()
     {
-        PlayerStatistics.AddTime(100f);
+        Statistics.AddTime(100f);
 
-        PlayerStatistics.AddTime(float.NaN);
-        PlayerStatistics.AddTime(float.PositiveInfinity);
+        Statistics.AddTime(float.NaN);
+        Statistics.AddTime(float.PositiveInfinity);
 
         Assert.Equal(100f, Saved.playedTime);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Loop;
 using Brickyard.Engine.Storage;
 using SetUp.PlayerStats;
 
@@ -23,13 +24,14 @@ internal static class SaveLoopProgram
             return 2;
         }
         using var store = new SqliteKeyValueStore(folder);
-        KeyValueStore.Current = store;
+        using var loop = new GameLoop { Store = store };
+        var statistics = PlayerStatistics.Of(loop);
         Console.WriteLine(Ready);
         Console.Out.Flush();
         while (true)
         {
-            PlayerStatistics.AddMoney(1, Vector3.Zero);
-            PlayerStatistics.AddTime(0.5f);
+            statistics.AddMoney(1, Vector3.Zero);
+            statistics.AddTime(0.5f);
             store.Commit();
         }
     }

@@ -6,10 +6,8 @@ using SetUp.PlayerStats;
 namespace Brickyard.Game.Tests.Progress;
 
 /// <summary>The loading scene, the game scene's time keeping and their design events, end to end.</summary>
-public sealed class StartUpTests : IDisposable
+public sealed class StartUpTests
 {
-    private readonly AnalyticsSdk _sdkBefore = AnalyticsSdk.Instance;
-
     /// <summary>Scene 0: the shipped loading screen. Scene 1, in memory: the game scene's managers only.</summary>
     private static DataSceneCatalog Catalog() => new(new GameData().With("scenes/game.json", """
         { "name": "Game", "objects": [ { "name": "Game", "components": [ { "type": "GameManager" }, { "type": "TimeManager" } ] } ] }
@@ -18,7 +16,6 @@ public sealed class StartUpTests : IDisposable
     private static AnalyticsSdk Sdk(bool start)
     {
         var sdk = new AnalyticsSdk();
-        AnalyticsSdk.Instance = sdk;
         if (start)
         {
             sdk.Start(null);
@@ -34,9 +31,9 @@ public sealed class StartUpTests : IDisposable
         world.Loop.Scenes.PendingPreparation?.GetAwaiter().GetResult();
     }
 
-    private static GameWorld Boot(Brickyard.Engine.Storage.MemoryKeyValueStore? store = null)
+    private static GameWorld Boot(AnalyticsSdk sdk, Brickyard.Engine.Storage.MemoryKeyValueStore? store = null)
     {
-        var world = new GameWorld(store);
+        var world = new GameWorld(store, analytics: sdk);
         world.Loop.Scenes.Catalog = Catalog();
         world.Loop.Scenes.LoadScene(0);
         return world;
@@ -46,7 +43,7 @@ public sealed class StartUpTests : IDisposable
     public async Task FirstRun_SwitchesOnceLoaded_AndSendsBothEvents()
     {
         var sdk = Sdk(start: true);
-        using var world = Boot();
+        using var world = Boot(sdk);
         sdk.Clock = () => world.Loop.Time.SinceStartupPrecise;
         for (var i = 0; i < 60 && world.Loop.ActiveScene!.BuildIndex == 0; i++)
             Frame(world);
@@ -64,8 +61,7 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void WithoutTheAnalyticsLayer_TheBarFillsTo095In14Point25Seconds_AndTheSceneWaits()
     {
-        Sdk(start: false);
-        using var world = Boot();
+        using var world = Boot(Sdk(start: false));
         var fill = world.Loop.ActiveScene!.Find("Canvas/Bar/Fill")!.GetComponent<Image>()!;
         var framesTo095 = -1;
         for (var i = 0; i < 1200; i++)
@@ -85,16 +81,18 @@ public sealed class StartUpTests : IDisposable
     {
         var store = new Brickyard.Engine.Storage.MemoryKeyValueStore();
         var sdk = Sdk(start: true);
-        using (var world = Boot(store))
+        using (var world = Boot(sdk, store))
         {
             sdk.Clock = () => world.Loop.Time.SinceStartupPrecise;
-            world.Seconds(120f);
+            // Frame by frame: the game scene is read in the background and switches in once ready.
+            for (var i = 0; i < 120 * 60; i++)
+                Frame(world);
             world.Loop.Scenes.UnloadActive();
-            Assert.Equal(120f, PlayerStatistics.PlayedTime, 2);
+            Assert.Equal(120f, world.Statistics.PlayedTime, 2);
         }
 
         var second = Sdk(start: true);
-        using (var world = new GameWorld(store))
+        using (var world = new GameWorld(store, analytics: second))
         {
             second.Clock = () => world.Loop.Time.SinceStartupPrecise;
             world.Loop.Scenes.Catalog = Catalog();
@@ -107,6 +105,4 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(120f, events.First(e => e.Name == "StartedLoading").Value, 2);
         Assert.InRange(events.First(e => e.Name == "EndedLoading").Value, 120.3f, 120.4f);
     }
-
-    public void Dispose() => AnalyticsSdk.Instance = _sdkBefore;
 }

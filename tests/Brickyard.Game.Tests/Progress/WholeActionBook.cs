@@ -23,7 +23,7 @@ public sealed class WholeActionBook
     /// <summary>Read once every site has its key (after its first frame) and before any has gone.</summary>
     public static WholeActionBook Read(Scene scene)
     {
-        var stats = PlayerStats.Instance!;
+        var stats = scene.One<PlayerStats>()!;
         var book = new WholeActionBook((kind, level) => stats.GetUpgradeObj(kind)!.Cost(level));
         var bridges = new List<MoneyBuilds>();
         scene.FindActive(bridges);

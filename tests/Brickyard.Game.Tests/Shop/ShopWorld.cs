@@ -1,3 +1,4 @@
+using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
@@ -23,18 +24,18 @@ internal sealed class ShopWorld : IDisposable
     private readonly string _root = Path.Combine(Path.GetTempPath(), "brickyard-tests", Guid.NewGuid().ToString("N"));
     private readonly List<Button> _buttons = [];
 
-    public ShopWorld(string? upgradeSettings = null, int? money = null, int? botsLevel = null, MemoryKeyValueStore? store = null)
+    public ShopWorld(string? upgradeSettings = null, int? money = null, int? botsLevel = null, MemoryKeyValueStore? store = null, AnalyticsSdk? analytics = null)
     {
         var assetsRoot = Path.Combine(_root, "assets");
         GameAssets.CopyTo(assetsRoot);
         if (upgradeSettings is not null)
             File.WriteAllText(Path.Combine(assetsRoot, "settings", "upgrades.json"), upgradeSettings);
 
-        World = new GameWorld(store);
+        World = new GameWorld(store, analytics: analytics);
         if (money is { } m)
-            PlayerStatistics.Money = m;
+            Statistics.Money = m;
         if (botsLevel is { } b)
-            PlayerStatistics.Bots = b;
+            Statistics.Bots = b;
         var assets = GameDataFolder.Open(assetsRoot);
         GameDataFolder.ApplyLayers(assets, World.Loop.ProjectLayers);
         World.Loop.Scenes.Catalog = new DataSceneCatalog(assets);
@@ -44,7 +45,8 @@ internal sealed class ShopWorld : IDisposable
 
     public GameWorld World { get; }
     public Scene Scene { get; }
-    public UpgradesManager Shop => UpgradesManager.Instance!;
+    public PlayerStatistics Statistics => World.Statistics;
+    public UpgradesManager Shop => Scene.One<UpgradesManager>()!;
     public Transform Player => Scene.FindWithTag(GameTags.Player)!.Transform;
 
     /// <summary>Puts the player's figure at a point of the ground and lets the physics notice it.</summary>

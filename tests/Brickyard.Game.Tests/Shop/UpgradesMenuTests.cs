@@ -25,20 +25,20 @@ public class UpgradesMenuTests
         Assert.Equal("50", w.Row("Stack Row").Price);
 
         Assert.True(w.Press("GiveMoney"));
-        Assert.Equal(1000, PlayerStatistics.Money);
+        Assert.Equal(1000, w.Statistics.Money);
         Assert.All(Rows, row => Assert.True(w.Row(row).Usable, $"{row} stayed grey with the money in hand"));
 
         // Money spent elsewhere greys them again, each at its own price.
-        PlayerStatistics.RemoveMoney(950);
+        w.Statistics.RemoveMoney(950);
         Assert.Equal([false, true, true], Rows.Select(row => w.Row(row).Usable));
-        PlayerStatistics.RemoveMoney(1);
+        w.Statistics.RemoveMoney(1);
         Assert.All(Rows, row => Assert.False(w.Row(row).Usable, row));
-        PlayerStatistics.AddMoney(51, Vector3.Zero);
+        w.Statistics.AddMoney(51, Vector3.Zero);
         Assert.All(Rows, row => Assert.True(w.Row(row).Usable, row));
 
         // Closed, the shop stops listening; opening judges afresh.
         Assert.True(w.Press("Close Shop"));
-        PlayerStatistics.RemoveMoney(100);
+        w.Statistics.RemoveMoney(100);
         Assert.All(Rows, row => Assert.True(w.Row(row).Usable, $"{row} was judged while the shop was closed"));
         Assert.True(w.Press("Shop Button"));
         Assert.All(Rows, row => Assert.False(w.Row(row).Usable, row));
@@ -62,13 +62,13 @@ public class UpgradesMenuTests
         using var w = new ShopWorld(ShopWorld.DefaultDefinitions, money);
         w.Press("Shop Button");
         var taken = new List<int>();
-        PlayerStatistics.MoneyUpdated += (amount, _) => taken.Add(amount);
+        w.Statistics.MoneyUpdated += (amount, _) => taken.Add(amount);
         Assert.Equal("100", w.Row("Speed Row").Price);
         Assert.Equal("Mining 18.00 s → 18.90 s", w.SpeedDetail);
 
         Assert.Equal(levels == 1, w.Press("Speed Buy"));
 
-        Assert.Equal((levels, levels, moneyLeft), (PlayerStatistics.Speed, PlayerStatistics.MiningTime, PlayerStatistics.Money));
+        Assert.Equal((levels, levels, moneyLeft), (w.Statistics.Speed, w.Statistics.MiningTime, w.Statistics.Money));
         Assert.Equal(levels == 1 ? [-100] : [], taken);
         Assert.Equal(levels == 1 ? "104" : "100", w.Row("Speed Row").Price);
     }
@@ -86,12 +86,12 @@ public class UpgradesMenuTests
         Assert.Equal(("19", "MAX", "52", true), w.Row("Speed Row"));
         Assert.Equal("Mining 18.90 s → 19.85 s", w.SpeedDetail);
         Assert.True(w.Press("Speed Buy"));
-        Assert.Equal((1, 2, 1000 - 100 - 52), (PlayerStatistics.Speed, PlayerStatistics.MiningTime, PlayerStatistics.Money));
+        Assert.Equal((1, 2, 1000 - 100 - 52), (w.Statistics.Speed, w.Statistics.MiningTime, w.Statistics.Money));
         Assert.Equal(("19", "MAX", "MAX", false), w.Row("Speed Row"));
         Assert.Equal("Mining 19.85 s (max)", w.SpeedDetail);
 
         Assert.False(w.Press("Speed Buy"));
-        Assert.Equal(1000 - 152, PlayerStatistics.Money);
+        Assert.Equal(1000 - 152, w.Statistics.Money);
         Assert.True(w.Press("Stack Buy"));
         Assert.Equal(("19", "MAX", "MAX", false), w.Row("Stack Row"));
     }
@@ -102,14 +102,14 @@ public class UpgradesMenuTests
         using var w = new ShopWorld(ShopWorld.DefaultDefinitions, money: 150);
         w.Press("Shop Button");
         Assert.True(w.Press("Speed Buy"));
-        Assert.Equal(50, PlayerStatistics.Money);
+        Assert.Equal(50, w.Statistics.Money);
         Assert.Equal([false, true, true], Rows.Select(row => w.Row(row).Usable));
 
         Assert.True(w.Press("Stack Buy"));
-        Assert.Equal(0, PlayerStatistics.Money);
+        Assert.Equal(0, w.Statistics.Money);
         Assert.All(Rows, row => Assert.False(w.Row(row).Usable, $"{row} still offers a purchase with no money left"));
         Assert.False(w.Press("Bots Buy"));
-        Assert.Equal(0, PlayerStatistics.Bots);
+        Assert.Equal(0, w.Statistics.Bots);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class UpgradesMenuTests
         Assert.Equal(rest, layout.anchoredPosition);
 
         // A usable button buys and is not denied.
-        PlayerStatistics.AddMoney(100, Vector3.Zero);
+        w.Statistics.AddMoney(100, Vector3.Zero);
         Assert.True(w.Press("Speed Buy"));
         Assert.Equal(1, sounds.Requested(GameSounds.Denied));
         Assert.False(shake.IsShaking);
@@ -157,10 +157,10 @@ public class UpgradesMenuTests
 
         w.Press("Stack Buy");
 
-        Assert.Equal(12, PlayerStats.Instance!.blocksPile);
+        Assert.Equal(12, w.Scene.One<PlayerStats>()!.blocksPile);
         Assert.Equal(("12", "+2"), (w.Row("Stack Row").Cur, w.Row("Stack Row").Gain));
-        Assert.Equal(12, PileUiManager.Instance!.Row(BrickType.player).max);
-        Assert.Equal(7 * 2, PileUiManager.Instance.Row(BrickType.bot).max);
+        Assert.Equal(12, w.Scene.One<PileUiManager>()!.Row(BrickType.player).max);
+        Assert.Equal(7 * 2, w.Scene.One<PileUiManager>()!.Row(BrickType.bot).max);
     }
 
     [Fact]

@@ -55,12 +55,12 @@ public class PlayerStatsTests
     public void SetUp_DerivesLiveValuesFromSavedLevels()
     {
         using var world = new GameWorld();
-        PlayerStatistics.Speed = 2;
-        PlayerStatistics.MiningTime = 1;
+        world.Statistics.Speed = 2;
+        world.Statistics.MiningTime = 1;
         var stats = AddPlayer(world);
 
-        Assert.Same(stats, PlayerStats.Instance);
-        Assert.Same(stats.Transform, PlayerStats.playerTransform);
+        Assert.Same(stats, world.Scene.One<PlayerStats>());
+        Assert.Same(stats.Transform, world.Scene.One<PlayerStats>()?.Transform);
         Assert.Equal((int)MathF.Floor(12f * MathF.Pow(1.085f, 2)), stats.speed);
         Assert.Equal(10, stats.blocksPile);
         Assert.Equal(0.4675f, stats.mineTime, 5);
@@ -91,7 +91,7 @@ public class PlayerStatsTests
     public void SavedBotsLevel3_OneBotPerFrameFromTheNextFrame()
     {
         using var world = new GameWorld();
-        PlayerStatistics.Bots = 3;
+        world.Statistics.Bots = 3;
         AddPlayer(world);
         var counts = new List<int>();
         for (var i = 0; i < 6; i++)
@@ -117,13 +117,13 @@ public class PlayerStatsTests
         using var world = new GameWorld();
         var stats = AddPlayer(world);
         var events = new List<(int, Vector3)>();
-        PlayerStatistics.MoneyUpdated += (amount, pos) => events.Add((amount, pos));
-        PlayerStatistics.Money = 40;
+        world.Statistics.MoneyUpdated += (amount, pos) => events.Add((amount, pos));
+        world.Statistics.Money = 40;
 
         stats.Upgrade(Upgrades.Speed);
 
-        Assert.Equal(0, PlayerStatistics.Money);
-        Assert.Equal(1, PlayerStatistics.Speed);
+        Assert.Equal(0, world.Statistics.Money);
+        Assert.Equal(1, world.Statistics.Speed);
         Assert.Equal(13, stats.speed); // floor(12 * 1.085)
         Assert.Equal([(-40, Vector3.Zero)], events);
     }
@@ -133,10 +133,10 @@ public class PlayerStatsTests
     {
         using var world = new GameWorld();
         var stats = AddPlayer(world);
-        PlayerStatistics.Money = 49; // the stack costs 50
+        world.Statistics.Money = 49; // the stack costs 50
         stats.Upgrade(Upgrades.Pile);
-        Assert.Equal(49, PlayerStatistics.Money);
-        Assert.Equal(0, PlayerStatistics.BlocksPile);
+        Assert.Equal(49, world.Statistics.Money);
+        Assert.Equal(0, world.Statistics.BlocksPile);
         Assert.Equal(10, stats.blocksPile);
     }
 
@@ -145,28 +145,28 @@ public class PlayerStatsTests
     {
         using var world = new GameWorld();
         var stats = AddPlayer(world);
-        PlayerStatistics.Money = 1000;
+        world.Statistics.Money = 1000;
         stats.Upgrade(Upgrades.Mining);
         Assert.Equal(0.4675f, stats.mineTime, 5);
         Assert.Equal(1f / 0.4675f, stats.mineAnimSpeed, 3);
-        Assert.Equal(940, PlayerStatistics.Money);
+        Assert.Equal(940, world.Statistics.Money);
     }
 
     [Fact]
     public void BuyingABot_AddsOneBotToTheRunningGame()
     {
         using var world = new GameWorld();
-        PlayerStatistics.Bots = 1;
+        world.Statistics.Bots = 1;
         var stats = AddPlayer(world);
         world.Frames(5);
         Assert.Equal(1, BotsInWorld(world));
 
-        PlayerStatistics.Money = 10_000;
+        world.Statistics.Money = 10_000;
         stats.Upgrade(Upgrades.Bots);
         world.Frames(2);
 
         Assert.Equal(2, stats.bots);
-        Assert.Equal(2, PlayerStatistics.Bots);
+        Assert.Equal(2, world.Statistics.Bots);
         Assert.Equal(2, BotsInWorld(world));
         Assert.Equal(2, stats.GetValue(Upgrades.Bots));
         Assert.Equal(3, stats.GetValue(Upgrades.Bots, 3));
@@ -176,8 +176,8 @@ public class PlayerStatsTests
     public void BuyingABotWhileTheSpawnRuns_DoesNotSpawnTwice()
     {
         using var world = new GameWorld();
-        PlayerStatistics.Bots = 2;
-        PlayerStatistics.Money = 10_000;
+        world.Statistics.Bots = 2;
+        world.Statistics.Money = 10_000;
         var stats = AddPlayer(world);
         world.Frames(1);
         stats.Upgrade(Upgrades.Bots);

@@ -6,8 +6,13 @@ using SetUp.PlayerStats;
 namespace Brickyard.Game.Tests.Stats;
 
 /// <summary>Saved upgrade levels beyond what the shipped tables sell (a hand-edited or damaged record).</summary>
-public class SavedLevelRangeTests
+public sealed class SavedLevelRangeTests : IDisposable
 {
+    // One capture over a test's runs of the game, so a notice in either counts.
+    public SavedLevelRangeTests() => DebugLog.Capture();
+
+    public void Dispose() => DebugLog.Release();
+
     [Theory]
     [InlineData("bots", Upgrades.Bots, 500, 10)] // today's hang: one bot spawned a frame, for ever
     [InlineData("bots", Upgrades.Bots, 100_000, 10)]
@@ -17,7 +22,6 @@ public class SavedLevelRangeTests
     [InlineData("miningTime", Upgrades.Mining, 500, 22)]
     public void LevelBeyondTheTable_IsHeldToTheLastLevel_KeptAsideAndToldOnce(string field, Upgrades kind, int level, int last)
     {
-        PlayerNotices.Clear();
         var store = new MemoryKeyValueStore();
         var text = $"{{\"money\":7,\"{field}\":{level}}}";
         store.SetString(PlayerStatistics.DataKey, text);
@@ -25,13 +29,13 @@ public class SavedLevelRangeTests
         using (var w = new ShopWorld(store: store))
         {
             w.World.Frames(30);
-            Assert.Equal(last, PlayerStatistics.UpgradeLevel(kind));
-            Assert.Equal(7, PlayerStatistics.Money);
+            Assert.Equal(last, w.Statistics.UpgradeLevel(kind));
+            Assert.Equal(7, w.Statistics.Money);
             Assert.Contains($"\"{field}\":{level}", store.GetString("PlayerData.corrupt"), StringComparison.Ordinal);
             Assert.Contains($"\"{field}\":{last}", store.GetString(PlayerStatistics.DataKey), StringComparison.Ordinal);
             var notice = Assert.Single(PlayerNotices.All);
             Assert.Contains($"{field}: {level}", notice, StringComparison.Ordinal);
-            Assert.Equal(PlayerStatistics.Bots, w.Scene.AllAlive<BotStateHandler>().Count);
+            Assert.Equal(w.Statistics.Bots, w.Scene.AllAlive<BotStateHandler>().Count);
             w.Shop.OnOpen();
             Assert.Equal(kind == Upgrades.Mining ? "+1" : "MAX", w.Row(RowOf(kind)).Gain);
         }

@@ -32,16 +32,16 @@ public class AutopilotTests
         }
     }
 
-    private static (GameWorld world, Scene scene, Autopilot pilot, PlayerController player) Engaged(int money = 0)
+    internal static (GameWorld world, Scene scene, Autopilot pilot, PlayerController player) Engaged(int money = 0)
     {
         var world = RealSceneTests.LoadGameScene();
-        PlayerStatistics.Money = money;
+        world.Statistics.Money = money;
         world.Frames(2);
         var scene = world.Loop.ActiveScene!;
         var pilot = scene.FindFirst<Autopilot>()!;
         pilot.Engage();
         Assert.True(pilot.Engaged);
-        return (world, scene, pilot, PlayerStats.Instance!.GetComponent<PlayerController>()!);
+        return (world, scene, pilot, scene.One<PlayerStats>()!.GetComponent<PlayerController>()!);
     }
 
     private static TakingSite AddSite(Scene scene, Vector3 position, int bricks)
@@ -69,7 +69,7 @@ public class AutopilotTests
         var finished = new List<string>();
         big.Finished += p => finished.Add(p.SceneObject.Name);
         small.Finished += p => finished.Add(p.SceneObject.Name);
-        var stack = PlayerStats.Instance!.GetComponentInChildren<PlayerPile>()!;
+        var stack = scene.One<PlayerStats>()!.GetComponentInChildren<PlayerPile>()!;
 
         var filled = false;
         for (var i = 0; i < 60 * 40 && !filled; i++)
@@ -88,14 +88,14 @@ public class AutopilotTests
     [Fact]
     public void Autopilot_BuysWhatItCanAffordThroughTheShopsButtons_AndClosesTheShop()
     {
-        var (world, _, _, _) = Engaged(money: 100);
+        var (world, scene, _, _) = Engaged(money: 100);
         using var __ = world;
         world.Seconds(2f);
         // The speed row takes what its press shows, 40 for walking and 60 for mining speed: the
         // stack at 50 is the cheapest, and with 50 left nothing else is affordable.
-        Assert.Equal((0, 0, 1), (PlayerStatistics.UpgradeLevel(Upgrades.Speed), PlayerStatistics.UpgradeLevel(Upgrades.Mining), PlayerStatistics.UpgradeLevel(Upgrades.Pile)));
-        Assert.Equal(50, PlayerStatistics.Money);
-        Assert.False(UpgradesManager.Instance!.IsOpen);
+        Assert.Equal((0, 0, 1), (world.Statistics.UpgradeLevel(Upgrades.Speed), world.Statistics.UpgradeLevel(Upgrades.Mining), world.Statistics.UpgradeLevel(Upgrades.Pile)));
+        Assert.Equal(50, world.Statistics.Money);
+        Assert.False(scene.One<UpgradesManager>()!.IsOpen);
     }
 
     [Fact]
@@ -119,25 +119,6 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void Autopilot_BuildsTheWholeGame_ThenWaitsWithoutAllocating()
-    {
-        var (world, _, pilot, _) = Engaged();
-        using var _ = world;
-        for (var minute = 0; minute < 40 && pilot.MinutesToFinish is null; minute++)
-            world.Seconds(60f);
-
-        Assert.NotNull(pilot.MinutesToFinish);
-        Assert.Equal(PlayerStatistics.oppenedBuildings + PlayerStatistics.oppenedBridges, pilot.Milestones.Count);
-        Assert.True(pilot.Milestones.Count >= 2);
-        Assert.True(pilot.MinutesToFinish >= pilot.Milestones[^1].minute);
-        Assert.True(BrickCensus.Take(world.Loop.ActiveScene!).Holds);
-        // Waiting out the two minutes in which the buildings fill up: then nothing changes any more.
-        world.Seconds(125f);
-        Assert.Equal("none", pilot.Activity);
-        Assert.Equal(0, Allocations.Quietest(() => world.Seconds(2f)));
-    }
-
-    [Fact]
     public void Autopilot_BuysTheBridgeFirstWhenItCanPay_ByItsBuyButton_AndNotesTheMilestone()
     {
         var (world, scene, pilot, _) = Engaged(money: 600);
@@ -145,9 +126,9 @@ public class AutopilotTests
         var bridge = scene.FindFirst<MoneyBuilds>()!;
         world.Seconds(20f);
         Assert.True(bridge.IsDestroyed || bridge.used);
-        Assert.Equal(1, PlayerStatistics.oppenedBridges);
+        Assert.Equal(1, world.Statistics.oppenedBridges);
         var milestone = Assert.Single(pilot.Milestones);
         Assert.Equal(bridge.SceneObject.Name, milestone.name);
-        Assert.InRange(PlayerStatistics.Money, 0, 100); // the rest may go on upgrades, never the bridge's price first
+        Assert.InRange(world.Statistics.Money, 0, 100); // the rest may go on upgrades, never the bridge's price first
     }
 }

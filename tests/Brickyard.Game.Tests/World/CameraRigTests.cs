@@ -46,7 +46,7 @@ public class CameraRigTests
         Assert.Equal(rig.maxDistance, CameraDistance(world), 0.1f);
 
         // Scrolling over the open shop leaves the world where it is.
-        UpgradesManager.Instance!.OnOpen();
+        world.Loop.ActiveScene!.One<UpgradesManager>()!.OnOpen();
         Scroll(world, 5f);
         Assert.Equal(rig.maxDistance, CameraDistance(world), 0.1f);
     }

@@ -14,7 +14,7 @@ public class GuideTests
         var world = RealSceneTests.LoadGameScene();
         world.Frames(30);
         var scene = world.Loop.ActiveScene!;
-        return (world, scene, scene.FindFirst<Guide>()!, PlayerStats.Instance!.GetComponentInChildren<PlayerPile>()!);
+        return (world, scene, scene.FindFirst<Guide>()!, scene.One<PlayerStats>()!.GetComponentInChildren<PlayerPile>()!);
     }
 
     /// <summary>Steers the stick along the arrow (the camera looks along +z, so the stick's y is the world's z) until the condition holds.</summary>
@@ -37,7 +37,7 @@ public class GuideTests
     {
         var (world, scene, guide, stack) = Island();
         using var _ = world;
-        var here = PlayerStats.playerTransform!.position;
+        var here = scene.One<PlayerStats>()!.Transform!.position;
         var nearestPile = scene.AllAlive<PileOfBricks>().Where(p => p.IsActiveAndEnabled && p.BricksLeft > 0)
             .MinBy(p => Vector3.DistanceSquared(here, p.Transform.position));
         Assert.Equal(GuideGoal.Pile, guide.Goal);
@@ -62,30 +62,30 @@ public class GuideTests
         using var __ = world;
         var bridge = scene.AllAlive<MoneyBuilds>().First(b => b.IsActiveAndEnabled);
 
-        PlayerStatistics.Money = bridge.price - 1;
+        world.Statistics.Money = bridge.price - 1;
         guide.Choose();
         Assert.Equal(GuideGoal.Pile, guide.Goal);
 
         // A building's gold fills up after one period when it holds one period's worth.
         var pad = new SceneObject("Test Pad");
-        pad.Transform.position = PlayerStats.playerTransform!.position + new Vector3(0f, 0f, 12f);
+        pad.Transform.position = scene.One<PlayerStats>()!.Transform!.position + new Vector3(0f, 0f, 12f);
         scene.Add(pad);
         pad.AddComponent<BuildingIncome>().Setup(10f, 10);
-        world.Seconds(PlayerStats.Instance!.incomeSettings.TimeValue + 0.5f);
+        world.Seconds(scene.One<PlayerStats>()!.incomeSettings.TimeValue + 0.5f);
         Assert.Equal(GuideGoal.Income, guide.Goal);
         Assert.True(guide.Showing);
 
         // Money enough for the bridge: the autopilot would buy it first, so the arrow leads there.
-        PlayerStatistics.Money = bridge.price;
+        world.Statistics.Money = bridge.price;
         guide.Choose();
         Assert.Equal(GuideGoal.Bridge, guide.Goal);
         Assert.Same(bridge, guide.Target);
 
         // Standing on the goal, the arrow has nothing to show.
-        PlayerStatistics.Money = 0;
+        world.Statistics.Money = 0;
         guide.Choose();
         Assert.Equal(GuideGoal.Income, guide.Goal);
-        PlayerStats.playerTransform.position = pad.Transform.position;
+        scene.One<PlayerStats>()!.Transform.position = pad.Transform.position;
         world.Frames(1);
         Assert.False(guide.Showing);
     }

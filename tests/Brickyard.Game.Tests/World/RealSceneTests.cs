@@ -6,9 +6,9 @@ namespace Brickyard.Game.Tests.World;
 /// <summary>The game scene as shipped in assets/, run headless.</summary>
 public class RealSceneTests
 {
-    internal static GameWorld LoadGameScene(Brickyard.Engine.Storage.MemoryKeyValueStore? store = null, Brickyard.Engine.Storage.IKeyValueStore? save = null)
+    internal static GameWorld LoadGameScene(Brickyard.Engine.Storage.MemoryKeyValueStore? store = null, Brickyard.Engine.Analytics.AnalyticsSdk? analytics = null, Brickyard.Engine.Storage.IKeyValueStore? save = null)
     {
-        var world = new GameWorld(store, save: save);
+        var world = new GameWorld(store, save: save, analytics: analytics);
         var assets = GameAssets.Open();
         GameDataFolder.ApplyLayers(assets, world.Loop.ProjectLayers);
         world.Loop.Scenes.Catalog = new DataSceneCatalog(assets);

@@ -42,6 +42,6 @@ public class ShippedWorldTests
         Assert.True(models.Count >= 12, string.Join(", ", models.Keys));
         Assert.InRange(models.Values.Min(), 1, 150);
         Assert.True(models.Values.Max() > 1000, string.Join(", ", models));
-        Assert.Equal(0, PlayerStatistics.Money);
+        Assert.Equal(0, world.Statistics.Money);
     }
 }

@@ -103,9 +103,9 @@ public class SoundTests
         world.Frames(2);
         var sounds = world.Loop.Sounds;
 
-        PlayerStatistics.AddMoney(25, Vector3.Zero);
+        world.Statistics.AddMoney(25, Vector3.Zero);
         Assert.Equal(1, sounds.Requested(GameSounds.Coins));
-        PlayerStatistics.RemoveMoney(10);
+        world.Statistics.RemoveMoney(10);
         Assert.Equal(1, sounds.Requested(GameSounds.Coins));
     }
 
@@ -116,10 +116,10 @@ public class SoundTests
         world.Frames(2);
         var sounds = world.Loop.Sounds;
 
-        PlayerStats.Instance!.Upgrade(Upgrades.Speed);
+        world.Loop.ActiveScene!.One<PlayerStats>()!.Upgrade(Upgrades.Speed);
         Assert.Equal(0, sounds.Requested(GameSounds.Purchase)); // no money, no sale
-        PlayerStatistics.AddMoney(1000, Vector3.Zero);
-        PlayerStats.Instance.Upgrade(Upgrades.Speed);
+        world.Statistics.AddMoney(1000, Vector3.Zero);
+        world.Loop.ActiveScene!.One<PlayerStats>()!.Upgrade(Upgrades.Speed);
         Assert.Equal(1, sounds.Requested(GameSounds.Purchase));
     }
 
