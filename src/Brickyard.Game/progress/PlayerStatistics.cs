@@ -326,7 +326,7 @@ public static class PlayerStatistics
         var loaded = SaveUtil.GetObjectValue<Data>(DataKey);
         if (loaded is null)
         {
-            DebugLog.Log("NEW GAME STARTED");
+            DebugLog.Log(LogLevel.Detail, "NEW GAME STARTED");
             loaded = new Data();
         }
         _data = loaded;
