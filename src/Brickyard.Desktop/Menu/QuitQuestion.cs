@@ -6,7 +6,8 @@ namespace Brickyard.Desktop.Menu;
 /// <summary>
 /// What a quit costs, in the player's words: "You carry 61 bricks, 64 bricks are in unfinished
 /// plots and 331 gold waits on pads: these are lost when you quit. Quit anyway?" A part that is
-/// zero is left out; a quit that loses nothing is not asked about at all.
+/// zero is left out; a quit that loses nothing is not asked about at all. Bricks on the bots'
+/// backs are said to be theirs, so the number matches no counter the player cannot find.
 /// </summary>
 public static class QuitQuestion
 {
@@ -17,7 +18,11 @@ public static class QuitQuestion
             return null;
         var parts = new List<string>(3);
         if (work.CarriedBricks > 0)
-            parts.Add($"You carry {Bricks(work.CarriedBricks)}");
+        {
+            var who = work.CarriedByBots == 0 ? "You" : work.CarriedByBots == work.CarriedBricks ? "Your bots" : "You and your bots";
+            parts.Add($"{who} carry {Bricks(work.CarriedBricks)}");
+        }
+
         if (work.BricksInPlots > 0)
             parts.Add($"{Bricks(work.BricksInPlots)} {(work.BricksInPlots == 1 ? "is" : "are")} in {(work.Plots > 1 ? "unfinished plots" : "an unfinished plot")}");
         if (work.GoldOnPads > 0)

@@ -8,7 +8,13 @@ namespace Brickyard.Game.World;
 /// and gold waiting on the pads start afresh at the next start. The host asks before a quit
 /// that would lose any of it.
 /// </summary>
-public readonly record struct UnsavedWork(int CarriedBricks, int BricksInPlots, int Plots, int GoldOnPads, int Pads)
+/// <param name="CarriedBricks">On every back, the bots' included.</param>
+/// <param name="CarriedByBots">The part of <paramref name="CarriedBricks"/> on the bots' backs.</param>
+/// <param name="BricksInPlots">Taken by plots not yet complete, landed or still in the air.</param>
+/// <param name="Plots">How many plots hold those.</param>
+/// <param name="GoldOnPads">Whole coins waiting on the pads.</param>
+/// <param name="Pads">How many pads hold those.</param>
+public readonly record struct UnsavedWork(int CarriedBricks, int CarriedByBots, int BricksInPlots, int Plots, int GoldOnPads, int Pads)
 {
     public bool IsNothing => CarriedBricks == 0 && BricksInPlots == 0 && GoldOnPads == 0;
 
@@ -17,11 +23,13 @@ public readonly record struct UnsavedWork(int CarriedBricks, int BricksInPlots, 
     {
         if (scene is null)
             return default;
-        int carried = 0, inPlots = 0, plots = 0, gold = 0, pads = 0;
+        int carried = 0, byBots = 0, inPlots = 0, plots = 0, gold = 0, pads = 0;
         foreach (var stack in scene.AllAlive<PlayerPile>())
         {
-            if (!stack.IsDestroyed)
-                carried += stack.Count;
+            var count = stack.IsDestroyed ? 0 : stack.Count;
+            carried += count;
+            if (!stack.player)
+                byBots += count;
         }
 
         // A plot whose last brick came in has stored its completion flag: its bricks are kept.
@@ -43,6 +51,6 @@ public readonly record struct UnsavedWork(int CarriedBricks, int BricksInPlots, 
             pads++;
         }
 
-        return new UnsavedWork(carried, inPlots, plots, gold, pads);
+        return new UnsavedWork(carried, byBots, inPlots, plots, gold, pads);
     }
 }

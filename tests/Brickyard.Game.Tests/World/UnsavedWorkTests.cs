@@ -16,11 +16,11 @@ public sealed class UnsavedWorkTests
         Assert.True(UnsavedWork.Take(w.Scene).IsNothing, "a new game has nothing to lose");
         w.SetCost(20);
         w.Carry(14);
-        Assert.Equal(new UnsavedWork(14, 0, 0, 0, 0), UnsavedWork.Take(w.Scene));
+        Assert.Equal(new UnsavedWork(14, 0, 0, 0, 0, 0), UnsavedWork.Take(w.Scene));
 
         w.Enter();
         w.Frames(4);
-        Assert.Equal(new UnsavedWork(0, 14, 1, 0, 0), UnsavedWork.Take(w.Scene));
+        Assert.Equal(new UnsavedWork(0, 0, 14, 1, 0, 0), UnsavedWork.Take(w.Scene));
 
         w.Leave();
         w.Carry(6);
@@ -31,7 +31,7 @@ public sealed class UnsavedWorkTests
     }
 
     [Fact]
-    public void Carried_ThePlayersAndTheBotsStacksTogether()
+    public void Carried_ThePlayersAndTheBotsStacksTogether_TheBotsPartApart()
     {
         using var w = new BotWorld();
         var bot = w.AddBot(new Vector3(20f, 0f, 0f));
@@ -40,7 +40,8 @@ public sealed class UnsavedWorkTests
         w.Load(bot.GetComponentInChildren<PlayerPile>()!, 4);
         w.Frames(3);
 
-        Assert.Equal(7, UnsavedWork.Take(w.Scene).CarriedBricks);
+        var work = UnsavedWork.Take(w.Scene);
+        Assert.Equal((7, 4), (work.CarriedBricks, work.CarriedByBots));
     }
 
     [Fact]
@@ -52,10 +53,10 @@ public sealed class UnsavedWorkTests
         w.Place(IncomeWorld.Spot + new Vector3(0f, 0f, 12f), 40f, 310);
         w.Place(IncomeWorld.Spot + new Vector3(0f, 0f, -12f), 40f, 310);
         w.Seconds(61f);
-        Assert.Equal(new UnsavedWork(0, 0, 0, 125 + 80 + 80, 3), UnsavedWork.Take(w.Scene));
+        Assert.Equal(new UnsavedWork(0, 0, 0, 0, 125 + 80 + 80, 3), UnsavedWork.Take(w.Scene));
 
         w.MovePlayer(IncomeWorld.Spot with { Y = 0f });
         w.Frames(3);
-        Assert.Equal(new UnsavedWork(0, 0, 0, 160, 2), UnsavedWork.Take(w.Scene));
+        Assert.Equal(new UnsavedWork(0, 0, 0, 0, 160, 2), UnsavedWork.Take(w.Scene));
     }
 }
