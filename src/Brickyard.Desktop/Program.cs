@@ -27,7 +27,7 @@ internal static class Program
         var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
         var height = NumberOptions.Whole("--height", "Window height in pixels.", 1, MaxWindowSide, 720);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
-        var mute = new Option<bool>("--mute") { Description = "Start with the sound and music off (M in the window toggles them)." };
+        var mute = new Option<bool>("--mute") { Description = "Start with the sound and music off, kept as the mute setting (M in the window toggles it)." };
         var frames = NumberOptions.OptionalWhole("--frames", "Render this many frames, then exit (with --screenshot: save the last one).", 1, int.MaxValue);
         var screenshot = new Option<string?>("--screenshot") { Description = "PNG file to write after --frames frames." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time and print a summary." };
