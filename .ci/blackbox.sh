@@ -253,9 +253,13 @@ PY
 # The autopilot plays the whole game by itself from a new save: it opens the first building within
 # two and a half game minutes and everything (every building of the three areas and both bridges)
 # in 18 to 40, the bricks all accounted for; the next start finds every site finished and the
-# money unchanged.
-"${game[@]}" --headless --autoplay --seconds 2700 --data-dir "$work/auto" --summary "$work/auto.json" 2>/dev/null
+# money unchanged. A whole game without trouble writes nothing on stderr; --verbose adds what the
+# game is doing (a new game, sites waiting and built).
+"${game[@]}" --headless --autoplay --seconds 2700 --data-dir "$work/auto" --summary "$work/auto.json" 2> "$work/auto.txt"
+[ ! -s "$work/auto.txt" ] || { cat "$work/auto.txt"; fail "a game without trouble wrote on stderr"; }
 "${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto2.json" 2>/dev/null
+"${game[@]}" --headless --seconds 1 --verbose --data-dir "$work/verbose" --summary "$work/verbose.json" 2> "$work/verbose.txt"
+grep -qx 'NEW GAME STARTED' "$work/verbose.txt" || { cat "$work/verbose.txt"; fail "--verbose did not tell what the game is doing"; }
 python3 - "$work" <<'PY'
 import json, sys
 work = sys.argv[1]

@@ -6,6 +6,7 @@ using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
+using Brickyard.Game.World;
 using Raylib_cs;
 
 namespace Brickyard.Desktop;
@@ -15,7 +16,8 @@ namespace Brickyard.Desktop;
 /// draws the active scene through its main camera and then its user interface, and plays the
 /// frame's sounds. Esc pauses (the loop stops) under the pause menu, whose settings are kept in
 /// the save folder with the window's size and place; F11 or Alt+Enter toggle fullscreen; M mutes
-/// and unmutes. With
+/// and unmutes (kept in the settings, and shown by an icon while muted). A quit, from the menu or
+/// the window's close button, that would lose unsaved work asks first. With
 /// <see cref="HostOptions.Frames"/> it renders that many frames at a fixed 1/60 s and exits,
 /// writing <see cref="HostOptions.ScreenshotPath"/> from the last one.
 /// </summary>
@@ -129,12 +131,21 @@ public sealed class DesktopHost(HostOptions options)
         string? failure = null;
         using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
         sound?.Preload();
-        loop.Sounds.Muted = options.Muted;
+        // --mute is the player's choice like M, and kept as one.
+        if (options.Muted)
+            _settings.Muted = true;
         scene.Quality = _quality;
         ApplySettings(loop);
         var menu = _menu!;
-        for (var frame = 1; !Raylib.WindowShouldClose() && !_quit; frame++)
+        for (var frame = 1; !_quit; frame++)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                AskToQuit(loop, closing: true);
+                if (_quit)
+                    break;
+            }
+
             var altEnter = HandleWindowKeys(loop);
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
@@ -177,6 +188,8 @@ public sealed class DesktopHost(HostOptions options)
             Raylib.BeginDrawing();
             scene.Draw(loop.ActiveScene);
             ui.Draw(loop.ActiveScene);
+            if (loop.Sounds.Muted)
+                ui.DrawMutedIcon(loop.Screen);
             if (failure is not null)
                 ui.DrawFailure(loop.Screen, failure);
             else if (loop.Time.SinceStartup < NoticeSeconds)
@@ -197,7 +210,12 @@ public sealed class DesktopHost(HostOptions options)
     private bool HandleWindowKeys(GameLoop loop)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.M))
-            loop.Sounds.Muted = !loop.Sounds.Muted;
+        {
+            _settings.Muted = !_settings.Muted;
+            ApplySettings(loop);
+            SaveSettings();
+        }
+
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
@@ -210,6 +228,9 @@ public sealed class DesktopHost(HostOptions options)
         switch (result)
         {
             case MenuResult.Quit:
+                AskToQuit(loop, closing: false);
+                break;
+            case MenuResult.QuitConfirmed:
                 _quit = true;
                 break;
             case MenuResult.ToggleFullscreen:
@@ -222,9 +243,26 @@ public sealed class DesktopHost(HostOptions options)
         }
     }
 
-    /// <summary>Puts the player's volumes and drawing quality into effect.</summary>
+    /// <summary>
+    /// The save keeps finished work only: a quit that would lose carried bricks, bricks in
+    /// unfinished plots or gold on the pads asks first, once; closing the window again while it
+    /// asks is an answer too. A quit that loses nothing just quits.
+    /// </summary>
+    private void AskToQuit(GameLoop loop, bool closing)
+    {
+        var menu = _menu!;
+        if (closing && menu.Page == MenuPage.QuitQuestion)
+            _quit = true;
+        else if (QuitQuestion.Text(UnsavedWork.Take(loop.ActiveScene)) is { } question)
+            menu.AskToQuit(question);
+        else
+            _quit = true;
+    }
+
+    /// <summary>Puts the player's volumes, mute and drawing quality into effect.</summary>
     private void ApplySettings(GameLoop loop)
     {
+        loop.Sounds.Muted = _settings.Muted;
         loop.Sounds.MasterVolume = _settings.MasterVolume;
         loop.Sounds.EffectsVolume = _settings.EffectsVolume;
         loop.Sounds.MusicVolume = _settings.MusicVolume;

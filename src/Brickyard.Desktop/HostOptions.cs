@@ -13,7 +13,7 @@ public sealed record HostOptions
     /// <summary>The save folder, where the player's settings are kept beside the save; null keeps them for this run only.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>Start with the sound off (M turns it on).</summary>
+    /// <summary>Start with the sound off, as the mute setting (M turns it on).</summary>
     public bool Muted { get; init; }
 
     /// <summary>Render this many frames, then exit; null runs until the window is closed.</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using Brickyard.Desktop.Headless;
 using Brickyard.Desktop.Rendering;
 using Brickyard.Engine.Analytics;
+using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
 
@@ -26,7 +27,7 @@ internal static class Program
         var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
         var height = NumberOptions.Whole("--height", "Window height in pixels.", 1, MaxWindowSide, 720);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
-        var mute = new Option<bool>("--mute") { Description = "Start with the sound and music off (M in the window toggles them)." };
+        var mute = new Option<bool>("--mute") { Description = "Start with the sound and music off, kept as the mute setting (M in the window toggles it)." };
         var frames = NumberOptions.OptionalWhole("--frames", "Render this many frames, then exit (with --screenshot: save the last one).", 1, int.MaxValue);
         var screenshot = new Option<string?>("--screenshot") { Description = "PNG file to write after --frames frames." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window for --seconds of game time and print a summary." };
@@ -47,6 +48,10 @@ internal static class Program
             Hidden = true,
         };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
+        var verbose = new Option<bool>("--verbose")
+        {
+            Description = "Also write what the game is doing (a new game, sites waiting and built) to stderr; warnings and errors are written always.",
+        };
         var commitLog = new Option<string?>("--commit-log")
         {
             Description = "Diagnostics: append every commit of the save to this file, one JSON line each (frame and every entry as the file holds it).",
@@ -55,10 +60,11 @@ internal static class Program
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
             dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
-            commitLog, traceDigest,
+            commitLog, traceDigest, verbose,
         };
         root.SetAction(parsed =>
         {
+            DebugLog.ConsoleLevel = parsed.GetValue(verbose) ? LogLevel.Detail : LogLevel.Warning;
             if (!ValidFolders(parsed.GetValue(dataDir), parsed.GetValue(assets)))
                 return 2;
             var commitLogPath = parsed.GetValue(commitLog);

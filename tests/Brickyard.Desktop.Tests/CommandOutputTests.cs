@@ -39,8 +39,7 @@ public sealed class CommandOutputTests : IDisposable
         sdk.TrackDesignEvent("StartedLoading", 0f);
     }
 
-    private string[] SaidLines() => _said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-        .Where(l => l != "NEW GAME STARTED").ToArray();
+    private string[] SaidLines() => _said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     [Theory]
     [InlineData("check")]

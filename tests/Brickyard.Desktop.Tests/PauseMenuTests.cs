@@ -3,6 +3,7 @@ using Brickyard.Desktop.Menu;
 using Brickyard.Desktop.Settings;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.Rendering;
+using Brickyard.Engine.UI;
 
 namespace Brickyard.Desktop.Tests;
 
@@ -69,7 +70,7 @@ public class PauseMenuTests
         Assert.Equal(MenuResult.None, Keys("Right", "Right"));
         Assert.Equal(1f, _settings.MasterVolume);
 
-        Assert.Equal(MenuResult.Changed, Keys("Down", "Down", "Down", "Down", "Enter"));
+        Assert.Equal(MenuResult.Changed, Keys("Down", "Down", "Down", "Down", "Down", "Enter"));
         Assert.False(_settings.Shadows);
         Assert.Equal(MenuResult.ToggleFullscreen, Keys("Up", "Enter"));
         // An Enter the window took (Alt+Enter) presses nothing here.
@@ -128,9 +129,78 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void Layout_FitsTheScreen_AtAnySize()
+    public void MuteRow_SwitchesTheSetting_ByKeyAndByClick()
     {
-        Keys("Down", "Enter");
+        Keys("Down", "Enter", "Down", "Down", "Down");
+        Assert.Equal(MenuRow.Mute, _menu.Focused);
+        Assert.False(_menu.IsOn(MenuRow.Mute));
+
+        Assert.Equal(MenuResult.Changed, Keys("Right"));
+        Assert.True(_settings.Muted);
+        Assert.True(_menu.IsOn(MenuRow.Mute));
+        Assert.Equal(MenuResult.None, Keys("Right"));
+        Assert.Equal(MenuResult.Changed, Click(Centre(MenuRow.Mute, MenuControlKind.Toggle)));
+        Assert.False(_settings.Muted);
+    }
+
+    [Theory]
+    [InlineData("Enter", MenuResult.QuitConfirmed)]
+    [InlineData("Y", MenuResult.QuitConfirmed)]
+    [InlineData("Escape", MenuResult.None)]
+    [InlineData("N", MenuResult.None)]
+    public void QuitQuestion_AskedFromTheMainPage_EnterOrYQuits_EscOrNGoesBackToQuit(string key, MenuResult expected)
+    {
+        Assert.Equal(MenuResult.Quit, Keys("Down", "Down", "Enter"));
+        _menu.AskToQuit("You carry 3 bricks: these are lost when you quit. Quit anyway?");
+        Frame();
+        Assert.Equal(MenuPage.QuitQuestion, _menu.Page);
+        Assert.Equal(MenuRow.QuitAnyway, _menu.Focused);
+
+        Assert.Equal(expected, Keys(key));
+        if (expected == MenuResult.None)
+        {
+            Assert.Equal(MenuPage.Main, _menu.Page);
+            Assert.Equal(MenuRow.Quit, _menu.Focused);
+            Assert.Equal("", _menu.Question);
+        }
+    }
+
+    [Fact]
+    public void QuitQuestion_OverTheRunningGame_KeepPlayingByArrowAndEnter_Resumes()
+    {
+        // The window's close button asks while the game runs, with no menu open.
+        _menu.Close();
+        _menu.AskToQuit("1 gold waits on a pad: it is lost when you quit. Quit anyway?");
+        Frame();
+
+        Assert.Equal(MenuResult.None, Keys("Left"));
+        Assert.Equal(MenuRow.KeepPlaying, _menu.Focused);
+        Assert.Equal(MenuResult.Resume, Keys("Enter"));
+        Assert.False(_menu.IsOpen);
+    }
+
+    [Fact]
+    public void QuitQuestion_Mouse_AnswersWithEitherButton()
+    {
+        _menu.AskToQuit("You carry 1 brick: it is lost when you quit. Quit anyway?");
+        Frame();
+        Assert.Equal(MenuResult.None, Click(Centre(MenuRow.KeepPlaying, MenuControlKind.Button)));
+        Assert.Equal(MenuPage.Main, _menu.Page);
+
+        _menu.AskToQuit("You carry 1 brick: it is lost when you quit. Quit anyway?");
+        Frame();
+        Assert.Equal(MenuResult.QuitConfirmed, Click(Centre(MenuRow.QuitAnyway, MenuControlKind.Button)));
+    }
+
+    [Theory]
+    [InlineData(MenuPage.Settings)]
+    [InlineData(MenuPage.QuitQuestion)]
+    public void Layout_FitsTheScreen_AtAnySize(MenuPage page)
+    {
+        if (page == MenuPage.Settings)
+            Keys("Down", "Enter");
+        else
+            _menu.AskToQuit("You carry 61 bricks: these are lost when you quit. Quit anyway?");
         foreach (var (w, h) in new[] { (480, 270), (1280, 720), (3840, 1600), (800, 1200) })
         {
             _screen.Width = w;
@@ -141,7 +211,11 @@ public class PauseMenuTests
             Assert.InRange(_menu.Panel.y, 0f, h);
             Assert.InRange(_menu.Panel.yMax, 0f, h);
             foreach (var c in _menu.Controls)
-                Assert.True(c.Rect.x >= _menu.Panel.x && c.Rect.xMax <= _menu.Panel.xMax && c.Rect.y >= _menu.Panel.y && c.Rect.yMax <= _menu.Panel.yMax, $"{c.Row} {c.Kind} at {w}x{h}");
+                Assert.True(Inside(c.Rect), $"{c.Row} {c.Kind} at {w}x{h}");
+            if (page == MenuPage.QuitQuestion)
+                Assert.True(Inside(_menu.QuestionRect), $"the question at {w}x{h}");
         }
     }
+
+    private bool Inside(ScreenRect r) => r.x >= _menu.Panel.x && r.xMax <= _menu.Panel.xMax && r.y >= _menu.Panel.y && r.yMax <= _menu.Panel.yMax;
 }

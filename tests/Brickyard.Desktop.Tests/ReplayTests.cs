@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Brickyard.Desktop.Tests;
 
 /// <summary>
@@ -56,34 +54,9 @@ public sealed class ReplayTests : IDisposable
     private static async Task<string[]> RunAutoplay(string folder)
     {
         var trace = folder + ".digest";
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        string[] arguments =
-        [
-            "exec", typeof(Program).Assembly.Location, "--headless", "--autoplay", "--seconds", $"{GameSeconds}",
-            "--data-dir", folder, "--summary", folder + ".json", "--trace-digest", trace,
-        ];
-        foreach (var argument in arguments)
-            start.ArgumentList.Add(argument);
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
-        var output = child.StandardOutput.ReadToEndAsync();
-        var errors = child.StandardError.ReadToEndAsync();
-        await child.WaitForExitAsync();
-        Assert.True(child.ExitCode == 0, $"the game exited with {child.ExitCode}: {await errors}{await output}");
+        var (code, output, errors) = await GameProcess.Run(
+            "--headless", "--autoplay", "--seconds", $"{GameSeconds}", "--data-dir", folder, "--summary", folder + ".json", "--trace-digest", trace);
+        Assert.True(code == 0, $"the game exited with {code}: {errors}{output}");
         return await File.ReadAllLinesAsync(trace);
-    }
-
-    private static string DotnetHost()
-    {
-        // Set by the dotnet driver for the processes it starts; the test host itself may be "dotnet".
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-            return host;
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

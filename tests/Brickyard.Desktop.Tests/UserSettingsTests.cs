@@ -18,6 +18,7 @@ public sealed class UserSettingsTests : IDisposable
             MasterVolume = 0.7f,
             EffectsVolume = 0.3f,
             MusicVolume = 0f,
+            Muted = true,
             Fullscreen = true,
             Shadows = false,
             Antialiasing = true,
@@ -33,6 +34,7 @@ public sealed class UserSettingsTests : IDisposable
         Assert.Equal(0.7f, loaded.MasterVolume, 0.001f);
         Assert.Equal(0.3f, loaded.EffectsVolume, 0.001f);
         Assert.Equal(0f, loaded.MusicVolume);
+        Assert.True(loaded.Muted);
         Assert.True(loaded.Fullscreen);
         Assert.False(loaded.Shadows);
         Assert.True(loaded.Antialiasing);
@@ -50,6 +52,7 @@ public sealed class UserSettingsTests : IDisposable
         var damaged = UserSettings.Load(_folder);
         Assert.Equal(1f, damaged.MasterVolume);
         Assert.True(damaged.Shadows);
+        Assert.False(damaged.Muted);
         Assert.Null(damaged.WindowWidth);
     }
 

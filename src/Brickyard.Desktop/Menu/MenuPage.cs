@@ -5,4 +5,7 @@ public enum MenuPage
     Closed,
     Main,
     Settings,
+
+    /// <summary>Asks whether to quit when quitting would lose unsaved work.</summary>
+    QuitQuestion,
 }

@@ -8,12 +8,15 @@ public enum MenuResult
     /// <summary>The menu closed: the game runs on.</summary>
     Resume,
 
-    /// <summary>The player asked to leave the game.</summary>
+    /// <summary>The player asked to leave the game; the host asks first if that would lose unsaved work.</summary>
     Quit,
+
+    /// <summary>The player answered the quit question: leave now.</summary>
+    QuitConfirmed,
 
     /// <summary>The player asked for fullscreen or a window; the host switches and sets the setting.</summary>
     ToggleFullscreen,
 
-    /// <summary>A volume or a quality setting changed: apply it and save the settings.</summary>
+    /// <summary>A volume, the mute or a quality setting changed: apply it and save the settings.</summary>
     Changed,
 }

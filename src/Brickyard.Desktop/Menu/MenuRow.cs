@@ -1,6 +1,6 @@
 namespace Brickyard.Desktop.Menu;
 
-/// <summary>The lines of the pause menu's two pages: the main page's buttons, then the settings.</summary>
+/// <summary>The lines of the pause menu's pages: the main page's buttons, the settings, then the quit question's answers.</summary>
 public enum MenuRow
 {
     Resume,
@@ -9,8 +9,11 @@ public enum MenuRow
     MasterVolume,
     EffectsVolume,
     MusicVolume,
+    Mute,
     Fullscreen,
     Shadows,
     Antialiasing,
     Back,
+    KeepPlaying,
+    QuitAnyway,
 }

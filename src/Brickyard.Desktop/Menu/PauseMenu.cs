@@ -7,25 +7,30 @@ using Brickyard.Engine.UI;
 namespace Brickyard.Desktop.Menu;
 
 /// <summary>
-/// The pause menu: a main page (resume, settings, quit) and a settings page (the three volumes,
-/// fullscreen, shadows, antialiasing). It reads the frame's pointer and keys from the input
+/// The pause menu: a main page (resume, settings, quit), a settings page (the three volumes,
+/// mute, fullscreen, shadows, antialiasing) and the quit question, which the host opens when a
+/// quit would lose unsaved work. It reads the frame's pointer and keys from the input
 /// state and lays itself out for the screen, like the game's own canvases, so the host only
 /// draws <see cref="Controls"/> and does what <see cref="Update"/> returns. The mouse clicks and
 /// drags; the keyboard moves with the arrows (or WASD), changes with left and right and presses
-/// with Enter or Space; Esc goes back a page and, from the main page, resumes.
+/// with Enter or Space; Esc goes back a page and, from the main page, resumes. The quit question
+/// also takes Y (quit) and N (keep playing).
 /// </summary>
 public sealed class PauseMenu(UserSettings settings)
 {
     private static readonly MenuRow[] MainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Quit];
 
     private static readonly MenuRow[] SettingsRows =
-        [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing, MenuRow.Back];
+        [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Mute, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing, MenuRow.Back];
+
+    private static readonly MenuRow[] QuestionRows = [MenuRow.KeepPlaying, MenuRow.QuitAnyway];
 
     private readonly List<MenuControl> _controls = [];
     private int _focus;
     private MenuControl? _pressed;
     private MenuRow? _dragging;
     private Vector2 _lastPointer = new(float.NaN);
+    private MenuPage _beforeQuestion;
 
     public UserSettings Settings => settings;
 
@@ -42,15 +47,31 @@ public sealed class PauseMenu(UserSettings settings)
     /// <summary>The page's panel, as last laid out.</summary>
     public ScreenRect Panel { get; private set; }
 
+    /// <summary>What the quit question says; empty while it is not asked.</summary>
+    public string Question { get; private set; } = "";
+
+    /// <summary>Where the quit question's text goes, as last laid out.</summary>
+    public ScreenRect QuestionRect { get; private set; }
+
     /// <summary>Screen pixels per layout unit, as last laid out (the game's canvases use the same).</summary>
     public float Scale { get; private set; } = 1f;
 
     /// <summary>The row the keyboard would press, also the one under the mouse.</summary>
     public MenuRow Focused => Rows[Math.Clamp(_focus, 0, Rows.Length - 1)];
 
-    public string Title => Page == MenuPage.Settings ? "Settings" : "Paused";
+    public string Title => Page switch
+    {
+        MenuPage.Settings => "Settings",
+        MenuPage.QuitQuestion => "Quit?",
+        _ => "Paused",
+    };
 
-    private MenuRow[] Rows => Page == MenuPage.Settings ? SettingsRows : MainRows;
+    private MenuRow[] Rows => Page switch
+    {
+        MenuPage.Settings => SettingsRows,
+        MenuPage.QuitQuestion => QuestionRows,
+        _ => MainRows,
+    };
 
     public void Open()
     {
@@ -61,6 +82,22 @@ public sealed class PauseMenu(UserSettings settings)
     }
 
     public void Close() => Page = MenuPage.Closed;
+
+    /// <summary>
+    /// Shows the quit question over whatever is open (or over the game); keeping on playing goes
+    /// back there. Quit has the focus, so Enter confirms the quit the player just asked for.
+    /// </summary>
+    public void AskToQuit(string question)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(question);
+        if (Page != MenuPage.QuitQuestion)
+            _beforeQuestion = Page;
+        Page = MenuPage.QuitQuestion;
+        Question = question;
+        _focus = Array.IndexOf(QuestionRows, MenuRow.QuitAnyway);
+        _pressed = null;
+        _dragging = null;
+    }
 
     /// <summary>One frame of the open menu: lays it out for the screen and answers the pointer and the keys.</summary>
     public MenuResult Update(InputState input, ScreenInfo screen)
@@ -87,9 +124,12 @@ public sealed class PauseMenu(UserSettings settings)
         MenuRow.MasterVolume => "Master volume",
         MenuRow.EffectsVolume => "Effects volume",
         MenuRow.MusicVolume => "Music volume",
+        MenuRow.Mute => "Mute",
         MenuRow.Fullscreen => "Fullscreen",
         MenuRow.Shadows => "Shadows",
         MenuRow.Antialiasing => "Antialiasing",
+        MenuRow.KeepPlaying => "Keep playing (N)",
+        MenuRow.QuitAnyway => "Quit (Y)",
         _ => "Back",
     };
 
@@ -98,6 +138,7 @@ public sealed class PauseMenu(UserSettings settings)
         MenuRow.MasterVolume => "Everything the game plays",
         MenuRow.EffectsVolume => "Bricks, coins, steps and buttons",
         MenuRow.MusicVolume => "The tune in the background",
+        MenuRow.Mute => "All sound and music off; M switches it too",
         MenuRow.Fullscreen => "F11 or Alt+Enter switch it too",
         MenuRow.Shadows => "Figures, bricks and buildings cast shadows",
         MenuRow.Antialiasing => IsOn(MenuRow.Antialiasing) != AntialiasingActive
@@ -117,6 +158,7 @@ public sealed class PauseMenu(UserSettings settings)
 
     public bool IsOn(MenuRow row) => row switch
     {
+        MenuRow.Mute => settings.Muted,
         MenuRow.Fullscreen => settings.Fullscreen,
         MenuRow.Shadows => settings.Shadows,
         MenuRow.Antialiasing => settings.Antialiasing ?? AntialiasingActive,
@@ -125,8 +167,12 @@ public sealed class PauseMenu(UserSettings settings)
 
     public static bool IsVolume(MenuRow row) => row is MenuRow.MasterVolume or MenuRow.EffectsVolume or MenuRow.MusicVolume;
 
+    public static bool IsToggle(MenuRow row) => row is MenuRow.Mute or MenuRow.Fullscreen or MenuRow.Shadows or MenuRow.Antialiasing;
+
     private MenuResult Keys(InputState input)
     {
+        if (Page == MenuPage.QuitQuestion)
+            return QuestionKeys(input);
         if (Pressed(input, "Escape"))
         {
             if (Page == MenuPage.Settings)
@@ -144,14 +190,30 @@ public sealed class PauseMenu(UserSettings settings)
         {
             if (IsVolume(Focused))
                 return Adjust(Focused, step);
-            if (Focused is MenuRow.Fullscreen or MenuRow.Shadows or MenuRow.Antialiasing && IsOn(Focused) != step > 0)
+            if (IsToggle(Focused) && IsOn(Focused) != step > 0)
                 return Activate(Focused);
         }
 
-        if (Pressed(input, "Enter") || Pressed(input, "KpEnter") || Pressed(input, "Space"))
-            return Activate(Focused);
-        return MenuResult.None;
+        return Confirmed(input) ? Activate(Focused) : MenuResult.None;
     }
+
+    /// <summary>Two buttons side by side: any arrow moves between them; Y and N answer whatever has the focus.</summary>
+    private MenuResult QuestionKeys(InputState input)
+    {
+        if (Pressed(input, "Y"))
+            return Activate(MenuRow.QuitAnyway);
+        if (Pressed(input, "N") || Pressed(input, "Escape"))
+            return Activate(MenuRow.KeepPlaying);
+        foreach (var key in (ReadOnlySpan<string>)["Left", "Right", "Up", "Down", "A", "D", "W", "S"])
+        {
+            if (Pressed(input, key))
+                _focus = 1 - Math.Clamp(_focus, 0, 1);
+        }
+
+        return Confirmed(input) ? Activate(Focused) : MenuResult.None;
+    }
+
+    private static bool Confirmed(InputState input) => Pressed(input, "Enter") || Pressed(input, "KpEnter") || Pressed(input, "Space");
 
     /// <summary>A key pressed this frame and not already taken (Alt+Enter is the window's).</summary>
     private static bool Pressed(InputState input, string key) => input.WasKeyPressed(key) && !input.WasKeyUsed(key);
@@ -231,6 +293,13 @@ public sealed class PauseMenu(UserSettings settings)
                 return MenuResult.None;
             case MenuRow.Fullscreen:
                 return MenuResult.ToggleFullscreen;
+            case MenuRow.Mute:
+                settings.Muted = !settings.Muted;
+                return MenuResult.Changed;
+            case MenuRow.QuitAnyway:
+                return MenuResult.QuitConfirmed;
+            case MenuRow.KeepPlaying:
+                return LeaveQuestion();
             case MenuRow.Shadows:
                 settings.Shadows = !settings.Shadows;
                 return MenuResult.Changed;
@@ -240,6 +309,14 @@ public sealed class PauseMenu(UserSettings settings)
             default:
                 return MenuResult.None;
         }
+    }
+
+    private MenuResult LeaveQuestion()
+    {
+        Question = "";
+        Page = _beforeQuestion;
+        _focus = Page == MenuPage.Main ? Array.IndexOf(MainRows, MenuRow.Quit) : 0;
+        return IsOpen ? MenuResult.None : MenuResult.Resume;
     }
 
     private MenuResult Adjust(MenuRow row, int steps) => SetVolume(row, Level(row) + steps * UserSettings.VolumeStep);
@@ -281,35 +358,52 @@ public sealed class PauseMenu(UserSettings settings)
     {
         _controls.Clear();
         var k = Scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
-        var settingsPage = Page == MenuPage.Settings;
-        var size = settingsPage ? new Vector2(760f, 650f) : new Vector2(480f, 420f);
+        // The settings rows share the height of the 720 units: a row more makes every row a little shorter.
+        var settingRows = SettingsRows.Length - 1;
+        var pitch = MathF.Min(78f, 490f / settingRows);
+        var size = Page switch
+        {
+            MenuPage.Settings => new Vector2(760f, 92f + settingRows * pitch + 92f),
+            MenuPage.QuitQuestion => new Vector2(640f, 440f),
+            _ => new Vector2(480f, 420f),
+        };
         var origin = new Vector2(screen.Width, screen.Height) * 0.5f - size * k * 0.5f;
         ScreenRect At(float x, float y, float w, float h) => new(origin.X + x * k, origin.Y + y * k, w * k, h * k);
         Panel = At(0f, 0f, size.X, size.Y);
-        if (!settingsPage)
+        switch (Page)
         {
-            for (var i = 0; i < MainRows.Length; i++)
-                _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * 92f, 400f, 72f)));
-            return;
+            case MenuPage.Settings:
+                break;
+            case MenuPage.QuitQuestion:
+                QuestionRect = At(48f, 96f, 544f, 212f);
+                _controls.Add(new MenuControl(MenuRow.KeepPlaying, MenuControlKind.Button, At(40f, 332f, 272f, 72f)));
+                _controls.Add(new MenuControl(MenuRow.QuitAnyway, MenuControlKind.Button, At(328f, 332f, 272f, 72f)));
+                return;
+            default:
+                for (var i = 0; i < MainRows.Length; i++)
+                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * 92f, 400f, 72f)));
+                return;
         }
 
-        for (var i = 0; i < SettingsRows.Length - 1; i++)
+        for (var i = 0; i < settingRows; i++)
         {
             var row = SettingsRows[i];
-            var top = 92f + i * 78f;
-            _controls.Add(new MenuControl(row, MenuControlKind.Row, At(40f, top, 680f, 68f)));
+            var top = 92f + i * pitch;
+            var height = pitch - 10f;
+            var middle = top + height * 0.5f;
+            _controls.Add(new MenuControl(row, MenuControlKind.Row, At(40f, top, 680f, height)));
             if (IsVolume(row))
             {
-                _controls.Add(new MenuControl(row, MenuControlKind.Minus, At(400f, top + 10f, 48f, 48f)));
-                _controls.Add(new MenuControl(row, MenuControlKind.Bar, At(460f, top + 20f, 184f, 28f)));
-                _controls.Add(new MenuControl(row, MenuControlKind.Plus, At(656f, top + 10f, 48f, 48f)));
+                _controls.Add(new MenuControl(row, MenuControlKind.Minus, At(400f, middle - 24f, 48f, 48f)));
+                _controls.Add(new MenuControl(row, MenuControlKind.Bar, At(460f, middle - 14f, 184f, 28f)));
+                _controls.Add(new MenuControl(row, MenuControlKind.Plus, At(656f, middle - 24f, 48f, 48f)));
             }
             else
             {
-                _controls.Add(new MenuControl(row, MenuControlKind.Toggle, At(576f, top + 10f, 128f, 48f)));
+                _controls.Add(new MenuControl(row, MenuControlKind.Toggle, At(576f, middle - 24f, 128f, 48f)));
             }
         }
 
-        _controls.Add(new MenuControl(MenuRow.Back, MenuControlKind.Button, At(260f, 566f, 240f, 60f)));
+        _controls.Add(new MenuControl(MenuRow.Back, MenuControlKind.Button, At(260f, size.Y - 80f, 240f, 60f)));
     }
 }

@@ -56,8 +56,44 @@ internal sealed class UiPainter : IDisposable
         var panel = menu.Panel;
         DrawRect(panel, 28f * k, MenuPanel);
         DrawText(menu.Title, panel with { y = panel.y + 22f * k, height = 56f * k }, 44f * k, 44f * k, TextAlignment.MiddleCenter, MenuInk);
+        if (menu.Page == MenuPage.QuitQuestion)
+            DrawWrapped(menu.Question, menu.QuestionRect, 28f * k, MenuInk);
         foreach (var c in menu.Controls)
             DrawMenuControl(menu, c, k);
+    }
+
+    /// <summary>Text broken into lines that fit the box's width, the block centred in the box.</summary>
+    private void DrawWrapped(string text, ScreenRect box, float size, Color color)
+    {
+        var lines = Wrap(_fonts.Get(size), text, size, box.width);
+        DrawText(string.Join('\n', lines), box, size, size, TextAlignment.MiddleCenter, color);
+    }
+
+    private static readonly Raylib_cs.Color IconBack = new(20, 20, 24, 170);
+
+    /// <summary>
+    /// A crossed-out speaker in the bottom right corner while the sound is off, where no counter,
+    /// panel or button of the game's screen sits.
+    /// </summary>
+    public void DrawMutedIcon(ScreenInfo screen)
+    {
+        var k = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
+        var side = 56f * k;
+        var box = new ScreenRect(screen.Width - side - 20f * k, screen.Height - side - 20f * k, side, side);
+        DrawRect(box, 14f * k, IconBack);
+        var u = side / 56f;
+        Vector2 At(float x, float y) => new(box.x + x * u, box.y + y * u);
+        var white = Raylib_cs.Color.White;
+        // The speaker, a box and its cone, with a cross beside it; the cone's triangles may come in either winding.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawRectangleV(At(11f, 22f), new Vector2(8f * u, 12f * u), white);
+        Raylib.DrawTriangle(At(17f, 22f), At(17f, 34f), At(29f, 43f), white);
+        Raylib.DrawTriangle(At(17f, 22f), At(29f, 43f), At(29f, 13f), white);
+        Raylib.DrawLineEx(At(34f, 21f), At(46f, 35f), 4f * u, MenuRed);
+        Raylib.DrawLineEx(At(46f, 21f), At(34f, 35f), 4f * u, MenuRed);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawMenuControl(PauseMenu menu, MenuControl c, float k)
@@ -69,7 +105,12 @@ internal sealed class UiPainter : IDisposable
             case MenuControlKind.Button:
                 if (focused)
                     DrawRect(Grow(r, 5f * k), 22f * k, MenuFocus);
-                DrawRect(r, 18f * k, c.Row switch { MenuRow.Resume => MenuGreen, MenuRow.Quit => MenuRed, _ => MenuBlue });
+                DrawRect(r, 18f * k, c.Row switch
+                {
+                    MenuRow.Resume or MenuRow.KeepPlaying => MenuGreen,
+                    MenuRow.Quit or MenuRow.QuitAnyway => MenuRed,
+                    _ => MenuBlue,
+                });
                 DrawText(PauseMenu.Label(c.Row), r, 30f * k, 30f * k, TextAlignment.MiddleCenter, Color.White);
                 break;
             case MenuControlKind.Row:

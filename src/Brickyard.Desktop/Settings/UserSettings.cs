@@ -6,7 +6,7 @@ namespace Brickyard.Desktop.Settings;
 
 /// <summary>
 /// The player's choices that belong to this machine rather than to the game's progress: volumes,
-/// fullscreen, drawing quality, and where the window was. Kept as settings.json in the save
+/// mute, fullscreen, drawing quality, and where the window was. Kept as settings.json in the save
 /// folder, apart from the progress record, so a damaged or deleted settings file never costs a
 /// single brick. Unknown or out-of-range values fall back to their defaults one by one.
 /// </summary>
@@ -20,6 +20,10 @@ public sealed class UserSettings
     public float MasterVolume { get; set; } = 1f;
     public float EffectsVolume { get; set; } = 1f;
     public float MusicVolume { get; set; } = 0.8f;
+
+    /// <summary>All sound and music off, whatever the volumes say (M in the window).</summary>
+    public bool Muted { get; set; }
+
     public bool Fullscreen { get; set; }
     public bool Shadows { get; set; } = true;
 
@@ -95,6 +99,7 @@ public sealed class UserSettings
         MasterVolume = Volume(root, nameof(MasterVolume), MasterVolume);
         EffectsVolume = Volume(root, nameof(EffectsVolume), EffectsVolume);
         MusicVolume = Volume(root, nameof(MusicVolume), MusicVolume);
+        Muted = Flag(root, nameof(Muted)) ?? Muted;
         Fullscreen = Flag(root, nameof(Fullscreen)) ?? Fullscreen;
         Shadows = Flag(root, nameof(Shadows)) ?? Shadows;
         Antialiasing = Flag(root, nameof(Antialiasing));

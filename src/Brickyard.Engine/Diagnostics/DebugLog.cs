@@ -1,8 +1,10 @@
 namespace Brickyard.Engine.Diagnostics;
 
 /// <summary>
-/// The debug log: plain lines for the developer. The host decides where they go (the console,
-/// a file); tests read them back from <see cref="Lines"/> after <see cref="Capture"/>.
+/// The debug log: plain lines for the developer, each with its <see cref="LogLevel"/>. The host
+/// decides where they go (the console, a file); the console shows warnings always and details
+/// only from <see cref="ConsoleLevel"/> down. Tests read every line back from <see cref="Lines"/>
+/// after <see cref="Capture"/>.
 /// </summary>
 public static class DebugLog
 {
@@ -10,15 +12,21 @@ public static class DebugLog
     // starts), so tests running side by side each see their own lines only.
     private static readonly AsyncLocal<LogCapture?> Captured = new();
 
-    /// <summary>Where lines go outside a capture; the console by default.</summary>
-    public static Action<string> Sink { get; set; } = static line => Console.Error.WriteLine(line);
+    /// <summary>The least level the console shows; the host lowers it to <see cref="LogLevel.Detail"/> when asked to be verbose.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
-    public static void Log(string line)
+    /// <summary>Where lines go outside a capture; the console by default.</summary>
+    public static Action<LogLevel, string> Sink { get; set; } = ToConsole;
+
+    /// <summary>A warning: something went wrong or was refused.</summary>
+    public static void Log(string line) => Log(LogLevel.Warning, line);
+
+    public static void Log(LogLevel level, string line)
     {
         if (Captured.Value is { } capture)
             capture.AddLine(line);
         else
-            Sink(line);
+            Sink(level, line);
     }
 
     /// <summary>
@@ -38,4 +46,11 @@ public static class DebugLog
 
     /// <summary>This flow's capture, or null: player notices go there too.</summary>
     internal static LogCapture? Current => Captured.Value;
+
+    /// <summary>The console's share of the lines: those at <see cref="ConsoleLevel"/> or above.</summary>
+    public static void ToConsole(LogLevel level, string line)
+    {
+        if (level >= ConsoleLevel)
+            Console.Error.WriteLine(line);
+    }
 }

@@ -70,6 +70,22 @@ public sealed class BuildingSiteController : Pickable
     /// <summary>The site's state as a player sees it: "open", "building", "completed" or "restored".</summary>
     public string StateName => Restored ? "restored" : !_usable ? "completed" : activated ? "building" : "open";
 
+    /// <summary>Bricks taken off stacks so far, landed or still flying in.</summary>
+    public int Taken
+    {
+        get
+        {
+            var count = 0;
+            if (_bricks is not null)
+            {
+                foreach (var list in _bricks.Values)
+                    count += list.Count;
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>Bricks taken so far that have finished their flight into the site.</summary>
     public int TakenResting
     {
@@ -195,11 +211,11 @@ public sealed class BuildingSiteController : Pickable
     /// <summary>Stores the completion flag at once, then waits for the animation to end before the site goes.</summary>
     public IEnumerator<Brickyard.Engine.Loop.Wait> WaitForBuild()
     {
-        DebugLog.Log("Waiting");
+        DebugLog.Log(LogLevel.Detail, "Waiting");
         CompletionFlags.MarkFinished(Loop.Store, hash);
         ReportCompleted();
         yield return Brickyard.Engine.Loop.Wait.Until(_built);
-        DebugLog.Log("Build");
+        DebugLog.Log(LogLevel.Detail, "Build");
         DestroyObj();
     }
 

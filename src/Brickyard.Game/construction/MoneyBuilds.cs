@@ -104,7 +104,7 @@ public sealed class MoneyBuilds : Component
 
     public IEnumerator<Wait> WaitForFinishBuild()
     {
-        DebugLog.Log("Building");
+        DebugLog.Log(LogLevel.Detail, "Building");
         CompletionFlags.MarkFinished(Loop.Store, hash);
         PlayerStatistics.Of(Loop).Oppened(false);
         Loop.Analytics.TrackDesignEvent("Finished Money Build" + SceneObject.Name, PlayerStatistics.Of(Loop).PlayedTime + Time.SinceStartup);
@@ -115,7 +115,7 @@ public sealed class MoneyBuilds : Component
         }
 
         yield return Wait.Frame;
-        DebugLog.Log("Finished");
+        DebugLog.Log(LogLevel.Detail, "Finished");
         Destroy(SceneObject);
     }
 }

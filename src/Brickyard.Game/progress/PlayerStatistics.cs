@@ -333,7 +333,7 @@ public sealed class PlayerStatistics
         var loaded = SaveUtil.GetObjectValue<Data>(Store, DataKey);
         if (loaded is null)
         {
-            DebugLog.Log("NEW GAME STARTED");
+            DebugLog.Log(LogLevel.Detail, "NEW GAME STARTED");
             loaded = new Data();
         }
         _data = loaded;

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Brickyard.Desktop.Tests;
+
+/// <summary>The built game as a process of its own, for what only a fresh process shows (the save's statics, the console).</summary>
+internal static class GameProcess
+{
+    /// <summary>Runs the game with the arguments to its end; its exit code and what it wrote on each stream.</summary>
+    public static async Task<(int ExitCode, string Output, string Errors)> Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        await child.WaitForExitAsync();
+        return (child.ExitCode, await output, await errors);
+    }
+
+    public static string DotnetHost()
+    {
+        // Set by the dotnet driver for the processes it starts; the test host itself may be "dotnet".
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host))
+            return host;
+        var current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+}
