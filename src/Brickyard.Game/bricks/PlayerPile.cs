@@ -211,9 +211,6 @@ public sealed class PlayerPile : Component
         StopMining();
     }
 
-    /// <summary>Whether the inventory-full text was shown in this visit to the piles.</summary>
-    public bool ToldFullThisVisit => _toldFull;
-
     private void TrackVisit(bool entering, Transform pile)
     {
         if (entering)

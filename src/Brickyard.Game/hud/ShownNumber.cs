@@ -7,7 +7,7 @@ using System.Globalization;
 /// </summary>
 public static class ShownNumber
 {
-    /// <summary>Below this size <see cref="Short"/> still writes the whole number: "99,999" is six characters, as "99.9K" is five.</summary>
+    /// <summary>Below this size <see cref="Short"/> still writes every digit: six characters at most ("99,999").</summary>
     private const long ShortFrom = 100_000;
 
     private static readonly string[] s_units = ["K", "M", "B", "T", "Q"];
