@@ -34,6 +34,23 @@ public sealed class PlayerPile : Component
     private Vector3 _prevPos;
     private Transform? _pile;
 
+    /// <summary>
+    /// Seconds the inventory-full text stays up. It says so once per visit to the piles: the
+    /// counter's MAX badge tells the rest, and a banner at every pile passed would only nag.
+    /// </summary>
+    public const float FullNoticeSeconds = 2f;
+
+    /// <summary>
+    /// Seconds out of every pile after which the next pile is a new visit, so a stack brushing a
+    /// pile's rim, or walking from one pile into the one beside it, is told once.
+    /// </summary>
+    public const float VisitGapSeconds = 0.5f;
+
+    private readonly List<Transform> _inPiles = [];
+    private double _leftPilesAt = double.NegativeInfinity;
+    private bool _toldFull;
+    private Routine? _fullNotice;
+
     public PlayerPile()
     {
         _isFull = PileIsFull;
@@ -177,10 +194,10 @@ public sealed class PlayerPile : Component
     public void Mine(float speed, Transform pile)
     {
         _pile = pile;
+        TrackVisit(speed > 0f, pile);
         if (speed > 0f && PileIsFull())
         {
-            if (player)
-                Scene.One<PileUiManager>()?.SetInventoryFull(true);
+            TellFull();
             return;
         }
 
@@ -191,16 +208,56 @@ public sealed class PlayerPile : Component
             return;
         }
 
-        if (player)
-            Scene.One<PileUiManager>()?.SetInventoryFull(false);
         StopMining();
+    }
+
+    private void TrackVisit(bool entering, Transform pile)
+    {
+        if (entering)
+        {
+            if (_inPiles.Count == 0 && Time.SinceStartupPrecise - _leftPilesAt >= VisitGapSeconds)
+                _toldFull = false;
+            if (!_inPiles.Contains(pile))
+                _inPiles.Add(pile);
+            return;
+        }
+
+        if (!_inPiles.Remove(pile) || _inPiles.Count > 0)
+            return;
+        _leftPilesAt = Time.SinceStartupPrecise;
+        HideFullNotice();
+    }
+
+    /// <summary>Shows the inventory-full text for a moment, once a visit; only the player's stack has one.</summary>
+    private void TellFull()
+    {
+        if (!player || _toldFull)
+            return;
+        _toldFull = true;
+        Scene.One<PileUiManager>()?.SetInventoryFull(true);
+        _fullNotice = StartRoutine(EndFullNotice());
+    }
+
+    private IEnumerator<Wait> EndFullNotice()
+    {
+        yield return Wait.Seconds(FullNoticeSeconds);
+        _fullNotice = null;
+        Scene.One<PileUiManager>()?.SetInventoryFull(false);
+    }
+
+    private void HideFullNotice()
+    {
+        if (!player)
+            return;
+        _fullNotice?.Stop();
+        _fullNotice = null;
+        Scene.One<PileUiManager>()?.SetInventoryFull(false);
     }
 
     private IEnumerator<Wait> CheckIfFull()
     {
         yield return Wait.Until(_isFull);
-        if (player)
-            Scene.One<PileUiManager>()?.SetInventoryFull(true);
+        TellFull();
         StopMining();
     }
 

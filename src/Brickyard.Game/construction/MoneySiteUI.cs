@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
@@ -45,7 +44,7 @@ public sealed class MoneySiteUI : Component
     {
         _price = price;
         if (_text is not null)
-            _text.text = price.ToString(CultureInfo.InvariantCulture);
+            _text.text = ShownNumber.Short(price);
         Judge();
     }
 

@@ -7,7 +7,9 @@ using SetUp.PlayerStats;
 
 /// <summary>
 /// A building made of the building sites below this object. It shows their combined requirement
-/// on the requirement panel while something stands in its volume, and counts its sites down.
+/// on the requirement panel while the player stands in its volume, and counts its sites down.
+/// The panel always speaks of the whole building: a finished site counts as delivered in full,
+/// so the total stays the same from plot to plot and from run to run.
 /// When the last one is complete (its flag stored) it records the building in the same frame, so
 /// the save never holds every flag without the count; when the last one has finished building it
 /// places its income building where the group stands and removes itself with everything below
@@ -20,6 +22,9 @@ public sealed class OverallSite : Component
     private int _num;
     private int _open;
     private bool _counted;
+    private int _playerInside;
+
+    /// <summary>Every site of the building as found at creation, finished or not.</summary>
     private Pickable[] _sites = [];
 
     /// <summary>One line per brick type: the sum of the sites' counts of that type.</summary>
@@ -77,56 +82,70 @@ public sealed class OverallSite : Component
 
     protected override void OnStart() => StartRoutine(WaitForDestr());
 
-    protected override void OnTriggerEnter(Collider other) => Init();
+    // Bots' stacks pass through the volume too; the panel is the player's.
+    private static bool IsPlayer(Collider other) => other.SceneObject.Tag == GameTags.Player;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsPlayer(other))
+            return;
+        _playerInside++;
+        Init();
+    }
 
     protected override void OnTriggerExit(Collider other)
     {
-        Scene.One<SitesUIManager>()?.SetActive(false);
-        foreach (var site in _sites)
-        {
-            if (!site.SceneObject.IsDestroyed)
-                site.Updated -= _updateUI;
-        }
+        if (!IsPlayer(other) || _playerInside == 0)
+            return;
+        if (--_playerInside == 0)
+            Scene.One<SitesUIManager>()?.SetActive(false);
     }
 
-    /// <summary>Finds the open sites again, rebuilds the requirement from them and shows the panel.</summary>
+    /// <summary>Whether the player stands in the building's volume now.</summary>
+    public bool PlayerInside => _playerInside > 0;
+
+    /// <summary>Shows the building's requirement on the panel.</summary>
     public void Init()
     {
-        _sites = FindSites();
-        overallCost = [];
-        foreach (var site in _sites)
-        {
-            site.Updated += _updateUI;
-            AddLines(site);
-        }
-
-        if (Scene.One<SitesUIManager>() is { } panel)
-        {
-            panel.SetUp(overallCost, GetCollected());
-            panel.SetActive(true);
-        }
+        if (overallCost is null || Scene.One<SitesUIManager>() is not { } panel)
+            return;
+        panel.SetTitle(SceneObject.Name);
+        panel.SetUp(overallCost, GetCollected());
+        panel.SetActive(true);
     }
 
     public void UpdateUI()
     {
-        if (overallCost is not null)
+        // Another building's panel may be up: only the one the player stands at writes it.
+        if (overallCost is not null && PlayerInside)
             Scene.One<SitesUIManager>()?.SetUp(overallCost, GetCollected());
     }
 
-    /// <summary>The bricks counted into the sites found last, including any finished since.</summary>
+    /// <summary>
+    /// Bricks delivered to the whole building: what the open sites have counted in, and the full
+    /// cost of every site that is finished (gone, or hidden as finished in an earlier run).
+    /// </summary>
     public Dictionary<BrickType, int> GetCollected()
     {
         var sum = new Dictionary<BrickType, int>();
         foreach (var site in _sites)
         {
-            if (site.GetCollected() is not { } collected)
+            if (site.SceneObject.IsDestroyed || !site.SceneObject.ActiveSelf)
+            {
+                foreach (var line in site.GetCost())
+                    Add(sum, line.type, line.Cost);
                 continue;
-            foreach (var (type, count) in collected)
-                sum[type] = sum.TryGetValue(type, out var before) ? before + count : count;
+            }
+
+            foreach (var (type, count) in site.GetCollected())
+                Add(sum, type, count);
         }
 
         return sum;
     }
+
+    private static void Add(Dictionary<BrickType, int> sum, BrickType type, int count) =>
+        sum[type] = sum.TryGetValue(type, out var before) ? before + count : count;
 
     /// <summary>A site has stored its completion flag: the last one records the building with it.</summary>
     private void CompletedOne(Pickable site)
@@ -154,7 +173,8 @@ public sealed class OverallSite : Component
 
         PlaceIncomeBuilding();
         Loop.Analytics.TrackDesignEvent("Finished Build" + SceneObject.Name, PlayerStatistics.Of(Loop).PlayedTime + Time.SinceStartup);
-        Scene.One<SitesUIManager>()?.SetActive(false);
+        if (PlayerInside)
+            Scene.One<SitesUIManager>()?.SetActive(false);
         Destroy(SceneObject);
     }
 
@@ -178,7 +198,8 @@ public sealed class OverallSite : Component
         }
 
         PlaceIncomeBuilding();
-        Scene.One<SitesUIManager>()?.SetActive(false);
+        if (PlayerInside)
+            Scene.One<SitesUIManager>()?.SetActive(false);
         Destroy(SceneObject);
     }
 

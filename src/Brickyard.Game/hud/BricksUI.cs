@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Tweening;
@@ -51,6 +50,6 @@ public sealed class BricksUI : Component
     private void Show(int money)
     {
         if (_text is not null)
-            _text.text = _default + money.ToString(CultureInfo.InvariantCulture);
+            _text.text = _default + ShownNumber.Grouped(money);
     }
 }

@@ -172,7 +172,7 @@ public sealed class CoinFlight : Component
         _gainShown += worth;
         _gainAge = 0f;
         if (_gain is not null)
-            _gain.text = "+" + _gainShown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _gain.text = "+" + ShownNumber.Grouped(_gainShown);
     }
 
     private void FadeGain(float dt)

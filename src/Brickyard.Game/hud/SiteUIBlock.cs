@@ -1,8 +1,11 @@
-using System.Globalization;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 
-/// <summary>One counter row: the current number, "/", the maximum, and a marker shown when the maximum is reached.</summary>
+/// <summary>
+/// One counter row: the current number, "/", the maximum, and a marker shown when the maximum is
+/// reached. A row with a delivered line reads as a requirement instead: its label says what is
+/// still needed ("38 more bricks") and the line what has come ("10 of 48 delivered").
+/// </summary>
 public sealed class SiteUIBlock : Component
 {
     [SceneField]
@@ -10,6 +13,13 @@ public sealed class SiteUIBlock : Component
 
     [SceneField]
     private SceneObject? _maxCapacity;
+
+    /// <summary>Fills with the share of the maximum reached; optional.</summary>
+    [SceneField]
+    private Image? _bar;
+
+    [SceneField]
+    private Text? _delivered;
 
     private Text? _text;
     private int _prev;
@@ -61,7 +71,24 @@ public sealed class SiteUIBlock : Component
 
     private void Write(int cur, int max)
     {
+        if (_bar is not null)
+            _bar.fillAmount = max > 0 ? Math.Clamp((float)cur / max, 0f, 1f) : 1f;
+        if (_delivered is null)
+        {
+            if (_text is not null)
+                _text.text = ShownNumber.Grouped(cur) + "/" + ShownNumber.Grouped(max);
+            return;
+        }
+
+        _delivered.text = ShownNumber.Grouped(cur) + " of " + ShownNumber.Grouped(max) + " delivered";
         if (_text is not null)
-            _text.text = string.Create(CultureInfo.InvariantCulture, $"{cur}/{max}");
+            _text.text = StillNeeded(max - cur);
     }
+
+    private static string StillNeeded(int bricks) => bricks switch
+    {
+        <= 0 => "All delivered",
+        1 => "1 more brick",
+        _ => ShownNumber.Grouped(bricks) + " more bricks",
+    };
 }

@@ -1,9 +1,14 @@
 using Brickyard.Engine.Scenes;
+using Brickyard.Engine.UI;
 
-/// <summary>The requirement panel shown at a group of building sites: delivered against required, per brick type.</summary>
+/// <summary>The requirement panel shown at a group of building sites: under the building's name, what it still needs and what has come, per brick type.</summary>
 [OneInScene]
 public sealed class SitesUIManager : Component
 {
+    /// <summary>Names the building the numbers belong to; optional.</summary>
+    [SceneField]
+    private Text? _title;
+
     private readonly Dictionary<BrickType, SiteUIBlock> _indicators = [];
 
     protected override void OnCreate()
@@ -44,6 +49,14 @@ public sealed class SitesUIManager : Component
     }
 
     public void SetActive(bool value) => SceneObject.SetActive(value);
+
+    public void SetTitle(string title)
+    {
+        if (_title is not null)
+            _title.text = title;
+    }
+
+    public string Title => _title?.text ?? "";
 
     public SiteUIBlock Row(BrickType type) => _indicators[type];
 }

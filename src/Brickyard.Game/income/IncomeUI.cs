@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
@@ -85,5 +84,5 @@ public sealed class IncomeUI : Component
         }
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => ShownNumber.Short(value);
 }

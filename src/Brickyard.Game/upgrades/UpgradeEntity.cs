@@ -39,7 +39,7 @@ public sealed class UpgradeEntity : Component
     {
         _shownPrice = price;
         if (_price is not null)
-            _price.text = price is { } p ? p.ToString(System.Globalization.CultureInfo.InvariantCulture) : MaxText;
+            _price.text = price is { } p ? ShownNumber.Short(p) : MaxText;
         if (_future is not null)
             _future.text = gain;
         if (_cur is not null)
@@ -51,7 +51,7 @@ public sealed class UpgradeEntity : Component
     public void Setup(int price, int cur, int future) =>
         Setup(price, Number(cur), "+" + Number(future - cur));
 
-    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Number(int value) => ShownNumber.Grouped(value);
 
     public void SetDetail(string text)
     {

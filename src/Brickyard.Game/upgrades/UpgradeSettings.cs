@@ -147,7 +147,7 @@ public sealed class UpgradeSettings : SettingsAsset, IValidatedData
         {
             Upgrades.Bots => level.ToString(CultureInfo.InvariantCulture),
             Upgrades.Mining => GetValue(level).ToString("0.00", CultureInfo.InvariantCulture),
-            _ => ((int)MathF.Floor(GetValue(level))).ToString(CultureInfo.InvariantCulture),
+            _ => ShownNumber.Grouped((int)MathF.Floor(GetValue(level))),
         };
 
         private int FindReachableLevel()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.Scenes;
@@ -163,10 +162,10 @@ public sealed class UpgradesManager : Component
         var level = PlayerStatistics.Of(Loop).UpgradeLevel(upgrade);
         var cur = stats.GetValue(upgrade);
         var gain = definition.IsBelowMax(level)
-            ? "+" + (stats.GetValue(upgrade, level + 1) - cur).ToString(CultureInfo.InvariantCulture)
+            ? "+" + ShownNumber.Grouped(stats.GetValue(upgrade, level + 1) - cur)
             : UpgradeEntity.MaxText;
         long? price = stats.TryGetPrice(KindsOf(upgrade), out var p) ? p : null;
-        entity.Setup(price, cur.ToString(CultureInfo.InvariantCulture), gain);
+        entity.Setup(price, ShownNumber.Grouped(cur), gain);
         if (upgrade == Upgrades.Speed)
             entity.SetDetail(MiningDetail(stats));
     }

@@ -155,7 +155,7 @@ public class PileTests
     }
 
     [Fact]
-    public void StackFillingUpWhileMining_StopsTheSwing015sLater_AndTheTextStaysUntilTheFigureLeaves()
+    public void StackFillingUpWhileMining_StopsTheSwing015sLater_AndTheTextShowsForAMoment()
     {
         using var w = new BrickWorld(capacity: 4, mineTime: 0.5f, blocksPerMine: 4);
         w.AddPile(Vector3.Zero, 20);
@@ -177,10 +177,56 @@ public class PileTests
         w.World.Seconds(1f);
         Assert.True(w.FullText.ActiveSelf);
         Assert.Equal(4, w.Stack.Count);
+        w.World.Seconds(PlayerPile.FullNoticeSeconds - 1.2f + 0.05f);
+        Assert.False(w.FullText.ActiveSelf); // the MAX badge says the rest
 
         w.MoveFigure(Far);
         w.Frames(2);
         Assert.False(w.FullText.ActiveSelf);
+    }
+
+    /// <summary>
+    /// A full stack walking about among piles: told once when it comes to them, not again at the
+    /// next pile it brushes on the way, and again only on a new visit after time away.
+    /// </summary>
+    [Fact]
+    public void FullStackAmongPiles_IsToldOncePerVisit()
+    {
+        using var w = new BrickWorld(capacity: 1, mineTime: 0.1f);
+        w.AddPile(Vector3.Zero, 10);
+        w.AddPile(new Vector3(20, 0, 0), 10);
+        w.MoveFigure(Far);
+        w.Frames(2);
+        w.MoveFigure(Vector3.Zero);
+        w.World.Seconds(0.5f);
+        Assert.True(w.Stack.PileIsFull());
+        Assert.True(w.FullText.ActiveSelf);
+
+        var shows = 0;
+        var wasShown = true;
+        void Walk(Vector3 to, float seconds)
+        {
+            w.MoveFigure(to);
+            for (var t = 0f; t < seconds; t += 1f / 60f)
+            {
+                w.Frames(1);
+                if (w.FullText.ActiveSelf && !wasShown)
+                    shows++;
+                wasShown = w.FullText.ActiveSelf;
+            }
+        }
+
+        // Out and back in at once, over to the next pile, out and in: one visit.
+        Walk(Far, 0.1f);
+        Walk(Vector3.Zero, 0.5f);
+        Walk(Far, 0.2f);
+        Walk(new Vector3(20, 0, 0), 3f);
+        Assert.Equal(0, shows);
+        Assert.False(w.FullText.ActiveSelf);
+
+        Walk(Far, 1f);
+        Walk(Vector3.Zero, 0.5f);
+        Assert.Equal(1, shows);
     }
 
     [Fact]
@@ -197,6 +243,7 @@ public class PileTests
         w.MoveFigure(Far);
         w.Frames(2);
         Assert.False(w.FullText.ActiveSelf);
+        w.World.Seconds(PlayerPile.VisitGapSeconds);
 
         w.MoveFigure(new Vector3(20, 0, 0));
         w.Frames(2);

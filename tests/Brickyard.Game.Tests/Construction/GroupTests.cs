@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
+using Brickyard.Engine.UI;
 using Brickyard.Game.Tests.Income;
 using SetUp.PlayerStats;
 
@@ -48,7 +49,16 @@ public sealed class GroupTests : IDisposable
         return (component, sites);
     }
 
-    private static string Panel(IncomeWorld w) => Bricks.CarriedStackTests.RowText(w.Scene.One<SitesUIManager>()!.Row(BrickType.player));
+    /// <summary>The panel's two lines as the player reads them: what is still needed, and what has come.</summary>
+    private static string Panel(IncomeWorld w)
+    {
+        var row = w.Scene.One<SitesUIManager>()!.Row(BrickType.player);
+        var delivered = row.Transform.Find("Delivered")!.SceneObject.GetComponent<Text>()!.text;
+        return Bricks.CarriedStackTests.RowText(row) + " | " + delivered;
+    }
+
+    private static float Bar(IncomeWorld w) =>
+        w.Scene.One<SitesUIManager>()!.Row(BrickType.player).Transform.Find("Bar")!.SceneObject.GetComponent<Image>()!.fillAmount;
 
     private static bool PanelShown(IncomeWorld w) => w.Scene.One<SitesUIManager>()!.SceneObject.ActiveSelf;
 
@@ -83,17 +93,19 @@ public sealed class GroupTests : IDisposable
         w.Frames(3);
         Enter(w);
         Assert.True(PanelShown(w));
-        Assert.Equal("0/30", Panel(w));
+        Assert.Equal("Bakery", w.Scene.One<SitesUIManager>()!.Title);
+        Assert.Equal("30 more bricks | 0 of 30 delivered", Panel(w));
         sites[0].AddCollected(BrickType.player, 1);
-        Assert.Equal("1/30", Panel(w));
-        sites[2].AddCollected(BrickType.player, 1);
-        Assert.Equal("2/30", Panel(w));
+        Assert.Equal("29 more bricks | 1 of 30 delivered", Panel(w));
+        sites[2].AddCollected(BrickType.player, 2);
+        Assert.Equal("27 more bricks | 3 of 30 delivered", Panel(w));
+        Assert.Equal(0.1f, Bar(w), 3);
         Leave(w);
         Assert.False(PanelShown(w));
     }
 
     [Fact]
-    public void AfterOneSiteFinished_ReEntryShowsTheTwoLeft()
+    public void AfterOneSiteFinished_ReEntry_KeepsTheWholeBuildingsTotal()
     {
         using var w = new IncomeWorld(_sdk);
         var (group, sites) = AddGroup(w);
@@ -103,12 +115,12 @@ public sealed class GroupTests : IDisposable
         sites[1].AddCollected(BrickType.player, 4);
         sites[0].DestroyObj();
         w.Frames(1);
-        Assert.Equal("14/30", Panel(w));
+        Assert.Equal("16 more bricks | 14 of 30 delivered", Panel(w));
         Leave(w);
         Enter(w);
-        Assert.Equal("4/20", Panel(w));
-        sites[2].AddCollected(BrickType.player, 1);
-        Assert.Equal("5/20", Panel(w));
+        Assert.Equal("16 more bricks | 14 of 30 delivered", Panel(w));
+        sites[2].AddCollected(BrickType.player, 15);
+        Assert.Equal("1 more brick | 29 of 30 delivered", Panel(w));
         Assert.Equal(2, group.SitesLeft);
     }
 
@@ -161,7 +173,8 @@ public sealed class GroupTests : IDisposable
         w.Frames(3);
         Assert.Equal(2, group.SitesLeft);
         Enter(w);
-        Assert.Equal("0/20", Panel(w));
+        // The plot built in an earlier run counts as delivered: the building is one third done.
+        Assert.Equal("20 more bricks | 10 of 30 delivered", Panel(w));
         sites[1].DestroyObj();
         w.Frames(1);
         Assert.False(group.SceneObject.IsDestroyed);
@@ -171,5 +184,55 @@ public sealed class GroupTests : IDisposable
         Assert.Equal(1, w.Statistics.oppenedBuildings);
         Assert.Single(FinishedEvents());
         Assert.Equal(w.Settings.GetIncome(30, 1, 0), Assert.Single(w.Scene.AllAlive<BuildingIncome>().ToArray()).Income);
+    }
+
+    /// <summary>A bot's stack, on the layer that site volumes notice.</summary>
+    private static SceneObject BotStack(IncomeWorld w, Vector3 at)
+    {
+        var stack = new SceneObject("Bot Stack") { Layer = w.Scene.Physics.Layers.NameToLayer(GameLayers.Stacks), Tag = "Bot" };
+        stack.Transform.position = at;
+        stack.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
+        stack.AddComponent<Rigidbody>().isKinematic = true;
+        return w.Scene.Add(stack);
+    }
+
+    [Fact]
+    public void BotsComingAndGoing_NeitherShowNorHideThePlayersPanel()
+    {
+        using var w = new IncomeWorld();
+        AddGroup(w);
+        w.Frames(3);
+        var bot = BotStack(w, At + new Vector3(0f, 1.5f, 0f));
+        w.Frames(2);
+        Assert.False(PanelShown(w));
+
+        Enter(w);
+        Assert.True(PanelShown(w));
+        bot.Transform.position = IncomeWorld.PlayerHome + new Vector3(4f, 1.5f, 0f);
+        w.Frames(2);
+        Assert.True(PanelShown(w));
+        Leave(w);
+        Assert.False(PanelShown(w));
+    }
+
+    [Fact]
+    public void OtherBuildingFinishing_LeavesThePanelOfTheOneThePlayerStandsAt()
+    {
+        using var w = new IncomeWorld();
+        var (_, here) = AddGroup(w);
+        var elsewhere = w.Scene.Find("Sites/Cottage")!.GetComponent<OverallSite>()!;
+        w.Frames(3);
+        Enter(w);
+        here[0].AddCollected(BrickType.player, 3);
+        foreach (var site in elsewhere.SceneObject.GetComponentsInChildren<Pickable>())
+        {
+            site.AddCollected(BrickType.player, site.Required);
+            site.DestroyObj();
+        }
+
+        w.Frames(1);
+        Assert.True(elsewhere.SceneObject.IsDestroyed);
+        Assert.True(PanelShown(w));
+        Assert.Equal("27 more bricks | 3 of 30 delivered", Panel(w));
     }
 }
