@@ -2,7 +2,6 @@ using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
-using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
 /// <summary>

@@ -82,9 +82,12 @@ public sealed class IncomeUIManager : Component
     public void Track(IncomeUI label, Transform building)
     {
         label.follows = building;
-        if (!_labels.Contains(label))
-            _labels.Add(label);
-        Arrange(0f);
+        if (_labels.Contains(label))
+            return;
+        _labels.Add(label);
+        // Its place at once, clear of the others' last places, so it never flashes in a corner.
+        if (MainCamera is { IsDestroyed: false } camera && Project(label, building, camera))
+            Place(label, UiScale(), BandBottom(), TryFigureRect(camera, out var figure), figure, 1f);
     }
 
     private IEnumerator<Wait> ArrangeEveryFrame()
@@ -102,9 +105,8 @@ public sealed class IncomeUIManager : Component
         var camera = MainCamera;
         if (camera is null || camera.IsDestroyed)
             return;
-        var screen = Loop.Screen;
-        var k = _canvas is { } canvas ? canvas.ScaleFactor : Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
-        var bandBottom = _keepBelow is { } band && band.IsActiveAndEnabled && band.TryGetScreenRect(out var counter) ? counter.yMax + Gap * k : 0f;
+        var k = UiScale();
+        var bandBottom = BandBottom();
         var hasFigure = TryFigureRect(camera, out var figure);
         var blend = dt <= 0f ? 1f : 1f - MathF.Exp(-easing * dt);
 
@@ -120,19 +122,31 @@ public sealed class IncomeUIManager : Component
                 continue;
             }
 
-            var point = camera.WorldToScreenPoint(building.position + label.offset);
-            label.screenAnchor = point;
-            var visible = point.Z > camera.nearClipPlane
-                && point.X > -OffScreenMargin && point.X < screen.Width + OffScreenMargin
-                && point.Y > -OffScreenMargin && point.Y < screen.Height + OffScreenMargin;
-            label.SetShown(visible);
-            if (visible)
+            if (Project(label, building, camera))
                 InsertByDepth(label);
         }
 
         _placed.Clear();
         foreach (var label in _byDepth)
             Place(label, k, bandBottom, hasFigure, figure, blend);
+    }
+
+    private float UiScale() => _canvas is { } canvas ? canvas.ScaleFactor : Canvas.ScaleFor(Loop.Screen, Canvas.DefaultReferenceResolution);
+
+    private float BandBottom() =>
+        _keepBelow is { } band && band.IsActiveAndEnabled && band.TryGetScreenRect(out var counter) ? counter.yMax + Gap * UiScale() : 0f;
+
+    /// <summary>Finds the label's point over its building on screen; shows it while that is in front of the camera and near the screen.</summary>
+    private bool Project(IncomeUI label, Transform building, Camera camera)
+    {
+        var screen = Loop.Screen;
+        var point = camera.WorldToScreenPoint(building.position + label.offset);
+        label.screenAnchor = point;
+        var visible = point.Z > camera.nearClipPlane
+            && point.X > -OffScreenMargin && point.X < screen.Width + OffScreenMargin
+            && point.Y > -OffScreenMargin && point.Y < screen.Height + OffScreenMargin;
+        label.SetShown(visible);
+        return visible;
     }
 
     // Nearest first: the nearer building keeps its label where it belongs, the farther one moves.

@@ -14,8 +14,13 @@ namespace Brickyard.Game.World;
 /// </summary>
 public sealed class FirstStepsHint : Component
 {
-    /// <summary>The saved step: 0 (or none) mine a pile, 1 carry to a plot, 2 done.</summary>
+    /// <summary>
+    /// The saved step, as a word ("pile", "plot", "done"): a number would read as a completion
+    /// flag to anything that looks through the save for ones.
+    /// </summary>
     public const string SavedKey = "FirstSteps";
+
+    private static readonly string[] StepWords = ["pile", "plot", "done"];
 
     public const string PileText = "Walk into a pile to pick up bricks";
     public const string PlotText = "Carry them to the plot";
@@ -59,9 +64,18 @@ public sealed class FirstStepsHint : Component
         _guide = Scene.FindFirst<Guide>();
         _player = Scene.FindWithTag(GameTags.Player)?.Transform;
         _stack = _player?.SceneObject.GetComponentInChildren<PlayerPile>();
-        _step = Save.HasKey(SavedKey) ? Math.Clamp(Save.GetInt(SavedKey), 0, Done) : KnowsTheGame() ? Done : 0;
-        if (!Save.HasKey(SavedKey))
-            Save.SetInt(SavedKey, _step);
+        if (Save.HasKey(SavedKey))
+        {
+            // A word the game never wrote is a damaged entry: better no hint than one for ever.
+            var at = Array.IndexOf(StepWords, Save.GetString(SavedKey, ""));
+            _step = at < 0 ? Done : at;
+        }
+        else
+        {
+            _step = KnowsTheGame() ? Done : 0;
+            Save.SetString(SavedKey, StepWords[_step]);
+        }
+
         if (_group is not null)
             _group.alpha = 0f;
         Show();
@@ -98,7 +112,7 @@ public sealed class FirstStepsHint : Component
     private void Advance()
     {
         _step++;
-        Save.SetInt(SavedKey, _step);
+        Save.SetString(SavedKey, StepWords[_step]);
         Show();
     }
 

@@ -51,7 +51,7 @@ public class FirstStepsHintTests
             Assert.True(FollowArrowUntil(world, guide, () => hint.Step == 2, 60f), "the arrow leads to a plot, which takes the bricks");
             world.Seconds(2f);
             Assert.Null(Reads(hint));
-            Assert.Equal(2, save.GetInt(FirstStepsHint.SavedKey));
+            Assert.Equal("done", save.GetString(FirstStepsHint.SavedKey, ""));
         }
 
         using (var again = RealSceneTests.LoadGameScene(save))
@@ -62,13 +62,17 @@ public class FirstStepsHintTests
     }
 
     [Theory]
-    [InlineData(0, 0, FirstStepsHint.PileText)]
-    [InlineData(25, 0, null)]
-    [InlineData(0, 2, null)]
-    public void SaveFromBeforeTheHint_ShowsItOnlyToAPlayerWithoutProgress(int money, int speed, string? expected)
+    [InlineData(0, 0, null, FirstStepsHint.PileText)]
+    [InlineData(25, 0, null, null)]
+    [InlineData(0, 2, null, null)]
+    [InlineData(25, 0, "plot", FirstStepsHint.PlotText)] // the save's own step wins
+    [InlineData(0, 0, "sideways", null)] // a damaged step shows nothing rather than nagging for ever
+    public void SavedStep_OrProgressFromBeforeTheHint_DecidesWhatShows(int money, int speed, string? step, string? expected)
     {
         var save = new MemoryKeyValueStore();
         save.SetString(PlayerStatistics.DataKey, JsonRecord.Write(new PlayerStatistics.Data { money = money, speed = speed }));
+        if (step is not null)
+            save.SetString(FirstStepsHint.SavedKey, step);
         using var world = RealSceneTests.LoadGameScene(save);
         world.Seconds(1f);
         Assert.Equal(expected, Reads(Hint(world)));
