@@ -38,8 +38,9 @@ public sealed class IncomeUIManager : Component
     [ValidRange(1, 10_000)]
     public float fullSizeDepth = 36f;
 
+    /// <summary>Never smaller than this share, so the gold on a label across the isle still reads in an 800 x 600 window.</summary>
     [ValidRange(0.1, 1)]
-    public float smallestScale = 0.55f;
+    public float smallestScale = 0.7f;
 
     /// <summary>How much of a label shows while the figure is under it.</summary>
     [ValidRange(0, 1)]
