@@ -9,8 +9,8 @@ using Brickyard.Engine.UI;
 /// new labels and the camera through which they follow their buildings. Once a frame, after the
 /// camera has moved, it puts every label over its building and keeps the labels readable
 /// together: far ones shrink, none slides under the money counter at the top, one that would
-/// cover a nearer one stands above it (or below, when above is the counter's band), and a label
-/// over the player's figure fades so the figure shows through.
+/// cover a nearer one (or another panel of the HUD) stands above it (or below, when above is the
+/// counter's band), and a label over the player's figure fades so the figure shows through.
 /// </summary>
 [OneInScene]
 public sealed class IncomeUIManager : Component
@@ -29,6 +29,10 @@ public sealed class IncomeUIManager : Component
     /// <summary>The money counter: the band from the top of the screen to its bottom edge stays clear of labels.</summary>
     [SceneField]
     private RectLayout? _keepBelow;
+
+    /// <summary>Other panels at the screen's edges that labels make way for while they show (the shop button, the counters, the needs).</summary>
+    [SceneField]
+    private RectLayout[] _keepClear = [];
 
     /// <summary>Height of the player's figure with a few bricks on its back, for telling when a label covers it.</summary>
     [ValidRange(0, 100)]
@@ -53,6 +57,9 @@ public sealed class IncomeUIManager : Component
     private readonly List<IncomeUI> _labels = [];
     private readonly List<IncomeUI> _byDepth = [];
     private readonly List<ScreenRect> _placed = [];
+
+    /// <summary>How many of <see cref="_placed"/>, from the first, are the HUD's panels rather than labels.</summary>
+    private int _panelCount;
     private Canvas? _canvas;
     private Transform? _player;
 
@@ -128,6 +135,15 @@ public sealed class IncomeUIManager : Component
         }
 
         _placed.Clear();
+        // The panels go first, as the nearest labels do: a label that would cover one makes way.
+        foreach (var panel in _keepClear)
+        {
+            if (panel is { IsActiveAndEnabled: true } && panel.TryGetScreenRect(out var rect))
+                _placed.Add(rect);
+        }
+
+        _panelCount = _placed.Count;
+
         foreach (var label in _byDepth)
             Place(label, k, bandBottom, hasFigure, figure, blend);
     }
@@ -182,8 +198,15 @@ public sealed class IncomeUIManager : Component
 
         _placed.Add(rect);
         label.lift += (rect.y - wanted.y - label.lift) * blend;
-        // The band is kept hard; only the move out of another label's way is eased.
+        // The band and the panels are kept hard; only the move out of another label's way is eased.
         var top = MathF.Max(wanted.y + label.lift, bandBottom);
+        for (var i = 0; i < _panelCount; i++)
+        {
+            var panel = _placed[i];
+            if (Overlaps(rect with { y = top }, panel))
+                top = panel.yMax + Gap * k;
+        }
+
         var shown = rect with { y = top };
         var covered = !free || (hasFigure && Overlaps(shown, figure));
         label.alpha += ((covered ? coveredAlpha : 1f) - label.alpha) * blend;

@@ -36,17 +36,20 @@ public class IncomeLabelLayoutTests
     }
 
     [Fact]
-    public void Label_NearTheTopOfTheScreen_StaysBelowTheMoneyCounter()
+    public void Label_NearTheTopOfTheScreen_StaysBelowTheMoneyCounter_AndOffTheBricksCounter()
     {
         using var w = new IncomeWorld();
         var building = w.Place(Spot, 62f, 310);
         var label = building.Label!;
         var camera = w.Camera;
         Assert.True(w.Scene.Find("HUD/Money")!.GetComponent<RectLayout>()!.TryGetScreenRect(out var money));
+        // The carried-bricks counter under it shows, as it does with bricks on the figure's back.
+        var row = w.Scene.Find("HUD/Counters/Carried/Player Row")!;
+        row.SetActive(true);
         var clamped = 0;
         for (var z = 0f; z < 40f; z += 2f)
         {
-            building.Transform.position = Spot with { Z = z };
+            building.Transform.position = Spot with { X = 0f, Z = z };
             w.Frames(2);
             var anchor = camera.WorldToScreenPoint(building.Transform.position + label.offset);
             var texts = label.SceneObject.GetComponentsInChildren<Text>();
@@ -54,6 +57,9 @@ public class IncomeLabelLayoutTests
                 continue;
             var rect = RectOf(label);
             Assert.True(rect.y >= money.yMax, $"at z {z} the label's top {rect.y} runs under the counter, which ends at {money.yMax}");
+            Assert.True(row.ActiveInHierarchy);
+            Assert.True(row.GetComponent<RectLayout>()!.TryGetScreenRect(out var counter));
+            Assert.False(Overlap(rect, counter), $"at z {z} the label {rect} covers the bricks counter {counter}");
             if (anchor.Y - rect.height < money.yMax)
                 clamped++;
         }
