@@ -34,9 +34,9 @@ public sealed class IncomeUIManager : Component
     [SceneField]
     private RectLayout[] _keepClear = [];
 
-    /// <summary>Height of the player's figure with a few bricks on its back, for telling when a label covers it.</summary>
+    /// <summary>Height of the player's figure (its stack of bricks counts on top), for telling when a label covers it.</summary>
     [ValidRange(0, 100)]
-    public float figureHeight = 4.4f;
+    public float figureHeight = 3.8f;
 
     /// <summary>Labels this far from the camera and nearer show at full size; farther ones shrink with the distance.</summary>
     [ValidRange(1, 10_000)]
@@ -62,6 +62,7 @@ public sealed class IncomeUIManager : Component
     private int _panelCount;
     private Canvas? _canvas;
     private Transform? _player;
+    private PlayerPile? _stack;
 
     /// <summary>The layer, once it has come alive; labels wait for it before they move.</summary>
     public static IncomeUIManager? Instance => s_instance;
@@ -237,16 +238,25 @@ public sealed class IncomeUIManager : Component
     {
         rect = default;
         if (_player is null || _player.SceneObject.IsDestroyed)
+        {
             _player = Scene.FindWithTag(GameTags.Player)?.Transform;
+            _stack = _player?.SceneObject.GetComponentInChildren<PlayerPile>();
+        }
+
         if (_player is null)
             return false;
+        var height = figureHeight;
+        // A tall stack on the figure's back is the figure too: a label over it hides the load.
+        if (_stack is { Count: > 0 } stack)
+            height = MathF.Max(height, stack.Transform.TransformPoint(PlayerPile.Slot(stack.Count)).Y - _player.position.Y);
         var feet = camera.WorldToScreenPoint(_player.position);
-        var head = camera.WorldToScreenPoint(_player.position + new Vector3(0f, figureHeight, 0f));
+        var head = camera.WorldToScreenPoint(_player.position + new Vector3(0f, height, 0f));
         if (feet.Z <= camera.nearClipPlane || head.Z <= camera.nearClipPlane)
             return false;
-        var height = MathF.Abs(feet.Y - head.Y);
-        var halfWidth = height * 0.3f;
-        rect = new ScreenRect(feet.X - halfWidth, MathF.Min(feet.Y, head.Y), halfWidth * 2f, height);
+        var tall = MathF.Abs(feet.Y - head.Y);
+        // As wide as the figure with its arms, whatever the load adds on top.
+        var halfWidth = MathF.Abs(feet.Y - camera.WorldToScreenPoint(_player.position + new Vector3(0f, figureHeight, 0f)).Y) * 0.3f;
+        rect = new ScreenRect(feet.X - halfWidth, MathF.Min(feet.Y, head.Y), halfWidth * 2f, tall);
         return true;
     }
 }
