@@ -85,4 +85,19 @@ public class IncomeLabelLayoutTests
         var anchor = w.Camera.WorldToScreenPoint(Spot + near.offset);
         Assert.Equal(anchor.Y, a.yMax, 1f);
     }
+
+    [Fact]
+    public void Label_WhileTheCameraFollowsTheWalkingFigure_SitsOnItsBuildingInThatVeryFrame()
+    {
+        using var w = new IncomeWorld();
+        var label = w.Place(Spot, 62f, 310).Label!;
+        w.World.Loop.Input.DeviceStick = new Vector2(0f, -1f);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            w.Frames(1);
+            // The camera has moved this frame; the label must already be where the building is now seen.
+            var anchor = w.Camera.WorldToScreenPoint(Spot + label.offset);
+            Assert.Equal(anchor.X, RectOf(label).Center.X, 0.5f);
+        }
+    }
 }
