@@ -34,6 +34,7 @@ public sealed class DesktopHost(HostOptions options)
     private readonly UserSettings _settings = options.DataFolder is { } folder ? UserSettings.Load(folder) : new UserSettings();
     private readonly RenderQuality _quality = new();
     private PauseMenu? _menu;
+    private ZoomSetting? _zoom;
     private bool _settingsWritable = options.DataFolder is not null;
     private bool _quit;
     private int _windowedWidth;
@@ -100,6 +101,7 @@ public sealed class DesktopHost(HostOptions options)
                 ToggleFullscreen();
             _settings.Fullscreen = Raylib.IsWindowFullscreen();
             _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing };
+            _zoom = new ZoomSetting(_settings);
             // Without a sound card the game runs silent.
             if (SoundDevice.Likely())
             {
@@ -176,6 +178,7 @@ public sealed class DesktopHost(HostOptions options)
                     BackgroundWork.Await(loop.Scenes.PendingPreparation);
             }
 
+            _zoom?.Follow(loop);
             sound?.Play(loop.Sounds);
 
             // A game that cannot start says why on the loading screen and stays until closed.

@@ -26,6 +26,7 @@ public sealed class UserSettingsTests : IDisposable
             WindowHeight = 900,
             WindowX = -1200,
             WindowY = 40,
+            CameraDistance = 57.5f,
         };
         Assert.True(saved.Save(_folder));
 
@@ -39,6 +40,7 @@ public sealed class UserSettingsTests : IDisposable
         Assert.False(loaded.Shadows);
         Assert.True(loaded.Antialiasing);
         Assert.Equal((1600, 900, -1200, 40), (loaded.WindowWidth, loaded.WindowHeight, loaded.WindowX, loaded.WindowY));
+        Assert.Equal(57.5f, loaded.CameraDistance);
         Assert.Equal([UserSettings.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
@@ -63,6 +65,9 @@ public sealed class UserSettingsTests : IDisposable
     [InlineData("{\"MasterVolume\": null, \"EffectsVolume\": 0.4, \"Shadows\": 1}", "null, and a number for a switch")]
     [InlineData("{\"EffectsVolume\": 0.4, \"WindowWidth\": 100, \"WindowHeight\": 900}", "a window too small to play in")]
     [InlineData("{\"EffectsVolume\": 0.4, \"WindowWidth\": 1600, \"WindowX\": 10}", "half a size and half a place")]
+    [InlineData("{\"EffectsVolume\": 0.4, \"CameraDistance\": -3}", "a camera behind the figure")]
+    [InlineData("{\"EffectsVolume\": 0.4, \"CameraDistance\": 1e30}", "a camera out of the world")]
+    [InlineData("{\"EffectsVolume\": 0.4, \"CameraDistance\": \"far\"}", "a distance as text")]
     public void BadValues_FallBackOneByOne(string json, string why)
     {
         File.WriteAllText(SettingsFile, json);
@@ -73,6 +78,7 @@ public sealed class UserSettingsTests : IDisposable
         Assert.True(loaded.Shadows, why);
         Assert.Null(loaded.WindowWidth);
         Assert.Null(loaded.WindowX);
+        Assert.Null(loaded.CameraDistance);
         // The good value beside the bad ones survives.
         Assert.Equal(0.4f, loaded.EffectsVolume, 0.001f);
     }

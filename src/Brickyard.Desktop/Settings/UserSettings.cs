@@ -6,7 +6,7 @@ namespace Brickyard.Desktop.Settings;
 
 /// <summary>
 /// The player's choices that belong to this machine rather than to the game's progress: volumes,
-/// mute, fullscreen, drawing quality, and where the window was. Kept as settings.json in the save
+/// mute, fullscreen, drawing quality, the camera's zoom, and where the window was. Kept as settings.json in the save
 /// folder, apart from the progress record, so a damaged or deleted settings file never costs a
 /// single brick. Unknown or out-of-range values fall back to their defaults one by one.
 /// </summary>
@@ -29,6 +29,9 @@ public sealed class UserSettings
 
     /// <summary>Null until the player chooses: then the machine decides (off on a software renderer).</summary>
     public bool? Antialiasing { get; set; }
+
+    /// <summary>How far the camera stands from the figure; null until the player zooms. The camera holds it to its own range.</summary>
+    public float? CameraDistance { get; set; }
 
     /// <summary>The windowed size and the position of its top left corner; null until a window has closed.</summary>
     public int? WindowWidth { get; set; }
@@ -103,6 +106,8 @@ public sealed class UserSettings
         Fullscreen = Flag(root, nameof(Fullscreen)) ?? Fullscreen;
         Shadows = Flag(root, nameof(Shadows)) ?? Shadows;
         Antialiasing = Flag(root, nameof(Antialiasing));
+        CameraDistance = root.TryGetProperty(nameof(CameraDistance), out var zoom) && zoom.ValueKind == JsonValueKind.Number
+            && zoom.TryGetDouble(out var d) && d is > 0 and <= MaxCameraDistance ? (float)d : null;
         // A window smaller than the game allows, or larger than any screen, is not a size anyone chose.
         WindowWidth = Whole(root, nameof(WindowWidth), MinWindowWidth, MaxWindowSide);
         WindowHeight = Whole(root, nameof(WindowHeight), MinWindowHeight, MaxWindowSide);
@@ -117,6 +122,9 @@ public sealed class UserSettings
     public const int MinWindowWidth = 480;
     public const int MinWindowHeight = 270;
     private const int MaxWindowSide = 16384;
+
+    /// <summary>Far beyond any zoom the game allows: a larger number is not a distance anyone chose.</summary>
+    private const double MaxCameraDistance = 10_000;
 
     /// <summary>A volume snapped to the menu's tenths, between silence and full.</summary>
     public static float SnapVolume(float value) => Math.Clamp(MathF.Round(value / VolumeStep) * VolumeStep, 0f, 1f);

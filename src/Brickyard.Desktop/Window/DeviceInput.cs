@@ -18,7 +18,7 @@ internal static class DeviceInput
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        input.Wheel = Raylib.GetMouseWheelMove();
+        input.Wheel = Raylib.GetMouseWheelMove() + ZoomKeys();
         input.ClearKeys();
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             input.PressKey(NameOf(key));
@@ -38,6 +38,27 @@ internal static class DeviceInput
                     input.PressKey(key);
             }
         }
+    }
+
+    /// <summary>+ and - on either keyboard, and a gamepad's shoulder buttons, each press one wheel notch (in, out).</summary>
+    private static float ZoomKeys()
+    {
+        var notches = 0f;
+        if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
+            notches++;
+        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
+            notches--;
+        for (var pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad))
+                continue;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightTrigger1))
+                notches++;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftTrigger1))
+                notches--;
+        }
+
+        return notches;
     }
 
     private static readonly (GamepadButton Button, string Key)[] PadKeys =

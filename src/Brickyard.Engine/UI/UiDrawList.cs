@@ -48,6 +48,13 @@ public sealed class UiDrawList
     {
         if (!obj.ActiveSelf || obj.GetComponent<Canvas>() is { Enabled: false })
             return;
+        if (obj.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            if (group.alpha <= 0f)
+                return;
+            tint = tint with { a = tint.a * group.alpha };
+        }
+
         var scale = 1f;
         if (obj.GetComponent<Button>() is { } button && button.IsActiveAndEnabled)
         {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
-using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
 /// <summary>
@@ -11,14 +10,10 @@ using SetUp.PlayerStats;
 /// </summary>
 public sealed class BuildingIncome : Component
 {
-    /// <summary>Screen margin, in pixels, beyond which a label counts as off screen and hides.</summary>
-    private const float OffScreenMargin = 80f;
-
     private float _incomePerSecond;
     private int _capacity;
     private float _curGold;
     private IncomeUI? _UI;
-    private RectLayout? _labelLayout;
     private Routine? _loop;
     private readonly Func<bool> _managerExists;
 
@@ -58,7 +53,6 @@ public sealed class BuildingIncome : Component
         }
 
         _UI = ui;
-        _labelLayout = label.GetComponent<RectLayout>();
         _UI.SetUp(capacity, 0, income, settings.TimeValue);
         StartRoutine(UpdatePos());
     }
@@ -102,30 +96,16 @@ public sealed class BuildingIncome : Component
         _loop = StartRoutine(IncomeLoop());
     }
 
-    /// <summary>Keeps the label over the building on screen, and hides it while the building is behind the camera or off screen.</summary>
+    /// <summary>
+    /// Hands the label to the label layer, which keeps it over the building on screen from then
+    /// on, after the camera has moved, and hides it while the building is behind the camera or
+    /// off screen. Laying all labels out in one place is what keeps them off each other.
+    /// </summary>
     public IEnumerator<Wait> UpdatePos()
     {
         if (Scene.One<IncomeUIManager>() is null)
             yield return Wait.Until(_managerExists);
-        while (!IsDestroyed)
-        {
-            PlaceLabel();
-            yield return Wait.Frame;
-        }
-    }
-
-    private void PlaceLabel()
-    {
-        var camera = Scene.One<IncomeUIManager>()?.MainCamera;
-        if (_UI is null || camera is null || camera.IsDestroyed)
-            return;
-        var point = camera.WorldToScreenPoint(Transform.position + _UI.offset);
-        var screen = Loop.Screen;
-        var visible = point.Z > camera.nearClipPlane
-            && point.X > -OffScreenMargin && point.X < screen.Width + OffScreenMargin
-            && point.Y > -OffScreenMargin && point.Y < screen.Height + OffScreenMargin;
-        _UI.SetShown(visible);
-        _UI.transformI.position = point;
-        _labelLayout?.SetScreenPosition(new Vector2(point.X, point.Y));
+        if (_UI is not null)
+            Scene.One<IncomeUIManager>()?.Track(_UI, Transform);
     }
 }

@@ -27,10 +27,21 @@ public sealed class IncomeUI : Component
     /// <summary>World offset from the building to the point the label is shown at.</summary>
     public Vector3 offset => _offset;
 
+    // Where the label layer keeps this label: the building it follows, the point over the
+    // building on screen this frame (z the depth), and its eased move and fade.
+    internal Transform? follows;
+    internal Vector3 screenAnchor;
+    internal float lift;
+    internal float alpha = 1f;
+    internal RectLayout? layout;
+    internal CanvasGroup? group;
+
     public void SetUp(int capacity, int cur, int income, int perSec)
     {
         _perSec = perSec;
         transformI = Transform;
+        layout = GetComponent<RectLayout>();
+        group = GetComponent<CanvasGroup>();
         _texts.Clear();
         SceneObject.GetComponentsInChildren(_texts);
         // Fewer than four texts cannot show the label's numbers: it stays as it is.

@@ -8,27 +8,37 @@ namespace Brickyard.Game.World;
 /// <summary>
 /// Follows the player from above and behind at a fixed heading, so that the camera's flattened
 /// forward is always world +z (the bots steer by that). It moves after every figure has moved in
-/// the frame, and eases toward its place so the picture never jerks. The mouse wheel zooms it in
-/// and out between <see cref="minDistance"/> and <see cref="maxDistance"/>.
+/// the frame, and eases toward its place so the picture never jerks. The mouse wheel (and the
+/// zoom keys) move it between <see cref="minDistance"/>, the figure up close from the side, and
+/// <see cref="maxDistance"/>, a whole isle from high above; it looks down more steeply the
+/// farther out it is.
 /// </summary>
 public sealed class CameraRig : Component
 {
     public Transform? target;
     public float distance = 22f;
-    public float pitch = 48f;
+
+    /// <summary>Degrees below the horizon at the closest zoom: low enough to see the figure's face.</summary>
+    public float closePitch = 30f;
+
+    /// <summary>Degrees below the horizon at the farthest zoom: nearly a map, so an isle's plots all show.</summary>
+    public float farPitch = 62f;
     public float yaw;
     public float lookHeight = 1.6f;
 
     /// <summary>How quickly the camera catches up, per second; higher is stiffer.</summary>
     public float stiffness = 6f;
 
-    /// <summary>Closest and farthest zoom: near enough to see the figure's face, far enough to see a whole area.</summary>
-    public float minDistance = 12f;
+    /// <summary>
+    /// Closest and farthest zoom. At 6 the figure (3.6 tall) fills two thirds of the picture's height;
+    /// at 80 the 86 x 38 north isle or the 38 x 54 west islet fits whole even in a 4:3 window.
+    /// </summary>
+    public float minDistance = 6f;
 
-    public float maxDistance = 44f;
+    public float maxDistance = 80f;
 
-    /// <summary>Share of the distance one wheel notch takes off or adds, so zooming feels even near and far.</summary>
-    public float zoomPerNotch = 0.12f;
+    /// <summary>Share of the distance one wheel notch takes off or adds, so zooming feels even near and far (16 notches end to end).</summary>
+    public float zoomPerNotch = 0.15f;
 
     /// <summary>How quickly the zoom eases to the wheel's distance, per second.</summary>
     public float zoomStiffness = 10f;
@@ -40,6 +50,28 @@ public sealed class CameraRig : Component
 
     /// <summary>The distance the camera is at now.</summary>
     public float ShownDistance => _shownDistance;
+
+    /// <summary>Degrees below the horizon at the distance shown now.</summary>
+    public float Pitch
+    {
+        get
+        {
+            var near = MathF.Max(0.01f, minDistance);
+            var far = MathF.Max(near, maxDistance);
+            // Along the logarithm of the distance, as the wheel moves it, so every notch tilts alike.
+            var t = far > near ? Math.Clamp(MathF.Log(_shownDistance / near) / MathF.Log(far / near), 0f, 1f) : 0f;
+            return closePitch + (farPitch - closePitch) * t;
+        }
+    }
+
+    /// <summary>Goes straight to a distance (held within the zoom's range), as a restored setting does.</summary>
+    public void ZoomTo(float to)
+    {
+        if (!float.IsFinite(to))
+            return;
+        distance = Math.Clamp(to, minDistance, MathF.Max(minDistance, maxDistance));
+        Snap();
+    }
 
     protected override void OnStart()
     {
@@ -91,7 +123,7 @@ public sealed class CameraRig : Component
         Transform.rotation = Heading;
     }
 
-    private Quaternion Heading => VectorMath.Euler(pitch, yaw, 0f);
+    private Quaternion Heading => VectorMath.Euler(Pitch, yaw, 0f);
 
     private Vector3 Desired() =>
         target!.position + new Vector3(0f, lookHeight, 0f) - Vector3.Transform(Vector3.UnitZ, Heading) * _shownDistance;
