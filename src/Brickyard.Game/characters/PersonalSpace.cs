@@ -28,7 +28,7 @@ public sealed class PersonalSpace(FigureController owner)
     private const float GoldenAngle = 2.3999631f;
 
     /// <summary>Distance between figure origins below which another figure is too close; a little more than a figure's width with its arms.</summary>
-    public float spacing = 3f;
+    public float spacing = 3.5f;
 
     private float _escape = float.NaN;
 
