@@ -5,9 +5,9 @@ using Brickyard.Engine.Scenes;
 
 /// <summary>
 /// A helper's behaviour: it picks a pile close to the player, walks there, lets the pile fill its
-/// stack, walks back and hands the bricks over, one bot at a time. It never strays
-/// far from the player: beyond 7 units it drops everything and follows (unless it works a pile
-/// whose yard reaches within 7 units of the player), beyond 60 it is put next to the player.
+/// stack, walks back and hands the bricks over, one bot at a time. It never strays far from the
+/// player: beyond 7 units it drops everything and follows (unless it works a pile whose yard
+/// reaches within 7 units of the player), beyond 60 it is put next to the player.
 /// </summary>
 public sealed class BotStateHandler : Component
 {

@@ -27,7 +27,10 @@ public sealed class PersonalSpace(FigureController owner)
     /// <summary>Turns between the escape directions of figures that stand exactly on one spot, so that they part.</summary>
     private const float GoldenAngle = 2.3999631f;
 
-    /// <summary>Distance between figure origins below which another figure is too close; a little more than a figure's width with its arms.</summary>
+    /// <summary>
+    /// Distance between figure origins below which another figure is too close: a figure is
+    /// about 2.6 wide at the hands, and the stack on its back sticks out behind it.
+    /// </summary>
     public float spacing = 3.5f;
 
     private float _escape = float.NaN;
