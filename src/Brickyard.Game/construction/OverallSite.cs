@@ -77,10 +77,18 @@ public sealed class OverallSite : Component
 
     protected override void OnStart() => StartRoutine(WaitForDestr());
 
-    protected override void OnTriggerEnter(Collider other) => Init();
+    // Only the player reads the panel: a helper passing through neither opens it nor, leaving,
+    // closes it under the player's eyes.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag(GameTags.Player))
+            Init();
+    }
 
     protected override void OnTriggerExit(Collider other)
     {
+        if (!other.SceneObject.CompareTag(GameTags.Player))
+            return;
         SitesUIManager.Instance?.SetActive(false);
         foreach (var site in _sites)
         {

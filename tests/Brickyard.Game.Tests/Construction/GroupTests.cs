@@ -99,6 +99,28 @@ public sealed class GroupTests : IDisposable
     }
 
     [Fact]
+    public void AHelperPassingThrough_NeitherOpensThePanelNorClosesItOnThePlayer()
+    {
+        using var w = new IncomeWorld();
+        AddGroup(w);
+        w.Frames(3);
+        // A bot's stack: what a helper brings into the volume.
+        var helper = new SceneObject("Bot Stack") { Layer = w.Scene.Physics.Layers.NameToLayer(GameLayers.Stacks) };
+        helper.Transform.position = At + new Vector3(4f, 1.5f, 0f);
+        helper.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
+        helper.AddComponent<Rigidbody>().isKinematic = true;
+        w.Scene.Add(helper);
+        w.Frames(2);
+        Assert.False(PanelShown);
+
+        Enter(w);
+        Assert.True(PanelShown);
+        helper.Transform.position = IncomeWorld.PlayerHome + new Vector3(0f, 1.5f, 0f);
+        w.Frames(2);
+        Assert.True(PanelShown, "the helper walked off and took the player's panel with it");
+    }
+
+    [Fact]
     public void AfterOneSiteFinished_ReEntryShowsTheTwoLeft()
     {
         using var w = new IncomeWorld();

@@ -110,6 +110,27 @@ public sealed class MoneyBuildTests : IDisposable
     }
 
     [Fact]
+    public void AHelperPassingThrough_NeitherOffersTheBridgeNorTakesTheOfferAway()
+    {
+        using var w = new ShopWorld(money: 2000);
+        var helper = new SceneObject("Bot Stack") { Layer = w.Scene.Physics.Layers.NameToLayer("Stacks") };
+        helper.Transform.position = new Vector3(InsideX, 1.5f, 2f);
+        helper.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
+        helper.AddComponent<Rigidbody>().isKinematic = true;
+        w.Scene.Add(helper);
+        w.World.Frames(2);
+        Assert.False(Panel.IsShown);
+
+        w.MovePlayer(InsideX, -2f);
+        Assert.True(Panel.IsShown);
+        helper.Transform.position = new Vector3(AwayX, 1.5f, 0f);
+        w.World.Frames(2);
+        Assert.True(Panel.IsShown, "the helper walked off and took the offer with it");
+        Assert.True(w.Press("Buy"));
+        Assert.Equal(1500, PlayerStatistics.Money);
+    }
+
+    [Fact]
     public void TwoFiguresInside_OnePressChargesOnce()
     {
         using var w = new ShopWorld(money: 2000);
