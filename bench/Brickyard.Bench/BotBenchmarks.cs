@@ -14,6 +14,8 @@ namespace Brickyard.Bench;
 /// would take them, so the bots keep working. One 1/60 s frame per operation: physics steps,
 /// the figures, the bots, the piles' mining loops, the flying bricks' routines and tweens.
 /// The scene is loaded afresh for each iteration, so piles are at their usual state of play.
+/// The bots upgrade stops at 10; bots beyond the save's level come from the bot template, as
+/// the spawn makes them.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -43,14 +45,18 @@ public class BotBenchmarks
         _loop.Scenes.LoadScene(1);
         _loop.Tick(Dt);
 
-        var player = _loop.ActiveScene!.One<PlayerStats>()!.Transform;
+        var stats = _loop.ActiveScene!.One<PlayerStats>()!;
+        var template = assets.LoadTemplate("templates/bot.json");
+        for (var i = stats.bots; i < Bots; i++)
+            stats.Scene.Instantiate(template, new Vector3(0f, -200f, 0f), Quaternion.Identity);
+        var player = stats.Transform;
         player.position = BesideTheEastPile;
         _stack = player.SceneObject.GetComponentInChildren<PlayerPile>()!;
         // Every bot made, placed beside the player and on its first round.
         for (var i = 0; i < Bots + 180; i++)
             Frame();
         var bots = new List<BotStateHandler>();
-        _loop.ActiveScene.FindActive(bots);
+        stats.Scene.FindActive(bots);
         if (bots.Count != Bots)
             throw new InvalidOperationException($"{bots.Count} bots instead of {Bots}; the benchmark would measure something else.");
     }

@@ -6,7 +6,8 @@ using Brickyard.Engine.Scenes;
 /// <summary>
 /// A helper's behaviour: it picks a pile close to the player, walks there, lets the pile fill its
 /// stack, walks back and hands the bricks over, one bot at a time. It never strays far from the
-/// player: beyond 7 units it drops everything and follows, beyond 60 it is put next to the player.
+/// player: beyond 7 units it drops everything and follows (unless it works a pile whose yard
+/// reaches within 7 units of the player), beyond 60 it is put next to the player.
 /// </summary>
 public sealed class BotStateHandler : Component
 {
@@ -26,6 +27,12 @@ public sealed class BotStateHandler : Component
     private const int MoveDistance = 7;
 
     private PlayerPile? _player;
+
+    /// <summary>
+    /// A mining bot that the crowd round the pile has pushed this far from its centre walks back
+    /// in, well before its stack leaves the yard (7.5 out), so no stack flickers in and out of it.
+    /// </summary>
+    private const float PileDriftDistance = 6f;
 
     private BotStates _curState = BotStates.searching;
     private Transform? _target;
@@ -79,9 +86,9 @@ public sealed class BotStateHandler : Component
                 {
                     FollowPlayer();
                 }
-                else if (Exists(_target) && Vector3.Distance(_transform.position, _target!.position) >= MoveDistance)
+                else if (Exists(_target) && Vector3.Distance(_transform.position, _target!.position) >= PileDriftDistance)
                 {
-                    Follow(); // nudged out of the pile: step back in
+                    Follow(); // nudged toward the yard's edge: step back in
                 }
 
                 break;
@@ -224,7 +231,7 @@ public sealed class BotStateHandler : Component
             }
 
             var distance = Vector3.Distance(_transform.position, player.position);
-            if (distance > MoveDistance)
+            if (distance > MoveDistance && !WorksNear(player))
                 FollowPlayer();
             if (distance > CatchUpDistance && _player is not null)
             {
@@ -237,6 +244,21 @@ public sealed class BotStateHandler : Component
 
             yield return Wait.Seconds(CheckInterval);
         }
+    }
+
+    /// <summary>Whether this bot is on its way to, or mining, a pile whose yard reaches within 7 units of the player.</summary>
+    private bool WorksNear(Transform player)
+    {
+        if (!Exists(_target) || _target == player || _curState is not (BotStates.mining or BotStates.following))
+            return false;
+        Scene.Physics.OverlapSphere(player.position, MoveDistance, _hits, _pileMask, QueryTriggers.Collide);
+        foreach (var hit in _hits)
+        {
+            if (hit.Transform == _target)
+                return true;
+        }
+
+        return false;
     }
 
     private void FollowPlayer()

@@ -25,6 +25,10 @@ public abstract partial class FigureController : Component
     private const float coyoteDelay = 0.1f;
 
     private const int AllLayers = ~0;
+
+    /// <summary>How quickly a figure's step aside follows the push of the figures about it, per second.</summary>
+    private const float GiveWayResponse = 20f;
+
     private static readonly Vector3 ResetPosition = new(0f, 5f, 0f);
 
     [ValidRange(1, 60)]
@@ -79,6 +83,7 @@ public abstract partial class FigureController : Component
     protected internal readonly int specialIdHash = FigureAnimation.SpecialIdId;
 
     private readonly Action<ControllerHit> _onHit;
+    private Vector3 _giveWay;
     private readonly ScriptedSteering _scripted;
 
     protected FigureController()
@@ -102,6 +107,9 @@ public abstract partial class FigureController : Component
 
     /// <summary>This frame's stick: x to the right, y up the screen; zero when released.</summary>
     protected abstract Vector2 StickDirection { get; }
+
+    /// <summary>Where this figure steps to keep out of others' way, as a share of full speed along the ground; the player never does.</summary>
+    protected virtual Vector3 GiveWay() => Vector3.Zero;
 
     protected override void OnStart()
     {
@@ -180,16 +188,7 @@ public abstract partial class FigureController : Component
         }
 
         var d = StickDirection;
-        var move = right * d.X + forward * d.Y;
-
-        // Edge probe: refuse to walk where there is no walkable ground (layer 0) a little ahead.
-        // Standing still there is nothing ahead to probe.
-        if (move != Vector3.Zero)
-        {
-            var probe = _transform.position + VectorMath.Normalize(move) * 3f + new Vector3(0f, 2f, 0f);
-            if (!Scene.Physics.Raycast(probe, -VectorMath.Up, 20f, 1, QueryTriggers.Ignore))
-                move = Vector3.Zero;
-        }
+        var move = GroundAhead(right * d.X + forward * d.Y);
 
         // The stick's deflection does not scale the speed: any push asks for full speed.
         move = VectorMath.Normalize(move);
@@ -201,7 +200,15 @@ public abstract partial class FigureController : Component
         else if (diff.LengthSquared() > 0f)
             directSpeed += VectorMath.Normalize(diff) * acceleration * dt;
 
-        speed = directSpeed.Length();
+        // Giving way is a step of its own beside the walk: it starts far quicker than the walk
+        // accelerates, so a figure makes room before it is walked into, and it keeps the heading.
+        var giveWay = GroundAhead(GiveWay()) * maxForwardSpeed;
+        _giveWay += (giveWay - _giveWay) * (1f - MathF.Exp(-GiveWayResponse * dt));
+        var walk = directSpeed + _giveWay;
+        if (walk.LengthSquared() > maxForwardSpeed * maxForwardSpeed)
+            walk = VectorMath.Normalize(walk) * maxForwardSpeed;
+
+        speed = walk.Length();
         rotateSpeed = 0f;
         if (move != Vector3.Zero)
         {
@@ -216,9 +223,21 @@ public abstract partial class FigureController : Component
                 rotateSpeed = angle / dt;
         }
 
-        moveDelta.X = directSpeed.X;
-        moveDelta.Z = directSpeed.Z;
+        moveDelta.X = walk.X;
+        moveDelta.Z = walk.Z;
         cancelSpecial = d.X != 0f || d.Y != 0f;
+    }
+
+    /// <summary>
+    /// Edge probe: <paramref name="move"/>, or nothing where there is no walkable ground (layer 0)
+    /// a little ahead in its direction. Standing still there is nothing ahead to probe.
+    /// </summary>
+    private Vector3 GroundAhead(Vector3 move)
+    {
+        if (move == Vector3.Zero)
+            return move;
+        var probe = _transform.position + VectorMath.Normalize(move) * 3f + new Vector3(0f, 2f, 0f);
+        return Scene.Physics.Raycast(probe, -VectorMath.Up, 20f, 1, QueryTriggers.Ignore) ? move : Vector3.Zero;
     }
 
     private void FollowGround(float dt, out bool wasGrounded)

@@ -57,11 +57,17 @@ public sealed class MoneyBuilds : Component
         SceneObject.SetActive(false);
     }
 
-    protected override void OnTriggerEnter(Collider other) => PickUp(other.Transform);
+    // Only the player buys: a helper passing through neither offers the bridge nor, leaving,
+    // takes the offer away from the player standing there.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag(GameTags.Player))
+            PickUp(other.Transform);
+    }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (Scene.One<MoneySiteUI>() is not { } panel)
+        if (!other.SceneObject.CompareTag(GameTags.Player) || Scene.One<MoneySiteUI>() is not { } panel)
             return;
         panel.button?.onClick.RemoveAllListeners();
         panel.SetActive(false);

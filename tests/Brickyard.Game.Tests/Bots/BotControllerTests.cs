@@ -37,7 +37,8 @@ public class BotControllerTests
     public void WithoutACamera_DirectionWalksAlongWorldXAndZ(float x, float y)
     {
         using var w = new BotWorld();
-        var (bot, stick) = SteeredBot(w, new Vector3(0f, 0f, -4f));
+        // Off to the side, so that no path passes close enough to the player to step round it.
+        var (bot, stick) = SteeredBot(w, new Vector3(4f, 0f, -4f));
         var start = bot.Transform.position;
         stick.Direction = new Vector2(x, y);
         w.Seconds(2f);

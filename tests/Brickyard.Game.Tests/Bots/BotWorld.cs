@@ -18,12 +18,13 @@ internal sealed class BotWorld : IDisposable
 
     private readonly AssetDatabase _assets;
 
-    public BotWorld(int savedBots = 0, float groundSize = 300f, int money = 0)
+    public BotWorld(int savedBots = 0, float groundSize = 300f, int money = 0, int stackLevel = 0)
     {
         World = new GameWorld();
         _assets = GameAssets.Open();
         GameDataFolder.ApplyLayers(_assets, World.Scene.Physics.Layers);
         World.Statistics.Bots = savedBots;
+        World.Statistics.BlocksPile = stackLevel;
         World.Statistics.Money = money;
 
         var ground = new SceneObject("Ground");
@@ -48,8 +49,15 @@ internal sealed class BotWorld : IDisposable
     public BotStateHandler AddBot(Vector3 position) =>
         Scene.Instantiate(BotTemplate, position, Quaternion.Identity).GetComponent<BotStateHandler>()!;
 
-    public PileOfBricks AddPile(Vector3 position, string size = "small") =>
-        Scene.Instantiate(_assets.LoadTemplate($"templates/piles/{size}.json"), position, Quaternion.Identity).GetComponent<PileOfBricks>()!;
+    public PileOfBricks AddPile(Vector3 position, string size = "small", int? bricks = null)
+    {
+        var pile = _assets.LoadTemplate($"templates/piles/{size}.json").Build();
+        if (bricks is { } count)
+            pile.GetComponent<BrickHeap>()!.count = count;
+        pile.Transform.position = position;
+        Scene.Add(pile);
+        return pile.GetComponent<PileOfBricks>()!;
+    }
 
     /// <summary>Sends <paramref name="count"/> new bricks onto a stack the way every holder does.</summary>
     public void Load(PlayerPile stack, int count, float delay = 0f)

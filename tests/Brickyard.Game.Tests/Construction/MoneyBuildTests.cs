@@ -104,6 +104,27 @@ public sealed class MoneyBuildTests : IDisposable
     }
 
     [Fact]
+    public void AHelperPassingThrough_NeitherOffersTheBridgeNorTakesTheOfferAway()
+    {
+        using var w = new ShopWorld(money: 2000, analytics: _sdk);
+        var helper = new SceneObject("Bot Stack") { Layer = w.Scene.Physics.Layers.NameToLayer("Stacks") };
+        helper.Transform.position = new Vector3(InsideX, 1.5f, 2f);
+        helper.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
+        helper.AddComponent<Rigidbody>().isKinematic = true;
+        w.Scene.Add(helper);
+        w.World.Frames(2);
+        Assert.False(Panel(w).IsShown);
+
+        w.MovePlayer(InsideX, -2f);
+        Assert.True(Panel(w).IsShown);
+        helper.Transform.position = new Vector3(AwayX, 1.5f, 0f);
+        w.World.Frames(2);
+        Assert.True(Panel(w).IsShown, "the helper walked off and took the offer with it");
+        Assert.True(w.Press("Buy"));
+        Assert.Equal(1500, w.Statistics.Money);
+    }
+
+    [Fact]
     public void TwoFiguresInside_OnePressChargesOnce()
     {
         using var w = new ShopWorld(money: 2000, analytics: _sdk);
