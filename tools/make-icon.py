@@ -1,5 +1,7 @@
 #!/usr/bin/env python3
-"""Draws the window icon, a red 2x2 brick seen from above and the front, into assets/icon.png.
+"""Draws the game's icon, a red 2x2 brick seen from above and the front: the window icon
+(assets/icon.png, 64 px) and the packages' icons (packaging/icons/*.png from 16 to 512 px, the
+Windows .ico and the macOS .icns, each holding PNG images).
 
 Plain Python (no image library): the output is committed, so the build never runs this. Run it
 again after changing the drawing and look at the result before committing.
@@ -45,13 +47,17 @@ def pixel(x, y):
     return None
 
 
-def main():
+def render(size):
+    """The icon as a PNG file of size x size pixels; the drawing is laid out on a 64-pixel grid."""
+    k = SIZE / size
+    # Four samples a pixel, so the edges are smooth (more where a pixel covers several of the grid's).
+    n = max(2, round(2 * k))
+    offsets = [(a + 0.5) / n for a in range(n)]
     rows = []
-    for j in range(SIZE):
+    for j in range(size):
         row = bytearray([0])
-        for i in range(SIZE):
-            # Four samples a pixel, so the edges are smooth.
-            samples = [pixel(i + dx, j + dy) for dx in (0.25, 0.75) for dy in (0.25, 0.75)]
+        for i in range(size):
+            samples = [pixel((i + dx) * k, (j + dy) * k) for dx in offsets for dy in offsets]
             hit = [s for s in samples if s is not None]
             if not hit:
                 row += bytes(4)
@@ -65,12 +71,45 @@ def main():
         return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
 
     png = b"\x89PNG\r\n\x1a\n"
-    png += chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0))
+    png += chunk(b"IHDR", struct.pack(">IIBBBBB", size, size, 8, 6, 0, 0, 0))
     png += chunk(b"IDAT", zlib.compress(b"".join(rows), 9))
     png += chunk(b"IEND", b"")
-    out = Path(__file__).resolve().parent.parent / "assets" / "icon.png"
-    out.write_bytes(png)
-    print(f"wrote {out} ({len(png)} bytes)")
+    return png
+
+
+def ico(images):
+    """A Windows icon of PNG images (Vista and later read PNG entries; 256 is written as 0)."""
+    header = struct.pack("<HHH", 0, 1, len(images))
+    offset = len(header) + 16 * len(images)
+    entries, data = b"", b""
+    for size, png in images:
+        side = 0 if size >= 256 else size
+        entries += struct.pack("<BBBBHHII", side, side, 0, 0, 1, 32, len(png), offset + len(data))
+        data += png
+    return header + entries + data
+
+
+def icns(images):
+    """A macOS icon of PNG images under the types macOS reads them by."""
+    kinds = {16: b"icp4", 32: b"icp5", 64: b"icp6", 128: b"ic07", 256: b"ic08", 512: b"ic09"}
+    body = b"".join(kinds[size] + struct.pack(">I", 8 + len(png)) + png for size, png in images if size in kinds)
+    return b"icns" + struct.pack(">I", 8 + len(body)) + body
+
+
+def write(path, data):
+    path.parent.mkdir(parents=True, exist_ok=True)
+    path.write_bytes(data)
+    print(f"wrote {path} ({len(data)} bytes)")
+
+
+def main():
+    root = Path(__file__).resolve().parent.parent
+    images = [(size, render(size)) for size in (16, 24, 32, 48, 64, 128, 256, 512)]
+    write(root / "assets" / "icon.png", dict(images)[SIZE])
+    for size, png in images:
+        write(root / "packaging" / "icons" / f"brickyard-{size}.png", png)
+    write(root / "packaging" / "windows" / "brickyard.ico", ico([i for i in images if i[0] in (16, 24, 32, 48, 64, 256)]))
+    write(root / "packaging" / "macos" / "brickyard.icns", icns(images))
 
 
 if __name__ == "__main__":

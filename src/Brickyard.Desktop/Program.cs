@@ -22,7 +22,7 @@ internal static class Program
     {
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = "Folder of the save (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard; also $BRICKYARD_DATA_DIR).",
+            Description = "Folder of the save and settings (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard on Linux, %APPDATA%\\Brickyard on Windows, ~/Library/Application Support/Brickyard on macOS; also $BRICKYARD_DATA_DIR).",
         };
         var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
         var height = NumberOptions.Whole("--height", "Window height in pixels.", 1, MaxWindowSide, 720);
@@ -57,7 +57,9 @@ internal static class Program
             Description = "Diagnostics: append every commit of the save to this file, one JSON line each (frame and every entry as the file holds it).",
         };
 
-        var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
+        var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.\n\n"
+            + "Exit codes: 0 done; 1 problems found (check, events) or the game could not start; "
+            + "2 a usage error (an unknown option, a bad value, an unusable folder or file) or no display; 3 the save is in use by another copy.")
         {
             dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
             commitLog, traceDigest, verbose,
@@ -112,7 +114,13 @@ internal static class Program
         if (parsed.Action is System.CommandLine.Invocation.ParseErrorAction onError)
             onError.ShowHelp = false;
         // A fault that escapes an action gets one line from FaultReport, not the parser's stack trace.
-        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        var configuration = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
+        // Nothing reaches stdout on an error, not even the parser's blank line after its message.
+        if (parsed.Errors.Count > 0)
+            configuration.Output = TextWriter.Null;
+        var exitCode = parsed.Invoke(configuration);
+        // Every usage error gives the same code, the parser's own ones included.
+        return parsed.Errors.Count > 0 ? UsageErrorExitCode : exitCode;
     }
 
     /// <summary>Larger windows than this are refused in words; the window system's own refusal is not.</summary>
@@ -182,6 +190,9 @@ internal static class Program
         using (var trace = tracePath is null ? null : DigestTrace.Create(tracePath))
             return new HeadlessRunner(session, stick, autoplay ? new AutoplaySwitch() : null).Run(seconds, fps, summaryPath, trace);
     }
+
+    /// <summary>Exit code of every usage error: an unknown option, a bad value, a folder or file that cannot be used.</summary>
+    private const int UsageErrorExitCode = 2;
 
     /// <summary>Exit code when another copy of the game plays on the same save.</summary>
     private const int SaveInUseExitCode = 3;

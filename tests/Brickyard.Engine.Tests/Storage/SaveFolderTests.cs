@@ -29,7 +29,58 @@ public sealed class SaveFolderTests
             ["XDG_DATA_HOME"] = xdgDataHome,
         };
 
-        Assert.Equal(expected, SaveFolder.Resolve(option, name => environment.GetValueOrDefault(name), Home));
+        Assert.Equal(expected, SaveFolder.Resolve(option, name => environment.GetValueOrDefault(name), Home, SaveFolder.SystemKind.Linux));
+    }
+
+    [Theory]
+    [InlineData(SaveFolder.SystemKind.Windows, "/home/player/AppData/Roaming/Brickyard", null)]
+    [InlineData(SaveFolder.SystemKind.Windows, "/roaming/Brickyard", "/roaming")]
+    [InlineData(SaveFolder.SystemKind.MacOS, "/home/player/Library/Application Support/Brickyard", null)]
+    public void Resolve_EachSystem_ItsOwnFolder_ButTheOptionStillWins(SaveFolder.SystemKind system, string expected, string? appData)
+    {
+        var environment = new Dictionary<string, string?> { ["APPDATA"] = appData, ["XDG_DATA_HOME"] = "/xdg" };
+
+        Assert.Equal(expected, SaveFolder.Resolve(null, name => environment.GetValueOrDefault(name), Home, system));
+        Assert.Equal("/games/save", SaveFolder.Resolve("/games/save", name => environment.GetValueOrDefault(name), Home, system));
+    }
+
+    [Fact]
+    public void MoveEarlierSave_MovesTheWholeFolderOnce_AndNeverOverAnotherSave()
+    {
+        using var root = new TempFolder();
+        var earlier = Path.Combine(root.Path, "old");
+        var folder = Path.Combine(root.Path, "new");
+        Directory.CreateDirectory(earlier);
+        foreach (var name in (string[])["save.db", "save.db-wal", "settings.json"])
+            File.WriteAllText(Path.Combine(earlier, name), name);
+
+        Assert.Equal(folder, SaveFolder.MoveEarlierSave(earlier, folder));
+        Assert.Equal(["save.db", "save.db-wal", "settings.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.Equal("save.db-wal", File.ReadAllText(Path.Combine(folder, "save.db-wal")));
+        Assert.Empty(Directory.GetFiles(earlier));
+
+        // A save left in the earlier place later is not carried over the one now in use.
+        File.WriteAllText(Path.Combine(earlier, "save.db"), "another");
+        Assert.Equal(folder, SaveFolder.MoveEarlierSave(earlier, folder));
+        Assert.Equal("save.db", File.ReadAllText(Path.Combine(folder, "save.db")));
+        Assert.Equal("another", File.ReadAllText(Path.Combine(earlier, "save.db")));
+    }
+
+    [Fact]
+    public void MoveEarlierSave_ThatCannotMoveWhole_StaysAndIsPlayedFromWhereItIs()
+    {
+        using var root = new TempFolder();
+        var earlier = Path.Combine(root.Path, "old");
+        var folder = Path.Combine(root.Path, "new");
+        Directory.CreateDirectory(earlier);
+        File.WriteAllText(Path.Combine(earlier, "save.db"), "progress");
+        File.WriteAllText(Path.Combine(earlier, "settings.json"), "{}");
+        // Something in the way of one file: the copy of that file fails.
+        Directory.CreateDirectory(Path.Combine(folder, "settings.json"));
+
+        Assert.Equal(earlier, SaveFolder.MoveEarlierSave(earlier, folder));
+        Assert.Equal("progress", File.ReadAllText(Path.Combine(earlier, "save.db")));
+        Assert.False(File.Exists(Path.Combine(folder, "save.db")));
     }
 
     [Fact]
