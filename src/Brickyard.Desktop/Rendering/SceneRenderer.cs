@@ -32,11 +32,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Mesh ParticleCube = Mesh.Box(1f, 1f, 1f);
 
-    // The haze: a share of white over the sky, starting beyond the nearest ground in view and whole
-    // well past the island's shore, so the far sea fades into the sky.
+    // The haze: a share of white over the sky, starting short of the ground the camera looks at and
+    // whole well past the island's shore, so the far sea fades into the sky at every zoom.
     private const float HazeWhite = 0.4f;
-    private const float HazeStart = 20f;
-    private const float HazeEnd = 130f;
+    private const float HazeStartShare = 0.625f;
+    private const float HazeBeyond = 98f;
 
     // How far beyond the view things still cast shadows into it: about the longest shadow of a tall building.
     private const float ShadowReach = 12f;
@@ -103,7 +103,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shadows = Quality.Shadows && ShadowsReady();
         var lit = shadows ? _shadowed! : _plain;
         var towardSun = SetLights(scene, lit);
-        lit.SetView(RaylibConvert.Mirror(camera.Transform.forward), haze, HazeStart, HazeEnd, scene.Loop.Time.SinceStartup);
+        var focus = GroundDepth(camera);
+        lit.SetView(RaylibConvert.Mirror(camera.Transform.forward), haze, HazeStartShare * focus, focus + HazeBeyond, scene.Loop.Time.SinceStartup);
         Collect(scene, camera, shadows ? ShadowReach : 0f);
         if (shadows)
         {
@@ -452,6 +453,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.SetColor(color);
         Raylib.DrawMesh(_meshes.Get(mesh), material.Material, raylibMatrix);
         DrawCallsLastFrame++;
+    }
+
+    /// <summary>How far along its view the camera meets the ground (y = 0); a camera looking level gets the game's usual distance.</summary>
+    private static float GroundDepth(Camera camera)
+    {
+        var down = -camera.Transform.forward.Y;
+        var height = camera.Transform.position.Y;
+        return down > 0.05f && height > 0f ? height / down : 32f;
     }
 
     /// <summary>

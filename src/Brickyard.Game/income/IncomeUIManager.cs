@@ -38,7 +38,7 @@ public sealed class IncomeUIManager : Component
 
     /// <summary>Labels this far from the camera and nearer show at full size; farther ones shrink with the distance.</summary>
     [ValidRange(1, 10_000)]
-    public float fullSizeDepth = 36f;
+    public float fullSizeDepth = 52f;
 
     /// <summary>Never smaller than this share, so the gold on a label across the isle still reads in an 800 x 600 window.</summary>
     [ValidRange(0.1, 1)]

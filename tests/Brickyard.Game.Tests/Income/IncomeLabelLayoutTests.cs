@@ -73,7 +73,8 @@ public class IncomeLabelLayoutTests
         using var w = new IncomeWorld();
         var near = w.Place(Spot, 62f, 310).Label!;
         var beside = w.Place(Spot + new Vector3(2f, 0f, 1.5f), 62f, 310).Label!;
-        var far = w.Place(Spot + new Vector3(0f, 0f, 30f), 62f, 310).Label!;
+        // Farther up the screen, still inside it.
+        var far = w.Place(Spot + new Vector3(0f, 0f, 18f), 62f, 310).Label!;
         w.Seconds(1f);
 
         var a = RectOf(near);
