@@ -8,7 +8,8 @@ namespace Brickyard.Game.World;
 /// Finds the autopilot a way over the island: a grid of 2-unit cells, each walkable when it has
 /// ground (layer 0) below and no environment (scenery, the rim along the coast, a bridge's rails)
 /// in the way, searched with A* and pulled tight into the few corners a walker needs. The grid is
-/// surveyed when first needed and again on request (a bridge that stands opens new ways).
+/// surveyed when first needed, again on request (a bridge that stands opens new ways) and when
+/// another building has become solid.
 /// </summary>
 internal sealed class AutopilotRoute(PhysicsWorld physics)
 {
@@ -30,6 +31,7 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _cells = [];
     private bool _surveyed;
+    private int _solidBuildings;
 
     /// <summary>Forgets the survey; the next search surveys the island again.</summary>
     public void Invalidate() => _surveyed = false;
@@ -51,8 +53,12 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
         corners.Clear();
         if (IsClear(from, to))
             return true;
-        if (!_surveyed)
+        var solid = physics.Scene.AllAlive<SolidBuilding>().Count;
+        if (!_surveyed || solid != _solidBuildings)
+        {
+            _solidBuildings = solid;
             Survey();
+        }
         var start = Nearest(from);
         var goal = Nearest(to);
         if (start < 0 || goal < 0 || !Search(start, goal))
