@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brickyard.Engine.Bricks;
-using Brickyard.Engine.Physics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Scenes.Data;
@@ -9,8 +9,8 @@ using Brickyard.Engine.Scenes.Data;
 /// <summary>
 /// Scenery (a tree, a rock, a flower on the scenery layer) standing on a building's plot: the
 /// building would rise round it, and a finished building's walls would hold it. A plot is the
-/// plate a building's build action stands on, the building's ground plan and a stud round it.
-/// Each problem names where the piece could stand instead.
+/// plate a building's build action stands on, and the building itself where it reaches past the
+/// plate. Each problem names where the piece could stand instead.
 /// </summary>
 public static class SceneryDataCheck
 {
@@ -51,7 +51,7 @@ public static class SceneryDataCheck
         return problems;
     }
 
-    /// <summary>The plate each building rises from, seen from above (x, z): the building's ground plan and a stud round it.</summary>
+    /// <summary>The plate each building rises from and the building as it will stand, seen from above (x, z).</summary>
     private static List<(SceneObject Plot, Vector2 Min, Vector2 Max)> Plots(LoadedScene scene)
     {
         var plots = new List<(SceneObject, Vector2, Vector2)>();
@@ -62,6 +62,15 @@ public static class SceneryDataCheck
                 continue;
             if (action.GetComponent<BrickModelComponent>() is { } plate && plate.TryGetWorldBounds(out var b))
                 plots.Add((action.SceneObject, Flat(b.min), Flat(b.max)));
+            // The building itself, where it may reach past its plate: centred on the build's point, turned as it will stand.
+            if (action.m_Model?.Build().GetComponentInChildren<BrickModelComponent>(includeInactive: true) is { } model
+                && model.TryGetWorldBounds(out var local))
+            {
+                var turn = VectorMath.Euler(action.m_SpawnOrientation);
+                var placed = new Bounds(Vector3.Zero, local.extents).Transformed(Matrix4x4.CreateFromQuaternion(turn));
+                var at = action.Transform.TransformPoint(action.m_SpawnAreaCenter);
+                plots.Add((action.SceneObject, Flat(at - placed.extents), Flat(at + placed.extents)));
+            }
         }
 
         return plots;
