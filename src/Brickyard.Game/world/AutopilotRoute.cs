@@ -36,6 +36,11 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
     /// <summary>Forgets the survey; the next search surveys the island again.</summary>
     public void Invalidate() => _surveyed = false;
 
+    /// <summary>Whether a building has become solid since the last search: a way found then may now run into it.</summary>
+    public bool BuildingsChanged => SolidBuildings != _solidBuildings;
+
+    private int SolidBuildings => physics.Scene.AllAlive<SolidBuilding>().Count;
+
     public bool IsClear(Vector3 from, Vector3 to)
     {
         var a = new Vector3(from.X, from.Y + BodyHeight, from.Z);
@@ -51,14 +56,17 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
     public bool TryFind(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();
-        if (IsClear(from, to))
-            return true;
-        var solid = physics.Scene.AllAlive<SolidBuilding>().Count;
-        if (!_surveyed || solid != _solidBuildings)
+        var solid = SolidBuildings;
+        if (solid != _solidBuildings)
         {
             _solidBuildings = solid;
-            Survey();
+            _surveyed = false;
         }
+
+        if (IsClear(from, to))
+            return true;
+        if (!_surveyed)
+            Survey();
         var start = Nearest(from);
         var goal = Nearest(to);
         if (start < 0 || goal < 0 || !Search(start, goal))
