@@ -100,6 +100,19 @@ public sealed class SolidBuildingTests
         Assert.True(mined, $"the bot got stuck at {bot.Transform.position} in state {bot.State}");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, true)] // the square
+    [InlineData(-28f, -58f, true)] // the south beach
+    [InlineData(0f, -70f, false)] // the sea beyond it
+    [InlineData(-52f, -38f, false)] // a tree's trunk
+    [InlineData(-6f, -16f, false)] // the finished cottage
+    public void FreeGround_InTheShippedScene_IsLandWithNothingInTheWay(float x, float z, bool free)
+    {
+        using var w = new SiteWorld(FinishedCottageSave());
+
+        Assert.Equal(free, FreeGround.IsFree(w.Scene.Physics, new Vector3(x, 0f, z), 0.82f, 3.6f, out _));
+    }
+
     private static Template BotTemplate() => GameAssets.Open().LoadTemplate("templates/bot.json");
 
     private static List<BoxCollider> Boxes(SolidBuilding building)
