@@ -40,7 +40,7 @@ public sealed class SolidBuilding : Component
     }
 
     /// <summary>Every figure whose body the walls now hold goes to the nearest place where it stands free.</summary>
-    private void SetFiguresFree()
+    internal void SetFiguresFree()
     {
         var physics = Scene.Physics;
         physics.SyncTransforms();

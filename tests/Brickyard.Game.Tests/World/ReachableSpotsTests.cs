@@ -38,6 +38,33 @@ public class ReachableSpotsTests
         }
     }
 
+    [Fact]
+    public void EverythingBuilt_AFigureInTheMiddleOfAnyBuilding_IsSetDownOnFreeGroundBesideIt()
+    {
+        using var world = RealSceneTests.LoadGameScene(BuiltSave(bridgesBought: true));
+        world.Frames(4);
+        var scene = world.Loop.ActiveScene!;
+        var player = scene.FindWithTag(GameTags.Player)!;
+        var route = new AutopilotRoute(scene.Physics);
+        var corners = new List<Vector3>();
+        var start = player.Transform.position;
+        foreach (var building in scene.AllAlive<SolidBuilding>())
+        {
+            var middle = building.Walls!.Transform.position;
+            player.Transform.position = middle;
+            building.SetFiguresFree();
+
+            var p = player.Transform.position;
+            var name = building.SceneObject.Name;
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(middle.X, middle.Z)) > 1f, $"the {name} did not hold a figure in its middle");
+            Assert.True(FreeGround.IsFree(scene.Physics, p, Radius, Height, out var ground), $"set down from the {name} at {p}, not free");
+            Assert.True(MathF.Abs(p.Y - ground) < 0.01f, $"set down from the {name} at {p}, off the ground at {ground}");
+            Assert.True(Vector3.Distance(p, middle) < 25f, $"set down from the {name} at {p}, far from {middle}");
+            // Free to walk on: not shut in between buildings, scenery and the shore.
+            Assert.True(route.TryFind(p, start, corners), $"set down from the {name} at {p}, with no way back to the start");
+        }
+    }
+
     /// <summary>A save in which every site is finished, and the bridges bought or not.</summary>
     private static MemoryKeyValueStore BuiltSave(bool bridgesBought)
     {
