@@ -1,4 +1,5 @@
 using Brickyard.Engine.Bricks;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
 using Brickyard.Game.Characters;
@@ -8,7 +9,7 @@ using Brickyard.Game.World;
 /// A finished building that stands in the way: boxes on the ground plan of its walls (see
 /// <see cref="WallPlan"/>), on the scenery layer, so figures bump into it and the surveys of the
 /// ways see it. Added to the model when its site's building lands or is put back at start. A
-/// figure standing where it lands is set down on the nearest free ground.
+/// figure standing where it lands is set down on the nearest free ground, facing it.
 /// </summary>
 public sealed class SolidBuilding : Component
 {
@@ -50,8 +51,13 @@ public sealed class SolidBuilding : Component
             if (figure.GetComponent<CharacterController>() is not { } body || !Holds(physics, body, hits))
                 continue;
             var radius = body.radius + body.skinWidth;
-            if (FreeGround.TryFindNear(physics, figure.Transform.position, radius, body.height, out var spot))
-                figure.Transform.position = spot;
+            if (!FreeGround.TryFindNear(physics, figure.Transform.position, radius, body.height, out var spot))
+                continue;
+            figure.Transform.position = spot;
+            // Facing the building, so that the stack on its back stays out of the walls.
+            var toward = VectorMath.Flatten(_walls!.Transform.position - spot);
+            if (toward.LengthSquared() > 1e-4f)
+                figure.Transform.rotation = VectorMath.Euler(0f, MathF.Atan2(toward.X, toward.Z) * (180f / MathF.PI), 0f);
         }
     }
 

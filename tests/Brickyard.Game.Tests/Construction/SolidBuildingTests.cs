@@ -68,6 +68,9 @@ public sealed class SolidBuildingTests
             var body = figure.GetComponent<CharacterController>()!;
             Assert.True(FreeGround.IsFree(w.Scene.Physics, p, body.radius, body.height, out var ground), $"{figure.Name} at {p}");
             Assert.True(MathF.Abs(p.Y - ground) < 0.3f, $"{figure.Name} stands at {p.Y}, the ground at {ground}");
+            // It faces the cottage: the stack on its back stays out of the walls.
+            var stack = figure.GetComponentInChildren<PlayerPile>()!.Transform.TransformPoint(new Vector3(0f, 1f, -0.6f));
+            Assert.False(InsideWalls(building, stack, 0f), $"{figure.Name}'s stack stands in the cottage at {stack}");
         }
 
         // Free, not wedged: the player walks away from the cottage.
