@@ -139,7 +139,7 @@ PY
 
 # A misspelt field and a path out of assets/ are each reported in one line naming file, object and field.
 cp -r assets "$work/assets"
-sed -i 's/"fieldOfView": 50/"fieldOfVeiw": 50/' "$work/assets/scenes/game.json"
+sed -i -E 's/"fieldOfView": [0-9]+/"fieldOfVeiw": 50/' "$work/assets/scenes/game.json"
 sed -i 's#"_pileSettings": "settings/piles.json"#"_pileSettings": "../x"#' "$work/assets/templates/player.json"
 if "${game[@]}" check --assets "$work/assets" > "$work/check.txt"; then fail "check passed a broken file"; fi
 grep -q 'scenes/game.json: Camera: Camera.fieldOfVeiw' "$work/check.txt" || { cat "$work/check.txt"; fail "misspelt field not named"; }

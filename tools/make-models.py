@@ -608,8 +608,35 @@ def farmhouse():
     return m
 
 
+def parasol():
+    m = Model("parasol.bricks", "Parasol", "A beach parasol: a wooden pole under a round canopy of red and white panels that rises\n"
+              "in steps to a knob, so that from above it reads as a parasol, not as a tile to stand on.",
+              {"P": ("#8B5A2B", "pole"), "R": ("#D9362B", "red panel"), "W": ("#F7F7F2", "white panel"),
+               "r": ("#C9302A", "red panel (shade)")})
+    c = 3.0
+    m.group("Pole")
+    m.fill(3, 3, 0, 4, 3, 3, "P")
+    m.group("Canopy")
+    # The brim is two courses deep: a white hem under the panels, one colour all round, so that
+    # every panel brick rests on one that leads in to the pole. Above it, red ribs along the axes
+    # and a red edge part white panels, each a 2x2 block at a corner.
+    for y, r in ((5, 3.2), (6, 3.2), (7, 2.3), (8, 1.3)):
+        for z in range(0, 7):
+            for x in range(0, 7):
+                if math.hypot(x - c, z - c) <= r:
+                    dx, dz = abs(x - c), abs(z - c)
+                    red = y > 5 and (min(dx, dz) == 0 or max(dx, dz) == 3)
+                    m.put(x, y, z, "R" if red else "W")
+    # The rib's stub beside the long one would lay a joint right over a joint.
+    m.paint(2, 7, 3, "r")
+    m.put(3, 9, 3, "P")
+    return m
+
+
 if __name__ == "__main__":
     models = [shop(), bakery(), house(), windmill(), lighthouse(), market(), well(), fountain(), chapel(), castle(), farmhouse()]
     for model in models:
         width, depth = model.write()
         plot(model.file, model.name, width + 2, depth + 2)
+    # Scenery, not a building: no plot.
+    parasol().write()

@@ -19,6 +19,7 @@ public static class GameDataFolder
         assets.SceneChecks.Add(ConstructionDataCheck.Problems);
         assets.SceneChecks.Add(StartUpDataCheck.Problems);
         assets.SceneChecks.Add(OneInSceneCheck.Problems);
+        assets.SceneChecks.Add(scene => SceneryDataCheck.Problems(scene, assets.LayerNames.GetValueOrDefault(GameLayers.Environment, -1)));
         return assets;
     }
 

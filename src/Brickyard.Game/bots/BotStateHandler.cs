@@ -2,12 +2,14 @@ using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 
 /// <summary>
 /// A helper's behaviour: it picks a pile close to the player, walks there, lets the pile fill its
 /// stack, walks back and hands the bricks over, one bot at a time. It never strays far from the
 /// player: beyond 7 units it drops everything and follows (unless it works a pile whose yard
-/// reaches within 7 units of the player), beyond 60 it is put next to the player.
+/// reaches within 7 units of the player), beyond 60 it is put next to the player. It walks round
+/// buildings and scenery by the scene's surveyed ways.
 /// </summary>
 public sealed class BotStateHandler : Component
 {
@@ -42,6 +44,7 @@ public sealed class BotStateHandler : Component
     private readonly List<Collider> _hits = [];
     private int _pileMask;
     private readonly List<Brick> _handOver = [];
+    private BotWay? _way;
 
     public BotStates State => _curState;
 
@@ -57,6 +60,7 @@ public sealed class BotStateHandler : Component
         _pile = GetComponentInChildren<PlayerPile>()!;
         _transform = Transform;
         _pileMask = Scene.Physics.Layers.GetMask(GameLayers.Piles);
+        _way = new BotWay(SharedWays.For(Scene));
         StartRoutine(CheckPlayerDistance());
     }
 
@@ -166,7 +170,8 @@ public sealed class BotStateHandler : Component
         var target = _target!.position;
         if (Vector3.Distance(target, _transform.position) > MoveDistance)
         {
-            _joystick.SetDirection(_transform.position, target);
+            var here = _transform.position;
+            _joystick.SetDirection(here, _way?.Aim(here, target, Time.SinceStartupPrecise) ?? target);
             return true;
         }
 
@@ -238,7 +243,7 @@ public sealed class BotStateHandler : Component
                 var behind = _player.Transform.position + new Vector3(0f, 1f, 0f) - 5f * _player.Transform.forward;
                 var a = Random.Range(0, 5);
                 var b = Random.Range(0, 5);
-                _transform.position = behind + new Vector3(a, 0f, b);
+                PutDown(behind + new Vector3(a, 0f, b));
                 FollowPlayer();
             }
 
@@ -259,6 +264,22 @@ public sealed class BotStateHandler : Component
         }
 
         return false;
+    }
+
+    /// <summary>Puts the bot at the point (it drops onto the ground there), or beside it where a building or scenery stands on it.</summary>
+    private void PutDown(Vector3 point)
+    {
+        if (GetComponent<CharacterController>() is { } body)
+        {
+            var radius = body.radius + body.skinWidth;
+            if (!FreeGround.IsFree(Scene.Physics, point, radius, body.height, out _)
+                && FreeGround.TryFindNear(Scene.Physics, point, radius, body.height, out var spot))
+            {
+                point = new Vector3(spot.X, MathF.Max(point.Y, spot.Y), spot.Z);
+            }
+        }
+
+        _transform.position = point;
     }
 
     private void FollowPlayer()

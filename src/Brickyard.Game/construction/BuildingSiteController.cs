@@ -10,8 +10,8 @@ using Action = Brickyard.Engine.Bricks.Action;
 /// A building site: while the player stands in its volume it takes bricks off the top of the
 /// player's stack, as many as it still needs, and its build action raises the model as far as
 /// the delivered share. The last needed brick pays the reward and stores the completion flag;
-/// once the animation is over the site reports itself finished and goes. A site found finished
-/// at start puts its model up at once and hides.
+/// once the animation is over the building becomes solid, and the site reports itself finished
+/// and goes. A site found finished at start puts its model up at once, solid, and hides.
 /// </summary>
 public sealed class BuildingSiteController : Pickable
 {
@@ -114,6 +114,7 @@ public sealed class BuildingSiteController : Pickable
             return;
         Restored = true;
         _spawn?.StandFinished();
+        Solidify();
         SceneObject.SetActive(false);
     }
 
@@ -216,7 +217,15 @@ public sealed class BuildingSiteController : Pickable
         ReportCompleted();
         yield return Brickyard.Engine.Loop.Wait.Until(_built);
         DebugLog.Log(LogLevel.Detail, "Build");
+        Solidify();
         DestroyObj();
+    }
+
+    /// <summary>The building stands for good: from now on it is in the way, as a wall is.</summary>
+    private void Solidify()
+    {
+        if (_spawn is { IsDestroyed: false, SpawnedModel: { IsDestroyed: false } model } && model.GetComponent<SolidBuilding>() is null)
+            model.AddComponent<SolidBuilding>();
     }
 
     /// <summary>Where a delivered brick lands: one of four points on the site's forward axis.</summary>

@@ -8,7 +8,8 @@ namespace Brickyard.Game.World;
 /// Finds the autopilot a way over the island: a grid of 2-unit cells, each walkable when it has
 /// ground (layer 0) below and no environment (scenery, the rim along the coast, a bridge's rails)
 /// in the way, searched with A* and pulled tight into the few corners a walker needs. The grid is
-/// surveyed when first needed and again on request (a bridge that stands opens new ways).
+/// surveyed when first needed, again on request (a bridge that stands opens new ways) and when
+/// another building has become solid.
 /// </summary>
 internal sealed class AutopilotRoute(PhysicsWorld physics)
 {
@@ -30,9 +31,15 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _cells = [];
     private bool _surveyed;
+    private int _solidBuildings;
 
     /// <summary>Forgets the survey; the next search surveys the island again.</summary>
     public void Invalidate() => _surveyed = false;
+
+    /// <summary>Whether a building has become solid since the last search: a way found then may now run into it.</summary>
+    public bool BuildingsChanged => SolidBuildings != _solidBuildings;
+
+    private int SolidBuildings => physics.Scene.AllAlive<SolidBuilding>().Count;
 
     public bool IsClear(Vector3 from, Vector3 to)
     {
@@ -49,6 +56,13 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
     public bool TryFind(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();
+        var solid = SolidBuildings;
+        if (solid != _solidBuildings)
+        {
+            _solidBuildings = solid;
+            _surveyed = false;
+        }
+
         if (IsClear(from, to))
             return true;
         if (!_surveyed)

@@ -44,6 +44,12 @@ internal sealed class AutopilotWalk
         _reach = reach;
         Arrived = false;
         _start = now;
+        Plan(goal, now);
+    }
+
+    /// <summary>Orders the walk afresh from here: by the corners of the way, if it needs any, then to the goal.</summary>
+    private void Plan(Component goal, double now)
+    {
         _progressPosition = Position;
         _progressTime = now;
         _controller.ClearMoves();
@@ -58,12 +64,18 @@ internal sealed class AutopilotWalk
     }
 
     /// <summary>
-    /// Keeps the walk going, round whatever it is stuck on; false once a minute of walking has
-    /// not reached the goal (it lies across water, on an islet no bridge leads to yet).
+    /// Keeps the walk going, round whatever it is stuck on or a building that landed on the way;
+    /// false once a minute of walking has not reached the goal (it lies across water, on an islet
+    /// no bridge leads to yet).
     /// </summary>
     public bool KeepGoing(Component goal, double now)
     {
-        if (Vector3.DistanceSquared(Position, _progressPosition) > 1f)
+        if (_route.BuildingsChanged)
+        {
+            // A building landed since the way was planned: it may stand across it.
+            Plan(goal, now);
+        }
+        else if (Vector3.DistanceSquared(Position, _progressPosition) > 1f)
         {
             _progressPosition = Position;
             _progressTime = now;
