@@ -131,6 +131,7 @@ public sealed class DesktopHost(HostOptions options)
         sound?.Preload();
         loop.Sounds.Muted = options.Muted;
         scene.Quality = _quality;
+        scene.Silhouettes = options.Silhouettes;
         ApplySettings(loop);
         var menu = _menu!;
         for (var frame = 1; !Raylib.WindowShouldClose() && !_quit; frame++)

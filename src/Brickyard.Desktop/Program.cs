@@ -46,6 +46,12 @@ internal static class Program
             Description = "Headless: write one line per frame (frame, state digest, money) to this file.",
             Hidden = true,
         };
+        // For measuring what the silhouettes of hidden figures cost; not for players.
+        var noSilhouettes = new Option<bool>("--no-silhouettes")
+        {
+            Description = "Draw figures hidden behind something without their silhouettes.",
+            Hidden = true,
+        };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
         var commitLog = new Option<string?>("--commit-log")
         {
@@ -55,7 +61,7 @@ internal static class Program
         var root = new RootCommand("Brickyard: mine bricks, carry them, build a town.")
         {
             dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
-            commitLog, traceDigest,
+            commitLog, traceDigest, noSilhouettes,
         };
         root.SetAction(parsed =>
         {
@@ -87,6 +93,7 @@ internal static class Program
                 Muted = parsed.GetValue(mute),
                 Frames = (int?)parsed.GetValue(frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
+                Silhouettes = !parsed.GetValue(noSilhouettes),
             };
             return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong?)parsed.GetValue(seed), commitLogPath);
         });

@@ -18,7 +18,8 @@ namespace Brickyard.Desktop.Rendering;
 /// bricks of a few shapes, and each draw costs the software renderer more than its triangles);
 /// see-through ones are drawn one by one after the solid ones. A renderer's deformation matrix is
 /// part of its draw matrix, so both paths scale, squash or stretch it alike (the lighting shaders
-/// turn normals by the full matrix).
+/// turn normals by the full matrix). Figures are drawn last of the solid renderers, over their
+/// own silhouettes, so that wherever something hides them their silhouette shows instead.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -63,6 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly Dictionary<Mesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, List<Matrix4x4>> _casters = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, List<Matrix4x4>> _figures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, List<Matrix4x4>> _silhouettes = new(ReferenceEqualityComparer.Instance);
+    private readonly FigureSilhouettes _figureSilhouettes = new();
     private readonly List<Mesh> _emptyBatches = [];
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _seeThrough = [];
     private readonly List<(MergedBatch Batch, Matrix4x4 World, int Triangles)> _seeThroughMerged = [];
@@ -84,6 +88,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Whether hidden figures show as silhouettes; off only to measure what they cost.</summary>
+    public bool Silhouettes { get; set; } = true;
+
     public void Draw(Scene? scene)
     {
         var camera = scene?.MainCamera;
@@ -104,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lit = shadows ? _shadowed! : _plain;
         var towardSun = SetLights(scene, lit);
         lit.SetView(RaylibConvert.Mirror(camera.Transform.forward), haze, HazeStart, HazeEnd, scene.Loop.Time.SinceStartup);
+        _figureSilhouettes.SetView(RaylibConvert.Mirror(camera.Transform.forward));
         Collect(scene, camera, shadows ? ShadowReach : 0f);
         if (shadows)
         {
@@ -126,6 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnLastFrame += _waterSurfaces.Count;
         _waterSurfaces.Clear();
         DrawStaticModels(camera, lit);
+        DrawFigures(lit);
         foreach (var (mesh, world, color) in _seeThrough)
             DrawSingle(mesh, RaylibConvert.ToRaylib(world), color, lit.Single);
         foreach (var (batch, world, triangles) in _seeThroughMerged)
@@ -148,6 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = camera.View;
         // Renderers on this layer are drawn as moving water.
         var waterLayer = scene.Physics.Layers.NameToLayer(GameLayers.Water);
+        _figureSilhouettes.Gather(scene, Silhouettes);
         var renderers = scene.AllAlive<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -175,7 +185,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var m = WithColorRow(world, color);
-            Batch(_batches, mesh).Add(m);
+            if (_figureSilhouettes.TryGetColor(r, out var tint))
+            {
+                Batch(_figures, mesh).Add(m);
+                Batch(_silhouettes, mesh).Add(WithColorRow(world, tint));
+            }
+            else
+            {
+                Batch(_batches, mesh).Add(m);
+            }
+
             if (margin > 0f && Top(mesh, world) > GroundTop)
                 Batch(_casters, mesh).Add(m);
         }
@@ -247,6 +266,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (drawn)
                 DrawnLastFrame += model.Bricks.Count;
         }
+    }
+
+    /// <summary>
+    /// The figures, after everything solid that can hide them: first their silhouettes over
+    /// everything, without the depth test (which also leaves the depths untouched), then the
+    /// figures themselves with it, which cover their silhouettes wherever they can be seen. No
+    /// depth function beyond raylib's own is needed.
+    /// </summary>
+    private void DrawFigures(LitMaterials lit)
+    {
+        if (_silhouettes.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            DrawBatches(_silhouettes, _figureSilhouettes.Single, _figureSilhouettes.Instanced);
+            Rlgl.EnableDepthTest();
+        }
+
+        DrawnLastFrame += DrawBatches(_figures, lit.Single, lit.Instanced);
+        ClearBatches(_silhouettes);
+        ClearBatches(_figures);
     }
 
     /// <summary>How many pixels across a stud one unit away looks.</summary>
@@ -529,6 +569,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _plain.Dispose();
+        _figureSilhouettes.Dispose();
         _shadowed?.Dispose();
         _shadowMap?.Dispose();
     }
