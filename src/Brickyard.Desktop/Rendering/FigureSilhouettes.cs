@@ -13,7 +13,7 @@ namespace Brickyard.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class FigureSilhouettes : IDisposable
 {
-    private readonly Dictionary<MeshRenderer, Color> _colors = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshRenderer, Silhouette> _marks = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _found = [];
 
     public FigureSilhouettes()
@@ -32,7 +32,7 @@ internal sealed unsafe class FigureSilhouettes : IDisposable
     /// <summary>Finds this frame's figures; with <paramref name="enabled"/> false there are none.</summary>
     public void Gather(Scene scene, bool enabled)
     {
-        _colors.Clear();
+        _marks.Clear();
         if (!enabled)
             return;
         var marks = scene.AllAlive<Silhouette>();
@@ -44,12 +44,13 @@ internal sealed unsafe class FigureSilhouettes : IDisposable
             _found.Clear();
             mark.SceneObject.GetComponentsInChildren(_found);
             foreach (var renderer in _found)
-                _colors[renderer] = mark.color;
+                _marks[renderer] = mark;
         }
     }
 
-    /// <summary>The silhouette colour of a renderer that belongs to a figure.</summary>
-    public bool TryGetColor(MeshRenderer renderer, out Color color) => _colors.TryGetValue(renderer, out color);
+    /// <summary>The silhouette of the figure a renderer belongs to.</summary>
+    public bool TryGetMark(MeshRenderer renderer, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Silhouette? mark) =>
+        _marks.TryGetValue(renderer, out mark);
 
     /// <summary>Where the camera looks, in raylib space: faces turned away from it are drawn darker.</summary>
     public void SetView(Vector3 forward)

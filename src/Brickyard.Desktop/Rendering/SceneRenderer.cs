@@ -66,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Mesh, List<Matrix4x4>> _casters = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, List<Matrix4x4>> _figures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, List<Matrix4x4>> _silhouettes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, List<Matrix4x4>> _silhouettesOverOthers = new(ReferenceEqualityComparer.Instance);
     private readonly FigureSilhouettes _figureSilhouettes = new();
     private readonly List<Mesh> _emptyBatches = [];
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _seeThrough = [];
@@ -185,10 +186,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var m = WithColorRow(world, color);
-            if (_figureSilhouettes.TryGetColor(r, out var tint))
+            if (_figureSilhouettes.TryGetMark(r, out var mark))
             {
                 Batch(_figures, mesh).Add(m);
-                Batch(_silhouettes, mesh).Add(WithColorRow(world, tint));
+                Batch(mark.overOthers ? _silhouettesOverOthers : _silhouettes, mesh).Add(WithColorRow(world, mark.color));
             }
             else
             {
@@ -272,20 +273,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The figures, after everything solid that can hide them: first their silhouettes over
     /// everything, without the depth test (which also leaves the depths untouched), then the
     /// figures themselves with it, which cover their silhouettes wherever they can be seen. No
-    /// depth function beyond raylib's own is needed.
+    /// depth function beyond raylib's own is needed. Silhouettes that overlap are drawn in turn,
+    /// not by depth, so those marked to lie over the others go last.
     /// </summary>
     private void DrawFigures(LitMaterials lit)
     {
-        if (_silhouettes.Count > 0)
+        if (_silhouettes.Count + _silhouettesOverOthers.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
             DrawBatches(_silhouettes, _figureSilhouettes.Single, _figureSilhouettes.Instanced);
+            DrawBatches(_silhouettesOverOthers, _figureSilhouettes.Single, _figureSilhouettes.Instanced);
             Rlgl.EnableDepthTest();
         }
 
         DrawnLastFrame += DrawBatches(_figures, lit.Single, lit.Instanced);
         ClearBatches(_silhouettes);
+        ClearBatches(_silhouettesOverOthers);
         ClearBatches(_figures);
     }
 

@@ -11,4 +11,10 @@ namespace Brickyard.Engine.Rendering;
 public sealed class Silhouette : Component
 {
     public Color color = new(0.3f, 0.6f, 1f);
+
+    /// <summary>
+    /// Drawn over the silhouettes of figures without it where they overlap, so the player's stays
+    /// whole among a crowd of helpers behind the same wall.
+    /// </summary>
+    public bool overOthers;
 }

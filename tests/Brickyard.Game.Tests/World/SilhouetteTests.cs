@@ -29,9 +29,11 @@ public class SilhouetteTests
         var marks = scene.AllAlive<Silhouette>().ToList();
         Assert.Equal(figures, marks.Select(m => m.SceneObject).ToHashSet());
         Assert.All(marks, m => Assert.True(m.IsActiveAndEnabled, m.SceneObject.Name));
-        // The player's silhouette is told from the bots' at a glance; the bots share one colour.
-        var playerColor = player.GetComponent<Silhouette>()!.color;
-        Assert.All(bots, b => Assert.NotEqual(playerColor, b.GetComponent<Silhouette>()!.color));
+        // The player's silhouette is told from the bots' at a glance and stays whole over theirs; the bots share one colour.
+        var playerMark = player.GetComponent<Silhouette>()!;
+        Assert.True(playerMark.overOthers);
+        Assert.All(bots, b => Assert.NotEqual(playerMark.color, b.GetComponent<Silhouette>()!.color));
+        Assert.All(bots, b => Assert.False(b.GetComponent<Silhouette>()!.overOthers));
         Assert.Single(bots.Select(b => b.GetComponent<Silhouette>()!.color).Distinct());
     }
 }
