@@ -1,20 +1,24 @@
 using System.Numerics;
+using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Raylib_cs;
 using Color = Brickyard.Engine.Rendering.Color;
+using Mesh = Brickyard.Engine.Rendering.Mesh;
 
 namespace Brickyard.Desktop.Rendering;
 
 /// <summary>
 /// The renderers of the figures that are drawn as silhouettes where something hides them
 /// (everything at or below a <see cref="Silhouette"/>, carried bricks included), gathered once a
-/// frame, and the flat materials they are drawn in.
+/// frame, and the flat materials they are drawn in. A brick's silhouette is its body without
+/// studs: a third of the triangles, and a stud's share of a hidden figure is a speck.
 /// </summary>
 internal sealed unsafe class FigureSilhouettes : IDisposable
 {
     private readonly Dictionary<MeshRenderer, Silhouette> _marks = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _found = [];
+    private readonly Dictionary<Mesh, Mesh> _shapes = new(ReferenceEqualityComparer.Instance);
 
     public FigureSilhouettes()
     {
@@ -51,6 +55,14 @@ internal sealed unsafe class FigureSilhouettes : IDisposable
     /// <summary>The silhouette of the figure a renderer belongs to.</summary>
     public bool TryGetMark(MeshRenderer renderer, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Silhouette? mark) =>
         _marks.TryGetValue(renderer, out mark);
+
+    /// <summary>The mesh a renderer's silhouette is drawn with.</summary>
+    public Mesh ShapeOf(Mesh mesh)
+    {
+        if (!_shapes.TryGetValue(mesh, out var shape))
+            _shapes.Add(mesh, shape = BrickMesh.BodyOf(mesh));
+        return shape;
+    }
 
     /// <summary>Where the camera looks, in raylib space: faces turned away from it are drawn darker.</summary>
     public void SetView(Vector3 forward)

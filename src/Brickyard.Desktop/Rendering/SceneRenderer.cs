@@ -189,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_figureSilhouettes.TryGetMark(r, out var mark))
             {
                 Batch(_figures, mesh).Add(m);
-                Batch(mark.overOthers ? _silhouettesOverOthers : _silhouettes, mesh).Add(WithColorRow(world, mark.color));
+                Batch(mark.overOthers ? _silhouettesOverOthers : _silhouettes, _figureSilhouettes.ShapeOf(mesh)).Add(WithColorRow(world, mark.color));
             }
             else
             {

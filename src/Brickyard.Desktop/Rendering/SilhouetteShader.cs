@@ -53,7 +53,7 @@ internal static class SilhouetteShader
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(colDiffuse.rgb * mix(0.7, 1.0, facing), 1.0);
+            finalColor = vec4(colDiffuse.rgb * mix(0.8, 1.0, facing), 1.0);
         }
         """;
 
@@ -64,7 +64,7 @@ internal static class SilhouetteShader
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(tint * mix(0.7, 1.0, facing), 1.0);
+            finalColor = vec4(tint * mix(0.8, 1.0, facing), 1.0);
         }
         """;
 }
