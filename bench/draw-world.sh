@@ -5,7 +5,8 @@
 # The autopilot plays a new save to the end (headless), the save is given ten bots, and then the
 # window draws it for a short and a long fixed run; the difference of the two whole-process times
 # over the difference of their frames is the frame rate, so loading and start-up drop out. Three
-# rounds (ROUNDS=N for more on a busy machine), taking turns; the median is the figure.
+# rounds (ROUNDS=N for more on a busy machine, LONG=N frames for the long run, 720 by default),
+# taking turns; the median is the figure.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Brickyard.Desktop -c Release --nologo -v quiet >/dev/null
@@ -46,7 +47,7 @@ run() {
   echo "$start $end" | awk '{ printf "%.3f", $2 - $1 }'
 }
 
-short=120 long=720
+short=120 long=${LONG:-720}
 declare -A fps
 rounds=${ROUNDS:-3}
 for round in $(seq 1 "$rounds"); do
