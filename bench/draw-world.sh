@@ -1,10 +1,12 @@
 #!/usr/bin/env bash
 # Frames per second of the finished game as a player sees it at the end: every building built,
 # ten bots working, the real game scene at 1280x720 under Xvfb (software rendering), with
-# shadows on and off side by side. The autopilot plays a new save to the end (headless), the
-# save is given ten bots, and then the window draws it for a short and a long fixed run; the
-# difference of the two whole-process times over the difference of their frames is the frame
-# rate, so loading and start-up drop out. Three rounds, taking turns; the median is the figure.
+# shadows on and off side by side, and each with and without the silhouettes of hidden figures.
+# The autopilot plays a new save to the end (headless), the save is given ten bots, and then the
+# window draws it for a short and a long fixed run; the difference of the two whole-process times
+# over the difference of their frames is the frame rate, so loading and start-up drop out. Three
+# rounds (ROUNDS=N for more on a busy machine, LONG=N frames for the long run, 720 by default),
+# taking turns; the median is the figure.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Brickyard.Desktop -c Release --nologo -v quiet >/dev/null
@@ -29,33 +31,43 @@ rm -f "$work/built/save.lock"
 
 # Wall seconds of one windowed run of N frames on a fresh copy of the finished save.
 run() {
-  local shadows=$1 frames=$2 dir="$work/run"
+  local shadows=$1 silhouettes=$2 frames=$3 dir="$work/run"
+  local extra=()
+  [[ $silhouettes == on ]] || extra=(--no-silhouettes)
   rm -rf "$dir" && cp -r "$work/built" "$dir"
   printf '{"Shadows": %s}\n' "$shadows" > "$dir/settings.json"
   local start end
   start=$(date +%s.%N)
   # A failed window is a fault to see, not to run again: its one line reaches the terminal.
-  if ! xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute --data-dir "$dir" --frames "$frames" >/dev/null; then
-    echo "the window failed ($frames frames, shadows $shadows)" >&2
+  if ! xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute --data-dir "$dir" --frames "$frames" "${extra[@]}" >/dev/null; then
+    echo "the window failed ($frames frames, shadows $shadows, silhouettes $silhouettes)" >&2
     exit 1
   fi
   end=$(date +%s.%N)
   echo "$start $end" | awk '{ printf "%.3f", $2 - $1 }'
 }
 
-short=120 long=720
+short=120 long=${LONG:-720}
 declare -A fps
-for round in 1 2 3; do
+rounds=${ROUNDS:-3}
+for round in $(seq 1 "$rounds"); do
   for shadows in true false; do
-    a=$(run "$shadows" "$short")
-    b=$(run "$shadows" "$long")
-    f=$(awk -v a="$a" -v b="$b" -v n=$((long - short)) 'BEGIN { printf "%.1f", n / (b - a) }')
-    echo "round $round, shadows $shadows: $short frames in $a s, $long frames in $b s: $f fps"
-    fps[$shadows]+="$f "
+    for silhouettes in on off; do
+      a=$(run "$shadows" "$silhouettes" "$short")
+      b=$(run "$shadows" "$silhouettes" "$long")
+      f=$(awk -v a="$a" -v b="$b" -v n=$((long - short)) 'BEGIN { printf "%.1f", n / (b - a) }')
+      echo "round $round, shadows $shadows, silhouettes $silhouettes: $short frames in $a s, $long frames in $b s: $f fps"
+      fps[$shadows,$silhouettes]+="$f "
+    done
   done
 done
-median() { tr ' ' '\n' <<<"$1" | grep . | sort -n | sed -n 2p; }
-on=$(median "${fps[true]}")
-off=$(median "${fps[false]}")
-echo "finished world, ten bots, 1280x720: median $on fps with shadows, $off fps without"
+median() { tr ' ' '\n' <<<"$1" | grep . | sort -n | sed -n "$(((rounds + 1) / 2))p"; }
+for shadows in true false; do
+  with=$(median "${fps[$shadows,on]}")
+  without=$(median "${fps[$shadows,off]}")
+  echo "finished world, ten bots, 1280x720, shadows $shadows: median $with fps with silhouettes (${fps[$shadows,on]% }), $without fps without (${fps[$shadows,off]% })"
+  awk -v a="$with" -v b="$without" 'BEGIN { printf "silhouettes cost: %.1f%% of the frame time without them\n", (b / a - 1) * 100 }'
+done
+on=$(median "${fps[true,on]}")
+off=$(median "${fps[false,on]}")
 awk -v on="$on" -v off="$off" 'BEGIN { printf "shadows cost: %.2fx the frame time without them\n", off / on }'

@@ -137,6 +137,7 @@ public sealed class DesktopHost(HostOptions options)
         if (options.Muted)
             _settings.Muted = true;
         scene.Quality = _quality;
+        scene.Silhouettes = options.Silhouettes;
         ApplySettings(loop);
         var menu = _menu!;
         for (var frame = 1; !_quit; frame++)

@@ -36,6 +36,9 @@ public sealed record HostOptions
     /// <summary>Shadows on or off for this run whatever the player's setting; null takes the setting.</summary>
     public bool? Shadows { get; init; }
 
+    /// <summary>Figures hidden behind something show as silhouettes; off only to measure what that costs.</summary>
+    public bool Silhouettes { get; init; } = true;
+
     /// <summary>A scripted stick (game seconds → direction) that replaces the devices' stick, for demos and screenshots.</summary>
     public Func<double, System.Numerics.Vector2>? ScriptedStick { get; init; }
 

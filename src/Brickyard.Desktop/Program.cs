@@ -47,6 +47,12 @@ internal static class Program
             Description = "Headless: write one line per frame (frame, state digest, money) to this file.",
             Hidden = true,
         };
+        // For measuring what the silhouettes of hidden figures cost; not for players.
+        var noSilhouettes = new Option<bool>("--no-silhouettes")
+        {
+            Description = "Draw figures hidden behind something without their silhouettes.",
+            Hidden = true,
+        };
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
         var verbose = new Option<bool>("--verbose")
         {
@@ -62,7 +68,7 @@ internal static class Program
             + "2 a usage error (an unknown option, a bad value, an unusable folder or file) or no display; 3 the save is in use by another copy.")
         {
             dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
-            commitLog, traceDigest, verbose,
+            commitLog, traceDigest, verbose, noSilhouettes,
         };
         root.SetAction(parsed =>
         {
@@ -95,6 +101,7 @@ internal static class Program
                 Muted = parsed.GetValue(mute),
                 Frames = (int?)parsed.GetValue(frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
+                Silhouettes = !parsed.GetValue(noSilhouettes),
             };
             return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong?)parsed.GetValue(seed), commitLogPath);
         });

@@ -18,7 +18,8 @@ namespace Brickyard.Desktop.Rendering;
 /// bricks of a few shapes, and each draw costs the software renderer more than its triangles);
 /// see-through ones are drawn one by one after the solid ones. A renderer's deformation matrix is
 /// part of its draw matrix, so both paths scale, squash or stretch it alike (the lighting shaders
-/// turn normals by the full matrix).
+/// turn normals by the full matrix). Figures are drawn last of the solid renderers, over their
+/// own silhouettes, so that wherever something hides them their silhouette shows instead.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -63,6 +64,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly Dictionary<Mesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, List<Matrix4x4>> _casters = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, List<Matrix4x4>> _figures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, List<Matrix4x4>> _silhouettes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, List<Matrix4x4>> _silhouettesOverOthers = new(ReferenceEqualityComparer.Instance);
+    private readonly FigureSilhouettes _figureSilhouettes = new();
     private readonly List<Mesh> _emptyBatches = [];
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _seeThrough = [];
     private readonly List<(MergedBatch Batch, Matrix4x4 World, int Triangles)> _seeThroughMerged = [];
@@ -83,6 +88,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawnLastFrame { get; private set; }
 
     public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Whether hidden figures show as silhouettes; off only to measure what they cost.</summary>
+    public bool Silhouettes { get; set; } = true;
 
     public void Draw(Scene? scene)
     {
@@ -105,6 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var towardSun = SetLights(scene, lit);
         var focus = GroundDepth(camera);
         lit.SetView(RaylibConvert.Mirror(camera.Transform.forward), haze, HazeStartShare * focus, focus + HazeBeyond, scene.Loop.Time.SinceStartup);
+        _figureSilhouettes.SetView(RaylibConvert.Mirror(camera.Transform.forward));
         Collect(scene, camera, shadows ? ShadowReach : 0f);
         if (shadows)
         {
@@ -127,6 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnLastFrame += _waterSurfaces.Count;
         _waterSurfaces.Clear();
         DrawStaticModels(camera, lit);
+        DrawFigures(lit);
         foreach (var (mesh, world, color) in _seeThrough)
             DrawSingle(mesh, RaylibConvert.ToRaylib(world), color, lit.Single);
         foreach (var (batch, world, triangles) in _seeThroughMerged)
@@ -149,6 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = camera.View;
         // Renderers on this layer are drawn as moving water.
         var waterLayer = scene.Physics.Layers.NameToLayer(GameLayers.Water);
+        _figureSilhouettes.Gather(scene, Silhouettes);
         var renderers = scene.AllAlive<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -176,7 +187,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var m = WithColorRow(world, color);
-            Batch(_batches, mesh).Add(m);
+            if (_figureSilhouettes.TryGetMark(r, out var mark))
+            {
+                Batch(_figures, mesh).Add(m);
+                Batch(mark.overOthers ? _silhouettesOverOthers : _silhouettes, _figureSilhouettes.ShapeOf(mesh)).Add(WithColorRow(world, mark.color));
+            }
+            else
+            {
+                Batch(_batches, mesh).Add(m);
+            }
+
             if (margin > 0f && Top(mesh, world) > GroundTop)
                 Batch(_casters, mesh).Add(m);
         }
@@ -248,6 +268,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (drawn)
                 DrawnLastFrame += model.Bricks.Count;
         }
+    }
+
+    /// <summary>
+    /// The figures, after everything solid that can hide them: first their silhouettes over
+    /// everything, without the depth test (which also leaves the depths untouched), then the
+    /// figures themselves with it, which cover their silhouettes wherever they can be seen. No
+    /// depth function beyond raylib's own is needed. Silhouettes that overlap are drawn in turn,
+    /// not by depth, so those marked to lie over the others go last.
+    /// </summary>
+    private void DrawFigures(LitMaterials lit)
+    {
+        if (_silhouettes.Count + _silhouettesOverOthers.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            DrawBatches(_silhouettes, _figureSilhouettes.Single, _figureSilhouettes.Instanced);
+            DrawBatches(_silhouettesOverOthers, _figureSilhouettes.Single, _figureSilhouettes.Instanced);
+            Rlgl.EnableDepthTest();
+        }
+
+        DrawnLastFrame += DrawBatches(_figures, lit.Single, lit.Instanced);
+        ClearBatches(_silhouettes);
+        ClearBatches(_silhouettesOverOthers);
+        ClearBatches(_figures);
     }
 
     /// <summary>How many pixels across a stud one unit away looks.</summary>
@@ -538,6 +582,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _plain.Dispose();
+        _figureSilhouettes.Dispose();
         _shadowed?.Dispose();
         _shadowMap?.Dispose();
     }

@@ -15,6 +15,7 @@ public static class BrickMesh
     public const int StudSegments = 8;
 
     private static readonly ConcurrentDictionary<(int W, int D, int P), Mesh> Meshes = new();
+    private static readonly ConcurrentDictionary<Mesh, Mesh> Bodies = new();
 
     public static Mesh For(BrickDefinition brick)
     {
@@ -34,12 +35,18 @@ public static class BrickMesh
         return Meshes.GetOrAdd((width, depth, plates), static key => Create(key.W, key.D, key.P));
     }
 
+    /// <summary>
+    /// A brick mesh's body without its studs: a box with the very corners of the brick's own box,
+    /// so the two cover the same pixels. Any other mesh is its own body.
+    /// </summary>
+    public static Mesh BodyOf(Mesh mesh) => Bodies.TryGetValue(mesh, out var body) ? body : mesh;
+
     private static Mesh Create(int width, int depth, int plates)
     {
         var p = BrickGrid.StudPitch;
         var height = plates * BrickGrid.PlateHeight;
-        var builder = new MeshBuilder()
-            .AddBox(Vector3.Zero, new Vector3(width * p - BrickGrid.Gap, height, depth * p - BrickGrid.Gap));
+        var bodySize = new Vector3(width * p - BrickGrid.Gap, height, depth * p - BrickGrid.Gap);
+        var builder = new MeshBuilder().AddBox(Vector3.Zero, bodySize);
         var top = height * 0.5f;
         for (var x = 0; x < width; x++)
         {
@@ -51,6 +58,8 @@ public static class BrickMesh
         }
 
         var kind = plates == 1 ? "Plate" : "Brick";
-        return builder.ToMesh(string.Create(CultureInfo.InvariantCulture, $"{kind} {width}x{depth}x{plates}"));
+        var mesh = builder.ToMesh(string.Create(CultureInfo.InvariantCulture, $"{kind} {width}x{depth}x{plates}"));
+        Bodies[mesh] = Mesh.Box(bodySize);
+        return mesh;
     }
 }

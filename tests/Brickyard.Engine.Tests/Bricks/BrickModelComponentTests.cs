@@ -135,6 +135,26 @@ public class BrickModelComponentTests
         Assert.True(BrickMesh.For(1, 1, 3).TriangleCount <= 60);
     }
 
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 4, 3)]
+    public void BodyOf_ABrickMesh_IsItsBoxWithoutStuds_OnTheVeryCorners(int width, int depth, int plates)
+    {
+        var mesh = BrickMesh.For(width, depth, plates);
+        var body = BrickMesh.BodyOf(mesh);
+
+        // A figure's silhouette is drawn with the body, and the figure over it: the same corners
+        // to the bit cover the same pixels, so no rim of silhouette shows round a visible brick.
+        Assert.Equal(12, body.TriangleCount);
+        var corners = mesh.Vertices.ToArray().ToHashSet();
+        foreach (var v in body.Vertices)
+            Assert.Contains(v, corners);
+        Assert.Equal(mesh.BoundsMin, body.BoundsMin);
+        Assert.Equal(mesh.BoundsMax.Y - BrickGrid.StudHeight, body.BoundsMax.Y, 1e-5f);
+        var box = Mesh.Box(1f, 2f, 3f);
+        Assert.Same(box, BrickMesh.BodyOf(box));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
