@@ -12,6 +12,11 @@ namespace Brickyard.Desktop.Headless;
 /// </summary>
 public sealed class HeadlessRunner(GameSession session, StickScript stick, AutoplaySwitch? autoplay = null)
 {
+    /// <summary>Asked before each frame: true ends the run early, as its last frame would (a stop signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
+    internal Diagnostics.ForcedCrash? ForcedCrash { get; init; }
+
     /// <summary>Game seconds an autoplayed run goes on after the last build, so its animation ends and the save settles.</summary>
     private const double AfterFinishSeconds = 10;
 
@@ -43,11 +48,14 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
                 autoplay?.Update(active);
             }
 
-            if (autoplay?.Autopilot?.MinutesToFinish is { } finished && loop.Time.SinceStartupPrecise > finished * 60 + AfterFinishSeconds)
+            if (autoplay?.Autopilot?.MinutesToFinish is { } finished && loop.Time.SinceStartupPrecise > finished * 60 + AfterFinishSeconds
+                || StopRequested?.Invoke() == true)
             {
                 frames = frame;
                 break;
             }
+
+            ForcedCrash?.Check(loop);
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
