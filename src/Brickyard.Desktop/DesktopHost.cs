@@ -1,3 +1,4 @@
+using Brickyard.Desktop.Diagnostics;
 using Brickyard.Desktop.Menu;
 using Brickyard.Desktop.Rendering;
 using Brickyard.Desktop.Settings;
@@ -33,6 +34,7 @@ public sealed class DesktopHost(HostOptions options)
 
     private readonly UserSettings _settings = options.DataFolder is { } folder ? UserSettings.Load(folder) : new UserSettings();
     private readonly RenderQuality _quality = new();
+    private readonly SceneChanges _scenes = new();
     private PauseMenu? _menu;
     private ZoomSetting? _zoom;
     private bool _settingsWritable = options.DataFolder is not null;
@@ -188,6 +190,7 @@ public sealed class DesktopHost(HostOptions options)
             }
 
             _zoom?.Follow(loop);
+            _scenes.Follow(loop);
             sound?.Play(loop.Sounds);
 
             // A game that cannot start says why on the loading screen and stays until closed.

@@ -31,6 +31,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         var frameMs = new FrameTimes();
         long steadyAllocated = 0, steadyFrames = 0, framesInGame = 0;
         var wall = Stopwatch.StartNew();
+        var scenes = new Diagnostics.SceneChanges();
 
         if (!Program.TryStart(session))
             return 1;
@@ -65,6 +66,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
 
             // A scene read in the background is awaited where it began, so it switches in at a fixed frame.
             BackgroundWork.Await(loop.Scenes.PendingPreparation);
+            scenes.Follow(loop);
             trace?.Frame(loop);
             if (GameSession.LoadingFailure(loop) is { } error)
             {
