@@ -28,6 +28,7 @@ public sealed class StopSignalTests : IDisposable
         var (code, _, errors) = await game.Ended();
 
         Assert.True(code == 0, errors);
+        Assert.Contains("The run ended in order", await File.ReadAllTextAsync(Log), StringComparison.Ordinal);
         var played = GameSeconds(summary);
         Assert.InRange(played, 0.1, 86_000);
         Assert.Equal(played, await SavedPlayedTime(), 2);
