@@ -6,7 +6,7 @@ namespace Brickyard.Desktop.Diagnostics;
 
 /// <summary>
 /// brickyard.log in the save folder: everything this run said on stderr, the game's own lines at
-/// every level, and a crash's stack trace, each line time-stamped. The runs before are kept
+/// every level, and a crash's stack trace, each entry time-stamped. The runs before are kept
 /// beside it as brickyard.1.log (the last one) to brickyard.4.log. Every line is flushed as it
 /// is written, so a crash loses nothing, and a quiet frame writes nothing. A log that cannot be
 /// written is said once on stderr, and the game goes on without it.
