@@ -1,3 +1,4 @@
+using Brickyard.Desktop.Diagnostics;
 using Brickyard.Desktop.Menu;
 using Brickyard.Desktop.Rendering;
 using Brickyard.Desktop.Settings;
@@ -33,6 +34,7 @@ public sealed class DesktopHost(HostOptions options)
 
     private readonly UserSettings _settings = options.DataFolder is { } folder ? UserSettings.Load(folder) : new UserSettings();
     private readonly RenderQuality _quality = new();
+    private readonly SceneChanges _scenes = new();
     private PauseMenu? _menu;
     private ZoomSetting? _zoom;
     private bool _settingsWritable = options.DataFolder is not null;
@@ -76,7 +78,10 @@ public sealed class DesktopHost(HostOptions options)
         var restore = frames is null && !options.SizeGiven && !options.Fullscreen;
         var (width, height) = restore && _settings.WindowWidth is { } w && _settings.WindowHeight is { } h ? (w, h) : (options.Width, options.Height);
         WindowLibraryLog.Opening = true;
+        // Raylib names the OpenGL device in its start-up chatter only: listened to while the window opens.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.InitWindow(width, height, options.Title);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowLibraryLog.Opening = false;
         if (!Raylib.IsWindowReady())
         {
@@ -102,6 +107,8 @@ public sealed class DesktopHost(HostOptions options)
             _settings.Fullscreen = Raylib.IsWindowFullscreen();
             _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing };
             _zoom = new ZoomSetting(_settings);
+            DebugLog.Log(LogLevel.Detail, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels)"
+                + $"{(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}; OpenGL: {WindowLibraryLog.Renderer ?? "unknown renderer"}, {WindowLibraryLog.GlVersion ?? "unknown version"}");
             // Without a sound card the game runs silent.
             if (SoundDevice.Likely())
             {
@@ -112,8 +119,8 @@ public sealed class DesktopHost(HostOptions options)
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            DebugLog.Log(FaultReport.Line(e));
-            return 1;
+            ShowCrash(FaultReport.Record(e), fixedRun: frames is not null);
+            return FaultReport.ExitCode;
         }
         finally
         {
@@ -142,6 +149,9 @@ public sealed class DesktopHost(HostOptions options)
         var menu = _menu!;
         for (var frame = 1; !_quit; frame++)
         {
+            // A stop signal is a Quit that asks nothing: the player is not there to answer.
+            if (options.StopRequested?.Invoke() == true)
+                break;
             if (Raylib.WindowShouldClose())
             {
                 AskToQuit(loop, closing: true);
@@ -170,6 +180,7 @@ public sealed class DesktopHost(HostOptions options)
             {
                 if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
                     presses(loop.Time.SinceStartupPrecise, active);
+                options.ForcedCrash?.Check(loop);
                 loop.Tick(frames is null ? Raylib.GetFrameTime() : FixedFrameTime);
                 // Esc pauses unless the game used it this frame (to close the shop).
                 if (loop.Input.WasKeyPressed("Escape") && !loop.Input.WasKeyUsed("Escape"))
@@ -180,6 +191,7 @@ public sealed class DesktopHost(HostOptions options)
             }
 
             _zoom?.Follow(loop);
+            _scenes.Follow(loop);
             sound?.Play(loop.Sounds);
 
             // A game that cannot start says why on the loading screen and stays until closed.
@@ -208,6 +220,36 @@ public sealed class DesktopHost(HostOptions options)
         }
 
         return failure is null ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The crash's line in the window until the player has read it (a key, a click, the close
+    /// button); a fixed run shows it for one frame, in its screenshot.
+    /// </summary>
+    private void ShowCrash(string line, bool fixedRun)
+    {
+        // Keys held or pressed when the fault struck are no answer yet.
+        const int UnansweredFrames = 20;
+        try
+        {
+            CrashScreen.Reset();
+            Raylib.SetTargetFPS(30);
+            for (var frame = 0; ; frame++)
+            {
+                Raylib.BeginDrawing();
+                CrashScreen.Draw(line);
+                if (fixedRun && options.ScreenshotPath is { } path)
+                    SaveScreenshot(path);
+                Raylib.EndDrawing();
+                var answered = frame >= UnansweredFrames && CrashScreen.Answered();
+                if (fixedRun || answered || Raylib.WindowShouldClose() || options.StopRequested?.Invoke() == true)
+                    return;
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The window is past drawing even this; the line is on stderr and in the log already.
+        }
     }
 
     /// <summary>The keys that work the window itself; true when Alt+Enter was one of them.</summary>

@@ -1,10 +1,12 @@
+using Brickyard.Desktop.Diagnostics;
 using Brickyard.Engine.Diagnostics;
 
 namespace Brickyard.Desktop;
 
 /// <summary>
-/// The last word of a run that a fault nobody caught brings down, on any thread: one line on
-/// stderr and in the game's log, then the exit code, never a stack trace on the player's screen.
+/// The last word of a run that a fault nobody caught brings down, on any thread: the whole
+/// story (the stack trace) in the run's log, one line on stderr saying what failed and where the
+/// log is, then the exit code; never a stack trace on the player's screen.
 /// </summary>
 internal static class FaultReport
 {
@@ -21,9 +23,23 @@ internal static class FaultReport
         return $"Brickyard stopped: {what}".ReplaceLineEndings(" ");
     }
 
+    /// <summary>Writes the stack trace to the run's log and the player's line to stderr (and the log); returns that line.</summary>
+    public static string Record(object fault)
+    {
+        var line = Line(fault);
+        if (RunLog.Active is { Writing: true } log)
+        {
+            log.Write($"Unhandled fault: {fault}");
+            line = $"{line} The details are in {log.Path}";
+        }
+
+        DebugLog.Log(line);
+        return line;
+    }
+
     private static void Stop(object fault)
     {
-        DebugLog.Log(Line(fault));
+        Record(fault);
         Console.Error.Flush();
         // Ending here, inside the handler, is what keeps the runtime from printing the stack trace.
         Environment.Exit(ExitCode);

@@ -1,4 +1,8 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Brickyard.Desktop.Diagnostics;
 using Brickyard.Engine.Analytics;
+using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
@@ -15,6 +19,7 @@ public sealed class GameSession : IDisposable
     private readonly IKeyValueStore _store;
     private readonly SaveLock _lock;
     private readonly CommitLog? _commitLog;
+    private readonly RunLog _log;
 
     /// <summary>
     /// Opens the save and the assets; throws <see cref="SaveInUseException"/> when another copy
@@ -27,16 +32,40 @@ public sealed class GameSession : IDisposable
         DataFolder = SaveFolder.Resolve(dataDir);
         if (!SaveLock.TryTake(DataFolder, out _lock, out var unusable))
             throw unusable is null ? new SaveInUseException(DataFolder) : new IOException(unusable);
-        _store = KeyValueStore.OpenOrFallback(DataFolder, DateTime.Now);
-        Loop = new GameLoop(seed) { Store = _store };
-        if (commitLogPath is not null)
-            _commitLog = CommitLog.Open(commitLogPath, _store, Loop);
-        var sdk = new AnalyticsSdk { Clock = () => Loop.Time.SinceStartupPrecise };
-        Loop.Analytics = sdk;
-        // The analytics layer starts up off the main thread; the loading screen waits for it.
-        sdk.Start(_store is SqliteKeyValueStore disk ? disk.Path : null);
-        Assets = GameDataFolder.Open(assetsRoot ?? AssetsLocator.Find());
-        Loop.Scenes.Catalog = new DataSceneCatalog(Assets);
+        _log = RunLog.Open(DataFolder);
+        try
+        {
+            WriteStartUp(_log, DataFolder);
+            _store = KeyValueStore.OpenOrFallback(DataFolder, DateTime.Now);
+            Loop = new GameLoop(seed) { Store = _store };
+            if (commitLogPath is not null)
+                _commitLog = CommitLog.Open(commitLogPath, _store, Loop);
+            var sdk = new AnalyticsSdk { Clock = () => Loop.Time.SinceStartupPrecise };
+            Loop.Analytics = sdk;
+            // The analytics layer starts up off the main thread; the loading screen waits for it.
+            sdk.Start(_store is SqliteKeyValueStore disk ? disk.Path : null);
+            Assets = GameDataFolder.Open(assetsRoot ?? AssetsLocator.Find());
+            Loop.Scenes.Catalog = new DataSceneCatalog(Assets);
+        }
+        catch
+        {
+            // A session that never started gives stderr back and lets another copy have the save.
+            _log.Dispose();
+            _lock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>What a bug report needs first: which build, on what, with which save.</summary>
+    private static void WriteStartUp(RunLog log, string dataFolder)
+    {
+        log.Write($"Brickyard {GameVersion.Full}");
+        log.Write($"System: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}");
+        log.Write($"Command line: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
+        log.Write($"Data folder: {dataFolder}");
+        // Said before this log was open (an earlier save moved over): the log has it too.
+        foreach (var notice in PlayerNotices.All)
+            log.Write($"Notice: {notice}");
     }
 
     public string DataFolder { get; }
@@ -80,6 +109,9 @@ public sealed class GameSession : IDisposable
         Loop.Dispose();
         _commitLog?.Dispose();
         (_store as IDisposable)?.Dispose();
+        // The last line of a run that ended in order; a log without it was cut short.
+        _log.Write(string.Create(CultureInfo.InvariantCulture, $"The run ended in order after {Loop.Time.SinceStartupPrecise:0.00} game seconds; the save is closed."));
+        _log.Dispose();
         _lock.Dispose();
     }
 }

@@ -47,4 +47,10 @@ public sealed record HostOptions
 
     /// <summary>Scripted button presses: called before each frame with the game seconds and the active scene.</summary>
     public Action<double, Brickyard.Engine.Scenes.Scene>? ScriptedPresses { get; init; }
+
+    /// <summary>Asked once a frame: true ends the run as a Quit does (a stop signal); null never.</summary>
+    public Func<bool>? StopRequested { get; init; }
+
+    /// <summary>A fault on purpose, for trying the crash report; null for every real run.</summary>
+    internal Diagnostics.ForcedCrash? ForcedCrash { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Brickyard.Desktop.Diagnostics;
 using Brickyard.Desktop.Headless;
 using Brickyard.Desktop.Rendering;
 using Brickyard.Engine.Analytics;
@@ -53,6 +54,9 @@ internal static class Program
             Description = "Draw figures hidden behind something without their silhouettes.",
             Hidden = true,
         };
+        // For trying the crash report end to end; a player has no use for it.
+        var crashAfter = NumberOptions.Finite("--crash-after", "Fail on purpose after this many game seconds.", 0, MaxSeconds, 0);
+        crashAfter.Hidden = true;
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
         var verbose = new Option<bool>("--verbose")
         {
@@ -68,7 +72,7 @@ internal static class Program
             + "2 a usage error (an unknown option, a bad value, an unusable folder or file) or no display; 3 the save is in use by another copy.")
         {
             dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
-            commitLog, traceDigest, verbose, noSilhouettes,
+            commitLog, traceDigest, verbose, noSilhouettes, crashAfter,
         };
         root.SetAction(parsed =>
         {
@@ -78,9 +82,10 @@ internal static class Program
             var commitLogPath = parsed.GetValue(commitLog);
             if (commitLogPath is not null && !CanAppend(commitLogPath))
                 return 2;
+            var crash = parsed.GetResult(crashAfter) is { Implicit: false } ? new ForcedCrash(parsed.GetValue(crashAfter)) : null;
             if (parsed.GetValue(headless))
             {
-                return RunHeadless(parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds),
+                return RunHeadless(crash, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds),
                     (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay), commitLogPath,
                     parsed.GetValue(traceDigest));
             }
@@ -102,6 +107,7 @@ internal static class Program
                 Frames = (int?)parsed.GetValue(frames),
                 ScreenshotPath = parsed.GetValue(screenshot),
                 Silhouettes = !parsed.GetValue(noSilhouettes),
+                ForcedCrash = crash,
             };
             return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong?)parsed.GetValue(seed), commitLogPath);
         });
@@ -181,7 +187,7 @@ internal static class Program
     }
 
     private static int RunHeadless(
-        string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay, string? commitLogPath,
+        ForcedCrash? crash, string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay, string? commitLogPath,
         string? tracePath)
     {
         if (summaryPath is not null && !CanWriteSummary(summaryPath))
@@ -191,11 +197,19 @@ internal static class Program
         if (inputPath is not null && !TryLoadStick(inputPath, out stick))
             return 2;
 
+        using var signals = new StopSignals();
         if (OpenSession(dataDir, seed, assetsRoot, commitLogPath, out var failure) is not { } session)
             return failure;
         using (session)
         using (var trace = tracePath is null ? null : DigestTrace.Create(tracePath))
-            return new HeadlessRunner(session, stick, autoplay ? new AutoplaySwitch() : null).Run(seconds, fps, summaryPath, trace);
+        {
+            var runner = new HeadlessRunner(session, stick, autoplay ? new AutoplaySwitch() : null)
+            {
+                StopRequested = () => signals.Requested,
+                ForcedCrash = crash,
+            };
+            return runner.Run(seconds, fps, summaryPath, trace);
+        }
     }
 
     /// <summary>Exit code of every usage error: an unknown option, a bad value, a folder or file that cannot be used.</summary>
@@ -287,13 +301,20 @@ internal static class Program
             return 2;
         }
 
+        using var signals = new StopSignals();
         if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, assetsRoot, commitLogPath, out var failure) is not { } session)
             return failure;
         using (session)
         {
             if (!TryStart(session))
                 return 1;
-            return new DesktopHost(options with { AssetsRoot = session.Assets.Root, DataFolder = session.DataFolder }).Run(session.Loop);
+            var host = new DesktopHost(options with
+            {
+                AssetsRoot = session.Assets.Root,
+                DataFolder = session.DataFolder,
+                StopRequested = () => signals.Requested,
+            });
+            return host.Run(session.Loop);
         }
     }
 

@@ -12,6 +12,11 @@ namespace Brickyard.Desktop.Headless;
 /// </summary>
 public sealed class HeadlessRunner(GameSession session, StickScript stick, AutoplaySwitch? autoplay = null)
 {
+    /// <summary>Asked before each frame: true ends the run early, as its last frame would (a stop signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
+    internal Diagnostics.ForcedCrash? ForcedCrash { get; init; }
+
     /// <summary>Game seconds an autoplayed run goes on after the last build, so its animation ends and the save settles.</summary>
     private const double AfterFinishSeconds = 10;
 
@@ -26,6 +31,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         var frameMs = new FrameTimes();
         long steadyAllocated = 0, steadyFrames = 0, framesInGame = 0;
         var wall = Stopwatch.StartNew();
+        var scenes = new Diagnostics.SceneChanges();
 
         if (!Program.TryStart(session))
             return 1;
@@ -43,11 +49,14 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
                 autoplay?.Update(active);
             }
 
-            if (autoplay?.Autopilot?.MinutesToFinish is { } finished && loop.Time.SinceStartupPrecise > finished * 60 + AfterFinishSeconds)
+            if (autoplay?.Autopilot?.MinutesToFinish is { } finished && loop.Time.SinceStartupPrecise > finished * 60 + AfterFinishSeconds
+                || StopRequested?.Invoke() == true)
             {
                 frames = frame;
                 break;
             }
+
+            ForcedCrash?.Check(loop);
 
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
@@ -57,6 +66,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
 
             // A scene read in the background is awaited where it began, so it switches in at a fixed frame.
             BackgroundWork.Await(loop.Scenes.PendingPreparation);
+            scenes.Follow(loop);
             trace?.Frame(loop);
             if (GameSession.LoadingFailure(loop) is { } error)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Desktop.Diagnostics;
 using Brickyard.Desktop.Menu;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
@@ -60,6 +61,12 @@ internal sealed class UiPainter : IDisposable
             DrawWrapped(menu.Question, menu.QuestionRect, 28f * k, MenuInk);
         foreach (var c in menu.Controls)
             DrawMenuControl(menu, c, k);
+        // Small in the bottom corner, below the buttons: what a bug report asks for first.
+        if (menu.Page == MenuPage.Main)
+        {
+            var corner = new ScreenRect(panel.x + 24f * k, panel.y + panel.height - 44f * k, panel.width - 48f * k, 28f * k);
+            DrawText(GameVersion.Label, corner, 18f * k, 18f * k, TextAlignment.LowerRight, MenuHint);
+        }
     }
 
     /// <summary>Text broken into lines that fit the box's width, the block centred in the box.</summary>

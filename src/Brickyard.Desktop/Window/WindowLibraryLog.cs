@@ -79,10 +79,18 @@ internal static unsafe class WindowLibraryLog
             : $"Brickyard cannot open its window: {cause.TrimEnd('.')}.".ReplaceLineEndings(" ");
     }
 
+    /// <summary>The OpenGL renderer as raylib named it while the window opened, or null.</summary>
+    public static string? Renderer { get; private set; }
+
+    /// <summary>The OpenGL version as raylib named it while the window opened, or null.</summary>
+    public static string? GlVersion { get; private set; }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* format, sbyte* args)
     {
         var line = Logging.GetLogMessage((nint)format, (nint)args);
+        if (s_opening)
+            NoteDevice(line);
         if (s_opening && IsOpeningFailure(line))
         {
             DebugLog.Log(FailureLine(line.StartsWith(ErrorPrefix, StringComparison.Ordinal) ? line : s_lastWarning));
@@ -99,5 +107,15 @@ internal static unsafe class WindowLibraryLog
         }
 
         DebugLog.Log(line);
+    }
+
+    /// <summary>Picks the renderer and version out of raylib's "    > Renderer: ..." lines.</summary>
+    private static void NoteDevice(string line)
+    {
+        line = line.Trim();
+        if (line.StartsWith("> Renderer:", StringComparison.Ordinal))
+            Renderer = line["> Renderer:".Length..].Trim();
+        else if (line.StartsWith("> Version:", StringComparison.Ordinal))
+            GlVersion = line["> Version:".Length..].Trim();
     }
 }
