@@ -15,7 +15,8 @@ namespace Brickyard.Desktop;
 /// The game's window: reads the devices into the loop's input, ticks the loop once per frame,
 /// draws the active scene through its main camera and then its user interface, and plays the
 /// frame's sounds. Esc pauses (the loop stops) under the pause menu, whose settings are kept in
-/// the save folder with the window's size and place; F11 or Alt+Enter toggle fullscreen; M mutes
+/// the save folder with the window's size and place; the fullscreen key (F11 until the player
+/// picks another) or Alt+Enter toggle fullscreen; the mute key (M) mutes
 /// and unmutes (kept in the settings, and shown by an icon while muted). A quit, from the menu or
 /// the window's close button, that would lose unsaved work asks first. With
 /// <see cref="HostOptions.Frames"/> it renders that many frames at a fixed 1/60 s and exits,
@@ -35,6 +36,7 @@ public sealed class DesktopHost(HostOptions options)
     private readonly RenderQuality _quality = new();
     private PauseMenu? _menu;
     private ZoomSetting? _zoom;
+    private DeviceInput? _devices;
     private bool _settingsWritable = options.DataFolder is not null;
     private bool _quit;
     private int _windowedWidth;
@@ -102,6 +104,7 @@ public sealed class DesktopHost(HostOptions options)
             _settings.Fullscreen = Raylib.IsWindowFullscreen();
             _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing };
             _zoom = new ZoomSetting(_settings);
+            _devices = new DeviceInput(new RaylibDevices(), _settings.Controls);
             // Without a sound card the game runs silent.
             if (SoundDevice.Likely())
             {
@@ -148,10 +151,11 @@ public sealed class DesktopHost(HostOptions options)
                     break;
             }
 
+            // While the controls page waits for a key, every key is only itself: M is a choice then, not a mute.
+            _devices!.Read(loop.Input, raw: menu.WaitingForKey);
             var altEnter = HandleWindowKeys(loop);
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
-            DeviceInput.Read(loop.Input);
             // Alt+Enter switched the window; the Enter in it must not also press a menu button.
             if (altEnter)
                 loop.Input.UseKey("Enter");
@@ -212,7 +216,7 @@ public sealed class DesktopHost(HostOptions options)
     /// <summary>The keys that work the window itself; true when Alt+Enter was one of them.</summary>
     private bool HandleWindowKeys(GameLoop loop)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        if (_devices!.WasPressed(ControlAction.Mute))
         {
             _settings.Muted = !_settings.Muted;
             ApplySettings(loop);
@@ -220,8 +224,8 @@ public sealed class DesktopHost(HostOptions options)
         }
 
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+        var altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter) && !_menu!.WaitingForKey;
+        if (_devices.WasPressed(ControlAction.Fullscreen) || altEnter)
             ToggleFullscreen();
         return altEnter;
     }

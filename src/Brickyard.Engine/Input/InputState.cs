@@ -45,6 +45,9 @@ public sealed class InputState
 
     public bool WasKeyPressed(string name) => _keysPressed.Contains(name);
 
+    /// <summary>This frame's presses in the order they came, for a screen that waits for whichever key the player presses.</summary>
+    public IReadOnlyList<string> KeysPressed => _keysPressed;
+
     /// <summary>Whether any key went down during this frame.</summary>
     public bool AnyKeyPressed => _keysPressed.Count > 0;
 
