@@ -53,6 +53,8 @@ public class DeviceInputTests
         _keys.Bind(ControlAction.ZoomIn, 0, "Page Up", out _);
 
         Assert.Contains(UpgradesManager.OpenKey, Pressed(KeyboardKey.Tab));
+        // The shop's button names the key the player chose.
+        Assert.Equal("Tab", _input.KeyLabel(UpgradesManager.OpenKey));
         // B is nobody's now: its own name would open the shop, so it does not go to the game.
         Assert.DoesNotContain(UpgradesManager.OpenKey, Pressed(KeyboardKey.B));
         Pressed(KeyboardKey.F2);

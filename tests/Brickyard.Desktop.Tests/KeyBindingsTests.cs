@@ -39,6 +39,7 @@ public sealed class KeyBindingsTests : IDisposable
         var text = File.ReadAllText(SettingsFile);
         Assert.Contains("\"Shop\": [\n      \"B\",\n      \"Tab\",\n      \"Gamepad Y\"\n    ]", text.ReplaceLineEndings("\n"));
         Assert.Contains("\"Keypad 9\"", text);
+        Assert.Contains("\"Keypad +\"", text);
         var loaded = UserSettings.Load(_folder).Controls;
 
         foreach (var action in KeyBindings.Actions)

@@ -225,7 +225,7 @@ public sealed class ControlsPage(KeyBindings bindings)
     }
 
     /// <summary>Places the page in layout units of a 1280 x 720 screen, scaled to fit and centred, as the other pages are.</summary>
-    private void Layout(ScreenInfo screen)
+    public void Layout(ScreenInfo screen)
     {
         _spots.Clear();
         var k = Scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);

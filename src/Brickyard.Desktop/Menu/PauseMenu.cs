@@ -120,7 +120,9 @@ public sealed class PauseMenu(UserSettings settings)
         if (result == MenuResult.None && IsOpen && Page == page)
             result = Pointer(input);
         // A page opened this frame is drawn, and hit, as it now is.
-        if (Page != page)
+        if (Page == MenuPage.Controls)
+            KeysPage.Layout(screen);
+        else if (Page != page)
             Layout(screen);
         return result;
     }

@@ -51,6 +51,8 @@ public sealed class UserSettings
     {
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // Key names stay as printed ("Keypad +", not "Keypad \u002B"): the file is read by people and this game, never by a web page.
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     /// <summary>The settings in <paramref name="folder"/>; defaults when there are none, and when the file cannot be read (said in one line).</summary>

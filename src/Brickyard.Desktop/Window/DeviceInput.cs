@@ -64,6 +64,12 @@ internal sealed class DeviceInput(IInputDevices devices, KeyBindings bindings)
             return;
         }
 
+        foreach (var action in KeyBindings.Actions)
+        {
+            if (GameKey(action) is { } gameKey)
+                input.SetKeyLabel(gameKey, FirstKey(action));
+        }
+
         var keys = Steering();
         input.DeviceStick = keys != Vector2.Zero ? keys : Stick();
         input.Wheel = devices.Wheel + (WasPressed(ControlAction.ZoomIn) ? 1f : 0f) - (WasPressed(ControlAction.ZoomOut) ? 1f : 0f);
@@ -109,6 +115,12 @@ internal sealed class DeviceInput(IInputDevices devices, KeyBindings bindings)
         // Its own name goes too (Y and N answer the quit question), unless that name would do an action this key has lost.
         if (!Shadowed(name, action))
             input.PressKey(name);
+    }
+
+    private string FirstKey(ControlAction action)
+    {
+        var first = bindings.Get(action, 0);
+        return first.Length > 0 ? first : bindings.Get(action, 1);
     }
 
     private static bool Shadowed(string name, ControlAction? action)
