@@ -78,7 +78,7 @@ public class DeviceInputTests
     {
         _devices.PadConnected = true;
         _keys.Bind(ControlAction.Shop, 2, "Gamepad X", out _);
-        _devices.ButtonsPressed.UnionWith([GamepadButton.RightFaceLeft, GamepadButton.MiddleRight, GamepadButton.RightFaceDown]);
+        _devices.ButtonsPressed.UnionWith([GamepadButton.RightFaceLeft, GamepadButton.MiddleRight, GamepadButton.RightFaceDown, GamepadButton.LeftFaceDown]);
         _devices.ButtonsDown.Add(GamepadButton.LeftFaceLeft);
 
         _reader.Read(_input);
@@ -86,6 +86,8 @@ public class DeviceInputTests
         Assert.Contains(UpgradesManager.OpenKey, _input.KeysPressed);
         Assert.Contains("Escape", _input.KeysPressed);
         Assert.Contains("Enter", _input.KeysPressed);
+        // The cross walks the menus through the steering it is bound to.
+        Assert.Contains("Down", _input.KeysPressed);
         Assert.Equal(new Vector2(-1f, 0f), _input.DeviceStick);
         _devices.ButtonsPressed.Clear();
         _devices.ButtonsPressed.Add(GamepadButton.RightFaceUp);
