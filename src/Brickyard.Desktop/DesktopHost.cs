@@ -16,7 +16,8 @@ namespace Brickyard.Desktop;
 /// The game's window: reads the devices into the loop's input, ticks the loop once per frame,
 /// draws the active scene through its main camera and then its user interface, and plays the
 /// frame's sounds. Esc pauses (the loop stops) under the pause menu, whose settings are kept in
-/// the save folder with the window's size and place; F11 or Alt+Enter toggle fullscreen; M mutes
+/// the save folder with the window's size and place; the fullscreen key (F11 until the player
+/// picks another) or Alt+Enter toggle fullscreen; the mute key (M) mutes
 /// and unmutes (kept in the settings, and shown by an icon while muted). A quit, from the menu or
 /// the window's close button, that would lose unsaved work asks first. With
 /// <see cref="HostOptions.Frames"/> it renders that many frames at a fixed 1/60 s and exits,
@@ -37,6 +38,7 @@ public sealed class DesktopHost(HostOptions options)
     private readonly SceneChanges _scenes = new();
     private PauseMenu? _menu;
     private ZoomSetting? _zoom;
+    private DeviceInput? _devices;
     private bool _settingsWritable = options.DataFolder is not null;
     private bool _quit;
     private int _windowedWidth;
@@ -109,6 +111,7 @@ public sealed class DesktopHost(HostOptions options)
             _zoom = new ZoomSetting(_settings);
             DebugLog.Log(LogLevel.Detail, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels)"
                 + $"{(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}; OpenGL: {WindowLibraryLog.Renderer ?? "unknown renderer"}, {WindowLibraryLog.GlVersion ?? "unknown version"}");
+            _devices = new DeviceInput(new RaylibDevices(), _settings.Controls);
             // Without a sound card the game runs silent.
             if (SoundDevice.Likely())
             {
@@ -159,10 +162,11 @@ public sealed class DesktopHost(HostOptions options)
                     break;
             }
 
+            // While the controls page waits for a key, every key is only itself: M is a choice then, not a mute.
+            _devices!.Read(loop.Input, raw: menu.WaitingForKey);
             var altEnter = HandleWindowKeys(loop);
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
-            DeviceInput.Read(loop.Input);
             // Alt+Enter switched the window; the Enter in it must not also press a menu button.
             if (altEnter)
                 loop.Input.UseKey("Enter");
@@ -255,7 +259,7 @@ public sealed class DesktopHost(HostOptions options)
     /// <summary>The keys that work the window itself; true when Alt+Enter was one of them.</summary>
     private bool HandleWindowKeys(GameLoop loop)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        if (_devices!.WasPressed(ControlAction.Mute))
         {
             _settings.Muted = !_settings.Muted;
             ApplySettings(loop);
@@ -263,8 +267,8 @@ public sealed class DesktopHost(HostOptions options)
         }
 
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+        var altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter) && !_menu!.WaitingForKey;
+        if (_devices.WasPressed(ControlAction.Fullscreen) || altEnter)
             ToggleFullscreen();
         return altEnter;
     }

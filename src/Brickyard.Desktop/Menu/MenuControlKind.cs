@@ -20,4 +20,7 @@ public enum MenuControlKind
 
     /// <summary>An on/off switch.</summary>
     Toggle,
+
+    /// <summary>Opens another page (the controls).</summary>
+    Open,
 }

@@ -6,6 +6,9 @@ public enum MenuPage
     Main,
     Settings,
 
+    /// <summary>The keys and gamepad buttons of every action (<see cref="ControlsPage"/>).</summary>
+    Controls,
+
     /// <summary>Asks whether to quit when quitting would lose unsaved work.</summary>
     QuitQuestion,
 }

@@ -13,6 +13,7 @@ public enum MenuRow
     Fullscreen,
     Shadows,
     Antialiasing,
+    Controls,
     Back,
     KeepPlaying,
     QuitAnyway,

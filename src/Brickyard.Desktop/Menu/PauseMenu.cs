@@ -8,11 +8,11 @@ namespace Brickyard.Desktop.Menu;
 
 /// <summary>
 /// The pause menu: a main page (resume, settings, quit), a settings page (the three volumes,
-/// mute, fullscreen, shadows, antialiasing) and the quit question, which the host opens when a
+/// mute, fullscreen, shadows, antialiasing, a way to the controls page) and the quit question, which the host opens when a
 /// quit would lose unsaved work. It reads the frame's pointer and keys from the input
 /// state and lays itself out for the screen, like the game's own canvases, so the host only
 /// draws <see cref="Controls"/> and does what <see cref="Update"/> returns. The mouse clicks and
-/// drags; the keyboard moves with the arrows (or WASD), changes with left and right and presses
+/// drags; the keyboard moves with the steering keys, changes with left and right and presses
 /// with Enter or Space; Esc goes back a page and, from the main page, resumes. The quit question
 /// also takes Y (quit) and N (keep playing).
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class PauseMenu(UserSettings settings)
     private static readonly MenuRow[] MainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Quit];
 
     private static readonly MenuRow[] SettingsRows =
-        [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Mute, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing, MenuRow.Back];
+        [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Mute, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing, MenuRow.Controls, MenuRow.Back];
 
     private static readonly MenuRow[] QuestionRows = [MenuRow.KeepPlaying, MenuRow.QuitAnyway];
 
@@ -33,6 +33,12 @@ public sealed class PauseMenu(UserSettings settings)
     private MenuPage _beforeQuestion;
 
     public UserSettings Settings => settings;
+
+    /// <summary>The settings' page of keys and gamepad buttons.</summary>
+    public ControlsPage KeysPage { get; } = new(settings.Controls);
+
+    /// <summary>Whether the controls page waits for a key: the host then reads keys by their own names only.</summary>
+    public bool WaitingForKey => Page == MenuPage.Controls && KeysPage.Waiting is not null;
 
     public MenuPage Page { get; private set; } = MenuPage.Closed;
 
@@ -62,6 +68,7 @@ public sealed class PauseMenu(UserSettings settings)
     public string Title => Page switch
     {
         MenuPage.Settings => "Settings",
+        MenuPage.Controls => "Controls",
         MenuPage.QuitQuestion => "Quit?",
         _ => "Paused",
     };
@@ -105,14 +112,31 @@ public sealed class PauseMenu(UserSettings settings)
         ArgumentNullException.ThrowIfNull(input);
         if (!IsOpen)
             return MenuResult.None;
+        if (Page == MenuPage.Controls)
+            return ControlsUpdate(input, screen);
         Layout(screen);
         var page = Page;
         var result = Keys(input);
         if (result == MenuResult.None && IsOpen && Page == page)
             result = Pointer(input);
         // A page opened this frame is drawn, and hit, as it now is.
-        if (Page != page)
+        if (Page == MenuPage.Controls)
+            KeysPage.Layout(screen);
+        else if (Page != page)
             Layout(screen);
+        return result;
+    }
+
+    private MenuResult ControlsUpdate(InputState input, ScreenInfo screen)
+    {
+        var result = KeysPage.Update(input, screen);
+        if (KeysPage.Done)
+        {
+            Page = MenuPage.Settings;
+            _focus = Array.IndexOf(SettingsRows, MenuRow.Controls);
+            Layout(screen);
+        }
+
         return result;
     }
 
@@ -128,6 +152,7 @@ public sealed class PauseMenu(UserSettings settings)
         MenuRow.Fullscreen => "Fullscreen",
         MenuRow.Shadows => "Shadows",
         MenuRow.Antialiasing => "Antialiasing",
+        MenuRow.Controls => "Controls",
         MenuRow.KeepPlaying => "Keep playing (N)",
         MenuRow.QuitAnyway => "Quit (Y)",
         _ => "Back",
@@ -138,8 +163,13 @@ public sealed class PauseMenu(UserSettings settings)
         MenuRow.MasterVolume => "Everything the game plays",
         MenuRow.EffectsVolume => "Bricks, coins, steps and buttons",
         MenuRow.MusicVolume => "The tune in the background",
-        MenuRow.Mute => "All sound and music off; M switches it too",
-        MenuRow.Fullscreen => "F11 or Alt+Enter switch it too",
+        MenuRow.Mute => settings.Controls.KeysOf(ControlAction.Mute) is { Length: > 0 } mute
+            ? $"All sound and music off; {mute} switches it too"
+            : "All sound and music off",
+        MenuRow.Fullscreen => settings.Controls.KeysOf(ControlAction.Fullscreen) is { Length: > 0 } full
+            ? $"{full} or Alt+Enter switch it too"
+            : "Alt+Enter switches it too",
+        MenuRow.Controls => "Keys and gamepad buttons for every action",
         MenuRow.Shadows => "Figures, bricks and buildings cast shadows",
         MenuRow.Antialiasing => IsOn(MenuRow.Antialiasing) != AntialiasingActive
             ? "Takes effect the next time the game starts"
@@ -181,11 +211,12 @@ public sealed class PauseMenu(UserSettings settings)
             return MenuResult.Resume;
         }
 
-        if (Pressed(input, "Up") || Pressed(input, "W"))
+        // The steering keys, whichever they are, come as the arrows' names.
+        if (Pressed(input, "Up"))
             _focus = (_focus + Rows.Length - 1) % Rows.Length;
-        if (Pressed(input, "Down") || Pressed(input, "S"))
+        if (Pressed(input, "Down"))
             _focus = (_focus + 1) % Rows.Length;
-        var step = (Pressed(input, "Right") || Pressed(input, "D") ? 1 : 0) - (Pressed(input, "Left") || Pressed(input, "A") ? 1 : 0);
+        var step = (Pressed(input, "Right") ? 1 : 0) - (Pressed(input, "Left") ? 1 : 0);
         if (step != 0)
         {
             if (IsVolume(Focused))
@@ -204,7 +235,7 @@ public sealed class PauseMenu(UserSettings settings)
             return Activate(MenuRow.QuitAnyway);
         if (Pressed(input, "N") || Pressed(input, "Escape"))
             return Activate(MenuRow.KeepPlaying);
-        foreach (var key in (ReadOnlySpan<string>)["Left", "Right", "Up", "Down", "A", "D", "W", "S"])
+        foreach (var key in (ReadOnlySpan<string>)["Left", "Right", "Up", "Down"])
         {
             if (Pressed(input, key))
                 _focus = 1 - Math.Clamp(_focus, 0, 1);
@@ -213,7 +244,7 @@ public sealed class PauseMenu(UserSettings settings)
         return Confirmed(input) ? Activate(Focused) : MenuResult.None;
     }
 
-    private static bool Confirmed(InputState input) => Pressed(input, "Enter") || Pressed(input, "KpEnter") || Pressed(input, "Space");
+    private static bool Confirmed(InputState input) => Pressed(input, "Enter") || Pressed(input, "Keypad Enter") || Pressed(input, "Space");
 
     /// <summary>A key pressed this frame and not already taken (Alt+Enter is the window's).</summary>
     private static bool Pressed(InputState input, string key) => input.WasKeyPressed(key) && !input.WasKeyUsed(key);
@@ -286,6 +317,10 @@ public sealed class PauseMenu(UserSettings settings)
             case MenuRow.Settings:
                 Page = MenuPage.Settings;
                 _focus = 0;
+                return MenuResult.None;
+            case MenuRow.Controls:
+                Page = MenuPage.Controls;
+                KeysPage.Open();
                 return MenuResult.None;
             case MenuRow.Back:
                 Page = MenuPage.Main;
@@ -397,6 +432,10 @@ public sealed class PauseMenu(UserSettings settings)
                 _controls.Add(new MenuControl(row, MenuControlKind.Minus, At(400f, middle - 24f, 48f, 48f)));
                 _controls.Add(new MenuControl(row, MenuControlKind.Bar, At(460f, middle - 14f, 184f, 28f)));
                 _controls.Add(new MenuControl(row, MenuControlKind.Plus, At(656f, middle - 24f, 48f, 48f)));
+            }
+            else if (row == MenuRow.Controls)
+            {
+                _controls.Add(new MenuControl(row, MenuControlKind.Open, At(544f, middle - 24f, 160f, 48f)));
             }
             else
             {

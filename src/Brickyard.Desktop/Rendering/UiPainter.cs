@@ -39,13 +39,13 @@ internal sealed class UiPainter : IDisposable
 
     // The pause menu wears the shop's colours: a cream panel, brown text, white rows, bright buttons.
     private static readonly Raylib_cs.Color MenuDim = new(0, 0, 0, 160);
-    private static readonly Raylib_cs.Color MenuPanel = new(0xFF, 0xF4, 0xDC, 0xFF);
-    private static readonly Color MenuInk = new(0x5A / 255f, 0x3A / 255f, 0x1A / 255f);
-    private static readonly Color MenuHint = new(0x9A / 255f, 0x86 / 255f, 0x70 / 255f);
-    private static readonly Raylib_cs.Color MenuFocus = new(0xF5, 0xC5, 0x42, 0xFF);
+    internal static readonly Raylib_cs.Color MenuPanel = new(0xFF, 0xF4, 0xDC, 0xFF);
+    internal static readonly Color MenuInk = new(0x5A / 255f, 0x3A / 255f, 0x1A / 255f);
+    internal static readonly Color MenuHint = new(0x9A / 255f, 0x86 / 255f, 0x70 / 255f);
+    internal static readonly Raylib_cs.Color MenuFocus = new(0xF5, 0xC5, 0x42, 0xFF);
     private static readonly Raylib_cs.Color MenuGreen = new(0x3C, 0xB0, 0x43, 0xFF);
-    private static readonly Raylib_cs.Color MenuBlue = new(0x3F, 0xA7, 0xE0, 0xFF);
-    private static readonly Raylib_cs.Color MenuRed = new(0xE8, 0x4A, 0x3A, 0xFF);
+    internal static readonly Raylib_cs.Color MenuBlue = new(0x3F, 0xA7, 0xE0, 0xFF);
+    internal static readonly Raylib_cs.Color MenuRed = new(0xE8, 0x4A, 0x3A, 0xFF);
     private static readonly Raylib_cs.Color MenuOff = new(0xB4, 0xB4, 0xB4, 0xFF);
     private static readonly Raylib_cs.Color MenuTrack = new(0xE6, 0xDC, 0xC8, 0xFF);
 
@@ -54,6 +54,12 @@ internal sealed class UiPainter : IDisposable
     {
         var k = menu.Scale;
         Raylib.DrawRectangle(0, 0, screen.Width, screen.Height, MenuDim);
+        if (menu.Page == MenuPage.Controls)
+        {
+            ControlsPainter.Draw(this, menu.KeysPage);
+            return;
+        }
+
         var panel = menu.Panel;
         DrawRect(panel, 28f * k, MenuPanel);
         DrawText(menu.Title, panel with { y = panel.y + 22f * k, height = 56f * k }, 44f * k, 44f * k, TextAlignment.MiddleCenter, MenuInk);
@@ -70,7 +76,7 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>Text broken into lines that fit the box's width, the block centred in the box.</summary>
-    private void DrawWrapped(string text, ScreenRect box, float size, Color color)
+    internal void DrawWrapped(string text, ScreenRect box, float size, Color color)
     {
         var lines = Wrap(_fonts.Get(size), text, size, box.width);
         DrawText(string.Join('\n', lines), box, size, size, TextAlignment.MiddleCenter, color);
@@ -140,6 +146,10 @@ internal sealed class UiPainter : IDisposable
                     DrawRect(r with { width = MathF.Max(r.height, r.width * level) }, r.height * 0.5f, MenuGreen);
                 DrawText($"{MathF.Round(level * 100f)}%", r, 18f * k, 18f * k, TextAlignment.MiddleCenter, MenuInk);
                 break;
+            case MenuControlKind.Open:
+                DrawRect(r, 16f * k, MenuBlue);
+                DrawText("Change", r, 26f * k, 26f * k, TextAlignment.MiddleCenter, Color.White);
+                break;
             case MenuControlKind.Toggle:
                 var on = menu.IsOn(c.Row);
                 DrawRect(r, 16f * k, on ? MenuGreen : MenuOff);
@@ -148,7 +158,7 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private static ScreenRect Grow(ScreenRect r, float by) => new(r.x - by, r.y - by, r.width + 2f * by, r.height + 2f * by);
+    internal static ScreenRect Grow(ScreenRect r, float by) => new(r.x - by, r.y - by, r.width + 2f * by, r.height + 2f * by);
 
     /// <summary>What the player must know (a save moved aside, progress that will not be saved), in a box at the bottom.</summary>
     public void DrawNotices(ScreenInfo screen, IReadOnlyList<string> notices)
@@ -252,7 +262,7 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private static void DrawRect(ScreenRect r, float cornerRadius, Raylib_cs.Color color)
+    internal static void DrawRect(ScreenRect r, float cornerRadius, Raylib_cs.Color color)
     {
         var rect = new Rectangle(r.x, r.y, r.width, r.height);
         var shorter = MathF.Min(r.width, r.height);
@@ -262,7 +272,7 @@ internal sealed class UiPainter : IDisposable
             Raylib.DrawRectangleRec(rect, color);
     }
 
-    private void DrawText(string text, ScreenRect r, float size, float baseSize, TextAlignment alignment, Color color)
+    internal void DrawText(string text, ScreenRect r, float size, float baseSize, TextAlignment alignment, Color color)
     {
         var font = _fonts.Get(baseSize);
         var tint = RaylibConvert.ToRaylib(color);

@@ -6,7 +6,7 @@ namespace Brickyard.Desktop.Settings;
 
 /// <summary>
 /// The player's choices that belong to this machine rather than to the game's progress: volumes,
-/// mute, fullscreen, drawing quality, the camera's zoom, and where the window was. Kept as settings.json in the save
+/// mute, fullscreen, drawing quality, the camera's zoom, the keys, and where the window was. Kept as settings.json in the save
 /// folder, apart from the progress record, so a damaged or deleted settings file never costs a
 /// single brick. Unknown or out-of-range values fall back to their defaults one by one.
 /// </summary>
@@ -39,10 +39,20 @@ public sealed class UserSettings
     public int? WindowX { get; set; }
     public int? WindowY { get; set; }
 
+    /// <summary>The player's keys and gamepad buttons; written by readable names, read column by column.</summary>
+    [JsonIgnore]
+    public KeyBindings Controls { get; } = new();
+
+    [JsonInclude]
+    [JsonPropertyName(nameof(Controls))]
+    internal Dictionary<string, string[]> ControlsInFile => Controls.ToFile();
+
     private static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // Key names stay as printed ("Keypad +", not "Keypad \u002B"): the file is read by people and this game, never by a web page.
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     /// <summary>The settings in <paramref name="folder"/>; defaults when there are none, and when the file cannot be read (said in one line).</summary>
@@ -106,6 +116,7 @@ public sealed class UserSettings
         Fullscreen = Flag(root, nameof(Fullscreen)) ?? Fullscreen;
         Shadows = Flag(root, nameof(Shadows)) ?? Shadows;
         Antialiasing = Flag(root, nameof(Antialiasing));
+        Controls.Read(root.TryGetProperty(nameof(Controls), out var controls) ? controls : default);
         CameraDistance = root.TryGetProperty(nameof(CameraDistance), out var zoom) && zoom.ValueKind == JsonValueKind.Number
             && zoom.TryGetDouble(out var d) && d is > 0 and <= MaxCameraDistance ? (float)d : null;
         // A window smaller than the game allows, or larger than any screen, is not a size anyone chose.

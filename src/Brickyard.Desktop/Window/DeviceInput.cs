@@ -1,85 +1,78 @@
 using System.Numerics;
+using Brickyard.Desktop.Settings;
 using Brickyard.Engine.Input;
 using Raylib_cs;
 
 namespace Brickyard.Desktop.Window;
 
-/// <summary>Reads the keyboard, the mouse and the first gamepad into the game's input state.</summary>
-internal static class DeviceInput
+/// <summary>
+/// Reads the keyboard, the mouse and the gamepads into the game's input state, through the
+/// player's key bindings: the only place that knows which key does what. A bound key presses
+/// the name the game listens for (the shop's key, "Escape", the arrows that walk the menus) as
+/// well as its own name, unless its own name is one the game reads for an action that key no
+/// longer has. Enter, Space and gamepad A press; Esc and gamepad B go back; the left stick
+/// always steers.
+/// </summary>
+internal sealed class DeviceInput(IInputDevices devices, KeyBindings bindings)
 {
     /// <summary>Stick travel that counts as resting: worn sticks never centre exactly.</summary>
     private const float GamepadDeadZone = 0.18f;
 
-    public static void Read(InputState input)
-    {
-        var keys = Keys();
-        input.DeviceStick = keys != Vector2.Zero ? keys : Gamepad();
-        input.PointerPosition = Raylib.GetMousePosition();
-        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        input.Wheel = Raylib.GetMouseWheelMove() + ZoomKeys();
-        input.ClearKeys();
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-            input.PressKey(NameOf(key));
-        GamepadKeys(input);
-    }
+    private const int Pads = 4;
 
-    /// <summary>A gamepad works the menus as the keyboard does: Start or B is Esc, A is Enter, the pad's cross the arrows.</summary>
-    private static void GamepadKeys(InputState input)
+    private readonly bool[] _pressed = new bool[KeyBindings.Actions.Length];
+
+    /// <summary>Whether an action's key or button went down in the last read (mute and fullscreen are the host's to do).</summary>
+    public bool WasPressed(ControlAction action) => _pressed[(int)action];
+
+    /// <summary>
+    /// One frame of the devices. <paramref name="raw"/> while the controls page waits for a key:
+    /// every key and button then comes by its own name only and nothing steers, zooms or mutes.
+    /// </summary>
+    public void Read(InputState input, bool raw = false)
     {
-        for (var pad = 0; pad < 4; pad++)
+        ArgumentNullException.ThrowIfNull(input);
+        Array.Clear(_pressed);
+        input.PointerPosition = devices.MousePosition;
+        input.PointerHeld = devices.IsMouseDown;
+        input.PointerPressed = devices.IsMousePressed;
+        input.PointerReleased = devices.IsMouseReleased;
+        input.ClearKeys();
+        for (var key = devices.NextKeyPressed(); key != KeyboardKey.Null; key = devices.NextKeyPressed())
+            Press(input, KeyNames.Of(key), raw);
+        for (var pad = 0; pad < Pads; pad++)
         {
-            if (!Raylib.IsGamepadAvailable(pad))
+            if (!devices.IsGamepadAvailable(pad))
                 continue;
-            foreach (var (button, key) in PadKeys)
+            foreach (var (button, name) in KeyNames.PadButtons)
             {
-                if (Raylib.IsGamepadButtonPressed(pad, button))
-                    input.PressKey(key);
+                if (!devices.IsGamepadButtonPressed(pad, button))
+                    continue;
+                // A pad works the menus as the keyboard does, whatever else its buttons do.
+                if (!raw && button == GamepadButton.RightFaceDown)
+                    input.PressKey("Enter");
+                if (!raw && button == GamepadButton.RightFaceRight)
+                    input.PressKey(KeyBindings.BackKey);
+                Press(input, name, raw);
             }
         }
-    }
 
-    /// <summary>+ and - on either keyboard, and a gamepad's shoulder buttons, each press one wheel notch (in, out).</summary>
-    private static float ZoomKeys()
-    {
-        var notches = 0f;
-        if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
-            notches++;
-        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
-            notches--;
-        for (var pad = 0; pad < 4; pad++)
+        if (raw)
         {
-            if (!Raylib.IsGamepadAvailable(pad))
-                continue;
-            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightTrigger1))
-                notches++;
-            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftTrigger1))
-                notches--;
+            input.DeviceStick = Vector2.Zero;
+            input.Wheel = devices.Wheel;
+            return;
         }
 
-        return notches;
-    }
+        foreach (var action in KeyBindings.Actions)
+        {
+            if (GameKey(action) is { } gameKey)
+                input.SetKeyLabel(gameKey, FirstKey(action));
+        }
 
-    private static readonly (GamepadButton Button, string Key)[] PadKeys =
-    [
-        (GamepadButton.MiddleRight, "Escape"),
-        (GamepadButton.RightFaceRight, "Escape"),
-        (GamepadButton.RightFaceDown, "Enter"),
-        (GamepadButton.LeftFaceUp, "Up"),
-        (GamepadButton.LeftFaceDown, "Down"),
-        (GamepadButton.LeftFaceLeft, "Left"),
-        (GamepadButton.LeftFaceRight, "Right"),
-    ];
-
-    private static readonly Dictionary<KeyboardKey, string> KeyNames = [];
-
-    /// <summary>The game's name of a key: raylib's, without the prefix ("Escape", "B").</summary>
-    private static string NameOf(KeyboardKey key)
-    {
-        if (!KeyNames.TryGetValue(key, out var name))
-            KeyNames[key] = name = Enum.GetName(key) ?? ((int)key).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return name;
+        var keys = Steering();
+        input.DeviceStick = keys != Vector2.Zero ? keys : Stick();
+        input.Wheel = devices.Wheel + (WasPressed(ControlAction.ZoomIn) ? 1f : 0f) - (WasPressed(ControlAction.ZoomOut) ? 1f : 0f);
     }
 
     /// <summary>Every frame without a tick (paused) drops the edges, so they are not seen late.</summary>
@@ -91,24 +84,92 @@ internal static class DeviceInput
         input.ClearKeys();
     }
 
-    private static Vector2 Keys()
+    /// <summary>The name the game itself listens for when an action's key goes down; null for what only the host does.</summary>
+    public static string? GameKey(ControlAction action) => action switch
     {
-        var x = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
-        var y = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
+        ControlAction.SteerUp => "Up",
+        ControlAction.SteerDown => "Down",
+        ControlAction.SteerLeft => "Left",
+        ControlAction.SteerRight => "Right",
+        ControlAction.Shop => UpgradesManager.OpenKey,
+        ControlAction.Pause => KeyBindings.BackKey,
+        _ => null,
+    };
+
+    private void Press(InputState input, string name, bool raw)
+    {
+        if (raw)
+        {
+            input.PressKey(name);
+            return;
+        }
+
+        var action = bindings.ActionOf(name);
+        if (action is { } bound)
+        {
+            _pressed[(int)bound] = true;
+            if (GameKey(bound) is { } gameKey)
+                input.PressKey(gameKey);
+        }
+
+        // Its own name goes too (Y and N answer the quit question), unless that name would do an action this key has lost.
+        if (!Shadowed(name, action))
+            input.PressKey(name);
+    }
+
+    private string FirstKey(ControlAction action)
+    {
+        var first = bindings.Get(action, 0);
+        return first.Length > 0 ? first : bindings.Get(action, 1);
+    }
+
+    private static bool Shadowed(string name, ControlAction? action)
+    {
+        foreach (var other in KeyBindings.Actions)
+        {
+            if (other != action && GameKey(other) == name)
+                return true;
+        }
+
+        return false;
+    }
+
+    private Vector2 Steering()
+    {
+        var x = Held(ControlAction.SteerRight) - Held(ControlAction.SteerLeft);
+        var y = Held(ControlAction.SteerUp) - Held(ControlAction.SteerDown);
         var v = new Vector2(x, y);
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }
 
-    private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
-
-    private static Vector2 Gamepad()
+    private float Held(ControlAction action)
     {
-        for (var pad = 0; pad < 4; pad++)
+        for (var column = 0; column < KeyBindings.PadColumn; column++)
         {
-            if (!Raylib.IsGamepadAvailable(pad))
+            if (KeyNames.TryKey(bindings.Get(action, column), out var key) && devices.IsKeyDown(key))
+                return 1f;
+        }
+
+        if (!KeyNames.TryPad(bindings.Get(action, KeyBindings.PadColumn), out var button))
+            return 0f;
+        for (var pad = 0; pad < Pads; pad++)
+        {
+            if (devices.IsGamepadAvailable(pad) && devices.IsGamepadButtonDown(pad, button))
+                return 1f;
+        }
+
+        return 0f;
+    }
+
+    private Vector2 Stick()
+    {
+        for (var pad = 0; pad < Pads; pad++)
+        {
+            if (!devices.IsGamepadAvailable(pad))
                 continue;
             // Gamepads report down as positive; the game's stick has up positive.
-            var v = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            var raw = devices.LeftStick(pad);
+            var v = new Vector2(raw.X, -raw.Y);
             var length = v.Length();
             if (length <= GamepadDeadZone)
                 continue;

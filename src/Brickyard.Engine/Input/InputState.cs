@@ -28,6 +28,15 @@ public sealed class InputState
 
     private readonly List<string> _keysPressed = [];
     private readonly List<string> _keysUsed = [];
+    private readonly Dictionary<string, string> _keyLabels = [];
+
+    /// <summary>
+    /// What the player presses for a key the game listens for, to show on a button: the key's own
+    /// name unless the host says the player chose another ("" when none does it).
+    /// </summary>
+    public string KeyLabel(string name) => _keyLabels.TryGetValue(name, out var label) ? label : name;
+
+    public void SetKeyLabel(string name, string label) => _keyLabels[name] = label;
 
     /// <summary>Notes that a key went down during this frame, by its name ("Escape", "B").</summary>
     public void PressKey(string name)
@@ -44,6 +53,9 @@ public sealed class InputState
     }
 
     public bool WasKeyPressed(string name) => _keysPressed.Contains(name);
+
+    /// <summary>This frame's presses in the order they came, for a screen that waits for whichever key the player presses.</summary>
+    public IReadOnlyList<string> KeysPressed => _keysPressed;
 
     /// <summary>Whether any key went down during this frame.</summary>
     public bool AnyKeyPressed => _keysPressed.Count > 0;

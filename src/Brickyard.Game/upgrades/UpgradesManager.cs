@@ -45,6 +45,9 @@ public sealed class UpgradesManager : Component
     private static readonly Upgrades[] BotsKinds = [Upgrades.Bots];
 
     private Canvas? _canvas;
+    private Text? _openLabel;
+    private string _openLabelText = "";
+    private string? _shownKey;
     private readonly MoneyWatch _money;
     private readonly Action _onOpen;
     private readonly Action _onClosed;
@@ -88,6 +91,7 @@ public sealed class UpgradesManager : Component
     protected override void OnUpdate()
     {
         var input = Loop.Input;
+        ShowOpenKey(input.KeyLabel(OpenKey));
         if (IsOpen)
         {
             if (input.UseKey(CloseKey))
@@ -97,6 +101,25 @@ public sealed class UpgradesManager : Component
         {
             OnOpen();
         }
+    }
+
+    /// <summary>The open button names its key ("Shop (B)"); a player who chose another key reads that one there.</summary>
+    private void ShowOpenKey(string key)
+    {
+        if (key == _shownKey || _openShop is null)
+            return;
+        _shownKey = key;
+        if (_openLabel is null)
+        {
+            _openLabel = _openShop.GetComponentInChildren<Text>(includeInactive: true);
+            _openLabelText = _openLabel?.text ?? "";
+        }
+
+        var own = $" ({OpenKey})";
+        if (_openLabel is null || !_openLabelText.EndsWith(own, StringComparison.Ordinal))
+            return;
+        var name = _openLabelText[..^own.Length];
+        _openLabel.text = key.Length == 0 ? name : $"{name} ({key})";
     }
 
     public void OnOpen()

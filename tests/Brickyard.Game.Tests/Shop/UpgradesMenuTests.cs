@@ -188,6 +188,21 @@ public class UpgradesMenuTests
         Assert.True(Vector3.Distance(start, player.position) > 1f, "the figure walks again once the shop is closed");
     }
 
+    [Theory]
+    [InlineData(null, "Shop (B)")]
+    [InlineData("T", "Shop (T)")]
+    [InlineData("", "Shop")]
+    public void OpenButton_NamesTheKeyThePlayerChose(string? chosen, string shown)
+    {
+        using var w = new ShopWorld();
+        if (chosen is not null)
+            w.World.Loop.Input.SetKeyLabel(UpgradesManager.OpenKey, chosen);
+
+        w.World.Frames(1);
+
+        Assert.Equal(shown, w.Button("Shop Button")!.GetComponentInChildren<Brickyard.Engine.UI.Text>()!.text);
+    }
+
     [Fact]
     public void Summary_ListsTheButtonsOnScreen()
     {
