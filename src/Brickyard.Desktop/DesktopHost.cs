@@ -16,7 +16,8 @@ namespace Brickyard.Desktop;
 /// draws the active scene through its main camera and then its user interface, and plays the
 /// frame's sounds. Esc pauses (the loop stops) under the pause menu, whose settings are kept in
 /// the save folder with the window's size and place; F11 or Alt+Enter toggle fullscreen; M mutes
-/// and unmutes (kept in the settings, and shown by an icon while muted). A quit, from the menu or
+/// and unmutes (kept in the settings, and shown by an icon while muted). Away from the window
+/// it draws slowly and silently (<see cref="BackgroundPace"/>). A quit, from the menu or
 /// the window's close button, that would lose unsaved work asks first. With
 /// <see cref="HostOptions.Frames"/> it renders that many frames at a fixed 1/60 s and exits,
 /// writing <see cref="HostOptions.ScreenshotPath"/> from the last one.
@@ -33,6 +34,7 @@ public sealed class DesktopHost(HostOptions options)
 
     private readonly UserSettings _settings = options.DataFolder is { } folder ? UserSettings.Load(folder) : new UserSettings();
     private readonly RenderQuality _quality = new();
+    private readonly BackgroundPace _pace = new();
     private PauseMenu? _menu;
     private ZoomSetting? _zoom;
     private bool _settingsWritable = options.DataFolder is not null;
@@ -96,7 +98,7 @@ public sealed class DesktopHost(HostOptions options)
             _windowedWidth = width;
             _windowedHeight = height;
             if (frames is null)
-                Raylib.SetTargetFPS(60);
+                Raylib.SetTargetFPS(BackgroundPace.ForegroundFramesPerSecond);
             if (options.Fullscreen || (restore && _settings.Fullscreen))
                 ToggleFullscreen();
             _settings.Fullscreen = Raylib.IsWindowFullscreen();
@@ -159,6 +161,9 @@ public sealed class DesktopHost(HostOptions options)
                 loop.Input.PressKey(key);
             if (options.ScriptedStick is { } stick)
                 loop.Input.DeviceStick = stick(loop.Time.SinceStartupPrecise);
+            // Fixed runs take their pictures whatever the window's focus.
+            if (frames is null && _pace.Follow(loop, _settings.Muted, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()))
+                Raylib.SetTargetFPS(_pace.FramesPerSecond);
             if (menu.IsOpen)
             {
                 // Paused: the game's clock stands still and the menu has the input to itself.
@@ -169,7 +174,7 @@ public sealed class DesktopHost(HostOptions options)
             {
                 if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
                     presses(loop.Time.SinceStartupPrecise, active);
-                loop.Tick(frames is null ? Raylib.GetFrameTime() : FixedFrameTime);
+                _pace.Advance(loop, frames is null ? Raylib.GetFrameTime() : FixedFrameTime, _settings.PauseInBackground);
                 // Esc pauses unless the game used it this frame (to close the shop).
                 if (loop.Input.WasKeyPressed("Escape") && !loop.Input.WasKeyUsed("Escape"))
                     menu.Open();
@@ -262,10 +267,11 @@ public sealed class DesktopHost(HostOptions options)
             _quit = true;
     }
 
-    /// <summary>Puts the player's volumes, mute and drawing quality into effect.</summary>
+    /// <summary>Puts the player's volumes, mute, interface size and drawing quality into effect.</summary>
     private void ApplySettings(GameLoop loop)
     {
-        loop.Sounds.Muted = _settings.Muted;
+        loop.Sounds.Muted = _settings.Muted || _pace.Away;
+        loop.Screen.UiScale = _settings.UiScale / 100f;
         loop.Sounds.MasterVolume = _settings.MasterVolume;
         loop.Sounds.EffectsVolume = _settings.EffectsVolume;
         loop.Sounds.MusicVolume = _settings.MusicVolume;

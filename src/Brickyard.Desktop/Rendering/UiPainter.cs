@@ -117,9 +117,10 @@ internal sealed class UiPainter : IDisposable
                 if (focused)
                     DrawRect(Grow(r, 4f * k), 21f * k, MenuFocus);
                 DrawRect(r, 18f * k, Raylib_cs.Color.White);
-                DrawText(PauseMenu.Label(c.Row), new ScreenRect(r.x + 20f * k, r.y + 6f * k, 340f * k, 32f * k), 26f * k, 26f * k,
+                var t = k * menu.RowTextScale;
+                DrawText(PauseMenu.Label(c.Row), new ScreenRect(r.x + 20f * k, r.y + 6f * t, 340f * k, 32f * t), 26f * t, 26f * t,
                     TextAlignment.MiddleLeft, MenuInk);
-                DrawText(menu.Hint(c.Row), new ScreenRect(r.x + 20f * k, r.y + 38f * k, 360f * k, 22f * k), 16f * k, 16f * k,
+                DrawText(menu.Hint(c.Row), new ScreenRect(r.x + 20f * k, r.y + 38f * t, 360f * k, 22f * t), 16f * t, 16f * t,
                     TextAlignment.MiddleLeft, MenuHint);
                 break;
             case MenuControlKind.Minus or MenuControlKind.Plus:
@@ -131,7 +132,7 @@ internal sealed class UiPainter : IDisposable
                 DrawRect(r, r.height * 0.5f, MenuTrack);
                 if (level > 0f)
                     DrawRect(r with { width = MathF.Max(r.height, r.width * level) }, r.height * 0.5f, MenuGreen);
-                DrawText($"{MathF.Round(level * 100f)}%", r, 18f * k, 18f * k, TextAlignment.MiddleCenter, MenuInk);
+                DrawText(menu.ValueText(c.Row), r, 18f * k, 18f * k, TextAlignment.MiddleCenter, MenuInk);
                 break;
             case MenuControlKind.Toggle:
                 var on = menu.IsOn(c.Row);
