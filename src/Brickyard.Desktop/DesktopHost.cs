@@ -67,7 +67,8 @@ public sealed class DesktopHost(HostOptions options)
 
         var frames = options.Frames ?? (options.ScreenshotPath is null ? (int?)null : 1);
         WindowLibraryLog.Install();
-        var flags = ConfigFlags.ResizableWindow;
+        // Where the system scales windows (a 4K screen), the window takes its full resolution, so text is sharp.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         var antialiasing = options.Antialiasing ?? _settings.Antialiasing ?? !GraphicsDevice.LikelySoftware();
         if (antialiasing)
             flags |= ConfigFlags.Msaa4xHint;
@@ -153,6 +154,7 @@ public sealed class DesktopHost(HostOptions options)
             var altEnter = HandleWindowKeys(loop);
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
+            ui.PixelsPerUnit = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
             DeviceInput.Read(loop.Input);
             // Alt+Enter switched the window; the Enter in it must not also press a menu button.
             if (altEnter)

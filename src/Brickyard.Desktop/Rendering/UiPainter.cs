@@ -22,6 +22,13 @@ internal sealed class UiPainter : IDisposable
         _sprites = new SpriteCache(Path.Combine(assetsRoot, "sprites"));
     }
 
+    /// <summary>Framebuffer pixels per window coordinate, which a high-DPI screen makes more than 1; text is rasterised for it.</summary>
+    public float PixelsPerUnit
+    {
+        get => _fonts.PixelsPerUnit;
+        set => _fonts.PixelsPerUnit = float.IsFinite(value) && value >= 1f ? value : 1f;
+    }
+
     public void Draw(Scene? scene)
     {
         _list.Build(scene);
