@@ -213,6 +213,13 @@ public sealed class DesktopHost(HostOptions options)
                 return saved && failure is null ? 0 : 1;
         }
 
+        // A fixed run that was quit before its last frame has no picture to show for it.
+        if (frames is not null && options.ScreenshotPath is { } path)
+        {
+            Console.Error.WriteLine($"The game was quit before frame {frames}; no screenshot was written to {path}.");
+            return 1;
+        }
+
         return failure is null ? 0 : 1;
     }
 
