@@ -198,7 +198,8 @@ public sealed class DesktopHost(HostOptions options)
             Raylib.BeginDrawing();
             scene.Draw(loop.ActiveScene);
             ui.Draw(loop.ActiveScene);
-            if (loop.Sounds.Muted)
+            // The speaker shows the player's mute, not the silence away from the window.
+            if (_settings.Muted)
                 ui.DrawMutedIcon(loop.Screen);
             if (failure is not null)
                 ui.DrawFailure(loop.Screen, failure);
