@@ -142,8 +142,13 @@ public sealed class DesktopHost(HostOptions options)
         scene.Quality = _quality;
         ApplySettings(loop);
         var menu = _menu!;
+        // The frame's time by the window library's clock, which also runs across frames that are not drawn.
+        var frameStart = Raylib.GetTime();
         for (var frame = 1; !_quit; frame++)
         {
+            var now = Raylib.GetTime();
+            var frameTime = (float)(now - frameStart);
+            frameStart = now;
             if (Raylib.WindowShouldClose())
             {
                 AskToQuit(loop, closing: true);
@@ -176,7 +181,7 @@ public sealed class DesktopHost(HostOptions options)
             {
                 if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
                     presses(loop.Time.SinceStartupPrecise, active);
-                _pace.Advance(loop, frames is null ? Raylib.GetFrameTime() : FixedFrameTime, _settings.PauseInBackground);
+                _pace.Advance(loop, frames is null ? frameTime : FixedFrameTime, _settings.PauseInBackground);
                 // Esc pauses unless the game used it this frame (to close the shop).
                 if (loop.Input.WasKeyPressed("Escape") && !loop.Input.WasKeyUsed("Escape"))
                     menu.Open();
@@ -193,6 +198,14 @@ public sealed class DesktopHost(HostOptions options)
             {
                 failure = why;
                 Console.Error.WriteLine(why);
+            }
+
+            if (!_pace.Draws)
+            {
+                // Minimised: only the window's events are read, at the slow pace.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(1.0 / _pace.FramesPerSecond);
+                continue;
             }
 
             Raylib.BeginDrawing();

@@ -58,8 +58,10 @@ public sealed class BackgroundPaceTests : IDisposable
         Assert.False(_loop.Sounds.Muted);
         Assert.Equal(50, _watch.Steps);
 
+        Assert.True(_pace.Draws);
         Assert.True(_pace.Follow(_loop, muted: false, focused, minimized));
         Assert.True(_pace.Away);
+        Assert.Equal(!minimized, _pace.Draws);
         Assert.True(_loop.Sounds.Muted);
         Assert.Equal(BackgroundPace.BackgroundFramesPerSecond, _pace.FramesPerSecond);
         var ticks = Play(10f, focused, minimized);
@@ -71,6 +73,7 @@ public sealed class BackgroundPaceTests : IDisposable
         Assert.True(_watch.Longest <= BackgroundPace.AwayTick + 1e-4f, $"a tick of {_watch.Longest} s");
 
         Assert.True(_pace.Follow(_loop, muted: false, focused: true, minimized: false));
+        Assert.True(_pace.Draws);
         Assert.False(_loop.Sounds.Muted);
         Assert.Equal(60, _pace.FramesPerSecond);
     }

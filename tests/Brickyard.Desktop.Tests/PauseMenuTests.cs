@@ -211,6 +211,24 @@ public class PauseMenuTests
         Click(new Vector2(bar.x + bar.width * 0.4f, bar.Center.Y));
         Assert.Equal(125, _settings.UiScale);
 
+        // A drag holds the page still under the pointer (as the host applies each step), so the bar does not run from it.
+        _screen.UiScale = 1.25f;
+        Frame();
+        bar = _menu.Controls.Single(c => c.Row == MenuRow.UiScale && c.Kind == MenuControlKind.Bar).Rect;
+        _input.PointerPosition = new Vector2(bar.x + 1f, bar.Center.Y);
+        _input.PointerPressed = _input.PointerHeld = true;
+        Frame();
+        Assert.Equal(UserSettings.MinUiScale, _settings.UiScale);
+        _screen.UiScale = 0.75f;
+        Frame();
+        Assert.Equal(bar, _menu.Controls.Single(c => c.Row == MenuRow.UiScale && c.Kind == MenuControlKind.Bar).Rect);
+        Assert.Equal(UserSettings.MinUiScale, _settings.UiScale);
+        _input.PointerHeld = false;
+        _input.PointerReleased = true;
+        Frame();
+        Frame();
+        Assert.Equal(1.5f * 0.75f, _menu.Scale, 0.001f);
+
         Assert.Equal(MenuResult.Changed, Keys("Down", "Enter"));
         Assert.True(_settings.PauseInBackground);
     }

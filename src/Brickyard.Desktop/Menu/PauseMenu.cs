@@ -8,8 +8,8 @@ namespace Brickyard.Desktop.Menu;
 
 /// <summary>
 /// The pause menu: a main page (resume, settings, quit), a settings page (the three volumes,
-/// mute, fullscreen, shadows, antialiasing, the interface's size, pausing in the background) and the quit question, which the host opens when a
-/// quit would lose unsaved work. It reads the frame's pointer and keys from the input
+/// mute, fullscreen, shadows, antialiasing, the interface's size, pausing in the background) and
+/// the quit question, which the host opens when a quit would lose unsaved work. It reads the frame's pointer and keys from the input
 /// state and lays itself out for the screen, like the game's own canvases, so the host only
 /// draws <see cref="Controls"/> and does what <see cref="Update"/> returns. The mouse clicks and
 /// drags; the keyboard moves with the arrows (or WASD), changes with left and right and presses
@@ -408,7 +408,10 @@ public sealed class PauseMenu(UserSettings settings)
             _ => new Vector2(480f, 420f),
         };
         var fit = screen.Width > 0 && screen.Height > 0 ? MathF.Min(screen.Width / size.X, screen.Height / size.Y) : 1f;
-        var k = Scale = MathF.Min(Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution), fit);
+        // While the interface's size is dragged the page holds still under the pointer; it takes the new size on release.
+        if (_dragging != MenuRow.UiScale)
+            Scale = MathF.Min(Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution), fit);
+        var k = Scale;
         var origin = new Vector2(screen.Width, screen.Height) * 0.5f - size * k * 0.5f;
         ScreenRect At(float x, float y, float w, float h) => new(origin.X + x * k, origin.Y + y * k, w * k, h * k);
         Panel = At(0f, 0f, size.X, size.Y);

@@ -4,7 +4,7 @@ namespace Brickyard.Desktop.Window;
 
 /// <summary>
 /// How the window behaves while it is away (unfocused, minimised or hidden): it draws a few
-/// frames a second and plays nothing, and the game keeps time by the real clock, as an idle
+/// frames a second (none while minimised, where nothing shows) and plays nothing, and the game keeps time by the real clock, as an idle
 /// game must, unless the player asked for a pause in the background. The time of one slow
 /// frame goes in as several short ticks, so the figures walk and the bricks fly as they would
 /// at full speed; a longer gap than <see cref="MaxAwayFrame"/> (a suspended machine) is cut,
@@ -23,6 +23,12 @@ internal sealed class BackgroundPace
 
     public bool Away { get; private set; }
 
+    /// <summary>
+    /// Whether there is anything to draw: not while minimised or hidden, where a buffer swap
+    /// may also wait until the window shows again, stopping the game's clock with it.
+    /// </summary>
+    public bool Draws { get; private set; } = true;
+
     /// <summary>How often the window draws now.</summary>
     public int FramesPerSecond => Away ? BackgroundFramesPerSecond : ForegroundFramesPerSecond;
 
@@ -37,6 +43,7 @@ internal sealed class BackgroundPace
         var away = !focused || minimized;
         var changed = away != Away;
         Away = away;
+        Draws = !minimized;
         loop.Sounds.Muted = muted || away;
         return changed;
     }
