@@ -68,7 +68,8 @@ public sealed class DesktopHost(HostOptions options)
         var frames = options.Frames ?? (options.ScreenshotPath is null ? (int?)null : 1);
         WindowLibraryLog.Install();
         // Where the system scales windows (a 4K screen), the window takes its full resolution, so text is sharp.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        // The window library would stop the whole loop while minimised; an idle game keeps its clock there.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         var antialiasing = options.Antialiasing ?? _settings.Antialiasing ?? !GraphicsDevice.LikelySoftware();
         if (antialiasing)
             flags |= ConfigFlags.Msaa4xHint;

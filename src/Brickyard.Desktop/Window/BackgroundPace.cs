@@ -23,10 +23,7 @@ internal sealed class BackgroundPace
 
     public bool Away { get; private set; }
 
-    /// <summary>
-    /// Whether there is anything to draw: not while minimised or hidden, where a buffer swap
-    /// may also wait until the window shows again, stopping the game's clock with it.
-    /// </summary>
+    /// <summary>Whether there is anything to draw: not while minimised or hidden.</summary>
     public bool Draws { get; private set; } = true;
 
     /// <summary>How often the window draws now.</summary>
