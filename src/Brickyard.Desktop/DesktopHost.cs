@@ -374,7 +374,10 @@ public sealed class DesktopHost(HostOptions options)
             _windowedWidth = Raylib.GetScreenWidth();
             _windowedHeight = Raylib.GetScreenHeight();
             var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            // The monitor's size is in pixels; a high-DPI window's size is in the system's scaled units.
+            var dpi = Raylib.GetWindowScaleDPI();
+            var scale = float.IsFinite(dpi.X) && dpi.X >= 1f ? dpi : System.Numerics.Vector2.One;
+            Raylib.SetWindowSize((int)MathF.Round(Raylib.GetMonitorWidth(monitor) / scale.X), (int)MathF.Round(Raylib.GetMonitorHeight(monitor) / scale.Y));
             Raylib.ToggleFullscreen();
         }
 
