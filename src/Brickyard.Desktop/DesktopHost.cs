@@ -18,7 +18,8 @@ namespace Brickyard.Desktop;
 /// frame's sounds. Esc pauses (the loop stops) under the pause menu, whose settings are kept in
 /// the save folder with the window's size and place; the fullscreen key (F11 until the player
 /// picks another) or Alt+Enter toggle fullscreen; the mute key (M) mutes
-/// and unmutes (kept in the settings, and shown by an icon while muted). A quit, from the menu or
+/// and unmutes (kept in the settings, and shown by an icon while muted). Away from the window
+/// it draws slowly and silently (<see cref="BackgroundPace"/>). A quit, from the menu or
 /// the window's close button, that would lose unsaved work asks first. With
 /// <see cref="HostOptions.Frames"/> it renders that many frames at a fixed 1/60 s and exits,
 /// writing <see cref="HostOptions.ScreenshotPath"/> from the last one.
@@ -36,6 +37,7 @@ public sealed class DesktopHost(HostOptions options)
     private readonly UserSettings _settings = options.DataFolder is { } folder ? UserSettings.Load(folder) : new UserSettings();
     private readonly RenderQuality _quality = new();
     private readonly SceneChanges _scenes = new();
+    private readonly BackgroundPace _pace = new();
     private PauseMenu? _menu;
     private ZoomSetting? _zoom;
     private DeviceInput? _devices;
@@ -69,7 +71,9 @@ public sealed class DesktopHost(HostOptions options)
 
         var frames = options.Frames ?? (options.ScreenshotPath is null ? (int?)null : 1);
         WindowLibraryLog.Install();
-        var flags = ConfigFlags.ResizableWindow;
+        // Where the system scales windows (a 4K screen), the window takes its full resolution, so text is sharp.
+        // The window library would stop the whole loop while minimised; an idle game keeps its clock there.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         var antialiasing = options.Antialiasing ?? _settings.Antialiasing ?? !GraphicsDevice.LikelySoftware();
         if (antialiasing)
             flags |= ConfigFlags.Msaa4xHint;
@@ -103,7 +107,7 @@ public sealed class DesktopHost(HostOptions options)
             _windowedWidth = width;
             _windowedHeight = height;
             if (frames is null)
-                Raylib.SetTargetFPS(60);
+                Raylib.SetTargetFPS(BackgroundPace.ForegroundFramesPerSecond);
             if (options.Fullscreen || (restore && _settings.Fullscreen))
                 ToggleFullscreen();
             _settings.Fullscreen = Raylib.IsWindowFullscreen();
@@ -150,11 +154,16 @@ public sealed class DesktopHost(HostOptions options)
         scene.Silhouettes = options.Silhouettes;
         ApplySettings(loop);
         var menu = _menu!;
+        // The frame's time by the window library's clock, which also runs across frames that are not drawn.
+        var frameStart = Raylib.GetTime();
         for (var frame = 1; !_quit; frame++)
         {
             // A stop signal is a Quit that asks nothing: the player is not there to answer.
             if (options.StopRequested?.Invoke() == true)
                 break;
+            var now = Raylib.GetTime();
+            var frameTime = (float)(now - frameStart);
+            frameStart = now;
             if (Raylib.WindowShouldClose())
             {
                 AskToQuit(loop, closing: true);
@@ -167,6 +176,7 @@ public sealed class DesktopHost(HostOptions options)
             var altEnter = HandleWindowKeys(loop);
             loop.Screen.Width = Raylib.GetScreenWidth();
             loop.Screen.Height = Raylib.GetScreenHeight();
+            ui.PixelsPerUnit = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
             // Alt+Enter switched the window; the Enter in it must not also press a menu button.
             if (altEnter)
                 loop.Input.UseKey("Enter");
@@ -174,6 +184,9 @@ public sealed class DesktopHost(HostOptions options)
                 loop.Input.PressKey(key);
             if (options.ScriptedStick is { } stick)
                 loop.Input.DeviceStick = stick(loop.Time.SinceStartupPrecise);
+            // Fixed runs take their pictures whatever the window's focus.
+            if (frames is null && _pace.Follow(loop, _settings.Muted, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()))
+                Raylib.SetTargetFPS(_pace.FramesPerSecond);
             if (menu.IsOpen)
             {
                 // Paused: the game's clock stands still and the menu has the input to itself.
@@ -185,7 +198,7 @@ public sealed class DesktopHost(HostOptions options)
                 if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
                     presses(loop.Time.SinceStartupPrecise, active);
                 options.ForcedCrash?.Check(loop);
-                loop.Tick(frames is null ? Raylib.GetFrameTime() : FixedFrameTime);
+                _pace.Advance(loop, frames is null ? frameTime : FixedFrameTime, _settings.PauseInBackground);
                 // Esc pauses unless the game used it this frame (to close the shop).
                 if (loop.Input.WasKeyPressed("Escape") && !loop.Input.WasKeyUsed("Escape"))
                     menu.Open();
@@ -205,10 +218,19 @@ public sealed class DesktopHost(HostOptions options)
                 Console.Error.WriteLine(why);
             }
 
+            if (!_pace.Draws)
+            {
+                // Minimised: only the window's events are read, at the slow pace.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(1.0 / _pace.FramesPerSecond);
+                continue;
+            }
+
             Raylib.BeginDrawing();
             scene.Draw(loop.ActiveScene);
             ui.Draw(loop.ActiveScene);
-            if (loop.Sounds.Muted)
+            // The speaker shows the player's mute, not the silence away from the window.
+            if (_settings.Muted)
                 ui.DrawMutedIcon(loop.Screen);
             if (failure is not null)
                 ui.DrawFailure(loop.Screen, failure);
@@ -221,6 +243,13 @@ public sealed class DesktopHost(HostOptions options)
             Raylib.EndDrawing();
             if (last)
                 return saved && failure is null ? 0 : 1;
+        }
+
+        // A fixed run that was quit before its last frame has no picture to show for it.
+        if (frames is not null && options.ScreenshotPath is { } path)
+        {
+            Console.Error.WriteLine($"The game was quit before frame {frames}; no screenshot was written to {path}.");
+            return 1;
         }
 
         return failure is null ? 0 : 1;
@@ -309,10 +338,11 @@ public sealed class DesktopHost(HostOptions options)
             _quit = true;
     }
 
-    /// <summary>Puts the player's volumes, mute and drawing quality into effect.</summary>
+    /// <summary>Puts the player's volumes, mute, interface size and drawing quality into effect.</summary>
     private void ApplySettings(GameLoop loop)
     {
-        loop.Sounds.Muted = _settings.Muted;
+        loop.Sounds.Muted = _settings.Muted || _pace.Away;
+        loop.Screen.UiScale = _settings.UiScale / 100f;
         loop.Sounds.MasterVolume = _settings.MasterVolume;
         loop.Sounds.EffectsVolume = _settings.EffectsVolume;
         loop.Sounds.MusicVolume = _settings.MusicVolume;
@@ -391,7 +421,10 @@ public sealed class DesktopHost(HostOptions options)
             _windowedWidth = Raylib.GetScreenWidth();
             _windowedHeight = Raylib.GetScreenHeight();
             var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            // The monitor's size is in pixels; a high-DPI window's size is in the system's scaled units.
+            var dpi = Raylib.GetWindowScaleDPI();
+            var scale = float.IsFinite(dpi.X) && dpi.X >= 1f ? dpi : System.Numerics.Vector2.One;
+            Raylib.SetWindowSize((int)MathF.Round(Raylib.GetMonitorWidth(monitor) / scale.X), (int)MathF.Round(Raylib.GetMonitorHeight(monitor) / scale.Y));
             Raylib.ToggleFullscreen();
         }
 

@@ -6,7 +6,10 @@ namespace Brickyard.Desktop.Tests;
 internal static class GameProcess
 {
     /// <summary>Runs the game with the arguments to its end; its exit code and what it wrote on each stream.</summary>
-    public static async Task<(int ExitCode, string Output, string Errors)> Run(params string[] arguments)
+    public static Task<(int ExitCode, string Output, string Errors)> Run(params string[] arguments) => RunOn(null, arguments);
+
+    /// <summary>As <see cref="Run"/>, with its window on the X display <paramref name="display"/> (null: the test's own).</summary>
+    public static async Task<(int ExitCode, string Output, string Errors)> RunOn(string? display, params string[] arguments)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -14,6 +17,12 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var argument in arguments)

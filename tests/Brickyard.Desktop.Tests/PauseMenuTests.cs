@@ -192,14 +192,61 @@ public class PauseMenuTests
         Assert.Equal(MenuResult.QuitConfirmed, Click(Centre(MenuRow.QuitAnyway, MenuControlKind.Button)));
     }
 
-    [Theory]
-    [InlineData(MenuPage.Settings)]
-    [InlineData(MenuPage.QuitQuestion)]
-    public void Layout_FitsTheScreen_AtAnySize(MenuPage page)
+    [Fact]
+    public void UiScaleRow_StepsByKeyAndBar_WithinItsRange()
     {
+        Keys("Down", "Enter");
+        // Up from the first row wraps to Back, then Controls, Pause in background, Interface size.
+        Keys("Up", "Up", "Up", "Up");
+        Assert.Equal(MenuRow.UiScale, _menu.Focused);
+
+        Assert.Equal(MenuResult.Changed, Keys("Right"));
+        Assert.Equal(125, _settings.UiScale);
+        Assert.Equal("125%", _menu.ValueText(MenuRow.UiScale));
+        Keys("Left", "Left", "Left");
+        Assert.Equal(UserSettings.MinUiScale, _settings.UiScale);
+
+        var bar = _menu.Controls.Single(c => c.Row == MenuRow.UiScale && c.Kind == MenuControlKind.Bar).Rect;
+        Click(new Vector2(bar.xMax - 1f, bar.Center.Y));
+        Assert.Equal(UserSettings.MaxUiScale, _settings.UiScale);
+        Click(new Vector2(bar.x + bar.width * 0.4f, bar.Center.Y));
+        Assert.Equal(125, _settings.UiScale);
+
+        // A drag holds the page still under the pointer (as the host applies each step), so the bar does not run from it.
+        _screen.UiScale = 1.25f;
+        Frame();
+        bar = _menu.Controls.Single(c => c.Row == MenuRow.UiScale && c.Kind == MenuControlKind.Bar).Rect;
+        _input.PointerPosition = new Vector2(bar.x + 1f, bar.Center.Y);
+        _input.PointerPressed = _input.PointerHeld = true;
+        Frame();
+        Assert.Equal(UserSettings.MinUiScale, _settings.UiScale);
+        _screen.UiScale = 0.75f;
+        Frame();
+        Assert.Equal(bar, _menu.Controls.Single(c => c.Row == MenuRow.UiScale && c.Kind == MenuControlKind.Bar).Rect);
+        Assert.Equal(UserSettings.MinUiScale, _settings.UiScale);
+        _input.PointerHeld = false;
+        _input.PointerReleased = true;
+        Frame();
+        Frame();
+        Assert.Equal(1.5f * 0.75f, _menu.Scale, 0.001f);
+
+        Assert.Equal(MenuResult.Changed, Keys("Down", "Enter"));
+        Assert.True(_settings.PauseInBackground);
+    }
+
+    [Theory]
+    [InlineData(MenuPage.Main, 2f)]
+    [InlineData(MenuPage.Settings, 0.75f)]
+    [InlineData(MenuPage.Settings, 1f)]
+    [InlineData(MenuPage.Settings, 2f)]
+    [InlineData(MenuPage.QuitQuestion, 1f)]
+    [InlineData(MenuPage.QuitQuestion, 2f)]
+    public void Layout_FitsTheScreen_AtAnySize(MenuPage page, float uiScale)
+    {
+        _screen.UiScale = uiScale;
         if (page == MenuPage.Settings)
             Keys("Down", "Enter");
-        else
+        else if (page == MenuPage.QuitQuestion)
             _menu.AskToQuit("You carry 61 bricks: these are lost when you quit. Quit anyway?");
         foreach (var (w, h) in new[] { (480, 270), (1280, 720), (3840, 1600), (800, 1200) })
         {
@@ -215,6 +262,15 @@ public class PauseMenuTests
             if (page == MenuPage.QuitQuestion)
                 Assert.True(Inside(_menu.QuestionRect), $"the question at {w}x{h}");
         }
+
+        // A smaller interface is smaller; a larger one grows as far as the page fits.
+        _screen.Width = 1280;
+        _screen.Height = 720;
+        Frame();
+        if (uiScale < 1f)
+            Assert.Equal(uiScale, _menu.Scale, 0.001f);
+        else if (page == MenuPage.Main && uiScale > 1f)
+            Assert.True(_menu.Scale > 1.5f, $"the main page stays at {_menu.Scale}");
     }
 
     private bool Inside(ScreenRect r) => r.x >= _menu.Panel.x && r.xMax <= _menu.Panel.xMax && r.y >= _menu.Panel.y && r.yMax <= _menu.Panel.yMax;

@@ -27,6 +27,8 @@ public sealed class UserSettingsTests : IDisposable
             WindowX = -1200,
             WindowY = 40,
             CameraDistance = 57.5f,
+            UiScale = 175,
+            PauseInBackground = true,
         };
         Assert.True(saved.Save(_folder));
 
@@ -41,6 +43,8 @@ public sealed class UserSettingsTests : IDisposable
         Assert.True(loaded.Antialiasing);
         Assert.Equal((1600, 900, -1200, 40), (loaded.WindowWidth, loaded.WindowHeight, loaded.WindowX, loaded.WindowY));
         Assert.Equal(57.5f, loaded.CameraDistance);
+        Assert.Equal(175, loaded.UiScale);
+        Assert.True(loaded.PauseInBackground);
         Assert.Equal([UserSettings.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
@@ -68,6 +72,8 @@ public sealed class UserSettingsTests : IDisposable
     [InlineData("{\"EffectsVolume\": 0.4, \"CameraDistance\": -3}", "a camera behind the figure")]
     [InlineData("{\"EffectsVolume\": 0.4, \"CameraDistance\": 1e30}", "a camera out of the world")]
     [InlineData("{\"EffectsVolume\": 0.4, \"CameraDistance\": \"far\"}", "a distance as text")]
+    [InlineData("{\"EffectsVolume\": 0.4, \"UiScale\": 500, \"PauseInBackground\": \"yes\"}", "an interface larger than any window")]
+    [InlineData("{\"EffectsVolume\": 0.4, \"UiScale\": 10}", "an interface too small to read")]
     public void BadValues_FallBackOneByOne(string json, string why)
     {
         File.WriteAllText(SettingsFile, json);
@@ -79,6 +85,8 @@ public sealed class UserSettingsTests : IDisposable
         Assert.Null(loaded.WindowWidth);
         Assert.Null(loaded.WindowX);
         Assert.Null(loaded.CameraDistance);
+        Assert.Equal(100, loaded.UiScale);
+        Assert.False(loaded.PauseInBackground);
         // The good value beside the bad ones survives.
         Assert.Equal(0.4f, loaded.EffectsVolume, 0.001f);
     }

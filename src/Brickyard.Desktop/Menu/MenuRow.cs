@@ -13,6 +13,8 @@ public enum MenuRow
     Fullscreen,
     Shadows,
     Antialiasing,
+    UiScale,
+    PauseInBackground,
     Controls,
     Back,
     KeepPlaying,

@@ -8,8 +8,9 @@ namespace Brickyard.Desktop.Menu;
 
 /// <summary>
 /// The pause menu: a main page (resume, settings, quit), a settings page (the three volumes,
-/// mute, fullscreen, shadows, antialiasing, a way to the controls page) and the quit question, which the host opens when a
-/// quit would lose unsaved work. It reads the frame's pointer and keys from the input
+/// mute, fullscreen, shadows, antialiasing, the interface's size, pausing in the background, a way
+/// to the controls page) and the quit question, which the host opens when a quit would lose unsaved
+/// work. It reads the frame's pointer and keys from the input
 /// state and lays itself out for the screen, like the game's own canvases, so the host only
 /// draws <see cref="Controls"/> and does what <see cref="Update"/> returns. The mouse clicks and
 /// drags; the keyboard moves with the steering keys, changes with left and right and presses
@@ -21,7 +22,8 @@ public sealed class PauseMenu(UserSettings settings)
     private static readonly MenuRow[] MainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Quit];
 
     private static readonly MenuRow[] SettingsRows =
-        [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Mute, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing, MenuRow.Controls, MenuRow.Back];
+        [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Mute, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing,
+            MenuRow.UiScale, MenuRow.PauseInBackground, MenuRow.Controls, MenuRow.Back];
 
     private static readonly MenuRow[] QuestionRows = [MenuRow.KeepPlaying, MenuRow.QuitAnyway];
 
@@ -59,8 +61,11 @@ public sealed class PauseMenu(UserSettings settings)
     /// <summary>Where the quit question's text goes, as last laid out.</summary>
     public ScreenRect QuestionRect { get; private set; }
 
-    /// <summary>Screen pixels per layout unit, as last laid out (the game's canvases use the same).</summary>
+    /// <summary>Screen pixels per layout unit, as last laid out (the game's canvases use the same, short of a page that would not fit).</summary>
     public float Scale { get; private set; } = 1f;
+
+    /// <summary>How large a settings row's name and hint are, as last laid out: below 1 when the rows are shorter than their text.</summary>
+    public float RowTextScale { get; private set; } = 1f;
 
     /// <summary>The row the keyboard would press, also the one under the mouse.</summary>
     public MenuRow Focused => Rows[Math.Clamp(_focus, 0, Rows.Length - 1)];
@@ -152,6 +157,8 @@ public sealed class PauseMenu(UserSettings settings)
         MenuRow.Fullscreen => "Fullscreen",
         MenuRow.Shadows => "Shadows",
         MenuRow.Antialiasing => "Antialiasing",
+        MenuRow.UiScale => "Interface size",
+        MenuRow.PauseInBackground => "Pause in background",
         MenuRow.Controls => "Controls",
         MenuRow.KeepPlaying => "Keep playing (N)",
         MenuRow.QuitAnyway => "Quit (Y)",
@@ -174,17 +181,26 @@ public sealed class PauseMenu(UserSettings settings)
         MenuRow.Antialiasing => IsOn(MenuRow.Antialiasing) != AntialiasingActive
             ? "Takes effect the next time the game starts"
             : "Smooth edges; slow without a graphics card",
+        MenuRow.UiScale => "The counters, the shop and this menu",
+        MenuRow.PauseInBackground => settings.PauseInBackground
+            ? "The game stops while the window is away"
+            : "The game plays on, slowly and silently, while away",
         _ => "",
     };
 
-    /// <summary>A volume from 0 to 1; 0 for rows that are not volumes.</summary>
+    /// <summary>How far along its bar a stepped setting is, from 0 to 1; 0 for rows that have no bar.</summary>
     public float Level(MenuRow row) => row switch
     {
         MenuRow.MasterVolume => settings.MasterVolume,
         MenuRow.EffectsVolume => settings.EffectsVolume,
         MenuRow.MusicVolume => settings.MusicVolume,
+        MenuRow.UiScale => (settings.UiScale - UserSettings.MinUiScale) / (float)(UserSettings.MaxUiScale - UserSettings.MinUiScale),
         _ => 0f,
     };
+
+    /// <summary>What a bar says on it: a volume's share, the interface's size.</summary>
+    public string ValueText(MenuRow row) =>
+        row == MenuRow.UiScale ? $"{settings.UiScale}%" : $"{MathF.Round(Level(row) * 100f)}%";
 
     public bool IsOn(MenuRow row) => row switch
     {
@@ -192,12 +208,17 @@ public sealed class PauseMenu(UserSettings settings)
         MenuRow.Fullscreen => settings.Fullscreen,
         MenuRow.Shadows => settings.Shadows,
         MenuRow.Antialiasing => settings.Antialiasing ?? AntialiasingActive,
+        MenuRow.PauseInBackground => settings.PauseInBackground,
         _ => false,
     };
 
     public static bool IsVolume(MenuRow row) => row is MenuRow.MasterVolume or MenuRow.EffectsVolume or MenuRow.MusicVolume;
 
-    public static bool IsToggle(MenuRow row) => row is MenuRow.Mute or MenuRow.Fullscreen or MenuRow.Shadows or MenuRow.Antialiasing;
+    /// <summary>A row set in steps, with minus, a bar and plus.</summary>
+    public static bool IsStepped(MenuRow row) => IsVolume(row) || row == MenuRow.UiScale;
+
+    public static bool IsToggle(MenuRow row) =>
+        row is MenuRow.Mute or MenuRow.Fullscreen or MenuRow.Shadows or MenuRow.Antialiasing or MenuRow.PauseInBackground;
 
     private MenuResult Keys(InputState input)
     {
@@ -219,7 +240,7 @@ public sealed class PauseMenu(UserSettings settings)
         var step = (Pressed(input, "Right") ? 1 : 0) - (Pressed(input, "Left") ? 1 : 0);
         if (step != 0)
         {
-            if (IsVolume(Focused))
+            if (IsStepped(Focused))
                 return Adjust(Focused, step);
             if (IsToggle(Focused) && IsOn(Focused) != step > 0)
                 return Activate(Focused);
@@ -341,6 +362,9 @@ public sealed class PauseMenu(UserSettings settings)
             case MenuRow.Antialiasing:
                 settings.Antialiasing = !IsOn(MenuRow.Antialiasing);
                 return MenuResult.Changed;
+            case MenuRow.PauseInBackground:
+                settings.PauseInBackground = !settings.PauseInBackground;
+                return MenuResult.Changed;
             default:
                 return MenuResult.None;
         }
@@ -354,14 +378,29 @@ public sealed class PauseMenu(UserSettings settings)
         return IsOpen ? MenuResult.None : MenuResult.Resume;
     }
 
-    private MenuResult Adjust(MenuRow row, int steps) => SetVolume(row, Level(row) + steps * UserSettings.VolumeStep);
+    private MenuResult Adjust(MenuRow row, int steps) => row == MenuRow.UiScale
+        ? SetUiScale(settings.UiScale + steps * UserSettings.UiScaleStep)
+        : SetVolume(row, Level(row) + steps * UserSettings.VolumeStep);
+
+    private MenuResult SetUiScale(float percent)
+    {
+        var value = UserSettings.SnapUiScale(percent);
+        if (value == settings.UiScale)
+            return MenuResult.None;
+        settings.UiScale = value;
+        return MenuResult.Changed;
+    }
 
     private MenuResult SetFromBar(MenuRow row, float x)
     {
         foreach (var c in _controls)
         {
-            if (c.Row == row && c.Kind == MenuControlKind.Bar)
-                return SetVolume(row, (x - c.Rect.x) / MathF.Max(c.Rect.width, 1f));
+            if (c.Row != row || c.Kind != MenuControlKind.Bar)
+                continue;
+            var along = Math.Clamp((x - c.Rect.x) / MathF.Max(c.Rect.width, 1f), 0f, 1f);
+            return row == MenuRow.UiScale
+                ? SetUiScale(UserSettings.MinUiScale + along * (UserSettings.MaxUiScale - UserSettings.MinUiScale))
+                : SetVolume(row, along);
         }
 
         return MenuResult.None;
@@ -388,20 +427,28 @@ public sealed class PauseMenu(UserSettings settings)
         return MenuResult.Changed;
     }
 
-    /// <summary>Places the page in layout units of a 1280 x 720 screen, scaled to fit and centred, as the game's canvases are.</summary>
+    /// <summary>
+    /// Places the page in layout units of a 1280 x 720 screen, scaled to fit and centred, as the
+    /// game's canvases are, at the player's interface size as far as the page still fits.
+    /// </summary>
     private void Layout(ScreenInfo screen)
     {
         _controls.Clear();
-        var k = Scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
-        // The settings rows share the height of the 720 units: a row more makes every row a little shorter.
+        // The settings rows share the height of the 720 units: a row more makes every row a little shorter, and its text with it.
         var settingRows = SettingsRows.Length - 1;
-        var pitch = MathF.Min(78f, 490f / settingRows);
+        var pitch = MathF.Min(78f, 520f / settingRows);
+        RowTextScale = MathF.Min(1f, (pitch - 10f) / 60f);
         var size = Page switch
         {
             MenuPage.Settings => new Vector2(760f, 92f + settingRows * pitch + 92f),
             MenuPage.QuitQuestion => new Vector2(640f, 440f),
             _ => new Vector2(480f, 420f),
         };
+        var fit = screen.Width > 0 && screen.Height > 0 ? MathF.Min(screen.Width / size.X, screen.Height / size.Y) : 1f;
+        // While the interface's size is dragged the page holds still under the pointer; it takes the new size on release.
+        if (_dragging != MenuRow.UiScale)
+            Scale = MathF.Min(Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution), fit);
+        var k = Scale;
         var origin = new Vector2(screen.Width, screen.Height) * 0.5f - size * k * 0.5f;
         ScreenRect At(float x, float y, float w, float h) => new(origin.X + x * k, origin.Y + y * k, w * k, h * k);
         Panel = At(0f, 0f, size.X, size.Y);
@@ -427,7 +474,7 @@ public sealed class PauseMenu(UserSettings settings)
             var height = pitch - 10f;
             var middle = top + height * 0.5f;
             _controls.Add(new MenuControl(row, MenuControlKind.Row, At(40f, top, 680f, height)));
-            if (IsVolume(row))
+            if (IsStepped(row))
             {
                 _controls.Add(new MenuControl(row, MenuControlKind.Minus, At(400f, middle - 24f, 48f, 48f)));
                 _controls.Add(new MenuControl(row, MenuControlKind.Bar, At(460f, middle - 14f, 184f, 28f)));

@@ -8,6 +8,11 @@ namespace Brickyard.Desktop.Rendering;
 /// one texel per pixel and stays sharp at any window size. Few sizes are alive at once; the
 /// least recently used one goes when there are too many.
 /// </summary>
+/// <remarks>
+/// On a high-DPI screen the window's coordinates are larger than its pixels: the glyphs are
+/// rasterised at <see cref="PixelsPerUnit"/> times the size asked for, so they still meet the
+/// screen one texel per pixel.
+/// </remarks>
 internal sealed class FontCache : IDisposable
 {
     private const int MaxSizes = 24;
@@ -47,11 +52,14 @@ internal sealed class FontCache : IDisposable
         }
     }
 
+    /// <summary>Framebuffer pixels per window coordinate: 1, or the screen's scale on a high-DPI one.</summary>
+    public float PixelsPerUnit { get; set; } = 1f;
+
     public Font Get(float pixelSize)
     {
         if (_path is null)
             return Raylib.GetFontDefault();
-        var size = Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
+        var size = Math.Clamp((int)MathF.Round(pixelSize * PixelsPerUnit), MinSize, MaxSize);
         _uses++;
         if (_fonts.TryGetValue(size, out var entry))
         {

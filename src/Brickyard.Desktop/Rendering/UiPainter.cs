@@ -23,6 +23,13 @@ internal sealed class UiPainter : IDisposable
         _sprites = new SpriteCache(Path.Combine(assetsRoot, "sprites"));
     }
 
+    /// <summary>Framebuffer pixels per window coordinate, which a high-DPI screen makes more than 1; text is rasterised for it.</summary>
+    public float PixelsPerUnit
+    {
+        get => _fonts.PixelsPerUnit;
+        set => _fonts.PixelsPerUnit = float.IsFinite(value) && value >= 1f ? value : 1f;
+    }
+
     public void Draw(Scene? scene)
     {
         _list.Build(scene);
@@ -130,9 +137,10 @@ internal sealed class UiPainter : IDisposable
                 if (focused)
                     DrawRect(Grow(r, 4f * k), 21f * k, MenuFocus);
                 DrawRect(r, 18f * k, Raylib_cs.Color.White);
-                DrawText(PauseMenu.Label(c.Row), new ScreenRect(r.x + 20f * k, r.y + 6f * k, 340f * k, 32f * k), 26f * k, 26f * k,
+                var t = k * menu.RowTextScale;
+                DrawText(PauseMenu.Label(c.Row), new ScreenRect(r.x + 20f * k, r.y + 6f * t, 340f * k, 32f * t), 26f * t, 26f * t,
                     TextAlignment.MiddleLeft, MenuInk);
-                DrawText(menu.Hint(c.Row), new ScreenRect(r.x + 20f * k, r.y + 38f * k, 360f * k, 22f * k), 16f * k, 16f * k,
+                DrawText(menu.Hint(c.Row), new ScreenRect(r.x + 20f * k, r.y + 38f * t, 360f * k, 22f * t), 16f * t, 16f * t,
                     TextAlignment.MiddleLeft, MenuHint);
                 break;
             case MenuControlKind.Minus or MenuControlKind.Plus:
@@ -144,7 +152,7 @@ internal sealed class UiPainter : IDisposable
                 DrawRect(r, r.height * 0.5f, MenuTrack);
                 if (level > 0f)
                     DrawRect(r with { width = MathF.Max(r.height, r.width * level) }, r.height * 0.5f, MenuGreen);
-                DrawText($"{MathF.Round(level * 100f)}%", r, 18f * k, 18f * k, TextAlignment.MiddleCenter, MenuInk);
+                DrawText(menu.ValueText(c.Row), r, 18f * k, 18f * k, TextAlignment.MiddleCenter, MenuInk);
                 break;
             case MenuControlKind.Open:
                 DrawRect(r, 16f * k, MenuBlue);

@@ -6,7 +6,8 @@ namespace Brickyard.Desktop.Settings;
 
 /// <summary>
 /// The player's choices that belong to this machine rather than to the game's progress: volumes,
-/// mute, fullscreen, drawing quality, the camera's zoom, the keys, and where the window was. Kept as settings.json in the save
+/// mute, fullscreen, drawing quality, the interface's size, what happens away from the window,
+/// the camera's zoom, the keys, and where the window was. Kept as settings.json in the save
 /// folder, apart from the progress record, so a damaged or deleted settings file never costs a
 /// single brick. Unknown or out-of-range values fall back to their defaults one by one.
 /// </summary>
@@ -26,6 +27,16 @@ public sealed class UserSettings
 
     public bool Fullscreen { get; set; }
     public bool Shadows { get; set; } = true;
+
+    /// <summary>The interface's size in percent of its fit to the window, in steps of <see cref="UiScaleStep"/>.</summary>
+    public int UiScale { get; set; } = 100;
+
+    public const int MinUiScale = 75;
+    public const int MaxUiScale = 200;
+    public const int UiScaleStep = 25;
+
+    /// <summary>Whether the game also stops while the window is in the background; it always draws and sounds less there.</summary>
+    public bool PauseInBackground { get; set; }
 
     /// <summary>Null until the player chooses: then the machine decides (off on a software renderer).</summary>
     public bool? Antialiasing { get; set; }
@@ -116,6 +127,8 @@ public sealed class UserSettings
         Fullscreen = Flag(root, nameof(Fullscreen)) ?? Fullscreen;
         Shadows = Flag(root, nameof(Shadows)) ?? Shadows;
         Antialiasing = Flag(root, nameof(Antialiasing));
+        PauseInBackground = Flag(root, nameof(PauseInBackground)) ?? PauseInBackground;
+        UiScale = Whole(root, nameof(UiScale), MinUiScale, MaxUiScale) is { } scale ? SnapUiScale(scale) : UiScale;
         Controls.Read(root.TryGetProperty(nameof(Controls), out var controls) ? controls : default);
         CameraDistance = root.TryGetProperty(nameof(CameraDistance), out var zoom) && zoom.ValueKind == JsonValueKind.Number
             && zoom.TryGetDouble(out var d) && d is > 0 and <= MaxCameraDistance ? (float)d : null;
@@ -139,6 +152,10 @@ public sealed class UserSettings
 
     /// <summary>A volume snapped to the menu's tenths, between silence and full.</summary>
     public static float SnapVolume(float value) => Math.Clamp(MathF.Round(value / VolumeStep) * VolumeStep, 0f, 1f);
+
+    /// <summary>An interface size on the menu's steps, inside the range the game supports.</summary>
+    public static int SnapUiScale(float percent) =>
+        Math.Clamp((int)MathF.Round(percent / UiScaleStep) * UiScaleStep, MinUiScale, MaxUiScale);
 
     private static float Volume(JsonElement root, string name, float fallback) =>
         root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d) && d is >= 0 and <= 1

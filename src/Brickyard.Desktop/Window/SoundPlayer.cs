@@ -9,7 +9,8 @@ namespace Brickyard.Desktop.Window;
 /// <summary>
 /// Plays the loop's sound queue on the audio device once per frame: each cue from
 /// assets/sounds/NAME.wav (or .ogg), loaded on first use, and the music as a looping stream.
-/// A cue has a few voices, so a sound can ring on while it starts again.
+/// A cue has a few voices, so a sound can ring on while it starts again. Muted, the music
+/// pauses, and takes up where it stopped.
 /// </summary>
 internal sealed class SoundPlayer(string folder) : IDisposable
 {
@@ -23,6 +24,7 @@ internal sealed class SoundPlayer(string folder) : IDisposable
     private readonly GameRandom _random = new(7);
     private SoundCue _musicCue;
     private Music? _music;
+    private bool _musicPaused;
 
     /// <summary>Loads every effect now, so the first footstep does not wait for its file.</summary>
     public void Preload()
@@ -76,6 +78,15 @@ internal sealed class SoundPlayer(string folder) : IDisposable
 
         if (_music is { } playing)
         {
+            if (queue.Muted != _musicPaused)
+            {
+                _musicPaused = queue.Muted;
+                if (_musicPaused)
+                    Raylib.PauseMusicStream(playing);
+                else
+                    Raylib.ResumeMusicStream(playing);
+            }
+
             Raylib.SetMusicVolume(playing, queue.MusicLoudness);
             Raylib.UpdateMusicStream(playing);
         }
@@ -133,6 +144,7 @@ internal sealed class SoundPlayer(string folder) : IDisposable
         Raylib.StopMusicStream(music);
         Raylib.UnloadMusicStream(music);
         _music = null;
+        _musicPaused = false;
     }
 
     public void Dispose()

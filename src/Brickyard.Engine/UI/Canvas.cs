@@ -22,12 +22,17 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per layout unit on the current screen.</summary>
     public float ScaleFactor => ScaleFor(Loop.Screen, referenceResolution);
 
-    /// <summary>The largest scale at which a layout of the reference size still fits the screen.</summary>
+    /// <summary>
+    /// The largest scale at which a layout of the reference size still fits the screen, times the
+    /// player's <see cref="ScreenInfo.UiScale"/>: a larger interface has less room in layout units,
+    /// and anchored widgets close up inside it.
+    /// </summary>
     public static float ScaleFor(ScreenInfo screen, Vector2 reference)
     {
         if (screen.Width <= 0 || screen.Height <= 0 || reference.X <= 0f || reference.Y <= 0f)
             return 1f;
-        return MathF.Min(screen.Width / reference.X, screen.Height / reference.Y);
+        var player = float.IsFinite(screen.UiScale) && screen.UiScale > 0f ? screen.UiScale : 1f;
+        return MathF.Min(screen.Width / reference.X, screen.Height / reference.Y) * player;
     }
 
     /// <summary>Whether no other canvas is above this one; nested canvases are laid out inside their parent.</summary>

@@ -19,6 +19,20 @@ public sealed class RectLayout : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
 
+    /// <summary>
+    /// A panel larger than its parent (a large interface scale on a small window) shrinks, with
+    /// its children, about its pivot until it fits; it never grows.
+    /// </summary>
+    public bool shrinkToFit;
+
+    /// <summary>The uniform scale that fits <paramref name="rect"/> inside <paramref name="parent"/>: 1 when it fits already or is not asked to.</summary>
+    internal float FitScale(ScreenRect rect, ScreenRect parent)
+    {
+        if (!shrinkToFit || rect.width <= 0f || rect.height <= 0f)
+            return 1f;
+        return MathF.Min(1f, MathF.Min(parent.width / rect.width, parent.height / rect.height));
+    }
+
     /// <summary>The rectangle inside a parent rectangle, both in layout units.</summary>
     public ScreenRect ResolveIn(ScreenRect parent)
     {

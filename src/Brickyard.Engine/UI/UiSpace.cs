@@ -27,7 +27,7 @@ internal readonly record struct UiSpace(ScreenRect Rect, Vector2 Scale, Vector2 
         var rect = layout?.ResolveIn(Rect) ?? Rect;
         var local = obj.Transform.localScale;
         var space = this with { Rect = rect };
-        var s = new Vector2(local.X, local.Y);
+        var s = new Vector2(local.X, local.Y) * (layout?.FitScale(rect, Rect) ?? 1f);
         if (s != Vector2.One)
             space = space.ScaledAbout(rect.Min + rect.Size * (layout?.pivot ?? new Vector2(0.5f)), s);
         if (pressedScale != 1f)

@@ -98,6 +98,26 @@ public class LayoutTests
         Assert.False(loose.TryGetScreenRect(out _));
     }
 
+    [Theory]
+    [InlineData(1f, 260f, 90f, 1f)] // fits: as designed
+    [InlineData(2f, 133.333f, 0f, 4f / 3f)] // 640 x 360 units of room: shrinks to the height, centred
+    public void RectLayout_ShrinkToFit_LargerThanTheWindow_ShrinksWithItsChildren_AndStillTakesClicks(float uiScale, float x, float y, float k)
+    {
+        using var ui = new UiFixture();
+        ui.Loop.Screen.UiScale = uiScale;
+        var half = new Vector2(0.5f);
+        var panel = ui.Widget(ui.CanvasObject, "Panel", Vector2.Zero, new Vector2(760, 540), anchor: half, pivot: half);
+        panel.GetComponent<RectLayout>()!.shrinkToFit = true;
+        var clicks = new List<string>();
+        var button = ui.Button(panel, "Buy", new Vector2(20, 20), new Vector2(100, 50), clicks);
+
+        AssertRect([x, y, 760 * k, 540 * k], ui.RectOf(panel));
+        var at = ui.RectOf(button.SceneObject);
+        AssertRect([x + 20 * k, y + 20 * k, 100 * k, 50 * k], at);
+        ui.Click(at.Center);
+        Assert.Equal(["Buy"], clicks);
+    }
+
     private static void AssertRect(float[] expected, ScreenRect actual)
     {
         Assert.Equal(expected[0], actual.x, 3);

@@ -49,18 +49,26 @@ public sealed class PillTests
     /// Everything the HUD can show at once, at its widest: both stacks full with long numbers (MAX
     /// badges up), the inventory-full text, the panel of the dearest building and a bridge's price.
     /// </summary>
+    /// <summary>The window sizes the game supports, each at the interface's smallest, own and largest size.</summary>
+    public static TheoryData<int, int, float> SizesAndScales()
+    {
+        var data = new TheoryData<int, int, float>();
+        foreach (var (width, height) in new[] { (480, 270), (800, 600), (1024, 768), (1280, 720), (1280, 1024), (1366, 768), (1920, 1080) })
+        {
+            foreach (var scale in new[] { 0.75f, 1f, 2f })
+                data.Add(width, height, scale);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData(480, 270)] // the window's smallest size
-    [InlineData(800, 600)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 720)]
-    [InlineData(1280, 1024)]
-    [InlineData(1366, 768)]
-    [InlineData(1920, 1080)]
-    public void Hud_EverythingShownAtOnce_StaysInsideTheWindow(int width, int height)
+    [MemberData(nameof(SizesAndScales))]
+    public void Hud_EverythingShownAtOnce_StaysInsideTheWindow(int width, int height, float uiScale)
     {
         using var world = new GameWorld();
         world.Statistics.Money = int.MaxValue;
+        world.Loop.Screen.UiScale = uiScale;
         var scene = LoadGame(world, width, height);
         var counters = scene.One<PileUiManager>()!;
         foreach (var type in new[] { BrickType.player, BrickType.bot })
@@ -94,6 +102,27 @@ public sealed class PillTests
         }
 
         Assert.True(shown > 20, $"only {shown} widgets were looked at");
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndScales))]
+    public void Shop_Open_StaysInsideTheWindow(int width, int height, float uiScale)
+    {
+        using var world = new GameWorld();
+        world.Loop.Screen.UiScale = uiScale;
+        var scene = LoadGame(world, width, height);
+        scene.Find("Shop")!.SetActive(true);
+        world.Frames(2);
+
+        foreach (var layout in scene.Find("Shop")!.GetComponentsInChildren<RectLayout>())
+        {
+            // The shade behind the panel covers the window edge to edge, and more is no harm.
+            if (layout.SceneObject.Transform.Parent is null || !layout.SceneObject.ActiveInHierarchy)
+                continue;
+            var rect = Rect(layout);
+            Assert.True(rect.x >= -0.5f && rect.y >= -0.5f && rect.xMax <= width + 0.5f && rect.yMax <= height + 0.5f,
+                $"{Path(layout.SceneObject)} lies at {rect.x}..{rect.xMax} x {rect.y}..{rect.yMax}, outside the {width}x{height} window");
+        }
     }
 
     [Theory]
