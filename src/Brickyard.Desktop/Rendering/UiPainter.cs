@@ -200,39 +200,8 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    /// <summary>Breaks text at spaces (a path too long for a line is broken where it must) so that each line fits.</summary>
-    private static List<string> Wrap(Font font, string text, float size, float width)
-    {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, 0f).X > width)
-                {
-                    lines.Add(line);
-                    candidate = word;
-                }
-
-                while (candidate.Length > 1 && Raylib.MeasureTextEx(font, candidate, size, 0f).X > width)
-                {
-                    var cut = candidate.Length - 1;
-                    while (cut > 1 && Raylib.MeasureTextEx(font, candidate[..cut], size, 0f).X > width)
-                        cut--;
-                    lines.Add(candidate[..cut]);
-                    candidate = candidate[cut..];
-                }
-
-                line = candidate;
-            }
-
-            lines.Add(line);
-        }
-
-        return lines;
-    }
+    private static List<string> Wrap(Font font, string text, float size, float width) =>
+        LineBreaker.Lines(text, width, t => Raylib.MeasureTextEx(font, t, size, 0f).X);
 
     private void DrawItem(in UiDrawItem item)
     {

@@ -1,3 +1,4 @@
+using Brickyard.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Brickyard.Desktop.Window;
@@ -38,35 +39,7 @@ internal static class CrashScreen
             Raylib.DrawText(lines[i], 2 * TextSize, top + i * lineHeight, TextSize, Ink);
     }
 
-    /// <summary>Breaks at spaces, and inside a word (a long path) where it must, so that each line fits.</summary>
-    private static List<string> Wrap(string text, int width)
-    {
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(candidate, TextSize) > width)
-            {
-                lines.Add(line);
-                candidate = word;
-            }
-
-            while (candidate.Length > 1 && Raylib.MeasureText(candidate, TextSize) > width)
-            {
-                var cut = candidate.Length - 1;
-                while (cut > 1 && Raylib.MeasureText(candidate[..cut], TextSize) > width)
-                    cut--;
-                lines.Add(candidate[..cut]);
-                candidate = candidate[cut..];
-            }
-
-            line = candidate;
-        }
-
-        lines.Add(line);
-        return lines;
-    }
+    private static List<string> Wrap(string text, int width) => LineBreaker.Lines(text, width, static t => Raylib.MeasureText(t, TextSize));
 
     /// <summary>Whether the player answered: a key or a click.</summary>
     public static bool Answered() => Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
