@@ -113,8 +113,10 @@ public sealed class DesktopHost(HostOptions options)
             _settings.Fullscreen = Raylib.IsWindowFullscreen();
             _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing };
             _zoom = new ZoomSetting(_settings);
-            DebugLog.Log(LogLevel.Detail, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels)"
-                + $"{(Raylib.IsWindowFullscreen() ? ", fullscreen" : "")}; OpenGL: {WindowLibraryLog.Renderer ?? "unknown renderer"}, {WindowLibraryLog.GlVersion ?? "unknown version"}");
+            var fullscreen = Raylib.IsWindowFullscreen() ? ", fullscreen" : "";
+            DebugLog.Log(LogLevel.Detail, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} "
+                + $"({Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels){fullscreen}; "
+                + $"OpenGL: {WindowLibraryLog.Renderer ?? "unknown renderer"}, {WindowLibraryLog.GlVersion ?? "unknown version"}");
             _devices = new DeviceInput(new RaylibDevices(), _settings.Controls);
             // Without a sound card the game runs silent.
             if (SoundDevice.Likely())

@@ -110,7 +110,8 @@ public sealed class GameSession : IDisposable
         _commitLog?.Dispose();
         (_store as IDisposable)?.Dispose();
         // The last line of a run that ended in order; a log without it was cut short.
-        _log.Write(string.Create(CultureInfo.InvariantCulture, $"The run ended in order after {Loop.Time.SinceStartupPrecise:0.00} game seconds; the save is closed."));
+        _log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"The run ended in order after {Loop.Time.SinceStartupPrecise:0.00} game seconds; the save is closed."));
         _log.Dispose();
         _lock.Dispose();
     }

@@ -23,7 +23,8 @@ internal static class Program
     {
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = "Folder of the save and settings (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard on Linux, %APPDATA%\\Brickyard on Windows, ~/Library/Application Support/Brickyard on macOS; also $BRICKYARD_DATA_DIR).",
+            Description = "Folder of the save and settings (default: $XDG_DATA_HOME/brickyard or ~/.local/share/brickyard on Linux, "
+                + "%APPDATA%\\Brickyard on Windows, ~/Library/Application Support/Brickyard on macOS; also $BRICKYARD_DATA_DIR).",
         };
         var width = NumberOptions.Whole("--width", "Window width in pixels.", 1, MaxWindowSide, 1280);
         var height = NumberOptions.Whole("--height", "Window height in pixels.", 1, MaxWindowSide, 720);
@@ -187,7 +188,8 @@ internal static class Program
     }
 
     private static int RunHeadless(
-        ForcedCrash? crash, string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay, string? commitLogPath,
+        ForcedCrash? crash, string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay,
+        string? commitLogPath,
         string? tracePath)
     {
         if (summaryPath is not null && !CanWriteSummary(summaryPath))

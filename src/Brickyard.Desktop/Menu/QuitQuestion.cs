@@ -24,7 +24,11 @@ public static class QuitQuestion
         }
 
         if (work.BricksInPlots > 0)
-            parts.Add($"{Bricks(work.BricksInPlots)} {(work.BricksInPlots == 1 ? "is" : "are")} in {(work.Plots > 1 ? "unfinished plots" : "an unfinished plot")}");
+        {
+            var verb = work.BricksInPlots == 1 ? "is" : "are";
+            parts.Add($"{Bricks(work.BricksInPlots)} {verb} in {(work.Plots > 1 ? "unfinished plots" : "an unfinished plot")}");
+        }
+
         if (work.GoldOnPads > 0)
             parts.Add($"{Whole(work.GoldOnPads)} gold waits on {(work.Pads > 1 ? "pads" : "a pad")}");
         var list = parts.Count == 1 ? parts[0] : string.Join(", ", parts.Take(parts.Count - 1)) + " and " + parts[^1];

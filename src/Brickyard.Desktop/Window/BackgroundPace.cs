@@ -45,7 +45,10 @@ internal sealed class BackgroundPace
         return changed;
     }
 
-    /// <summary>Advances the game by one drawn frame's real time (none away from the window when <paramref name="pauseAway"/>) and returns the number of ticks it took.</summary>
+    /// <summary>
+    /// Advances the game by one drawn frame's real time (none away from the window when
+    /// <paramref name="pauseAway"/>) and returns the number of ticks it took.
+    /// </summary>
     public int Advance(GameLoop loop, float frameTime, bool pauseAway)
     {
         ArgumentNullException.ThrowIfNull(loop);

@@ -22,7 +22,10 @@ public sealed class Text : Graphic
     /// <summary>Advance of one character as a share of the font size: every digit of the game's bold font is this wide.</summary>
     public const float EstimatedCharWidth = 0.7f;
 
-    /// <summary>The share of the font size to draw at: 1, or less when <see cref="shrinkToFit"/> needs it for <paramref name="width"/> pixels at <paramref name="size"/>.</summary>
+    /// <summary>
+    /// The share of the font size to draw at: 1, or less when <see cref="shrinkToFit"/> needs it
+    /// for <paramref name="width"/> pixels at <paramref name="size"/>.
+    /// </summary>
     public float FitScale(float width, float size)
     {
         if (!shrinkToFit || size <= 0f)

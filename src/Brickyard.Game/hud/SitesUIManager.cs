@@ -1,7 +1,10 @@
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.UI;
 
-/// <summary>The requirement panel shown at a group of building sites: under the building's name, what it still needs and what has come, per brick type.</summary>
+/// <summary>
+/// The requirement panel shown at a group of building sites: under the building's name, what it
+/// still needs and what has come, per brick type.
+/// </summary>
 [OneInScene]
 public sealed class SitesUIManager : Component
 {

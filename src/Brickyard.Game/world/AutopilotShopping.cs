@@ -8,7 +8,8 @@ namespace Brickyard.Game.World;
 /// The autopilot's shopping: which upgrade is worth its money next, and buying it by pressing
 /// the shop's real buttons, one a frame as a hand would.
 /// </summary>
-internal sealed class AutopilotShopping(Scene scene, Button? openShop, Button? closeShop, UpgradeEntity? speedRow, UpgradeEntity? pileRow, UpgradeEntity? botsRow)
+internal sealed class AutopilotShopping(
+    Scene scene, Button? openShop, Button? closeShop, UpgradeEntity? speedRow, UpgradeEntity? pileRow, UpgradeEntity? botsRow)
 {
     private UpgradeEntity? _toBuy;
     private int _step;
@@ -68,8 +69,12 @@ internal sealed class AutopilotShopping(Scene scene, Button? openShop, Button? c
     /// <summary>What a press in the row takes, as the shop shows it; rows with nothing left to buy are passed over.</summary>
     private void Consider(UpgradeEntity? entity, Upgrades upgrade, float weight, ref UpgradeEntity? row, ref int price, ref float rank)
     {
-        if (entity is null || scene.One<PlayerStats>() is not { } stats || !stats.TryGetPrice(UpgradesManager.KindsOf(upgrade), out var cost) || cost > int.MaxValue)
+        if (entity is null || scene.One<PlayerStats>() is not { } stats
+            || !stats.TryGetPrice(UpgradesManager.KindsOf(upgrade), out var cost) || cost > int.MaxValue)
+        {
             return;
+        }
+
         if (cost * weight < rank)
         {
             rank = cost * weight;
