@@ -6,7 +6,8 @@
 # window draws it for a short and a long fixed run; the difference of the two whole-process times
 # over the difference of their frames is the frame rate, so loading and start-up drop out. Three
 # rounds (ROUNDS=N for more on a busy machine, LONG=N frames for the long run, 720 by default),
-# taking turns; the median is the figure.
+# taking turns; the median is the figure. Then a walking tour (TOUR=N frames, 3600 by default)
+# reports the entry into the world and the walk frame by frame: median, p99, worst.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Brickyard.Desktop -c Release --nologo -v quiet >/dev/null
@@ -71,3 +72,31 @@ done
 on=$(median "${fps[true,on]}")
 off=$(median "${fps[false,on]}")
 awk -v on="$on" -v off="$off" 'BEGIN { printf "shadows cost: %.2fx the frame time without them\n", off / on }'
+
+# A tour as a player walks it: the autopilot takes the figure from pad to pad through all three
+# areas of the finished world, ten bots working beside it, shadows on, for TOUR frames. Every
+# frame's own time comes from the game (--frame-times); the first seconds, the switch from the
+# loading screen into the world, are reported apart from the walk.
+tour=${TOUR:-3600}
+dir="$work/tour"
+rm -rf "$dir" && cp -r "$work/built" "$dir"
+printf '{"Shadows": true}\n' > "$dir/settings.json"
+if ! xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute --autoplay --data-dir "$dir" --frames "$tour" --frame-times "$work/tour.csv" >/dev/null; then
+  echo "the window failed on the tour" >&2
+  exit 1
+fi
+python3 - "$work/tour.csv" <<'PY'
+import csv, sys
+rows = list(csv.DictReader(open(sys.argv[1])))
+ms = [float(r["ms"]) for r in rows]
+alloc = [int(r["allocated_bytes"]) for r in rows]
+# The world opens about a third of a second in; its first 2 s are the entry, the rest the walk.
+entry = [m for r, m in zip(rows, ms) if float(r["game_seconds"]) < 2.4]
+walk = sorted(m for r, m in zip(rows, ms) if float(r["game_seconds"]) >= 2.4)
+walk_alloc = sorted(a for r, a in zip(rows, alloc) if float(r["game_seconds"]) >= 2.4)
+def pct(v, q): return v[min(len(v) - 1, int(q * len(v)))]
+print(f"tour, {len(rows)} frames: entering the world worst {max(entry):.1f} ms ({sum(m > 50 for m in entry)} frames over 50 ms); "
+      f"walking median {pct(walk, 0.5):.2f} ms, p99 {pct(walk, 0.99):.2f} ms, worst {walk[-1]:.1f} ms, "
+      f"{100 * sum(m > 20 for m in walk) / len(walk):.1f}% over 20 ms, {sum(m > 33 for m in walk)} over 33 ms; "
+      f"allocated per frame median {pct(walk_alloc, 0.5)} B, p99 {pct(walk_alloc, 0.99)} B")
+PY

@@ -53,4 +53,7 @@ public sealed record HostOptions
 
     /// <summary>A fault on purpose, for trying the crash report; null for every real run.</summary>
     internal Diagnostics.ForcedCrash? ForcedCrash { get; init; }
+
+    /// <summary>Where each drawn frame's time goes, one line a frame; null for every real run.</summary>
+    internal Diagnostics.FrameLog? FrameLog { get; init; }
 }

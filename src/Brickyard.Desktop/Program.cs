@@ -63,6 +63,10 @@ internal static class Program
         {
             Description = "Also write what the game is doing (a new game, sites waiting and built) to stderr; warnings and errors are written always.",
         };
+        var frameTimes = new Option<string?>("--frame-times")
+        {
+            Description = "Diagnostics: write one CSV line per frame (frame, game seconds, milliseconds, bytes allocated), in the window or headless.",
+        };
         var commitLog = new Option<string?>("--commit-log")
         {
             Description = "Diagnostics: append every commit of the save to this file, one JSON line each (frame and every entry as the file holds it).",
@@ -73,7 +77,7 @@ internal static class Program
             + "2 a usage error (an unknown option, a bad value, an unusable folder or file) or no display; 3 the save is in use by another copy.")
         {
             dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
-            commitLog, traceDigest, verbose, noSilhouettes, crashAfter,
+            commitLog, traceDigest, verbose, noSilhouettes, crashAfter, frameTimes,
         };
         root.SetAction(parsed =>
         {
@@ -84,9 +88,12 @@ internal static class Program
             if (commitLogPath is not null && !CanAppend(commitLogPath))
                 return 2;
             var crash = parsed.GetResult(crashAfter) is { Implicit: false } ? new ForcedCrash(parsed.GetValue(crashAfter)) : null;
+            using var frameLog = parsed.GetValue(frameTimes) is { } frameTimesPath ? FrameLog.Open(frameTimesPath) : null;
+            if (parsed.GetValue(frameTimes) is not null && frameLog is null)
+                return 2;
             if (parsed.GetValue(headless))
             {
-                return RunHeadless(crash, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds),
+                return RunHeadless(crash, frameLog, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds),
                     (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay), commitLogPath,
                     parsed.GetValue(traceDigest));
             }
@@ -109,6 +116,7 @@ internal static class Program
                 ScreenshotPath = parsed.GetValue(screenshot),
                 Silhouettes = !parsed.GetValue(noSilhouettes),
                 ForcedCrash = crash,
+                FrameLog = frameLog,
             };
             return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong?)parsed.GetValue(seed), commitLogPath);
         });
@@ -188,7 +196,7 @@ internal static class Program
     }
 
     private static int RunHeadless(
-        ForcedCrash? crash, string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay,
+        ForcedCrash? crash, FrameLog? frameLog, string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay,
         string? commitLogPath,
         string? tracePath)
     {
@@ -209,6 +217,7 @@ internal static class Program
             {
                 StopRequested = () => signals.Requested,
                 ForcedCrash = crash,
+                FrameLog = frameLog,
             };
             return runner.Run(seconds, fps, summaryPath, trace);
         }

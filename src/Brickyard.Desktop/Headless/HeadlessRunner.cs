@@ -17,6 +17,9 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
 
     internal Diagnostics.ForcedCrash? ForcedCrash { get; init; }
 
+    /// <summary>Where each frame's time goes, one line a frame; null writes none.</summary>
+    internal Diagnostics.FrameLog? FrameLog { get; init; }
+
     /// <summary>Game seconds an autoplayed run goes on after the last build, so its animation ends and the save settles.</summary>
     private const double AfterFinishSeconds = 10;
 
@@ -68,6 +71,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
             BackgroundWork.Await(loop.Scenes.PendingPreparation);
             scenes.Follow(loop);
             trace?.Frame(loop);
+            FrameLog?.Frame(frame + 1, loop.Time.SinceStartupPrecise);
             if (GameSession.LoadingFailure(loop) is { } error)
             {
                 Console.Error.WriteLine(error);

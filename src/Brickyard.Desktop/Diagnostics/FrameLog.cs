@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Brickyard.Desktop.Diagnostics;
+
+/// <summary>
+/// One line per frame in a CSV file: the frame, the game seconds, the milliseconds the whole frame
+/// took on the wall clock, and the bytes the main thread allocated in it. For finding the frames a
+/// player feels (a hitch on entering the world, a mesh built on the way), which a median hides.
+/// </summary>
+internal sealed class FrameLog : IDisposable
+{
+    private readonly StreamWriter _out;
+    private long _lastStamp = Stopwatch.GetTimestamp();
+    private long _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+
+    private FrameLog(StreamWriter output)
+    {
+        _out = output;
+        _out.WriteLine("frame,game_seconds,ms,allocated_bytes");
+    }
+
+    /// <summary>Opens the file for writing, or says in one line why it cannot and returns null.</summary>
+    public static FrameLog? Open(string path)
+    {
+        try
+        {
+            return new FrameLog(new StreamWriter(path, append: false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"--frame-times {path}: cannot write it ({e.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>Ends the current frame: its time and allocation since the last call (or the opening).</summary>
+    public void Frame(long frame, double gameSeconds)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var ms = Stopwatch.GetElapsedTime(_lastStamp, now).TotalMilliseconds;
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame},{gameSeconds:0.000},{ms:0.000},{allocated - _lastAllocated}"));
+        _lastStamp = now;
+        // The line itself allocates: it is counted against the next frame's start, not the frame.
+        _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void Dispose() => _out.Dispose();
+}
