@@ -274,8 +274,8 @@ public abstract partial class FigureController : Component
     {
         if (!controller.isGrounded)
             return;
-        // Ground is only what the figure's capsule meets: looking at every layer made each probe
-        // test the capsules and stacks of every figure in a crowd, none of which can carry it.
+        // Ground is only what the figure's capsule meets. Looking at every layer made each probe
+        // test every capsule and stack in a crowd, and let a loose brick underfoot carry the figure.
         var physics = Scene.Physics;
         var origin = _transform.position + new Vector3(0f, 0.8f, 0f);
         var walkedOn = physics.Layers.CollisionMask(SceneObject.Layer);
