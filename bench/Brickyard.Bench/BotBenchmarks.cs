@@ -29,7 +29,7 @@ public class BotBenchmarks
     private GameLoop? _loop;
     private PlayerPile _stack = null!;
 
-    [Params(0, 10, 50)]
+    [Params(0, 10, 50, 200)]
     public int Bots { get; set; }
 
     [IterationSetup]

@@ -19,6 +19,9 @@ public sealed class PhysicsLayers
     private readonly string?[] _names = new string?[Count];
     private readonly int[] _collides = new int[Count];
 
+    /// <summary>Counts changes of the collision matrix, so the broadphase can look at its pairs again.</summary>
+    internal int MatrixVersion { get; private set; }
+
     public PhysicsLayers()
     {
         _names[Default] = "Default";
@@ -87,6 +90,8 @@ public sealed class PhysicsLayers
             _collides[a] |= 1 << b;
             _collides[b] |= 1 << a;
         }
+
+        MatrixVersion++;
     }
 
     /// <summary>The mask of the layers that collide with this one.</summary>
@@ -97,6 +102,7 @@ public sealed class PhysicsLayers
     {
         Array.Copy(other._names, _names, Count);
         Array.Copy(other._collides, _collides, Count);
+        MatrixVersion++;
     }
 
     private static int Check(int layer)

@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _driven = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly TriggerTracker _triggers;
+    private readonly List<Collider> _refiltered = [];
+    private int _matrixSeen;
     private long _clock;
     private bool _disposed;
 
@@ -36,7 +38,15 @@ public sealed partial class PhysicsWorld : IDisposable
         // The regular solver takes contacts in the order of the library's pair set, whose hashes are
         // seeded afresh in every process: one replay then drifts apart in the last bits of a
         // brick's pose from one run to the next. The deterministic solver orders them by shape.
-        _world = new World { BroadPhaseFilter = new LayerFilter(Layers), SolveMode = SolveMode.Deterministic };
+        var layers = new LayerFilter(Layers);
+        _world = new World { BroadPhaseFilter = layers, SolveMode = SolveMode.Deterministic };
+        // Pairs the solver would drop anyway never enter the broadphase's pair set either: a crowd
+        // of figures, and the stacks on their backs walking past a pile's bricks, would otherwise
+        // add and remove thousands of pairs a step. The answer only changes with a layer or the
+        // matrix, and then the colliders concerned are put into the tree afresh (see Refilter).
+        var pairs = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => layers.Filter(a, b) && pairs(a, b);
+        _matrixSeen = Layers.MatrixVersion;
         _triggers = new TriggerTracker(this);
     }
 
@@ -53,6 +63,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal DynamicTree Tree => _world.DynamicTree;
     internal QueryFilter Filter { get; } = new();
+
+    /// <summary>How many shape pairs the broadphase holds as near contact.</summary>
+    internal int BroadphasePairs => _world.DynamicTree.HashSetInfo.Item2;
 
     /// <summary>One fixed step: follow the transforms, simulate, write dynamic poses back, report trigger volumes.</summary>
     internal void Step(float dt)
@@ -76,6 +89,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>With a step length, kinematic bodies glide to their new pose during the step (pushing what they meet); without one they jump.</summary>
     private void Sync(float dt)
     {
+        Refilter();
         Flush();
         for (var i = 0; i < _bodies.Count; i++)
             SyncBody(_bodies[i]);
@@ -350,8 +364,35 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var c in obj.Components)
         {
             if (c is Collider collider && collider.World == this)
+            {
                 collider.Changed = _clock + 1;
+                _refiltered.Add(collider);
+            }
         }
+    }
+
+    /// <summary>
+    /// The broadphase keeps only the pairs its filter let in when two boxes first met, so a
+    /// collider whose layer changed, or every collider after the matrix changed, is put into the
+    /// tree afresh and meets its neighbours again.
+    /// </summary>
+    private void Refilter()
+    {
+        if (Layers.MatrixVersion != _matrixSeen)
+        {
+            _matrixSeen = Layers.MatrixVersion;
+            _refiltered.Clear();
+            _refiltered.AddRange(_colliders);
+        }
+
+        for (var i = 0; i < _refiltered.Count; i++)
+        {
+            var c = _refiltered[i];
+            if (c.World == this && c.Shape is { } shape)
+                Tree.Update(shape);
+        }
+
+        _refiltered.Clear();
     }
 
     /// <summary>After an object was switched on or off or moved in the hierarchy: takes its subtree in or out at once.</summary>

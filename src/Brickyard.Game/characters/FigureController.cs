@@ -24,8 +24,6 @@ public abstract partial class FigureController : Component
     /// <summary>"Grounded" stays true this long after leaving the ground, so a small dip does not look like a fall.</summary>
     private const float coyoteDelay = 0.1f;
 
-    private const int AllLayers = ~0;
-
     /// <summary>How quickly a figure's step aside follows the push of the figures about it, per second.</summary>
     private const float GiveWayResponse = 20f;
 
@@ -276,8 +274,12 @@ public abstract partial class FigureController : Component
     {
         if (!controller.isGrounded)
             return;
+        // Ground is only what the figure's capsule meets. Looking at every layer made each probe
+        // test every capsule and stack in a crowd, and let a loose brick underfoot carry the figure.
+        var physics = Scene.Physics;
         var origin = _transform.position + new Vector3(0f, 0.8f, 0f);
-        if (!Scene.Physics.SphereCast(origin, 0.8f, -VectorMath.Up, out var ground, 0.1f, AllLayers, QueryTriggers.Ignore))
+        var walkedOn = physics.Layers.CollisionMask(SceneObject.Layer);
+        if (!physics.SphereCast(origin, 0.8f, -VectorMath.Up, out var ground, 0.1f, walkedOn, QueryTriggers.Ignore))
             return;
         groundedTransform = ground.transform;
         oldGroundedPosition = ground.point;

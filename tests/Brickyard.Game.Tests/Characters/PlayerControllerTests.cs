@@ -161,6 +161,29 @@ public class PlayerControllerTests
         Assert.Equal(0f, w.Body.position.Y, 1); // landed on the ground
     }
 
+    [Theory]
+    [InlineData("Bricks")]
+    [InlineData("Stacks")]
+    [InlineData("Figures")]
+    public void StandingOverSomethingItPassesThrough_ThatSlidesAway_TheFigureStaysOnTheGround(string layer)
+    {
+        using var w = new WalkWorld();
+        // A thin plate between the ground and the figure's feet, on a layer the figure walks through:
+        // a brick lying loose, another figure's stack. It is not ground, so it carries nobody.
+        var plate = w.AddBox("Plate", new Vector3(0, 0.005f, 0), new Vector3(4, 0.01f, 4),
+            w.World.Scene.Physics.Layers.NameToLayer(layer));
+        w.Frames(10);
+        var before = w.Body.position;
+        for (var i = 0; i < 60; i++)
+        {
+            plate.Transform.position += new Vector3(3f * WalkWorld.Dt, 0, 0);
+            w.Frames(1);
+        }
+
+        Assert.Equal(before.X, w.Body.position.X, 2);
+        Assert.Same(w.Ground.Transform, w.Figure.GroundedTransform);
+    }
+
     [Fact]
     public void StandingOnAMovingTurningPlatform_TheFigureRidesAlong()
     {
