@@ -312,7 +312,7 @@ public sealed class Scene : IDisposable
     internal void StartPending()
     {
         // Those waiting go first, as they came alive first; they are only looked at again once
-        // something was switched on or moved: a scene may hold many switched off for good.
+        // something was switched on or moved, as a scene may hold thousands switched off for good.
         if (_waitingMayStart)
         {
             _waitingMayStart = false;
