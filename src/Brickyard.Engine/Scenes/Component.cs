@@ -26,12 +26,7 @@ public abstract class Component
     public bool Enabled
     {
         get => _enabled;
-        set
-        {
-            if (value && !_enabled)
-                SceneObject?.Scene?.NoteEnabled();
-            _enabled = value;
-        }
+        set => _enabled = value;
     }
 
     public bool IsActiveAndEnabled => _enabled && State is ComponentState.Created or ComponentState.Started && SceneObject.ActiveInHierarchy;

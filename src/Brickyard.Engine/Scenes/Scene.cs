@@ -17,16 +17,15 @@ public sealed class Scene : IDisposable
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _pendingStart = [];
-    private readonly List<Component> _waitingToStart = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _physicsSteppers = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<Component> _scratch = [];
     private readonly List<SceneObject> _objectScratch = [];
     private readonly ComponentRegistry _registry = new();
     private bool _unloaded;
     private bool _removedSinceCompaction;
-    private bool _waitingMayStart;
 
     public Scene(GameLoop loop, string name = "Scene", int buildIndex = -1)
     {
@@ -216,8 +215,6 @@ public sealed class Scene : IDisposable
 
     internal void OnHierarchyChanged(SceneObject obj)
     {
-        // A new parent may be active where the old one was not.
-        _waitingMayStart = true;
         if (obj.Transform.Parent is null)
         {
             if (!_roots.Contains(obj))
@@ -241,15 +238,9 @@ public sealed class Scene : IDisposable
     internal void OnActiveChanged(SceneObject obj, bool nowActive)
     {
         if (nowActive)
-        {
-            _waitingMayStart = true;
             Awaken(obj);
-        }
         Physics.OnActiveChanged(obj, nowActive);
     }
-
-    /// <summary>A component was switched on: one waiting to start may start at the next pass.</summary>
-    internal void NoteEnabled() => _waitingMayStart = true;
 
     internal void NotifyLayerChanged(SceneObject obj) => Physics.OnLayerChanged(obj);
 
@@ -311,15 +302,6 @@ public sealed class Scene : IDisposable
 
     internal void StartPending()
     {
-        // Those waiting go first, as they came alive first; they are only looked at again once
-        // something was switched on or moved, as a scene may hold thousands switched off for good.
-        if (_waitingMayStart)
-        {
-            _waitingMayStart = false;
-            _pendingStart.InsertRange(0, _waitingToStart);
-            _waitingToStart.Clear();
-        }
-
         // Components created by an OnStart start in this same pass.
         for (var i = 0; i < _pendingStart.Count; i++)
         {
@@ -328,7 +310,7 @@ public sealed class Scene : IDisposable
                 continue;
             if (!c.IsActiveAndEnabled)
             {
-                _waitingToStart.Add(c);
+                _scratch.Add(c);
                 continue;
             }
 
@@ -336,8 +318,10 @@ public sealed class Scene : IDisposable
             Guard(c, static x => x.InvokeStart());
         }
 
-        // Disabled or inactive ones start when they are next seen active.
         _pendingStart.Clear();
+        // Disabled or inactive ones start when they are next seen active.
+        _pendingStart.AddRange(_scratch);
+        _scratch.Clear();
     }
 
     internal void Update()
