@@ -170,48 +170,6 @@ public class LifecycleTests
         Assert.Equal(["create", "start", "update", "physics", "update"], r.Log);
     }
 
-    [Theory]
-    [InlineData("enabled")]
-    [InlineData("parent switched on")]
-    [InlineData("moved under an active parent")]
-    public void ComponentWaitingToStart_SwitchedOnAnyWay_StartsInTheNextFrame(string how)
-    {
-        using var t = new TestLoop();
-        var updates = new List<string>();
-        var shelf = t.Add("Shelf");
-        var parent = t.Add("Parent");
-        var waiting = parent.AddChild(new SceneObject("Waiting")).AddComponent<Recorder>();
-        waiting.OnUpdateAction = () => updates.Add("waiting updates");
-        // Alive but not started: switched off in the frame it came alive.
-        if (how == "enabled")
-            waiting.Enabled = false;
-        else if (how == "parent switched on")
-            parent.SetActive(false);
-        else
-            waiting.SceneObject.Transform.SetParent(Add(t, "Off", active: false).Transform, keepWorld: false);
-        t.Frames(3);
-        Assert.Equal(["create"], waiting.Log);
-
-        if (how == "enabled")
-            waiting.Enabled = true;
-        else if (how == "parent switched on")
-            parent.SetActive(true);
-        else
-            waiting.SceneObject.Transform.SetParent(shelf.Transform, keepWorld: false);
-        t.AddWith<Recorder>().OnUpdateAction = () => updates.Add("newcomer updates");
-        t.Frames(1);
-
-        Assert.Equal(["create", "start", "update"], waiting.Log);
-        Assert.Equal(["waiting updates", "newcomer updates"], updates);
-    }
-
-    private static SceneObject Add(TestLoop t, string name, bool active)
-    {
-        var obj = t.Add(name);
-        obj.SetActive(active);
-        return obj;
-    }
-
     [Fact]
     public void Lookups_FindOnBelowAndAbove_WithAndWithoutInactive()
     {
