@@ -17,6 +17,8 @@ public sealed class FrameTimesTests
         Assert.Equal(1_000_000, times.Count);
         Assert.InRange(times.Percentile(0.5), 1.99 * 0.99, 2.01 * 1.01);
         Assert.InRange(times.Percentile(0.995), 20 * 0.99, 20 * 1.01);
+        // The mean is exact: (99 frames from 1 to 2.98 ms, 197 ms in all, + 20 ms) / 100.
+        Assert.Equal(2.17, times.Mean, 6);
     }
 
     [Fact]
@@ -24,11 +26,13 @@ public sealed class FrameTimesTests
     {
         var times = new FrameTimes();
         Assert.Equal(0, times.Percentile(0.5));
+        Assert.Equal(0, times.Mean);
 
         times.Add(double.NaN);
         times.Add(-1);
         times.Add(1e12);
 
         Assert.True(double.IsFinite(times.Percentile(0.99)));
+        Assert.True(double.IsFinite(times.Mean));
     }
 }

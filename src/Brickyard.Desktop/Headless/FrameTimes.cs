@@ -1,7 +1,7 @@
 namespace Brickyard.Desktop.Headless;
 
 /// <summary>
-/// Median and 99th percentile of frame times in constant memory, however long the run: times
+/// Median, mean and 99th percentile of frame times in constant memory, however long the run: times
 /// fall into buckets 2 % wide from 1 µs to 100 s, so a percentile is off by at most 1 %.
 /// </summary>
 public sealed class FrameTimes
@@ -11,10 +11,17 @@ public sealed class FrameTimes
     private static readonly double LogGrowth = Math.Log(Growth);
     private readonly long[] _buckets = new long[(int)Math.Ceiling(Math.Log(100_000 / SmallestMs) / LogGrowth) + 1];
 
+    private double _sumMs;
+
     public long Count { get; private set; }
+
+    /// <summary>The exact mean of the finite times added; 0 without frames. The tail's cost shows here, not in the median.</summary>
+    public double Mean => Count == 0 ? 0 : _sumMs / Count;
 
     public void Add(double ms)
     {
+        if (double.IsFinite(ms))
+            _sumMs += ms;
         var index = ms <= SmallestMs || !double.IsFinite(ms) ? 0 : (int)(Math.Log(ms / SmallestMs) / LogGrowth);
         _buckets[Math.Clamp(index, 0, _buckets.Length - 1)]++;
         Count++;

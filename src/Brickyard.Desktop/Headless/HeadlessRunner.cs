@@ -134,6 +134,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         SummaryNumbers.Write(json, "wallSeconds", Math.Round(wallSeconds, 3));
         json.WriteStartObject("frameMs");
         SummaryNumbers.Write(json, "median", Math.Round(frameMs.Percentile(0.5), 4));
+        SummaryNumbers.Write(json, "mean", Math.Round(frameMs.Mean, 4));
         SummaryNumbers.Write(json, "p99", Math.Round(frameMs.Percentile(0.99), 4));
         json.WriteEndObject();
         SummaryNumbers.Write(json, "allocatedBytesPerFrame", Math.Round(allocatedPerFrame, 1));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -143,11 +144,17 @@ public sealed partial class PhysicsWorld
         results.Clear();
         var sink = new ProxySink(results);
         Tree.Query(ref sink, box);
-        results.Sort(OldestFirst);
+        // Shape ids count up as shapes are made, so within one world they give the order of
+        // creation. Sorted by plain keys: a comparison delegate per pair was a few per cent of a headless game.
+        if (_queryKeys.Length < results.Count)
+            _queryKeys = new ulong[Math.Max(results.Count, 2 * _queryKeys.Length)];
+        var keys = _queryKeys.AsSpan(0, results.Count);
+        for (var i = 0; i < keys.Length; i++)
+            keys[i] = Id(results[i]);
+        keys.Sort(CollectionsMarshal.AsSpan(results));
     }
 
-    // Shape ids count up as shapes are made, so within one world they give the order of creation.
-    private static readonly Comparison<IDynamicTreeProxy> OldestFirst = static (a, b) => Id(a).CompareTo(Id(b));
+    private ulong[] _queryKeys = new ulong[64];
 
     private static ulong Id(IDynamicTreeProxy proxy) => proxy is Shape shape ? shape.ShapeId : ulong.MaxValue;
 

@@ -81,6 +81,8 @@ public abstract partial class FigureController : Component
     protected internal readonly int specialIdHash = FigureAnimation.SpecialIdId;
 
     private readonly Action<ControllerHit> _onHit;
+    private bool _ownMove;
+    private bool _groundLookedAt;
     private Vector3 _giveWay;
     private readonly ScriptedSteering _scripted;
 
@@ -118,7 +120,7 @@ public abstract partial class FigureController : Component
         _transform = Transform;
         controller.Hit += _onHit;
         animator?.SetBool(groundedHash, true);
-        controller.Move(new Vector3(0f, -0.01f, 0f));
+        MoveController(new Vector3(0f, -0.01f, 0f));
     }
 
     protected override void OnDestroy()
@@ -149,7 +151,7 @@ public abstract partial class FigureController : Component
         if (SceneObject.ActiveInHierarchy)
         {
             var sticky = airborneTime < stickyTime ? new Vector3(0f, -stickyForce * dt, 0f) : Vector3.Zero;
-            controller.Move(sticky + (moveDelta + externalMotion) * dt);
+            MoveController(sticky + (moveDelta + externalMotion) * dt);
         }
 
         if (!wasGrounded && controller.isGrounded)
@@ -270,8 +272,30 @@ public abstract partial class FigureController : Component
     }
 
     /// <summary>Whatever the figure touches while it moves: note the ground it stands on.</summary>
+    /// <summary>
+    /// Moves the figure. Every hit of one move asks the same question, what ground lies under the
+    /// figure where the move ended, so only the first hit asks it.
+    /// </summary>
+    private void MoveController(Vector3 motion)
+    {
+        _ownMove = true;
+        _groundLookedAt = false;
+        try
+        {
+            controller.Move(motion);
+        }
+        finally
+        {
+            _ownMove = false;
+            _groundLookedAt = false;
+        }
+    }
+
     private void OnControllerHit(ControllerHit hit)
     {
+        if (_groundLookedAt)
+            return;
+        _groundLookedAt = _ownMove;
         if (!controller.isGrounded)
             return;
         // Ground is only what the figure's capsule meets. Looking at every layer made each probe

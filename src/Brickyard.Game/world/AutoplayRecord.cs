@@ -17,6 +17,7 @@ internal sealed class AutoplayRecord(Scene scene)
     private readonly List<MoneyBuilds> _moneyBuilds = [];
     private readonly List<OverallSite> _groups = [];
     private bool _sawSites;
+    private Component? _stillOpen;
 
     public IReadOnlyList<AutoplayMilestone> Milestones => _milestones;
 
@@ -42,6 +43,11 @@ internal sealed class AutoplayRecord(Scene scene)
     {
         if (MinutesToFinish is not null)
             return;
+        // The scene walk below costs a large share of a headless game, so it is only taken again
+        // once the thing it last found open is done: until then the answer cannot change.
+        if (_stillOpen is { } known && StillOpen(known))
+            return;
+        _stillOpen = null;
         // Sites waiting their turn may be switched off, and may never have come alive; sites
         // finished in an earlier run are switched off too.
         CollectIncludingInactive(_allSites);
@@ -49,26 +55,27 @@ internal sealed class AutoplayRecord(Scene scene)
         foreach (var site in _allSites)
         {
             if (site is { Restored: false, Usable: true } && site.Remaining > 0)
-                open++;
+                Open(site, ref open);
         }
 
         CollectActive(_sites);
         foreach (var site in _sites)
         {
             if (site is not BuildingSiteController && site.Remaining > 0)
-                open++;
+                Open(site, ref open);
         }
 
         CollectIncludingInactive(_moneyBuilds);
         foreach (var build in _moneyBuilds)
         {
             if (!build.used && !build.restored)
-                open++;
+                Open(build, ref open);
         }
 
         // A group stays until its building is placed, after its last site's animation.
         CollectIncludingInactive(_groups);
-        open += _groups.Count;
+        foreach (var group in _groups)
+            Open(group, ref open);
 
         // A save whose sites were all finished before counts as done at once.
         if (open > 0 || _allSites.Count > 0)
@@ -78,6 +85,22 @@ internal sealed class AutoplayRecord(Scene scene)
         if (_sawSites || _milestones.Count > 0)
             MinutesToFinish = now / 60.0;
     }
+
+    private void Open(Component found, ref int open)
+    {
+        _stillOpen ??= found;
+        open++;
+    }
+
+    /// <summary>Whether the walk would still find this and count it as open.</summary>
+    private bool StillOpen(Component found) => !found.IsDestroyed && found.SceneObject.Scene == scene && found switch
+    {
+        BuildingSiteController site => site is { Restored: false, Usable: true } && site.Remaining > 0,
+        Pickable site => site.SceneObject.ActiveInHierarchy && site.Remaining > 0,
+        MoneyBuilds build => !build.used && !build.restored,
+        OverallSite => true,
+        _ => false,
+    };
 
     /// <summary>The components of a kind on active objects, into a list of ours that is reused (the scene only appends).</summary>
     private void CollectActive<T>(List<T> list) where T : class
