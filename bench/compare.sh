@@ -17,7 +17,7 @@ trap 'rm -rf "$work"' EXIT
 
 git archive "$base" | tar -x -C "$work" --one-top-level=before
 mkdir -p "$work/after"
-git ls-files -z -- src assets Directory.Build.props BannedSymbols.txt Brickyard.slnx .editorconfig THIRD-PARTY-NOTICES.md \
+git ls-files -z -- src assets Directory.Build.props Directory.Packages.props packaging BannedSymbols.txt Brickyard.slnx .editorconfig THIRD-PARTY-NOTICES.md \
   | tar --null -T - -c | tar -x -C "$work/after"
 cp -r "$work/before/bench" "$work/after/bench"
 cp "$work/before/Brickyard.slnx" "$work/after/Brickyard.slnx"
