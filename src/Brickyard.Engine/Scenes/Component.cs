@@ -26,7 +26,12 @@ public abstract class Component
     public bool Enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set
+        {
+            if (value && !_enabled)
+                SceneObject?.Scene?.OnComponentEnabled();
+            _enabled = value;
+        }
     }
 
     public bool IsActiveAndEnabled => _enabled && State is ComponentState.Created or ComponentState.Started && SceneObject.ActiveInHierarchy;

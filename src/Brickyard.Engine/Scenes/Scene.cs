@@ -17,14 +17,15 @@ public sealed class Scene : IDisposable
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _dormant = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _physicsSteppers = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
-    private readonly List<Component> _scratch = [];
     private readonly List<SceneObject> _objectScratch = [];
     private readonly ComponentRegistry _registry = new();
     private bool _unloaded;
+    private bool _dormantMayWake;
     private bool _removedSinceCompaction;
 
     public Scene(GameLoop loop, string name = "Scene", int buildIndex = -1)
@@ -215,6 +216,7 @@ public sealed class Scene : IDisposable
 
     internal void OnHierarchyChanged(SceneObject obj)
     {
+        _dormantMayWake = true;
         if (obj.Transform.Parent is null)
         {
             if (!_roots.Contains(obj))
@@ -238,7 +240,10 @@ public sealed class Scene : IDisposable
     internal void OnActiveChanged(SceneObject obj, bool nowActive)
     {
         if (nowActive)
+        {
+            _dormantMayWake = true;
             Awaken(obj);
+        }
         Physics.OnActiveChanged(obj, nowActive);
     }
 
@@ -300,8 +305,21 @@ public sealed class Scene : IDisposable
         Routines.RunAfterPhysicsStep();
     }
 
+    /// <summary>A component of this scene was enabled: one created while disabled may start now.</summary>
+    internal void OnComponentEnabled() => _dormantMayWake = true;
+
     internal void StartPending()
     {
+        // Created but disabled or inactive components wait apart, looked at again only once
+        // something was enabled, activated or moved: a world holding many switched-off objects
+        // would otherwise walk them all every frame. They go first, as they were created first.
+        if (_dormantMayWake)
+        {
+            _dormantMayWake = false;
+            _pendingStart.InsertRange(0, _dormant);
+            _dormant.Clear();
+        }
+
         // Components created by an OnStart start in this same pass.
         for (var i = 0; i < _pendingStart.Count; i++)
         {
@@ -310,7 +328,7 @@ public sealed class Scene : IDisposable
                 continue;
             if (!c.IsActiveAndEnabled)
             {
-                _scratch.Add(c);
+                _dormant.Add(c);
                 continue;
             }
 
@@ -319,9 +337,6 @@ public sealed class Scene : IDisposable
         }
 
         _pendingStart.Clear();
-        // Disabled or inactive ones start when they are next seen active.
-        _pendingStart.AddRange(_scratch);
-        _scratch.Clear();
     }
 
     internal void Update()

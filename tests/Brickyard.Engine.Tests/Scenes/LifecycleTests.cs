@@ -170,6 +170,59 @@ public class LifecycleTests
         Assert.Equal(["create", "start", "update", "physics", "update"], r.Log);
     }
 
+    private sealed class StartNoter : Component
+    {
+        public List<string> Starts = [];
+        protected override void OnStart() => Starts.Add(SceneObject.Name);
+    }
+
+    [Theory]
+    [InlineData("enabled")]
+    [InlineData("activated")]
+    [InlineData("moved under an active parent")]
+    public void ComponentWaitingToStart_WokenAfterManyFrames_StartsNextFrameBeforeNewcomers(string how)
+    {
+        using var t = new TestLoop();
+        var starts = new List<string>();
+        var off = t.Add("Off");
+        off.SetActive(false);
+        var waiting = t.AddWith<StartNoter>("Waiting");
+        waiting.Starts = starts;
+        // Created, then switched off before its first frame.
+        if (how == "enabled")
+            waiting.Enabled = false;
+        else
+            waiting.SceneObject.SetActive(false);
+        t.Frames(30);
+        if (how == "moved under an active parent")
+        {
+            waiting.SceneObject.SetActive(true);
+            waiting.Transform.SetParent(off.Transform);
+            t.Frames(5);
+        }
+
+        Assert.Empty(starts);
+
+        t.AddWith<StartNoter>("Newcomer").Starts = starts;
+        switch (how)
+        {
+            case "enabled":
+                waiting.Enabled = true;
+                break;
+            case "activated":
+                waiting.SceneObject.SetActive(true);
+                break;
+            default:
+                waiting.Transform.SetParent(t.Add("On").Transform);
+                break;
+        }
+
+        t.Frames(1);
+        Assert.Equal(["Waiting", "Newcomer"], starts);
+        t.Frames(3);
+        Assert.Equal(2, starts.Count);
+    }
+
     [Fact]
     public void Lookups_FindOnBelowAndAbove_WithAndWithoutInactive()
     {
