@@ -132,21 +132,21 @@ public sealed class ControlsPage(KeyBindings bindings)
             _column = (_column + columns - 1) % columns;
         if (Pressed(input, "Right"))
             _column = (_column + 1) % columns;
-        if (!Pressed(input, "Enter") && !Pressed(input, "Keypad Enter") && !Pressed(input, "Space"))
+        if (!MenuInput.Confirmed(input))
             return MenuResult.None;
         if (_row == ButtonRow)
             return Activate(new ControlsSpot(_column == 0 ? ControlsSpotKind.Reset : ControlsSpotKind.Back, default, _column, default));
         return Activate(new ControlsSpot(ControlsSpotKind.Binding, KeyBindings.Actions[_row], _column, default));
     }
 
-    private static bool Pressed(InputState input, string key) => input.WasKeyPressed(key) && !input.WasKeyUsed(key);
+    private static bool Pressed(InputState input, string key) => MenuInput.Pressed(input, key);
 
     private MenuResult Pointer(InputState input)
     {
         var at = input.PointerPosition;
         var moved = at != _lastPointer;
         _lastPointer = at;
-        var under = Hit(at);
+        var under = MenuInput.Hit(_spots, at, static c => c.Rect);
         if (moved && under is { Kind: not ControlsSpotKind.Row } hover)
             Focus(hover);
         if (input.PointerPressed)
@@ -212,17 +212,6 @@ public sealed class ControlsPage(KeyBindings bindings)
     }
 
     private static string Shown(string name) => name.Length == 0 ? "none" : name;
-
-    private ControlsSpot? Hit(Vector2 at)
-    {
-        for (var i = _spots.Count - 1; i >= 0; i--)
-        {
-            if (_spots[i].Rect.Contains(at))
-                return _spots[i];
-        }
-
-        return null;
-    }
 
     /// <summary>Places the page in layout units of a 1280 x 720 screen, scaled to fit and centred, as the other pages are.</summary>
     public void Layout(ScreenInfo screen)

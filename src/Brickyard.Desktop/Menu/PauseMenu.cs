@@ -265,17 +265,16 @@ public sealed class PauseMenu(UserSettings settings)
         return Confirmed(input) ? Activate(Focused) : MenuResult.None;
     }
 
-    private static bool Confirmed(InputState input) => Pressed(input, "Enter") || Pressed(input, "Keypad Enter") || Pressed(input, "Space");
+    private static bool Confirmed(InputState input) => MenuInput.Confirmed(input);
 
-    /// <summary>A key pressed this frame and not already taken (Alt+Enter is the window's).</summary>
-    private static bool Pressed(InputState input, string key) => input.WasKeyPressed(key) && !input.WasKeyUsed(key);
+    private static bool Pressed(InputState input, string key) => MenuInput.Pressed(input, key);
 
     private MenuResult Pointer(InputState input)
     {
         var at = input.PointerPosition;
         var moved = at != _lastPointer;
         _lastPointer = at;
-        var under = Hit(at);
+        var under = MenuInput.Hit(_controls, at, static c => c.Rect);
         if (moved && under is { } hover && Array.IndexOf(Rows, hover.Row) is var index and >= 0)
             _focus = index;
 
@@ -313,17 +312,6 @@ public sealed class PauseMenu(UserSettings settings)
         }
 
         return result;
-    }
-
-    private MenuControl? Hit(Vector2 at)
-    {
-        for (var i = _controls.Count - 1; i >= 0; i--)
-        {
-            if (_controls[i].Rect.Contains(at))
-                return _controls[i];
-        }
-
-        return null;
     }
 
     private MenuResult Activate(MenuRow row)

@@ -13,6 +13,16 @@ namespace Brickyard.Desktop.Rendering;
 internal static class LitShader
 {
     /// <summary>What every lit mesh's vertex shader takes from raylib.</summary>
+    /// <summary>
+    /// For instanced draws: each copy's matrix carries its colour in the bottom row, which an
+    /// affine transform leaves at (0, 0, 0); these take the colour out and give the matrix back.
+    /// </summary>
+    internal const string InstanceColourRow = """
+        vec3 InstanceColour(mat4 m) { return vec3(m[0][3], m[1][3], m[2][3]); }
+        mat4 InstanceModel(mat4 m) { m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; return m; }
+
+        """;
+
     internal const string MeshInputs = """
         #version 330
         in vec3 vertexPosition;
@@ -109,14 +119,11 @@ internal static class LitShader
         in mat4 instanceTransform;
         uniform mat4 mvp;
 
-        """ + Shading + """
+        """ + InstanceColourRow + Shading + """
         void main()
         {
-            mat4 model = instanceTransform;
-            vec3 albedo = vec3(model[0][3], model[1][3], model[2][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
+            vec3 albedo = InstanceColour(instanceTransform);
+            mat4 model = InstanceModel(instanceTransform);
             vec3 n = normalize(transpose(inverse(mat3(model))) * vertexNormal);
             vec4 world = model * vec4(vertexPosition, 1.0);
             Shade(albedo, 1.0, n, world.xyz);
@@ -212,13 +219,11 @@ internal static class LitShader
         in vec3 vertexPosition;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+
+        """ + InstanceColourRow + """
         void main()
         {
-            mat4 model = instanceTransform;
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * InstanceModel(instanceTransform) * vec4(vertexPosition, 1.0);
         }
         """;
 

@@ -32,14 +32,11 @@ internal static class SilhouetteShader
         uniform mat4 mvp;
         out vec3 tint;
 
-        """ + Shade + """
+        """ + LitShader.InstanceColourRow + Shade + """
         void main()
         {
-            mat4 model = instanceTransform;
-            tint = vec3(model[0][3], model[1][3], model[2][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
+            tint = InstanceColour(instanceTransform);
+            mat4 model = InstanceModel(instanceTransform);
             facing = abs(dot(normalize(transpose(inverse(mat3(model))) * vertexNormal), viewForward));
             vec4 world = model * vec4(vertexPosition, 1.0);
             gl_Position = mvp * world;

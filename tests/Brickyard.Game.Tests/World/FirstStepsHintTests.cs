@@ -15,20 +15,6 @@ public class FirstStepsHintTests
     private static string? Reads(FirstStepsHint hint) =>
         hint.SceneObject.ActiveInHierarchy && hint.GetComponent<CanvasGroup>()!.alpha > 0.5f ? hint.Shown : null;
 
-    private static bool FollowArrowUntil(GameWorld world, Guide guide, Func<bool> done, float seconds)
-    {
-        for (var frame = 0; frame < seconds * 60f; frame++)
-        {
-            if (done())
-                return true;
-            var forward = guide.Arrow!.forward;
-            world.Loop.Input.DeviceStick = guide.Showing ? Vector2.Normalize(new Vector2(forward.X, forward.Z)) : Vector2.Zero;
-            world.Frames(1);
-        }
-
-        return done();
-    }
-
     [Fact]
     public void NewGame_HintsFollowPlay_AndAReloadShowsNone()
     {
@@ -44,11 +30,11 @@ public class FirstStepsHintTests
             var feet = world.Loop.ActiveScene!.MainCamera!.WorldToScreenPoint(world.Loop.ActiveScene!.One<PlayerStats>()!.Transform.position);
             Assert.True(rect.y > feet.Y && rect.Center.X > 0f && rect.xMax <= world.Loop.Screen.Width, $"the hint {rect} hangs below the feet at {feet}");
 
-            Assert.True(FollowArrowUntil(world, guide, () => stack.Count > 0, 40f), "the arrow leads to a pile");
+            Assert.True(GuideTests.FollowUntil(world, guide, () => stack.Count > 0, 40f), "the arrow leads to a pile");
             world.Seconds(1f);
             Assert.Equal(FirstStepsHint.PlotText, Reads(hint));
 
-            Assert.True(FollowArrowUntil(world, guide, () => hint.Step == 2, 60f), "the arrow leads to a plot, which takes the bricks");
+            Assert.True(GuideTests.FollowUntil(world, guide, () => hint.Step == 2, 60f), "the arrow leads to a plot, which takes the bricks");
             world.Seconds(2f);
             Assert.Null(Reads(hint));
             Assert.Equal("done", save.GetString(FirstStepsHint.SavedKey, ""));

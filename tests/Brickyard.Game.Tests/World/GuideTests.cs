@@ -18,7 +18,7 @@ public class GuideTests
     }
 
     /// <summary>Steers the stick along the arrow (the camera looks along +z, so the stick's y is the world's z) until the condition holds.</summary>
-    private static bool FollowUntil(GameWorld world, Guide guide, Func<bool> done, float seconds)
+    internal static bool FollowUntil(GameWorld world, Guide guide, Func<bool> done, float seconds)
     {
         for (var frame = 0; frame < seconds * 60f; frame++)
         {
