@@ -43,6 +43,9 @@ public sealed class DesktopHost(HostOptions options)
     private DeviceInput? _devices;
     private bool _settingsWritable = options.DataFolder is not null;
     private bool _quit;
+    private GameSession? _session;
+    private Action<GameSession>? _replaceSession;
+    private int _noticesFrom;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -51,6 +54,23 @@ public sealed class DesktopHost(HostOptions options)
     {
         reason = "";
         return !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || X11Display.CanConnect(null, out reason);
+    }
+
+    /// <summary>
+    /// The session the window plays now: the one it was given, or the one that replaced it (a new
+    /// game). The caller disposes it after <see cref="Run(GameSession)"/>; null while none is open.
+    /// </summary>
+    public GameSession? Session => _session;
+
+    /// <summary>
+    /// Runs the window over <paramref name="session"/>, which it may replace in the same process
+    /// with one from <see cref="HostOptions.OpenSession"/> (a new game); see <see cref="Session"/>.
+    /// </summary>
+    public int Run(GameSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        _session = session;
+        return Run(session.Loop);
     }
 
     /// <summary>Runs the window until it is closed (or the frames are done) and returns the exit code.</summary>
@@ -111,7 +131,7 @@ public sealed class DesktopHost(HostOptions options)
             if (options.Fullscreen || (restore && _settings.Fullscreen))
                 ToggleFullscreen();
             _settings.Fullscreen = Raylib.IsWindowFullscreen();
-            _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing };
+            _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing, OffersNewGame = _session is not null && options.OpenSession is not null };
             _zoom = new ZoomSetting(_settings);
             var fullscreen = Raylib.IsWindowFullscreen() ? ", fullscreen" : "";
             DebugLog.Log(LogLevel.Detail, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} "
@@ -163,6 +183,19 @@ public sealed class DesktopHost(HostOptions options)
             // A stop signal is a Quit that asks nothing: the player is not there to answer.
             if (options.StopRequested?.Invoke() == true)
                 break;
+            if (_replaceSession is { } whileClosed)
+            {
+                _replaceSession = null;
+                if (ReplaceSession(whileClosed, out var unopened) is not { } replaced)
+                {
+                    Console.Error.WriteLine(unopened);
+                    return 1;
+                }
+
+                loop = replaced;
+                failure = null;
+            }
+
             var now = Raylib.GetTime();
             var frameTime = (float)(now - frameStart);
             frameStart = now;
@@ -237,7 +270,7 @@ public sealed class DesktopHost(HostOptions options)
             if (failure is not null)
                 ui.DrawFailure(loop.Screen, failure);
             else if (loop.Time.SinceStartup < NoticeSeconds)
-                ui.DrawNotices(loop.Screen, PlayerNotices.All);
+                ui.DrawNotices(loop.Screen, Notices());
             if (menu.IsOpen)
                 ui.DrawPauseMenu(loop.Screen, menu);
             var last = frame >= frames;
@@ -318,11 +351,59 @@ public sealed class DesktopHost(HostOptions options)
             case MenuResult.ToggleFullscreen:
                 ToggleFullscreen();
                 break;
+            case MenuResult.NewGameConfirmed:
+                // Between frames, so nothing of the frame still reaches for the old loop.
+                _replaceSession = static closed =>
+                {
+                    if (!NewGame.KeepAside(closed, DateTime.Now, out var problem))
+                        PlayerNotices.Post($"No new game: {problem}; the game goes on from it.");
+                };
+                break;
             case MenuResult.Changed:
                 ApplySettings(loop);
                 SaveSettings();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Ends the session in order and opens a new one from <see cref="HostOptions.OpenSession"/> in
+    /// its place, in this process and window: the save's lock, the run log and the analytics layer
+    /// close with the old session and open with the new one, and the new game's loading scene
+    /// starts. <paramref name="whileClosed"/> runs in between, with the old save closed and its lock
+    /// still held (to move the save, or to choose another). The settings and the window stay.
+    /// Null, with why, when no session could be opened: the run cannot go on.
+    /// </summary>
+    private GameLoop? ReplaceSession(Action<GameSession>? whileClosed, out string why)
+    {
+        var open = options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own.");
+        var old = _session ?? throw new InvalidOperationException("This window was given no session to replace.");
+        _session = null;
+        // The new game's notices begin with what the swap itself said; the earlier ones were about the game before.
+        _noticesFrom = PlayerNotices.All.Count;
+        old.Close(whileClosed);
+        try
+        {
+            _session = open();
+        }
+        catch (Exception e) when (e is SaveInUseException or IOException)
+        {
+            why = e.Message.ReplaceLineEndings(" ");
+            return null;
+        }
+
+        _session.Start();
+        why = "";
+        var loop = _session.Loop;
+        _menu!.Close();
+        ApplySettings(loop);
+        return loop;
+    }
+
+    private IReadOnlyList<string> Notices()
+    {
+        var all = PlayerNotices.All;
+        return _noticesFrom == 0 ? all : [.. all.Skip(_noticesFrom)];
     }
 
     /// <summary>
