@@ -61,6 +61,9 @@ public sealed class PauseMenu(UserSettings settings)
 
     private MenuRow[] MainRows => OffersNewGame ? MainRowsWithNewGame : PlainMainRows;
 
+    /// <summary>The main page's buttons close up a little when there are more of them, so the page still fits a short window at twice the size.</summary>
+    private float MainPitch => MainRows.Length > PlainMainRows.Length ? 80f : 92f;
+
     public bool IsOpen => Page != MenuPage.Closed;
 
     /// <summary>Whether the window was opened with antialiasing: what the setting shows until the player picks one.</summary>
@@ -464,7 +467,7 @@ public sealed class PauseMenu(UserSettings settings)
         {
             MenuPage.Settings => new Vector2(760f, 92f + settingRows * pitch + 92f),
             MenuPage.QuitQuestion or MenuPage.NewGameQuestion => new Vector2(640f, 440f),
-            _ => new Vector2(480f, 420f + (MainRows.Length - PlainMainRows.Length) * 92f),
+            _ => new Vector2(480f, 110f + (MainRows.Length - 1) * MainPitch + 126f),
         };
         var fit = screen.Width > 0 && screen.Height > 0 ? MathF.Min(screen.Width / size.X, screen.Height / size.Y) : 1f;
         // While the interface's size is dragged the page holds still under the pointer; it takes the new size on release.
@@ -485,7 +488,7 @@ public sealed class PauseMenu(UserSettings settings)
                 return;
             default:
                 for (var i = 0; i < MainRows.Length; i++)
-                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * 92f, 400f, 72f)));
+                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * MainPitch, 400f, 72f)));
                 return;
         }
 
