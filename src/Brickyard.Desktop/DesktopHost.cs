@@ -53,6 +53,7 @@ public sealed class DesktopHost(HostOptions options)
     private ControlAction? _scriptedAction;
     private bool _pictureWanted;
     private string? _pictureLine;
+    private string _photoHint = "";
     private float _pictureLineSeconds;
     private int _windowedWidth;
     private int _windowedHeight;
@@ -288,7 +289,7 @@ public sealed class DesktopHost(HostOptions options)
             if (_pictureWanted)
                 TakePicture();
             if (_photo.IsOn && _pictureLine is null && !menu.IsOpen)
-                ui.DrawNotices(loop.Screen, [PhotoHint()]);
+                ui.DrawNotices(loop.Screen, [_photoHint]);
             if (_pictureLine is { } saidWhere)
             {
                 ui.DrawNotices(loop.Screen, [saidWhere]);
@@ -444,9 +445,15 @@ public sealed class DesktopHost(HostOptions options)
         if (Pressed(ControlAction.Photo))
         {
             if (_photo.IsOn)
+            {
                 _photo.Leave();
+            }
             else if (_photo.Enter(loop.ActiveScene))
+            {
                 _pictureLine = null;
+                _photoHint = PhotoHint();
+            }
+
             loop.Input.ClearKeys();
         }
         else if (_photo.IsOn && loop.Input.WasKeyPressed(KeyBindings.BackKey))
