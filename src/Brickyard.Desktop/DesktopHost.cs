@@ -385,6 +385,9 @@ public sealed class DesktopHost(HostOptions options)
             case MenuResult.ToggleFullscreen:
                 ToggleFullscreen();
                 break;
+            case MenuResult.NewGame:
+                _menu!.AskNewGame(NewGameQuestion.Text(UnsavedWork.Take(loop.ActiveScene)));
+                break;
             case MenuResult.NewGameConfirmed:
                 // Between frames, so nothing of the frame still reaches for the old loop.
                 _replaceSession = static closed =>

@@ -31,11 +31,6 @@ public sealed class PauseMenu(UserSettings settings)
 
     private static readonly MenuRow[] NewGameQuestionRows = [MenuRow.KeepPlaying, MenuRow.StartNewGame];
 
-    /// <summary>What the new game's question says: the game so far is not lost, only put away.</summary>
-    public const string NewGameQuestionText =
-        "Start a new game from the beginning? The game so far is kept aside, whole, as a save.finished file beside the save; "
-        + "your settings stay as they are.";
-
     private readonly List<MenuControl> _controls = [];
     private int _focus;
     private MenuControl? _pressed;
@@ -130,6 +125,22 @@ public sealed class PauseMenu(UserSettings settings)
         Page = MenuPage.QuitQuestion;
         Question = question;
         _focus = Array.IndexOf(QuestionRows, MenuRow.QuitAnyway);
+        _pressed = null;
+        _dragging = null;
+    }
+
+    /// <summary>
+    /// Asks, once, whether to start a new game (<see cref="NewGameQuestion"/>). Keep playing has
+    /// the focus, so an Enter pressed once too often keeps the game.
+    /// </summary>
+    public void AskNewGame(string question)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(question);
+        if (!AsksQuestion)
+            _beforeQuestion = Page;
+        Page = MenuPage.NewGameQuestion;
+        Question = question;
+        _focus = 0;
         _pressed = null;
         _dragging = null;
     }
@@ -368,12 +379,7 @@ public sealed class PauseMenu(UserSettings settings)
             case MenuRow.QuitAnyway:
                 return MenuResult.QuitConfirmed;
             case MenuRow.NewGame:
-                // Asked once; Keep playing has the focus, so a stray Enter keeps the game.
-                _beforeQuestion = Page;
-                Page = MenuPage.NewGameQuestion;
-                Question = NewGameQuestionText;
-                _focus = 0;
-                return MenuResult.None;
+                return MenuResult.NewGame;
             case MenuRow.StartNewGame:
                 Question = "";
                 Close();
