@@ -31,6 +31,9 @@ public sealed class DesktopHost(HostOptions options)
 
     private const float FixedFrameTime = 1f / 60f;
 
+    /// <summary>How long the line that says where a picture went stays on screen.</summary>
+    private const float PictureLineSeconds = 6f;
+
     /// <summary>How long the player's notices (a damaged save moved aside, a save that cannot be written) stay on screen.</summary>
     private const float NoticeSeconds = 12f;
 
@@ -43,6 +46,15 @@ public sealed class DesktopHost(HostOptions options)
     private DeviceInput? _devices;
     private bool _settingsWritable = options.DataFolder is not null;
     private bool _quit;
+    private GameSession? _session;
+    private (Action<GameSession>? WhileClosed, Func<GameSession> Open)? _replaceSession;
+    private int _noticesFrom;
+    private readonly PhotoMode _photo = new();
+    private ControlAction? _scriptedAction;
+    private bool _pictureWanted;
+    private string? _pictureLine;
+    private string _photoHint = "";
+    private float _pictureLineSeconds;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -51,6 +63,23 @@ public sealed class DesktopHost(HostOptions options)
     {
         reason = "";
         return !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || X11Display.CanConnect(null, out reason);
+    }
+
+    /// <summary>
+    /// The session the window plays now: the one it was given, or the one that replaced it (a new
+    /// game). The caller disposes it after <see cref="Run(GameSession)"/>; null while none is open.
+    /// </summary>
+    public GameSession? Session => _session;
+
+    /// <summary>
+    /// Runs the window over <paramref name="session"/>, which it may replace in the same process
+    /// with one from <see cref="HostOptions.OpenSession"/> (a new game); see <see cref="Session"/>.
+    /// </summary>
+    public int Run(GameSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        _session = session;
+        return Run(session.Loop);
     }
 
     /// <summary>Runs the window until it is closed (or the frames are done) and returns the exit code.</summary>
@@ -111,7 +140,7 @@ public sealed class DesktopHost(HostOptions options)
             if (options.Fullscreen || (restore && _settings.Fullscreen))
                 ToggleFullscreen();
             _settings.Fullscreen = Raylib.IsWindowFullscreen();
-            _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing };
+            _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing, OffersNewGame = _session is not null && options.OpenSession is not null };
             _zoom = new ZoomSetting(_settings);
             var fullscreen = Raylib.IsWindowFullscreen() ? ", fullscreen" : "";
             DebugLog.Log(LogLevel.Detail, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} "
@@ -163,6 +192,19 @@ public sealed class DesktopHost(HostOptions options)
             // A stop signal is a Quit that asks nothing: the player is not there to answer.
             if (options.StopRequested?.Invoke() == true)
                 break;
+            if (_replaceSession is { } swap)
+            {
+                _replaceSession = null;
+                if (ReplaceSession(swap.WhileClosed, swap.Open, out var unopened) is not { } replaced)
+                {
+                    Console.Error.WriteLine(unopened);
+                    return 1;
+                }
+
+                loop = replaced;
+                failure = null;
+            }
+
             var now = Raylib.GetTime();
             var frameTime = (float)(now - frameStart);
             frameStart = now;
@@ -182,8 +224,16 @@ public sealed class DesktopHost(HostOptions options)
             // Alt+Enter switched the window; the Enter in it must not also press a menu button.
             if (altEnter)
                 loop.Input.UseKey("Enter");
+            _scriptedAction = null;
             if (options.ScriptedKey?.Invoke(loop.Time.SinceStartupPrecise) is { } key)
+            {
                 loop.Input.PressKey(key);
+                // A scripted key does what the player's bindings say it does, the host's own actions too.
+                _scriptedAction = _settings.Controls.ActionOf(key);
+            }
+
+            if (Pressed(ControlAction.Screenshot))
+                _pictureWanted = true;
             if (options.ScriptedStick is { } stick)
                 loop.Input.DeviceStick = stick(loop.Time.SinceStartupPrecise);
             // Fixed runs take their pictures whatever the window's focus.
@@ -197,10 +247,13 @@ public sealed class DesktopHost(HostOptions options)
             }
             else
             {
+                var frameStep = frames is null ? frameTime : FixedFrameTime;
+                FollowPhotoMode(loop, frameStep);
                 if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
                     presses(loop.Time.SinceStartupPrecise, active);
                 options.ForcedCrash?.Check(loop);
-                _pace.Advance(loop, frames is null ? frameTime : FixedFrameTime, _settings.PauseInBackground);
+                _pace.Advance(loop, frameStep, _settings.PauseInBackground);
+                _photo.Apply();
                 // Esc pauses unless the game used it this frame (to close the shop).
                 if (loop.Input.WasKeyPressed("Escape") && !loop.Input.WasKeyUsed("Escape"))
                     menu.Open();
@@ -230,14 +283,28 @@ public sealed class DesktopHost(HostOptions options)
 
             Raylib.BeginDrawing();
             scene.Draw(loop.ActiveScene);
-            ui.Draw(loop.ActiveScene);
+            if (!_photo.IsOn)
+                ui.Draw(loop.ActiveScene);
+            // The picture is the game as drawn, without the lines about it or the menu over it.
+            if (_pictureWanted)
+                TakePicture();
+            if (_photo.IsOn && _pictureLine is null && !menu.IsOpen)
+                ui.DrawNotices(loop.Screen, [_photoHint]);
+            if (_pictureLine is { } saidWhere)
+            {
+                ui.DrawNotices(loop.Screen, [saidWhere]);
+                _pictureLineSeconds -= frames is null ? frameTime : FixedFrameTime;
+                if (_pictureLineSeconds <= 0f)
+                    _pictureLine = null;
+            }
+
             // The speaker shows the player's mute, not the silence away from the window.
             if (_settings.Muted)
                 ui.DrawMutedIcon(loop.Screen);
             if (failure is not null)
                 ui.DrawFailure(loop.Screen, failure);
-            else if (loop.Time.SinceStartup < NoticeSeconds)
-                ui.DrawNotices(loop.Screen, PlayerNotices.All);
+            else if (loop.Time.SinceStartup < NoticeSeconds && _pictureLine is null && !_photo.IsOn)
+                ui.DrawNotices(loop.Screen, Notices());
             if (menu.IsOpen)
                 ui.DrawPauseMenu(loop.Screen, menu);
             var last = frame >= frames;
@@ -318,11 +385,130 @@ public sealed class DesktopHost(HostOptions options)
             case MenuResult.ToggleFullscreen:
                 ToggleFullscreen();
                 break;
+            case MenuResult.NewGame:
+                _menu!.AskNewGame(NewGameQuestion.Text(UnsavedWork.Take(loop.ActiveScene)));
+                break;
+            case MenuResult.NewGameConfirmed:
+                ReplaceSessionNextFrame(static closed =>
+                {
+                    if (!NewGame.KeepAside(closed, DateTime.Now, out var problem))
+                        PlayerNotices.Post($"No new game: {problem}; the game goes on from it.");
+                });
+                break;
             case MenuResult.Changed:
                 ApplySettings(loop);
                 SaveSettings();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Asks for <see cref="ReplaceSession"/> at the start of the next frame, so nothing of this
+    /// frame still reaches for the old loop; <paramref name="open"/> opens the new session
+    /// (another save), by default <see cref="HostOptions.OpenSession"/> (the same folder again).
+    /// </summary>
+    private void ReplaceSessionNextFrame(Action<GameSession>? whileClosed, Func<GameSession>? open = null) =>
+        _replaceSession = (whileClosed, open ?? options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own."));
+
+    /// <summary>
+    /// Ends the session in order and opens a new one from <paramref name="open"/> in its place, in
+    /// this process and window: the save's lock, the run log and the analytics layer close with the
+    /// old session and open with the new one, and the new session's loading scene starts.
+    /// <paramref name="whileClosed"/> runs in between, with the old save closed and its lock still
+    /// held (to move the save aside). The settings and the window stay.
+    /// Null, with why, when no session could be opened: the run cannot go on.
+    /// </summary>
+    private GameLoop? ReplaceSession(Action<GameSession>? whileClosed, Func<GameSession> open, out string why)
+    {
+        var old = _session ?? throw new InvalidOperationException("This window was given no session to replace.");
+        _session = null;
+        // The new game's notices begin with what the swap itself said; the earlier ones were about the game before.
+        _noticesFrom = PlayerNotices.All.Count;
+        old.Close(whileClosed);
+        try
+        {
+            _session = open();
+        }
+        catch (Exception e) when (e is SaveInUseException or IOException)
+        {
+            why = e.Message.ReplaceLineEndings(" ");
+            return null;
+        }
+
+        _session.Start();
+        why = "";
+        var loop = _session.Loop;
+        _menu!.Close();
+        ApplySettings(loop);
+        return loop;
+    }
+
+    private bool Pressed(ControlAction action) => _devices!.WasPressed(action) || _scriptedAction == action;
+
+    /// <summary>
+    /// The photo key goes in and out of photo mode in the game scene, Esc goes out; while it is on,
+    /// the frame's input moves its camera and the game hears nothing of it.
+    /// </summary>
+    private void FollowPhotoMode(GameLoop loop, float frameTime)
+    {
+        if (Pressed(ControlAction.Photo))
+        {
+            if (_photo.IsOn)
+            {
+                _photo.Leave();
+            }
+            else if (_photo.Enter(loop.ActiveScene))
+            {
+                _pictureLine = null;
+                _photoHint = PhotoHint();
+            }
+
+            loop.Input.ClearKeys();
+        }
+        else if (_photo.IsOn && loop.Input.WasKeyPressed(KeyBindings.BackKey))
+        {
+            _photo.Leave();
+            loop.Input.ClearKeys();
+        }
+
+        if (_photo.IsOn)
+            _photo.Steer(loop.Input, loop.ActiveScene, _devices!.Look, _devices.RightMouseHeld, frameTime, loop.Screen.Height);
+    }
+
+    private string PhotoHint()
+    {
+        var keys = _settings.Controls;
+        var picture = keys.KeysOf(ControlAction.Screenshot) is { Length: > 0 } shot ? shot : "The picture key";
+        var photo = keys.KeysOf(ControlAction.Photo) is { Length: > 0 } p ? p : "the photo key";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, PhotoMode.Hint, picture, photo);
+    }
+
+    /// <summary>Saves what is drawn so far as a PNG in the pictures folder and says where, or why not.</summary>
+    private void TakePicture()
+    {
+        _pictureWanted = false;
+        string path;
+        try
+        {
+            var folder = Pictures.Folder(options.DataFolder);
+            path = Pictures.NextFile(folder, DateTime.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _pictureLine = $"The picture could not be saved: {e.Message.ReplaceLineEndings(" ")}";
+            _pictureLineSeconds = PictureLineSeconds;
+            return;
+        }
+
+        _pictureLine = SaveScreenshot(path) ? $"Picture saved: {path}" : $"The picture could not be saved to {path}.";
+        _pictureLineSeconds = PictureLineSeconds;
+        DebugLog.Log(LogLevel.Detail, _pictureLine);
+    }
+
+    private IReadOnlyList<string> Notices()
+    {
+        var all = PlayerNotices.All;
+        return _noticesFrom == 0 ? all : [.. all.Skip(_noticesFrom)];
     }
 
     /// <summary>

@@ -27,6 +27,9 @@ public sealed record HostOptions
 
     public string Title { get; init; } = "Brickyard";
 
+    /// <summary>Opens a session like the one the window was given, in the same folder; null offers no new game.</summary>
+    public Func<GameSession>? OpenSession { get; init; }
+
     /// <summary>
     /// Smooth edges with 4x multisampling; null decides by the machine: on with a graphics card,
     /// off on a software renderer, where it more than doubles the frame time.

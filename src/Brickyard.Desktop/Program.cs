@@ -67,6 +67,10 @@ internal static class Program
         {
             Description = "Diagnostics: write one CSV line per frame (frame, game seconds, milliseconds, bytes allocated), in the window or headless.",
         };
+        var newGame = new Option<bool>("--new-game")
+        {
+            Description = "Start a new game before the run: the save so far is kept aside whole as save.finished-DATE.db beside it; the settings stay.",
+        };
         var commitLog = new Option<string?>("--commit-log")
         {
             Description = "Diagnostics: append every commit of the save to this file, one JSON line each (frame and every entry as the file holds it).",
@@ -77,7 +81,7 @@ internal static class Program
             + "2 a usage error (an unknown option, a bad value, an unusable folder or file) or no display; 3 the save is in use by another copy.")
         {
             dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
-            commitLog, traceDigest, verbose, noSilhouettes, crashAfter, frameTimes,
+            commitLog, traceDigest, verbose, noSilhouettes, crashAfter, frameTimes, newGame,
         };
         root.SetAction(parsed =>
         {
@@ -87,6 +91,8 @@ internal static class Program
             var commitLogPath = parsed.GetValue(commitLog);
             if (commitLogPath is not null && !CanAppend(commitLogPath))
                 return 2;
+            if (parsed.GetValue(newGame) && StartOver(parsed.GetValue(dataDir), parsed.GetValue(assets)) is var startOver and not 0)
+                return startOver;
             var crash = parsed.GetResult(crashAfter) is { Implicit: false } ? new ForcedCrash(parsed.GetValue(crashAfter)) : null;
             using var frameLog = parsed.GetValue(frameTimes) is { } frameTimesPath ? FrameLog.Open(frameTimesPath) : null;
             if (parsed.GetValue(frameTimes) is not null && frameLog is null)
@@ -244,6 +250,23 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// A new game before the run: a session opened on the save and closed at once, with the save
+    /// moved aside while its lock is held. 0, or the exit code of a save that cannot be opened or moved.
+    /// </summary>
+    private static int StartOver(string? dataDir, string? assetsRoot)
+    {
+        if (OpenSession(dataDir, 1, assetsRoot, null, out var failure) is not { } session)
+            return failure;
+        string? problem = null;
+        session.Close(closed => NewGame.KeepAside(closed, DateTime.Now, out problem));
+        if (problem is null)
+            return 0;
+        // The player asked for a new game and would get the old one: no run is better than that.
+        Console.Error.WriteLine($"No new game: {problem}.");
+        return 1;
+    }
+
     private static GameSession? OpenSession(string? dataDir, ulong seed, string? assetsRoot, string? commitLogPath, out int failure)
     {
         failure = 0;
@@ -315,17 +338,22 @@ internal static class Program
         using var signals = new StopSignals();
         if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, assetsRoot, commitLogPath, out var failure) is not { } session)
             return failure;
-        using (session)
+        var host = new DesktopHost(options with
         {
-            if (!TryStart(session))
-                return 1;
-            var host = new DesktopHost(options with
-            {
-                AssetsRoot = session.Assets.Root,
-                DataFolder = session.DataFolder,
-                StopRequested = () => signals.Requested,
-            });
-            return host.Run(session.Loop);
+            AssetsRoot = session.Assets.Root,
+            DataFolder = session.DataFolder,
+            StopRequested = () => signals.Requested,
+            // A new game opens the same folder again; a fresh clock seeds it unless the command line chose the seed.
+            OpenSession = () => new GameSession(session.DataFolder, seed ?? (ulong)Environment.TickCount64, session.Assets.Root, commitLogPath),
+        });
+        try
+        {
+            return TryStart(session) ? host.Run(session) : 1;
+        }
+        finally
+        {
+            // The window may have replaced the session it was given (a new game): it ends the one that plays.
+            (host.Session ?? session).Dispose();
         }
     }
 

@@ -19,4 +19,6 @@ public enum MenuRow
     Back,
     KeepPlaying,
     QuitAnyway,
+    NewGame,
+    StartNewGame,
 }

@@ -70,7 +70,7 @@ internal sealed class UiPainter : IDisposable
         var panel = menu.Panel;
         DrawRect(panel, 28f * k, MenuPanel);
         DrawText(menu.Title, panel with { y = panel.y + 22f * k, height = 56f * k }, 44f * k, 44f * k, TextAlignment.MiddleCenter, MenuInk);
-        if (menu.Page == MenuPage.QuitQuestion)
+        if (menu.AsksQuestion)
             DrawWrapped(menu.Question, menu.QuestionRect, 28f * k, MenuInk);
         foreach (var c in menu.Controls)
             DrawMenuControl(menu, c, k);
@@ -128,7 +128,7 @@ internal sealed class UiPainter : IDisposable
                 DrawRect(r, 18f * k, c.Row switch
                 {
                     MenuRow.Resume or MenuRow.KeepPlaying => MenuGreen,
-                    MenuRow.Quit or MenuRow.QuitAnyway => MenuRed,
+                    MenuRow.Quit or MenuRow.QuitAnyway or MenuRow.StartNewGame => MenuRed,
                     _ => MenuBlue,
                 });
                 DrawText(PauseMenu.Label(c.Row), r, 30f * k, 30f * k, TextAlignment.MiddleCenter, Color.White);
