@@ -52,11 +52,9 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
     {
         var entry = Current(model);
         var form = Form(fromAfar, silhouette);
-        if (entry.Merging[form] is { IsCompleted: true } || entry.Forms[form] is not null)
-            Ready(entry, form, wait: false);
-        else
+        if (!Merged(entry, form, wait: false))
             Start(entry, form);
-        // A set wanted soon is kept, drawn or not.
+        // A set wanted soon is kept, drawn or not; it goes to the GPU when first drawn.
         entry.FormUsed[form] = _frame;
     }
 
@@ -147,15 +145,8 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
     /// </summary>
     private List<MergedBatch>? Ready(Entry entry, int form, bool wait)
     {
-        if (entry.Forms[form] is null)
-        {
-            if (entry.Merging[form] is not { } task || (!wait && !task.IsCompleted))
-                return null;
-            // A fault in the merge is a fault of the frame, as it was when merging on the main thread.
-            entry.Forms[form] = task.GetAwaiter().GetResult();
-            entry.Merging[form] = null;
-        }
-
+        if (!Merged(entry, form, wait))
+            return null;
         var batches = entry.Forms[form]!;
         foreach (var batch in batches)
         {
@@ -169,6 +160,19 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
 
         entry.FormUsed[form] = _frame;
         return batches;
+    }
+
+    /// <summary>Whether the set is merged, taking a finished merge's result; with <paramref name="wait"/> it waits for one under way.</summary>
+    private static bool Merged(Entry entry, int form, bool wait)
+    {
+        if (entry.Forms[form] is not null)
+            return true;
+        if (entry.Merging[form] is not { } task || (!wait && !task.IsCompleted))
+            return false;
+        // A fault in the merge is a fault of the frame, as it was when merging on the main thread.
+        entry.Forms[form] = task.GetAwaiter().GetResult();
+        entry.Merging[form] = null;
+        return true;
     }
 
     private void Release(Entry entry, int form)
