@@ -47,11 +47,17 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
         return !snapshot.IsEmpty;
     }
 
-    /// <summary>Starts merging a set on a worker, unless it is made or under way: for what the frame or the next ones will draw.</summary>
-    public void Prepare(BrickModelComponent model, bool fromAfar, bool silhouette = false)
+    /// <summary>
+    /// Starts merging a set on a worker, unless it is made or under way: for what the frame will
+    /// draw, or, <paramref name="ahead"/> of need, for what it may draw soon; those wait until the
+    /// model shows at all, so that what is needed now has the workers first.
+    /// </summary>
+    public void Prepare(BrickModelComponent model, bool fromAfar, bool silhouette = false, bool ahead = false)
     {
         var entry = Current(model);
         var form = Form(fromAfar, silhouette);
+        if (ahead && Array.TrueForAll(entry.Forms, static f => f is null))
+            return;
         if (!Merged(entry, form, wait: false))
             Start(entry, form);
         // A set wanted soon is kept, drawn or not; it goes to the GPU when first drawn.

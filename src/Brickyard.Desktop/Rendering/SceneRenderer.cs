@@ -229,13 +229,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var scale = MaxAxisScale(world);
             var pixels = NearestStudPixels(model, eye, scale, studPixels);
             _staticModels.Add((model, world, toModel, eye, scale, pixels));
-            if (pixels >= CloseUpStudPixels * PrepareAhead)
-                _merged.Prepare(model, fromAfar: false);
-            if (pixels < CloseUpStudPixels / PrepareAhead)
+            var afar = pixels < CloseUpStudPixels;
+            _merged.Prepare(model, afar);
+            if (sunSees)
+                _merged.Prepare(model, afar, silhouette: afar);
+            if (afar ? pixels >= CloseUpStudPixels * PrepareAhead : pixels < CloseUpStudPixels / PrepareAhead)
             {
-                _merged.Prepare(model, fromAfar: true);
-                if (sunSees)
-                    _merged.Prepare(model, fromAfar: true, silhouette: true);
+                _merged.Prepare(model, !afar, ahead: true);
+                if (sunSees && !afar)
+                    _merged.Prepare(model, fromAfar: true, silhouette: true, ahead: true);
             }
         }
     }
