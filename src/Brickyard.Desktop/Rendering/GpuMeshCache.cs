@@ -8,7 +8,7 @@ namespace Brickyard.Desktop.Rendering;
 /// GPU copies of the game's meshes, made on first use and shared by every renderer that draws the
 /// same mesh. Copies that have not been drawn for a while are released.
 /// </summary>
-internal sealed class GpuMeshCache : IDisposable
+internal sealed unsafe class GpuMeshCache : IGpuMeshes, IDisposable
 {
     private const int KeepUnusedFrames = 600;
 
@@ -18,6 +18,10 @@ internal sealed class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
+    public bool IsResident(Mesh mesh) => _entries.ContainsKey(mesh);
+
+    public void Upload(Mesh mesh) => Get(mesh);
+
     public RMesh Get(Mesh mesh)
     {
         if (_entries.TryGetValue(mesh, out var entry))
@@ -26,12 +30,11 @@ internal sealed class GpuMeshCache : IDisposable
             return entry.Gpu;
         }
 
-        entry = new Entry { Gpu = Upload(mesh), LastUsed = _frame };
+        entry = new Entry { Gpu = CopyToGpu(mesh), LastUsed = _frame };
         _entries.Add(mesh, entry);
         return entry.Gpu;
     }
 
-    /// <summary>Frees the GPU copy of a mesh that will not be drawn again.</summary>
     public void Release(Mesh mesh)
     {
         if (_entries.Remove(mesh, out var entry))
@@ -58,7 +61,7 @@ internal sealed class GpuMeshCache : IDisposable
         _stale.Clear();
     }
 
-    private static RMesh Upload(Mesh mesh)
+    private static RMesh CopyToGpu(Mesh mesh)
     {
         var gpu = new RMesh(mesh.VertexCount, mesh.TriangleCount);
         gpu.AllocVertices();
@@ -86,7 +89,21 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         Raylib.UploadMesh(ref gpu, false);
+        // The GPU buffers are all that drawing reads: the window library's copy of the vertices in
+        // memory would only double what the game's own mesh keeps, and a software renderer keeps a
+        // third. The indices stay: their presence is how the library knows to draw by index.
+        FreeVertexCopy(ref gpu);
         return gpu;
+    }
+
+    private static void FreeVertexCopy(ref RMesh gpu)
+    {
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
     }
 
     public void Dispose()

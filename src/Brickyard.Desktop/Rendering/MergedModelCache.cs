@@ -5,115 +5,198 @@ namespace Brickyard.Desktop.Rendering;
 
 /// <summary>
 /// The merged meshes of the static brick models, one set as seen close up, one as seen from afar
-/// and one of the shape from afar alone for the sun's depth map, each made when a model is first drawn static that way and made again only when its
-/// change stamp moves on. Meshes of models that changed or are gone leave the GPU at once.
+/// and one of the shape from afar alone for the sun's depth map. Each set is merged on a worker
+/// from a snapshot of the model's bricks, taken on the main thread whenever the model's change
+/// stamp moves on; the GPU upload stays on the main thread, within a budget a frame. Until a set
+/// is ready and uploaded, another set of the same model stands in for it; only a model with no
+/// set at all (the first frame it is drawn) waits, and the sets wanted at once are merged side by
+/// side. Meshes of models that changed or are gone leave the GPU at once; sets not drawn for a
+/// while leave it too.
 /// </summary>
-internal sealed class MergedModelCache(GpuMeshCache gpu)
+internal sealed class MergedModelCache(IGpuMeshes gpu)
 {
+    private const int Near = 0;
+    private const int Far = 1;
+    private const int Silhouette = 2;
+
+    // Ten seconds at 60 fps: a set not drawn for that long is dropped, and made again if wanted.
+    private const long KeepUnusedFrames = 600;
+
+    // About a millisecond or two of copying to the GPU a frame, so that a model coming close does not stall a frame.
+    internal const int UploadVerticesPerFrame = 40_000;
+
+    // Which sets may stand in for each, best first.
+    private static readonly int[][] StandIns = [[Far, Silhouette], [Near, Silhouette], [Far, Near]];
+
     private readonly Dictionary<BrickModelComponent, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<BrickModelComponent> _gone = [];
     private long _frame;
+    private int _uploadedThisFrame;
 
     /// <summary>Models whose merged meshes are kept.</summary>
     public int Count => _entries.Count;
 
     /// <summary>
-    /// The sphere round the model's bricks in its own coordinates, near enough the same either way;
-    /// false until the model has been merged once and whenever it has changed since.
+    /// The sphere round the model's bricks in its own coordinates; false while it has no bricks to
+    /// draw. Known without merging, so the first frame already picks the sets it needs.
     /// </summary>
     public bool TryGetBounds(BrickModelComponent model, out Vector3 center, out float radius)
     {
-        if (_entries.TryGetValue(model, out var entry) && entry.Stamp == model.ChangeStamp && entry.Radius >= 0f)
-        {
-            (center, radius) = (entry.Center, entry.Radius);
-            return true;
-        }
-
-        (center, radius) = (default, 0f);
-        return false;
+        var snapshot = Current(model).Snapshot!;
+        (center, radius) = (snapshot.Center, snapshot.Radius);
+        return !snapshot.IsEmpty;
     }
 
+    /// <summary>
+    /// Starts merging a set on a worker, unless it is made or under way: for what the frame will
+    /// draw, or, <paramref name="ahead"/> of need, for what it may draw soon; those wait until the
+    /// model shows at all, so that what is needed now has the workers first.
+    /// </summary>
+    public void Prepare(BrickModelComponent model, bool fromAfar, bool silhouette = false, bool ahead = false)
+    {
+        var entry = Current(model);
+        var form = Form(fromAfar, silhouette);
+        if (ahead && Array.TrueForAll(entry.Forms, static f => f is null))
+            return;
+        if (!Merged(entry, form, wait: false))
+            Start(entry, form);
+        // A set wanted soon is kept, drawn or not; it goes to the GPU when first drawn.
+        entry.FormUsed[form] = _frame;
+    }
+
+    /// <summary>The set to draw this frame: the one asked for once it is ready, another of the model's until then.</summary>
     public List<MergedBatch> Get(BrickModelComponent model, bool fromAfar, bool silhouette = false)
     {
-        if (_entries.TryGetValue(model, out var entry))
+        var entry = Current(model);
+        var form = Form(fromAfar, silhouette);
+        if (Ready(entry, form, wait: false) is { } ready)
+            return ready;
+        Start(entry, form);
+        foreach (var standIn in StandIns[form])
         {
-            if (entry.Stamp != model.ChangeStamp)
-                Release(entry);
-        }
-        else
-        {
-            entry = new Entry();
-            _entries.Add(model, entry);
-        }
-
-        entry.Stamp = model.ChangeStamp;
-        entry.LastUsed = _frame;
-        ref var batches = ref entry.Batches[silhouette ? 2 : fromAfar ? 1 : 0];
-        if (batches is null)
-        {
-            batches = MergedModelMesh.Build(model, fromAfar, silhouette);
-            if (entry.Radius < 0f)
-                SetBounds(entry, batches);
+            if (Ready(entry, standIn, wait: false) is { } other)
+                return other;
         }
 
-        return batches;
+        return Ready(entry, form, wait: true)!;
     }
 
-    /// <summary>Lets go of models destroyed, no longer static or not drawn for a while.</summary>
+    /// <summary>Lets go of models destroyed, no longer static or not drawn for a while, and of sets not drawn for a while.</summary>
     public void EndFrame()
     {
         _frame++;
+        _uploadedThisFrame = 0;
         if (_frame % 120 != 0)
             return;
         foreach (var (model, entry) in _entries)
         {
-            if (model.IsDestroyed || !model.isStatic || _frame - entry.LastUsed > 600)
+            if (model.IsDestroyed || !model.isStatic || _frame - entry.LastUsed > KeepUnusedFrames)
+            {
                 _gone.Add(model);
+                continue;
+            }
+
+            for (var form = 0; form < entry.Forms.Length; form++)
+            {
+                if (entry.Forms[form] is not null && _frame - entry.FormUsed[form] > KeepUnusedFrames)
+                    Release(entry, form);
+            }
         }
 
         foreach (var model in _gone)
         {
-            Release(_entries[model]);
+            var entry = _entries[model];
+            for (var form = 0; form < entry.Forms.Length; form++)
+                Release(entry, form);
             _entries.Remove(model);
         }
 
         _gone.Clear();
     }
 
-    private static void SetBounds(Entry entry, List<MergedBatch> batches)
+    private static int Form(bool fromAfar, bool silhouette) => silhouette ? Silhouette : fromAfar ? Far : Near;
+
+    /// <summary>The model's entry, its snapshot taken again (and its old sets dropped) if it has changed.</summary>
+    private Entry Current(BrickModelComponent model)
     {
-        if (batches.Count == 0)
-            return;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var batch in batches)
+        if (!_entries.TryGetValue(model, out var entry))
         {
-            min = Vector3.Min(min, batch.Mesh.BoundsMin);
-            max = Vector3.Max(max, batch.Mesh.BoundsMax);
+            entry = new Entry();
+            _entries.Add(model, entry);
         }
 
-        entry.Center = (min + max) * 0.5f;
-        entry.Radius = (max - min).Length() * 0.5f;
+        entry.LastUsed = _frame;
+        if (entry.Snapshot is null || entry.Stamp != model.ChangeStamp)
+        {
+            for (var form = 0; form < entry.Forms.Length; form++)
+                Release(entry, form);
+            entry.Stamp = model.ChangeStamp;
+            entry.Snapshot = MergedModelMesh.Capture(model);
+        }
+
+        return entry;
     }
 
-    private void Release(Entry entry)
+    private static void Start(Entry entry, int form)
     {
-        for (var i = 0; i < entry.Batches.Length; i++)
+        if (entry.Forms[form] is not null || entry.Merging[form] is not null)
+            return;
+        var snapshot = entry.Snapshot!;
+        entry.Merging[form] = Task.Run(() => MergedModelMesh.Merge(snapshot, fromAfar: form != Near, silhouette: form == Silhouette));
+    }
+
+    /// <summary>
+    /// The set if it is merged and on the GPU. Uploading waits for no budget when <paramref name="wait"/>
+    /// is set, which also waits for the merge.
+    /// </summary>
+    private List<MergedBatch>? Ready(Entry entry, int form, bool wait)
+    {
+        if (!Merged(entry, form, wait))
+            return null;
+        var batches = entry.Forms[form]!;
+        foreach (var batch in batches)
         {
-            foreach (var batch in entry.Batches[i] ?? [])
-                gpu.Release(batch.Mesh);
-            entry.Batches[i] = null;
+            if (gpu.IsResident(batch.Mesh))
+                continue;
+            if (!wait && _uploadedThisFrame >= UploadVerticesPerFrame)
+                return null;
+            gpu.Upload(batch.Mesh);
+            _uploadedThisFrame += batch.Mesh.VertexCount;
         }
 
-        entry.Radius = -1f;
+        entry.FormUsed[form] = _frame;
+        return batches;
+    }
+
+    /// <summary>Whether the set is merged, taking a finished merge's result; with <paramref name="wait"/> it waits for one under way.</summary>
+    private static bool Merged(Entry entry, int form, bool wait)
+    {
+        if (entry.Forms[form] is not null)
+            return true;
+        if (entry.Merging[form] is not { } task || (!wait && !task.IsCompleted))
+            return false;
+        // A fault in the merge is a fault of the frame, as it was when merging on the main thread.
+        entry.Forms[form] = task.GetAwaiter().GetResult();
+        entry.Merging[form] = null;
+        return true;
+    }
+
+    private void Release(Entry entry, int form)
+    {
+        foreach (var batch in entry.Forms[form] ?? [])
+            gpu.Release(batch.Mesh);
+        entry.Forms[form] = null;
+        // A merge under way belongs to a snapshot that may be out of date: its result is not taken.
+        entry.Merging[form] = null;
     }
 
     private sealed class Entry
     {
         public int Stamp;
+        public BrickModelSnapshot? Snapshot;
         public long LastUsed;
-        public readonly List<MergedBatch>?[] Batches = new List<MergedBatch>?[3];
-        public Vector3 Center;
-        public float Radius = -1f;
+        public readonly List<MergedBatch>?[] Forms = new List<MergedBatch>?[3];
+        public readonly Task<List<MergedBatch>>?[] Merging = new Task<List<MergedBatch>>?[3];
+        public readonly long[] FormUsed = new long[3];
     }
 }

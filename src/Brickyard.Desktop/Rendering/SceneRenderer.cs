@@ -54,6 +54,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float CloseUpStudPixels = 6f;
     private const float PaintedStudPixels = 3f;
 
+    // Models this share nearer or farther than where their detail changes have the other detail made ahead.
+    private const float PrepareAhead = 0.6f;
+
     // The sky light that faces seen edge-on catch, as a share of the ambient light.
     private const float EdgeShare = 0.3f;
 
@@ -202,14 +205,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         CollectParticles(scene, view);
-        CollectStaticModels(scene, camera);
+        CollectStaticModels(scene, camera, sunSees: margin > 0f);
     }
 
     /// <summary>
     /// Finished models with where the eye stands in each and how wide its nearest stud looks,
-    /// worked out once for both the sun's pass and the camera's.
+    /// worked out once for both the sun's pass and the camera's. The merged meshes both passes
+    /// will want are started here, side by side on workers, and so are those of models a little
+    /// beyond the distance where their detail changes, so that they are ready when it does.
     /// </summary>
-    private void CollectStaticModels(Scene scene, Camera camera)
+    private void CollectStaticModels(Scene scene, Camera camera, bool sunSees)
     {
         var eyeInWorld = camera.Transform.position;
         var studPixels = StudPixels(camera);
@@ -222,7 +227,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var eye = Vector3.Transform(eyeInWorld, toModel);
             var scale = MaxAxisScale(world);
-            _staticModels.Add((model, world, toModel, eye, scale, NearestStudPixels(model, eye, scale, studPixels)));
+            var pixels = NearestStudPixels(model, eye, scale, studPixels);
+            _staticModels.Add((model, world, toModel, eye, scale, pixels));
+            var afar = pixels < CloseUpStudPixels;
+            _merged.Prepare(model, afar);
+            if (sunSees)
+                _merged.Prepare(model, afar, silhouette: afar);
+            if (afar ? pixels >= CloseUpStudPixels * PrepareAhead : pixels < CloseUpStudPixels / PrepareAhead)
+            {
+                _merged.Prepare(model, !afar, ahead: true);
+                if (sunSees && !afar)
+                    _merged.Prepare(model, fromAfar: true, silhouette: true, ahead: true);
+            }
         }
     }
 

@@ -30,10 +30,19 @@ internal sealed class SpriteCache(string folder) : IDisposable
             }
             else
             {
-                var loaded = Raylib.LoadTexture(path);
+                // The smaller levels are made in memory and go up with the picture: asking the GPU
+                // to make them costs a software renderer tens of milliseconds the first time.
+                var image = Raylib.LoadImage(path);
+                var loaded = default(Texture2D);
+                if (Raylib.IsImageValid(image))
+                {
+                    Raylib.ImageMipmaps(ref image);
+                    loaded = Raylib.LoadTextureFromImage(image);
+                }
+
+                Raylib.UnloadImage(image);
                 if (Raylib.IsTextureValid(loaded))
                 {
-                    Raylib.GenTextureMipmaps(ref loaded);
                     Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
                     texture = loaded;
                 }

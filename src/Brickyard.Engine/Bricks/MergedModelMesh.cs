@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Rendering;
+using Placed = Brickyard.Engine.Bricks.BrickModelSnapshot.PlacedBrick;
 
 namespace Brickyard.Engine.Bricks;
 
@@ -31,38 +32,60 @@ public static class MergedModelMesh
     /// merge into fewer rectangles, and without see-through bricks: the model's shape for a depth
     /// map, which sees neither colours nor glass.
     /// </summary>
-    public static List<MergedBatch> Build(BrickModelComponent model, bool fromAfar = false, bool silhouette = false)
+    public static List<MergedBatch> Build(BrickModelComponent model, bool fromAfar = false, bool silhouette = false) =>
+        Merge(Capture(model), fromAfar, silhouette);
+
+    /// <summary>Reads the model's bricks as they stand, on the thread that owns the scene.</summary>
+    public static BrickModelSnapshot Capture(BrickModelComponent model)
     {
-        fromAfar |= silhouette;
         ArgumentNullException.ThrowIfNull(model);
         var toModel = model.Transform.WorldToLocal;
         var placed = new List<Placed>(model.Bricks.Count);
-        // Which opaque brick holds each cell (half studs across, plates up) with its lowest or its highest plate.
-        var bottoms = new Dictionary<(int, int, int), int>();
-        var tops = new Dictionary<(int, int, int), int>();
         Vector3? anchor = null;
         foreach (var brick in model.Bricks)
         {
             if (brick.Renderer is not { } renderer || !renderer.IsActiveAndEnabled || renderer.mesh is not { } mesh)
                 continue;
             var color = renderer.DrawColor;
-            if (color.a <= 0f || (silhouette && color.a < 1f))
+            if (color.a <= 0f)
                 continue;
-            if (silhouette)
-                color = Color.White;
             var relative = renderer.DrawMatrix * toModel;
             var onGrid = TryGrid(brick.Definition, mesh, relative, ref anchor, out var cell);
-            if (onGrid && color.a >= 1f)
-                Occupy(brick.Definition, cell, placed.Count, bottoms, tops);
             placed.Add(new Placed(brick.Definition, mesh, color, relative, onGrid, cell));
+        }
+
+        return new BrickModelSnapshot(model.SceneObject.Name, placed, anchor);
+    }
+
+    /// <summary>
+    /// The merged meshes of a snapshot, as <see cref="Build"/> describes; touches nothing but the
+    /// snapshot and the shared brick meshes, so any thread may call it.
+    /// </summary>
+    public static List<MergedBatch> Merge(BrickModelSnapshot snapshot, bool fromAfar = false, bool silhouette = false)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        fromAfar |= silhouette;
+        var anchor = snapshot.Anchor;
+        // Which opaque brick holds each cell (half studs across, plates up) with its lowest or its highest plate.
+        var bottoms = new Dictionary<(int, int, int), int>();
+        var tops = new Dictionary<(int, int, int), int>();
+        for (var i = 0; i < snapshot.Placed.Count; i++)
+        {
+            var brick = snapshot.Placed[i];
+            if (brick.OnGrid && brick.Color.a >= 1f)
+                Occupy(brick.Definition, brick.Cell, i, bottoms, tops);
         }
 
         var buckets = new Dictionary<(int, int, int, bool), MergedBatchBuilder>();
         var order = new List<MergedBatchBuilder>();
         var scratch = new MeshBuilder();
         var surface = fromAfar ? new BrickSurface() : null;
-        foreach (var brick in placed)
+        foreach (var placed in snapshot.Placed)
         {
+            // The depth map sees neither colours nor glass.
+            if (silhouette && placed.Color.a < 1f)
+                continue;
+            var brick = silhouette ? placed with { Color = Color.White } : placed;
             scratch.Clear();
             var solid = brick.OnGrid && brick.Color.a >= 1f;
             if (solid && surface is not null)
@@ -79,7 +102,7 @@ public static class MergedModelMesh
 
         var batches = new List<MergedBatch>();
         foreach (var bucket in order)
-            bucket.ToBatches(model.SceneObject.Name, anchor ?? Vector3.Zero, batches);
+            bucket.ToBatches(snapshot.Name, anchor ?? Vector3.Zero, batches);
         return batches;
     }
 
@@ -205,5 +228,4 @@ public static class MergedModelMesh
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-4f;
 
-    private readonly record struct Placed(BrickDefinition Definition, Mesh Mesh, Color Color, Matrix4x4 Relative, bool OnGrid, (int X, int Y, int Z) Cell);
 }

@@ -11,7 +11,9 @@ using Brickyard.Engine.Scenes;
 public sealed partial class SpawnAction
 {
     /// <summary>Places the finished model at once, without animation; the state and the clock stay as they are.</summary>
-    public void SpawnDirectly()
+    public void SpawnDirectly() => SpawnDirectly(flyingBricks: true);
+
+    private void SpawnDirectly(bool flyingBricks)
     {
         if (m_Model is null)
             return;
@@ -19,7 +21,7 @@ public sealed partial class SpawnAction
         if (!TryChooseSpawnPosition(out var position))
             DebugLog.Log("Error");
         if (!HasModelCopy)
-            SetupModelCopy();
+            SetupModelCopy(flyingBricks);
         if (!HasModelCopy)
             return;
         PlaceAndMeasure(position, rotation);
@@ -29,7 +31,8 @@ public sealed partial class SpawnAction
     /// <summary>Stands the finished model for good, as an earlier game left it: placed at once, and the action retired.</summary>
     public void StandFinished()
     {
-        SpawnDirectly();
+        // Its bricks will never fly: a finished world would make and drop thousands of them as it opens.
+        SpawnDirectly(flyingBricks: false);
         Retire();
     }
 
@@ -180,8 +183,8 @@ public sealed partial class SpawnAction
             renderer.Enabled = shown;
     }
 
-    /// <summary>Makes the hidden copy of the model and a flying brick for each of its bricks, in build order.</summary>
-    private void SetupModelCopy()
+    /// <summary>Makes the hidden copy of the model and, unless told not to, a flying brick for each of its bricks, in build order.</summary>
+    private void SetupModelCopy(bool flyingBricks = true)
     {
         // Prepared already (the model was put up directly before the first frame): making the
         // flying bricks again would strand the first set, hidden, for as long as the scene lasts.
@@ -205,10 +208,12 @@ public sealed partial class SpawnAction
                 collider.Enabled = false;
         }
 
-        var holder = Scene.Find(BrickCopiesHolderName) ?? Scene.Add(new SceneObject(BrickCopiesHolderName));
         m_BrickCopies = DetermineBuildOrder(_copyModel!);
         m_AnimatedBricks.Clear();
         m_DeformedMaterials.Clear();
+        if (!flyingBricks)
+            return;
+        var holder = Scene.Find(BrickCopiesHolderName) ?? Scene.Add(new SceneObject(BrickCopiesHolderName));
         foreach (var record in m_BrickCopies)
         {
             var brick = record.Brick;

@@ -96,6 +96,33 @@ public class MergedModelMeshTests
         }
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public async Task Merge_OnAnotherThread_IsTheModelAsCaptured_WhateverItsBricksDoSince(bool fromAfar, bool silhouette)
+    {
+        using var test = new TestLoop();
+        var model = Place(test, "layer:\n  RR\n  R.\nlayer:\n  GW", new Vector3(5f, 1f, -3f));
+        var expected = MergedModelMesh.Build(model, fromAfar, silhouette);
+
+        var snapshot = MergedModelMesh.Capture(model);
+        foreach (var brick in model.Bricks)
+        {
+            brick.Renderer!.color = Color.White;
+            brick.Transform.localPosition += new Vector3(0.3f, 0f, 0f);
+        }
+
+        var merged = await Task.Run(() => MergedModelMesh.Merge(snapshot, fromAfar, silhouette));
+        Assert.Equal(expected.Count, merged.Count);
+        for (var i = 0; i < merged.Count; i++)
+        {
+            Assert.Equal(expected[i].Mesh.Vertices, merged[i].Mesh.Vertices);
+            Assert.Equal(expected[i].Mesh.Colors, merged[i].Mesh.Colors);
+            Assert.Equal(expected[i].Mesh.Indices, merged[i].Mesh.Indices);
+        }
+    }
+
     [Fact]
     public void Build_StackOfTwo_NothingOfTheLowerBrickAboveItsBody_InTheModelsOwnCoordinates()
     {

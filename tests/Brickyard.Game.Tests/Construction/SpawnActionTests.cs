@@ -215,6 +215,24 @@ public sealed class SpawnActionTests
     }
 
     [Fact]
+    public void StandFinished_StandsTheModel_WithoutMakingFlyingBricksEvenForTheFrame()
+    {
+        using var w = new BuildWorld();
+        var action = w.AddAction(Block, new Vector3(-4f, 0f, 0f));
+
+        action.StandFinished();
+
+        Assert.Single(w.StandingModels(action));
+        Assert.True(action.TotalBricks > 0);
+        // Nothing made to be dropped at the frame's end: a finished world opens without thousands of them.
+        Assert.Equal(0, w.Scene.Find(SpawnAction.BrickCopiesHolderName)?.Transform.ChildCount ?? 0);
+        Assert.Empty(action.m_AnimatedBricks);
+        w.Frames(1);
+        Assert.Single(w.StandingModels(action));
+        Assert.Null(action.m_ModelCopy);
+    }
+
+    [Fact]
     public void OneBrickModel_FliesItsBrickForTheWholeSpawnTime_AndFinishes()
     {
         using var w = new BuildWorld();
