@@ -19,4 +19,7 @@ public enum MenuResult
 
     /// <summary>A volume, the mute or a quality setting changed: apply it and save the settings.</summary>
     Changed,
+
+    /// <summary>The player asked for the game's record: the menu closed, the host opens the record's panel over the game.</summary>
+    ShowStatistics,
 }

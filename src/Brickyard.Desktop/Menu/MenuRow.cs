@@ -19,4 +19,5 @@ public enum MenuRow
     Back,
     KeepPlaying,
     QuitAnyway,
+    Statistics,
 }

@@ -7,7 +7,7 @@ using Brickyard.Engine.UI;
 namespace Brickyard.Desktop.Menu;
 
 /// <summary>
-/// The pause menu: a main page (resume, settings, quit), a settings page (the three volumes,
+/// The pause menu: a main page (resume, settings, statistics, quit), a settings page (the three volumes,
 /// mute, fullscreen, shadows, antialiasing, the interface's size, pausing in the background, a way
 /// to the controls page) and the quit question, which the host opens when a quit would lose unsaved
 /// work. It reads the frame's pointer and keys from the input
@@ -19,7 +19,10 @@ namespace Brickyard.Desktop.Menu;
 /// </summary>
 public sealed class PauseMenu(UserSettings settings)
 {
-    private static readonly MenuRow[] MainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Quit];
+    private static readonly MenuRow[] MainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Statistics, MenuRow.Quit];
+
+    /// <summary>Layout units from one main button to the next: a button more makes each a little shorter, so the page still fits a small window.</summary>
+    private static readonly float MainPitch = MathF.Min(92f, 320f / MainRows.Length);
 
     private static readonly MenuRow[] SettingsRows =
         [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Mute, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing,
@@ -149,6 +152,7 @@ public sealed class PauseMenu(UserSettings settings)
     {
         MenuRow.Resume => "Resume",
         MenuRow.Settings => "Settings",
+        MenuRow.Statistics => "Statistics",
         MenuRow.Quit => "Quit",
         MenuRow.MasterVolume => "Master volume",
         MenuRow.EffectsVolume => "Effects volume",
@@ -323,6 +327,9 @@ public sealed class PauseMenu(UserSettings settings)
                 return MenuResult.Resume;
             case MenuRow.Quit:
                 return MenuResult.Quit;
+            case MenuRow.Statistics:
+                Close();
+                return MenuResult.ShowStatistics;
             case MenuRow.Settings:
                 Page = MenuPage.Settings;
                 _focus = 0;
@@ -430,7 +437,7 @@ public sealed class PauseMenu(UserSettings settings)
         {
             MenuPage.Settings => new Vector2(760f, 92f + settingRows * pitch + 92f),
             MenuPage.QuitQuestion => new Vector2(640f, 440f),
-            _ => new Vector2(480f, 420f),
+            _ => new Vector2(480f, 110f + MainRows.Length * MainPitch + 34f),
         };
         var fit = screen.Width > 0 && screen.Height > 0 ? MathF.Min(screen.Width / size.X, screen.Height / size.Y) : 1f;
         // While the interface's size is dragged the page holds still under the pointer; it takes the new size on release.
@@ -451,7 +458,7 @@ public sealed class PauseMenu(UserSettings settings)
                 return;
             default:
                 for (var i = 0; i < MainRows.Length; i++)
-                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * 92f, 400f, 72f)));
+                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * MainPitch, 400f, MainPitch - 20f)));
                 return;
         }
 

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Brickyard.Engine.Loop;
+using Brickyard.Engine.Rendering;
+using Brickyard.Engine.Scenes;
+using SetUp.PlayerStats;
+
+namespace Brickyard.Game.World;
+
+/// <summary>
+/// Marks the moment the last building of the world opens: the camera rises over the whole world,
+/// the fanfare plays, sparks go up from every finished building in turn, and the record's panel
+/// opens. "The last" is whatever the scene holds: the building that opens while no other site
+/// group is left anywhere, on any isle, reached yet or not. The record notes the finale once,
+/// so a save loaded afterwards never plays it again.
+/// </summary>
+[OneInScene]
+public sealed class Finale : Component
+{
+    public const string Title = "Well built!";
+    public const string Subtitle = "Every building of the world stands. The town works on.";
+
+    /// <summary>The spray sent up from each finished building: an emitter pointing up.</summary>
+    public Template? sparks;
+
+    /// <summary>Seconds between one building's sparks and the next one's.</summary>
+    [ValidRange(0, 10)]
+    public float sparkInterval = 0.35f;
+
+    /// <summary>Particles sent up from each building.</summary>
+    [ValidRange(0, 1000)]
+    public int sparksPerBuilding = 60;
+
+    /// <summary>Seconds from the last brick to the panel, while the camera rises and the first sparks go up.</summary>
+    [ValidRange(0, 60)]
+    public float panelDelay = 3f;
+
+    private readonly List<OverallSite> _groups = [];
+    private readonly List<BuildingIncome> _buildings = [];
+    private ParticleEmitter? _emitter;
+    private bool _everyGroupGone;
+
+    /// <summary>Whether the world is finished: the finale played in this save, or nothing was left to build when it loaded.</summary>
+    public bool WorldFinished => _everyGroupGone || GameRecord.Of(Loop).FinaleMinute is not null;
+
+    /// <summary>Whether the finale is under way in this run (until its panel closes).</summary>
+    public bool Playing { get; private set; }
+
+    /// <summary>How many buildings have sent up their sparks so far in this finale.</summary>
+    public int LitBuildings { get; private set; }
+
+    protected override void OnStart()
+    {
+        if (sparks is not null)
+            _emitter = Instantiate(sparks, Vector3.Zero, Quaternion.Identity, Transform).GetComponentInChildren<ParticleEmitter>();
+        StartRoutine(NoteFinishedSave());
+    }
+
+    /// <summary>
+    /// A group whose sites were all finished in earlier runs removes itself two frames after
+    /// start: a save with none left was finished before (perhaps before the game kept a record),
+    /// and has no finale to play.
+    /// </summary>
+    private IEnumerator<Wait> NoteFinishedSave()
+    {
+        yield return Wait.Frame;
+        yield return Wait.Frame;
+        yield return Wait.Frame;
+        _everyGroupGone = !AnyGroupLeft(null);
+    }
+
+    /// <summary>A site group has placed its building; when it was the last one, the finale plays.</summary>
+    public void Opened(OverallSite group)
+    {
+        if (Playing || WorldFinished || AnyGroupLeft(group))
+            return;
+        var record = GameRecord.Of(Loop);
+        record.Finished((float)((PlayerStatistics.Of(Loop).PlayedTime + Time.SinceStartupPrecise) / 60.0));
+        Playing = true;
+        StartRoutine(Play());
+    }
+
+    private IEnumerator<Wait> Play()
+    {
+        Loop.Sounds.Play(GameSounds.Fanfare);
+        // The building just opened is placed in this frame: it is there to light up from the next one.
+        yield return Wait.Frame;
+        _buildings.Clear();
+        Scene.FindActive(_buildings);
+        var flight = Scene.MainCamera?.GetComponent<FinaleCamera>();
+        if (flight is not null && Bounds(_buildings, out var min, out var max))
+            flight.Rise(min, max);
+        StartRoutine(LightUp());
+        yield return Wait.Seconds(panelDelay);
+        if (Scene.One<RecordPanel>() is { } panel)
+        {
+            panel.Open(Title, Subtitle);
+            while (panel.IsOpen)
+                yield return Wait.Frame;
+        }
+
+        flight?.Release();
+        Playing = false;
+    }
+
+    /// <summary>Sparks from one finished building after another, in the order the scene holds them.</summary>
+    private IEnumerator<Wait> LightUp()
+    {
+        foreach (var building in _buildings)
+        {
+            if (building.IsDestroyed)
+                continue;
+            _emitter?.Emit(sparksPerBuilding, building.Transform.position + new Vector3(0f, 2f, 0f));
+            LitBuildings++;
+            yield return Wait.Seconds(sparkInterval);
+        }
+    }
+
+    private bool AnyGroupLeft(OverallSite? except)
+    {
+        _groups.Clear();
+        Scene.FindIncludingInactive(_groups);
+        foreach (var group in _groups)
+        {
+            if (group != except && !group.IsDestroyed)
+                return true;
+        }
+
+        return false;
+    }
+
+    private static bool Bounds(List<BuildingIncome> buildings, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        foreach (var building in buildings)
+        {
+            min = Vector3.Min(min, building.Transform.position);
+            max = Vector3.Max(max, building.Transform.position);
+        }
+
+        return buildings.Count > 0;
+    }
+}

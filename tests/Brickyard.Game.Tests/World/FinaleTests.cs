@@ -1,0 +1,133 @@
+using System.Text.Json;
+using Brickyard.Game.Tests.Construction;
+using Brickyard.Game.World;
+using SetUp.PlayerStats;
+
+namespace Brickyard.Game.Tests.World;
+
+public class FinaleTests
+{
+    /// <summary>Delivers the cottage's bricks and runs until its building opens and the finale starts.</summary>
+    private static Finale FinishTheCottage(SiteWorld world)
+    {
+        var finale = world.Scene.One<Finale>()!;
+        Assert.False(finale.WorldFinished);
+        world.Carry(world.Site.Required);
+        world.Enter();
+        for (var i = 0; i < 30 * 60 && !finale.Playing; i++)
+            world.Frames(1);
+        Assert.True(finale.Playing, "the last building opened without a finale");
+        return finale;
+    }
+
+    private static JsonElement Summary(SiteWorld world)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            GameStateReport.WriteSaved(json, world.World.Loop);
+            json.WriteEndObject();
+        }
+
+        return JsonDocument.Parse(buffer.ToArray()).RootElement.Clone();
+    }
+
+    [Fact]
+    public void Finale_LastBuildingOpens_CameraRisesBuildingsLightPanelShowsTheRecordTheSummaryHolds()
+    {
+        using var world = FinaleWorld.OneBuildingLeft();
+        var camera = world.Scene.MainCamera!;
+        var rig = camera.GetComponent<CameraRig>()!;
+        var flight = camera.GetComponent<FinaleCamera>()!;
+        var panel = world.Scene.One<RecordPanel>()!;
+        Assert.Equal(JsonValueKind.Null, Summary(world).GetProperty("finale").ValueKind);
+
+        var finale = FinishTheCottage(world);
+        var startedMinute = world.World.Loop.Time.SinceStartupPrecise / 60.0;
+        var followHeight = camera.Transform.position.Y;
+        world.Seconds(finale.panelDelay + 0.2f);
+
+        var buildings = world.Scene.AllAlive<BuildingIncome>().Count;
+        Assert.True(buildings > 10, $"every finished building of the world stands ({buildings})");
+        Assert.True(flight.Flying && rig.Held);
+        Assert.True(camera.Transform.position.Y > followHeight + 100f, $"the camera rose over the world: {followHeight} -> {camera.Transform.position.Y}");
+        Assert.InRange(finale.LitBuildings, 2, buildings - 1);
+        Assert.True(panel.IsOpen);
+        Assert.Equal(Finale.Title, panel.TitleText);
+
+        // What the panel shows, the saved record and the summary are one set of counts.
+        var record = GameRecord.Of(world.World.Loop);
+        var summary = Summary(world);
+        var counts = summary.GetProperty("statistics");
+        var stats = GameStatistics.Take(world.World.Loop, 0.0);
+        Assert.Equal(world.Site.Required, stats.BricksCarried);
+        Assert.Equal(1, stats.Buildings);
+        Assert.Equal(world.Statistics.Money, stats.GoldEarned - stats.GoldSpent);
+        Assert.True(stats.GoldEarned > 0);
+        Assert.Equal(stats.BricksCarried, counts.GetProperty("bricksCarried").GetInt64());
+        Assert.Equal(stats.GoldEarned, counts.GetProperty("goldEarned").GetInt64());
+        Assert.Equal(stats.GoldSpent, counts.GetProperty("goldSpent").GetInt64());
+        Assert.Equal(stats.Buildings, counts.GetProperty("buildings").GetInt32());
+        Assert.Equal(stats.Bots, counts.GetProperty("bots").GetInt32());
+        Assert.Equal(stats.Upgrades, counts.GetProperty("upgrades").GetInt32());
+        Assert.Equal(Math.Round(record.FinaleMinute!.Value, 2), summary.GetProperty("finale").GetDouble(), 3);
+        Assert.Equal(startedMinute, record.FinaleMinute!.Value, 0.001);
+        Assert.Contains($"Bricks carried: {stats.BricksCarried}", panel.Shown);
+        Assert.Contains("Buildings: 1", panel.Shown);
+
+        // Esc closes the panel, and only the panel; the rig takes the camera back down to the figure.
+        world.World.Loop.Input.PressKey("Escape");
+        world.Frames(1);
+        Assert.False(panel.IsOpen);
+        Assert.True(world.World.Loop.Input.WasKeyUsed("Escape"), "the same Esc would also open the pause menu");
+        world.Frames(1);
+        Assert.False(finale.Playing || flight.Flying || rig.Held);
+        world.Seconds(3f);
+        Assert.InRange(camera.Transform.position.Y, followHeight - 5f, followHeight + 5f);
+
+        // The record keeps counting after the finale.
+        world.Leave();
+        world.Carry(3);
+        Assert.Equal(world.Site.Required + 3, GameRecord.Of(world.World.Loop).BricksCarried);
+    }
+
+    [Fact]
+    public void Finale_SaveLoadedAfterIt_DoesNotPlayAgain_AndTheGuidePointsToGoldOnThePads()
+    {
+        var store = FinaleWorld.Save(cottageToo: false);
+        using (var first = new SiteWorld(store))
+        {
+            FinishTheCottage(first);
+            first.Seconds(1f);
+        }
+
+        using var world = new SiteWorld(store);
+        var finale = world.Scene.One<Finale>()!;
+        var guide = world.Scene.FindFirst<Guide>()!;
+        world.Seconds(8f);
+        Assert.True(finale.WorldFinished);
+        Assert.False(finale.Playing);
+        Assert.False(world.Scene.One<RecordPanel>()!.IsOpen);
+        Assert.False(world.Scene.MainCamera!.GetComponent<CameraRig>()!.Held);
+
+        // Little gold on any pad, no money, an empty stack: before the finale the arrow would send the figure to a pile.
+        world.Statistics.Money = 0;
+        for (var i = 0; i < 30 * 60 && !world.Scene.AllAlive<BuildingIncome>().Any(b => b.Gold >= 1f); i++)
+            world.Frames(1);
+        Assert.Contains(world.Scene.AllAlive<BuildingIncome>(), b => b.Gold >= 1f && b.Gold < 0.5f * b.Capacity);
+        guide.Choose();
+        Assert.Equal(GuideGoal.Income, guide.Goal);
+    }
+
+    [Fact]
+    public void Finale_SaveFinishedBeforeTheRecordWasKept_CountsAsFinished_WithoutAFinale()
+    {
+        using var world = new SiteWorld(FinaleWorld.Save(cottageToo: true));
+        world.Seconds(1f);
+        var finale = world.Scene.One<Finale>()!;
+        Assert.True(finale.WorldFinished);
+        Assert.False(finale.Playing);
+        Assert.Null(GameRecord.Of(world.World.Loop).FinaleMinute);
+    }
+}
