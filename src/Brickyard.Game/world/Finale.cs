@@ -2,14 +2,15 @@ using System.Numerics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
+using Brickyard.Engine.UI;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Game.World;
 
 /// <summary>
 /// Marks the moment the last building of the world opens: the camera rises over the whole world,
-/// the fanfare plays, sparks go up from every finished building in turn, and the record's panel
-/// opens. "The last" is whatever the scene holds: the building that opens while no other site
+/// the fanfare plays, sparks go up from every finished building in turn (the gold labels step
+/// aside meanwhile), and the record's panel opens. "The last" is whatever the scene holds: the building that opens while no other site
 /// group is left anywhere, on any isle, reached yet or not. The record notes the finale once,
 /// so a save loaded afterwards never plays it again.
 /// </summary>
@@ -17,7 +18,7 @@ namespace Brickyard.Game.World;
 public sealed class Finale : Component
 {
     public const string Title = "Well built!";
-    public const string Subtitle = "Every building of the world stands. The town works on.";
+    public const string Subtitle = "Every building of the world stands.";
 
     /// <summary>The spray sent up from each finished building: an emitter pointing up.</summary>
     public Template? sparks;
@@ -28,14 +29,16 @@ public sealed class Finale : Component
 
     /// <summary>Particles sent up from each building.</summary>
     [ValidRange(0, 1000)]
-    public int sparksPerBuilding = 60;
+    public int sparksPerBuilding = 90;
 
-    /// <summary>Seconds from the last brick to the panel, while the camera rises and the first sparks go up.</summary>
+    /// <summary>Seconds from the building's opening to the panel: the camera is up and the sparks have gone round by then.</summary>
     [ValidRange(0, 60)]
-    public float panelDelay = 3f;
+    public float panelDelay = 5f;
 
     private readonly List<OverallSite> _groups = [];
-    private readonly List<BuildingIncome> _buildings = [];
+    private readonly List<SpawnAction> _builds = [];
+    private readonly List<Transform> _buildings = [];
+    private readonly List<PileOfBricks> _piles = [];
     private ParticleEmitter? _emitter;
     private bool _everyGroupGone;
 
@@ -84,11 +87,15 @@ public sealed class Finale : Component
         Loop.Sounds.Play(GameSounds.Fanfare);
         // The building just opened is placed in this frame: it is there to light up from the next one.
         yield return Wait.Frame;
-        _buildings.Clear();
-        Scene.FindActive(_buildings);
+        FindBuildings();
         var flight = Scene.MainCamera?.GetComponent<FinaleCamera>();
-        if (flight is not null && Bounds(_buildings, out var min, out var max))
+        if (flight is not null && Bounds(out var min, out var max))
             flight.Rise(min, max);
+        // From high above the gold labels would crowd over the town they belong to.
+        var labels = Scene.One<IncomeUIManager>()?.GetComponent<Canvas>();
+        var labelsShown = labels is { Enabled: true };
+        if (labels is not null)
+            labels.Enabled = false;
         StartRoutine(LightUp());
         yield return Wait.Seconds(panelDelay);
         if (Scene.One<RecordPanel>() is { } panel)
@@ -99,6 +106,8 @@ public sealed class Finale : Component
         }
 
         flight?.Release();
+        if (labels is not null && labelsShown)
+            labels.Enabled = true;
         Playing = false;
     }
 
@@ -107,9 +116,9 @@ public sealed class Finale : Component
     {
         foreach (var building in _buildings)
         {
-            if (building.IsDestroyed)
+            if (building.SceneObject.IsDestroyed)
                 continue;
-            _emitter?.Emit(sparksPerBuilding, building.Transform.position + new Vector3(0f, 2f, 0f));
+            _emitter?.Emit(sparksPerBuilding, building.position + new Vector3(0f, 2f, 0f));
             LitBuildings++;
             yield return Wait.Seconds(sparkInterval);
         }
@@ -128,16 +137,30 @@ public sealed class Finale : Component
         return false;
     }
 
-    private static bool Bounds(List<BuildingIncome> buildings, out Vector3 min, out Vector3 max)
+    /// <summary>Every building standing whole: a build whose model shows all its bricks, where the model stands.</summary>
+    private void FindBuildings()
+    {
+        _builds.Clear();
+        Scene.FindActive(_builds);
+        _buildings.Clear();
+        foreach (var build in _builds)
+        {
+            if (build.TotalBricks > 0 && build.ShownBricks >= build.TotalBricks)
+                _buildings.Add(build.Transform);
+        }
+    }
+
+    /// <summary>The stretch of the world worth showing: the buildings and the piles, which lie out to each area's edges.</summary>
+    private bool Bounds(out Vector3 min, out Vector3 max)
     {
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
-        foreach (var building in buildings)
-        {
-            min = Vector3.Min(min, building.Transform.position);
-            max = Vector3.Max(max, building.Transform.position);
-        }
-
-        return buildings.Count > 0;
+        _piles.Clear();
+        Scene.FindActive(_piles);
+        foreach (var building in _buildings)
+            (min, max) = (Vector3.Min(min, building.position), Vector3.Max(max, building.position));
+        foreach (var pile in _piles)
+            (min, max) = (Vector3.Min(min, pile.Transform.position), Vector3.Max(max, pile.Transform.position));
+        return _buildings.Count + _piles.Count > 0;
     }
 }

@@ -15,15 +15,18 @@ public sealed class FinaleCamera : Component
 {
     /// <summary>Degrees below the horizon over the finished world.</summary>
     [ValidRange(10, 89)]
-    public float pitch = 58f;
+    public float pitch = 64f;
 
     /// <summary>Seconds the rise takes.</summary>
     [ValidRange(0.1, 60)]
     public float riseSeconds = 4f;
 
-    /// <summary>Room left round the stretch shown, as a share of its size.</summary>
-    [ValidRange(1, 4)]
-    public float margin = 1.25f;
+    /// <summary>Room left round the stretch shown, in world units: the shores lie beyond the outermost buildings and piles.</summary>
+    [ValidRange(0, 100)]
+    public float margin = 20f;
+
+    /// <summary>Share of the upper half of the picture the world may take; above it are the money and the stack's counters.</summary>
+    private const float TopShare = 0.3f;
 
     private CameraRig? _rig;
     private Vector3 _fromPosition;
@@ -44,16 +47,24 @@ public sealed class FinaleCamera : Component
     public void Rise(Vector3 min, Vector3 max)
     {
         var view = GetComponent<Brickyard.Engine.Rendering.Camera>();
-        var fov = (view?.fieldOfView ?? 60f) * VectorMath.Deg2Rad;
+        var tanHalf = MathF.Tan((view?.fieldOfView ?? 60f) * 0.5f * VectorMath.Deg2Rad);
         var aspect = view is { Aspect: > 0f and var a } ? a : 16f / 9f;
         var middle = (min + max) * 0.5f;
-        // Far enough that the stretch's half width fits the picture's width and its half depth its height.
-        var halfWidth = MathF.Max(8f, (max.X - min.X) * 0.5f) * margin;
-        var halfDepth = MathF.Max(8f, (max.Z - min.Z) * 0.5f) * margin;
-        var tanHalf = MathF.Tan(fov * 0.5f);
-        var distance = MathF.Max(halfWidth / (tanHalf * aspect), halfDepth * MathF.Sin(pitch * VectorMath.Deg2Rad) / tanHalf);
+        var half = Vector3.Max((max - min) * 0.5f + new Vector3(margin, 0f, margin), new Vector3(8f, 0f, 8f));
         _toRotation = VectorMath.Euler(pitch, _rig?.yaw ?? 0f, 0f);
-        _toPosition = middle - Vector3.Transform(Vector3.UnitZ, _toRotation) * distance;
+        var forward = Vector3.Transform(Vector3.UnitZ, _toRotation);
+        // The counters cover the top of the picture: the view aims a little north of the middle, so
+        // the world sits lower, as far north as still brings the camera closest.
+        var (aim, distance) = (middle, FittingDistance(middle, middle, half, forward, tanHalf, aspect));
+        for (var step = 1; step <= 16; step++)
+        {
+            var north = middle + new Vector3(0f, 0f, half.Z * step / 16f);
+            var d = FittingDistance(north, middle, half, forward, tanHalf, aspect);
+            if (d < distance)
+                (aim, distance) = (north, d);
+        }
+
+        _toPosition = aim - forward * distance;
         _fromPosition = Transform.position;
         _fromRotation = Transform.rotation;
         if (_rig is not null)
@@ -62,6 +73,45 @@ public sealed class FinaleCamera : Component
         if (_flight is not null)
             StopRoutine(_flight);
         _flight = StartRoutine(Fly());
+    }
+
+    /// <summary>
+    /// The least distance along the view toward <paramref name="aim"/> at which every corner of the stretch lies inside the
+    /// picture. Seen at a slant the near and far edges do not shrink alike, so it is searched for
+    /// rather than worked out from the stretch's size.
+    /// </summary>
+    private float FittingDistance(Vector3 aim, Vector3 middle, Vector3 half, Vector3 forward, float tanHalf, float aspect)
+    {
+        var toView = Quaternion.Inverse(_toRotation);
+        bool Fits(float d)
+        {
+            var eye = aim - forward * d;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var p = middle + new Vector3((corner & 1) == 0 ? -half.X : half.X, 0f, (corner & 2) == 0 ? -half.Z : half.Z);
+                var local = Vector3.Transform(p - eye, toView);
+                // The top of the picture holds the counters: the world keeps below them.
+                var limit = local.Z * tanHalf * (local.Y > 0f ? TopShare : 0.85f);
+                if (local.Z <= 0f || MathF.Abs(local.X) > local.Z * tanHalf * aspect * 0.95f || MathF.Abs(local.Y) > limit)
+                    return false;
+            }
+
+            return true;
+        }
+
+        float near = 1f, far = 4000f;
+        if (!Fits(far))
+            return far;
+        for (var i = 0; i < 40; i++)
+        {
+            var d = (near + far) * 0.5f;
+            if (Fits(d))
+                far = d;
+            else
+                near = d;
+        }
+
+        return far;
     }
 
     /// <summary>Gives the camera back to the rig.</summary>

@@ -48,7 +48,7 @@ public class FinaleTests
         var followHeight = camera.Transform.position.Y;
         world.Seconds(finale.panelDelay + 0.2f);
 
-        var buildings = world.Scene.AllAlive<BuildingIncome>().Count;
+        var buildings = world.Scene.AllAlive<SpawnAction>().Count(b => b.TotalBricks > 0 && b.ShownBricks == b.TotalBricks);
         Assert.True(buildings > 10, $"every finished building of the world stands ({buildings})");
         Assert.True(flight.Flying && rig.Held);
         Assert.True(camera.Transform.position.Y > followHeight + 100f, $"the camera rose over the world: {followHeight} -> {camera.Transform.position.Y}");
