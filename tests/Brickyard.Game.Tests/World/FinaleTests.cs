@@ -55,6 +55,7 @@ public class FinaleTests
         Assert.InRange(finale.LitBuildings, 2, buildings - 1);
         Assert.True(panel.IsOpen);
         Assert.Equal(Finale.Title, panel.TitleText);
+        Assert.Equal(1, world.World.Loop.Sounds.Requested(GameSounds.Fanfare));
 
         // What the panel shows, the saved record and the summary are one set of counts.
         var record = GameRecord.Of(world.World.Loop);
@@ -109,6 +110,7 @@ public class FinaleTests
         Assert.True(finale.WorldFinished);
         Assert.False(finale.Playing);
         Assert.False(world.Scene.One<RecordPanel>()!.IsOpen);
+        Assert.Equal(0, world.World.Loop.Sounds.Requested(GameSounds.Fanfare));
         Assert.False(world.Scene.MainCamera!.GetComponent<CameraRig>()!.Held);
 
         // Little gold on any pad, no money, an empty stack: before the finale the arrow would send the figure to a pile.
