@@ -4,7 +4,6 @@ using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
 using Brickyard.Engine.Tweening;
 using Brickyard.Game.World;
-using SetUp.PlayerStats;
 
 /// <summary>
 /// The stack of bricks a figure carries on its back: one list per brick type, a slot for each
@@ -114,7 +113,6 @@ public sealed class PlayerPile : Component
     {
         GetPile(b._type).Add(b);
         Scene.One<PileUiManager>()?.AddBrick(CounterType, 1);
-        GameRecord.Of(Loop).CarriedBricks(1);
     }
 
     public void RemoveFromPile(Brick b)

@@ -1,19 +1,31 @@
 using System.Text.Json;
 using Brickyard.Game.Tests.Construction;
 using Brickyard.Game.World;
+using Player;
 using SetUp.PlayerStats;
 
 namespace Brickyard.Game.Tests.World;
 
 public class FinaleTests
 {
-    /// <summary>Delivers the cottage's bricks and runs until its building opens and the finale starts.</summary>
-    private static Finale FinishTheCottage(SiteWorld world)
+    /// <summary>Stands the player in a pile until the stack holds at least <paramref name="n"/> bricks; how many it holds then.</summary>
+    private static int Mine(SiteWorld world, int n)
+    {
+        var player = world.Player.GetComponent<PlayerController>()!;
+        player.TeleportTo(world.Scene.Find("Piles/Pile South West")!.Transform.position + new System.Numerics.Vector3(0f, 0f, -2f));
+        for (var i = 0; i < 30 * 60 && world.Stack.Count < n; i++)
+            world.Frames(1);
+        Assert.True(world.Stack.Count >= n, $"mined {world.Stack.Count} of {n}");
+        return world.Stack.Count;
+    }
+
+    /// <summary>Mines the cottage's bricks, delivers them and runs until its building opens and the finale starts.</summary>
+    private static Finale FinishTheCottage(SiteWorld world, out int mined)
     {
         var finale = world.Scene.One<Finale>()!;
         Assert.False(finale.WorldFinished);
-        world.Carry(world.Site.Required);
-        world.Enter();
+        mined = Mine(world, world.Site.Required);
+        world.Player.GetComponent<PlayerController>()!.TeleportTo(world.Site.Transform.position);
         for (var i = 0; i < 30 * 60 && !finale.Playing; i++)
             world.Frames(1);
         Assert.True(finale.Playing, "the last building opened without a finale");
@@ -43,7 +55,7 @@ public class FinaleTests
         var panel = world.Scene.One<RecordPanel>()!;
         Assert.Equal(JsonValueKind.Null, Summary(world).GetProperty("finale").ValueKind);
 
-        var finale = FinishTheCottage(world);
+        var finale = FinishTheCottage(world, out var mined);
         var startedMinute = world.World.Loop.Time.SinceStartupPrecise / 60.0;
         var followHeight = camera.Transform.position.Y;
         world.Seconds(finale.panelDelay + 0.2f);
@@ -62,7 +74,7 @@ public class FinaleTests
         var summary = Summary(world);
         var counts = summary.GetProperty("statistics");
         var stats = GameStatistics.Take(world.World.Loop, 0.0);
-        Assert.Equal(world.Site.Required, stats.BricksCarried);
+        Assert.Equal(mined, stats.BricksCarried);
         Assert.Equal(1, stats.Buildings);
         Assert.Equal(world.Statistics.Money, stats.GoldEarned - stats.GoldSpent);
         Assert.True(stats.GoldEarned > 0);
@@ -88,9 +100,9 @@ public class FinaleTests
         Assert.InRange(camera.Transform.position.Y, followHeight - 5f, followHeight + 5f);
 
         // The record keeps counting after the finale.
-        world.Leave();
-        world.Carry(3);
-        Assert.Equal(world.Site.Required + 3, GameRecord.Of(world.World.Loop).BricksCarried);
+        var before = world.Stack.Count;
+        var more = Mine(world, before + 1) - before;
+        Assert.Equal(mined + more, GameRecord.Of(world.World.Loop).BricksCarried);
     }
 
     [Fact]
@@ -99,7 +111,7 @@ public class FinaleTests
         var store = FinaleWorld.Save(cottageToo: false);
         using (var first = new SiteWorld(store))
         {
-            FinishTheCottage(first);
+            FinishTheCottage(first, out _);
             first.Seconds(1f);
         }
 
