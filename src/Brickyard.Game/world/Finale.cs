@@ -10,9 +10,9 @@ namespace Brickyard.Game.World;
 /// <summary>
 /// Marks the moment the last building of the world opens: the camera rises over the whole world,
 /// the fanfare plays, sparks go up from every finished building in turn (the gold labels step
-/// aside meanwhile), and the record's panel opens. "The last" is whatever the scene holds: the building that opens while no other site
-/// group is left anywhere, on any isle, reached yet or not. The record notes the finale once,
-/// so a save loaded afterwards never plays it again.
+/// aside meanwhile), and the record's panel opens. "The last" is whatever the scene holds: the
+/// building that opens while no other site group is left anywhere, on any isle, reached yet or
+/// not. The record notes the finale once, so a save loaded afterwards never plays it again.
 /// </summary>
 [OneInScene]
 public sealed class Finale : Component
