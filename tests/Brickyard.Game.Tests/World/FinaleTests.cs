@@ -125,6 +125,16 @@ public class FinaleTests
         Assert.Equal(0, world.World.Loop.Sounds.Requested(GameSounds.Fanfare));
         Assert.False(world.Scene.MainCamera!.GetComponent<CameraRig>()!.Held);
 
+        // The pause menu's statistics open the same panel on the same counts, and Enter (a gamepad's A) closes it.
+        var panel = world.Scene.One<RecordPanel>()!;
+        panel.OpenStatistics();
+        Assert.Equal(RecordPanel.StatisticsTitle, panel.TitleText);
+        Assert.Contains("The world was finished after", panel.Shown);
+        Assert.Contains("Buildings: 1\n", panel.Shown);
+        world.World.Loop.Input.PressKey("Enter");
+        world.Frames(1);
+        Assert.False(panel.IsOpen);
+
         // Little gold on any pad, no money, an empty stack: before the finale the arrow would send the figure to a pile.
         world.Statistics.Money = 0;
         for (var i = 0; i < 30 * 60 && !world.Scene.AllAlive<BuildingIncome>().Any(b => b.Gold >= 1f); i++)
