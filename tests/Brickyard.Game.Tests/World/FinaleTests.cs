@@ -154,4 +154,27 @@ public class FinaleTests
         Assert.False(finale.Playing);
         Assert.Null(GameRecord.Of(world.World.Loop).FinaleMinute);
     }
+
+    [Fact]
+    public void Autopilot_BuildsTheLastBuilding_ReadsThePanel_ClosesIt_AndStandsDone()
+    {
+        using var world = FinaleWorld.OneBuildingLeft();
+        var pilot = world.Scene.FindFirst<Autopilot>()!;
+        var finale = world.Scene.One<Finale>()!;
+        var panel = world.Scene.One<RecordPanel>()!;
+        pilot.Engage();
+        var sawPanel = false;
+        for (var i = 0; i < 120 * 60 && (!sawPanel || panel.IsOpen); i++)
+        {
+            world.Frames(1);
+            sawPanel |= panel.IsOpen;
+        }
+
+        Assert.True(sawPanel, "the autopilot's game never reached the finale");
+        Assert.False(panel.IsOpen);
+        Assert.True(pilot.Engaged);
+        Assert.NotNull(pilot.MinutesToFinish);
+        Assert.Equal(pilot.MinutesToFinish!.Value, GameRecord.Of(world.World.Loop).FinaleMinute!.Value, 0.02);
+        Assert.True(finale.WorldFinished && !finale.Playing);
+    }
 }
