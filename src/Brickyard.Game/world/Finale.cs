@@ -53,6 +53,9 @@ public sealed class Finale : Component
 
     protected override void OnStart()
     {
+        // The flight belongs with the camera; a world's scene need not name it.
+        if (Scene.MainCamera is { } camera && camera.GetComponent<FinaleCamera>() is null)
+            camera.SceneObject.AddComponent<FinaleCamera>();
         if (sparks is not null)
             _emitter = Instantiate(sparks, Vector3.Zero, Quaternion.Identity, Transform).GetComponentInChildren<ParticleEmitter>();
         StartRoutine(NoteFinishedSave());
