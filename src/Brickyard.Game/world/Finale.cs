@@ -56,6 +56,8 @@ public sealed class Finale : Component
         // The flight belongs with the camera; a world's scene need not name it.
         if (Scene.MainCamera is { } camera && camera.GetComponent<FinaleCamera>() is null)
             camera.SceneObject.AddComponent<FinaleCamera>();
+        // Read at start, so a damaged record is told while the start's notices show.
+        _ = GameRecord.Of(Loop).data;
         if (sparks is not null)
             _emitter = Instantiate(sparks, Vector3.Zero, Quaternion.Identity, Transform).GetComponentInChildren<ParticleEmitter>();
         StartRoutine(NoteFinishedSave());

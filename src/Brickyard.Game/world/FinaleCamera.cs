@@ -38,9 +38,6 @@ public sealed class FinaleCamera : Component
     /// <summary>Whether the flight holds the camera now.</summary>
     public bool Flying { get; private set; }
 
-    /// <summary>Where the flight ends, above the middle of the stretch.</summary>
-    public Vector3 Destination => _toPosition;
-
     protected override void OnStart() => _rig = GetComponent<CameraRig>();
 
     /// <summary>Rises until the stretch from <paramref name="min"/> to <paramref name="max"/> shows whole.</summary>
@@ -53,15 +50,16 @@ public sealed class FinaleCamera : Component
         var half = Vector3.Max((max - min) * 0.5f + new Vector3(margin, 0f, margin), new Vector3(8f, 0f, 8f));
         _toRotation = VectorMath.Euler(pitch, _rig?.yaw ?? 0f, 0f);
         var forward = Vector3.Transform(Vector3.UnitZ, _toRotation);
-        // The counters cover the top of the picture: the view aims a little north of the middle, so
-        // the world sits lower, as far north as still brings the camera closest.
+        // The counters cover the top of the picture: the view aims a little beyond the middle, so
+        // the world sits lower, as far beyond as still brings the camera closest.
+        var ahead = VectorMath.Normalize(VectorMath.Flatten(forward)) * half.Z;
         var (aim, distance) = (middle, FittingDistance(middle, middle, half, forward, tanHalf, aspect));
         for (var step = 1; step <= 16; step++)
         {
-            var north = middle + new Vector3(0f, 0f, half.Z * step / 16f);
-            var d = FittingDistance(north, middle, half, forward, tanHalf, aspect);
+            var beyond = middle + ahead * (step / 16f);
+            var d = FittingDistance(beyond, middle, half, forward, tanHalf, aspect);
             if (d < distance)
-                (aim, distance) = (north, d);
+                (aim, distance) = (beyond, d);
         }
 
         _toPosition = aim - forward * distance;
