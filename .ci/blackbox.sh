@@ -253,8 +253,9 @@ PY
 # The autopilot plays the whole game by itself from a new save: it opens the first building within
 # two and a half game minutes and everything (every building of the three areas and both bridges)
 # in 18 to 40, the bricks all accounted for; the next start finds every site finished and the
-# money unchanged. A whole game without trouble writes nothing on stderr; --verbose adds what the
-# game is doing (a new game, sites waiting and built).
+# money unchanged; both summaries hold the finale and the game's record. A whole game without
+# trouble writes nothing on stderr; --verbose adds what the game is doing (a new game, sites
+# waiting and built).
 "${game[@]}" --headless --autoplay --seconds 2700 --data-dir "$work/auto" --summary "$work/auto.json" 2> "$work/auto.txt"
 [ ! -s "$work/auto.txt" ] || { cat "$work/auto.txt"; fail "a game without trouble wrote on stderr"; }
 "${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto2.json" 2>/dev/null
@@ -276,6 +277,14 @@ assert first["bricks"]["balanced"], first["bricks"]
 assert first["allocatedBytesPerFrame"] < 20000, first["allocatedBytesPerFrame"]
 assert all(site["state"] == "restored" for site in again["sites"]), again["sites"]
 assert again["money"] == first["money"], (first["money"], again["money"])
+# The finale played with the last building, the record beside it matches the saved progress, and
+# a later start neither plays it again nor loses a count.
+stats = first["statistics"]
+assert first["finale"] is not None and abs(first["finale"] - auto["minutesToFinish"]) < 0.1, (first["finale"], auto)
+assert stats["buildings"] == first["openedBuildings"] and stats["bridges"] == first["openedBridges"], stats
+assert stats["goldEarned"] - stats["goldSpent"] == first["money"] and stats["bricksCarried"] > 0 and stats["upgrades"] > 0, stats
+assert again["finale"] == first["finale"], (first["finale"], again["finale"])
+assert all(again["statistics"][k] >= v for k, v in stats.items()), (stats, again["statistics"])
 PY
 
 echo "Black-box checks passed."

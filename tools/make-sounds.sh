@@ -101,6 +101,20 @@ tone step-thud 0.09 brownnoise -- lowpass 380 fade q 0.004 0.09 0.075
 tone step-scuff 0.05 pinknoise -- bandpass 2200 1.5q fade 0 0.05 0.045 gain -14
 mix "$out/footstep.wav" -8 "$work/step-thud.wav" "$work/step-scuff.wav"
 
+# The finale: a short brass-like fanfare (soft sawtooth notes through a low-pass) rising
+# G4 C5 E5 to a held C major chord, with a plucked sparkle on top as the chord lands.
+tone fan1 0.16 sawtooth G4 -- lowpass 1800 fade q 0.01 0.16 0.05
+tone fan2 0.16 sawtooth C5 -- lowpass 1800 fade q 0.01 0.16 0.05
+tone fan3 0.2 sawtooth E5 -- lowpass 1900 fade q 0.01 0.2 0.06
+tone fan-c 1.5 sawtooth C5 -- lowpass 1600 tremolo 5 12 fade q 0.03 1.5 0.7
+tone fan-e 1.5 sawtooth E5 -- lowpass 1700 tremolo 5 12 fade q 0.03 1.5 0.7 gain -2
+tone fan-g 1.5 sawtooth G5 -- lowpass 1800 tremolo 5 12 fade q 0.03 1.5 0.7 gain -3
+tone fan-low 1.5 sine C3 -- fade q 0.03 1.5 0.8
+tone fan-spark1 0.8 pluck C7 -- fade 0 0.8 0.7 gain -6
+tone fan-spark2 0.7 pluck G6 -- fade 0 0.7 0.6 gain -6
+mix "$out/fanfare.wav" -3 "$work/fan1.wav" "$(at fan2 0.17)" "$(at fan3 0.34)" "$(at fan-c 0.56)" "$(at fan-e 0.56)" "$(at fan-g 0.56)" \
+  "$(at fan-low 0.56)" "$(at fan-spark1 0.6)" "$(at fan-spark2 0.72)"
+
 # The music: eight bars of soft chords and a plucked arpeggio at 80 beats a minute. The notes
 # that ring past the end are folded back onto the start, so the loop has no seam.
 beat=0.75

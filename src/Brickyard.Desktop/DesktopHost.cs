@@ -399,6 +399,9 @@ public sealed class DesktopHost(HostOptions options)
                 ApplySettings(loop);
                 SaveSettings();
                 break;
+            case MenuResult.ShowStatistics:
+                loop.ActiveScene?.One<RecordPanel>()?.OpenStatistics();
+                break;
         }
     }
 

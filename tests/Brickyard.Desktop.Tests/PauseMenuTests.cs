@@ -96,6 +96,23 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void StatisticsRow_ByKeyOrClick_ClosesTheMenuAndAsksForTheRecord()
+    {
+        Assert.Equal(MenuResult.ShowStatistics, Keys("Down", "Down", "Enter"));
+        Assert.False(_menu.IsOpen);
+
+        _menu.Open();
+        Frame();
+        Assert.Equal(MenuResult.ShowStatistics, Click(Centre(MenuRow.Statistics, MenuControlKind.Button)));
+        Assert.False(_menu.IsOpen);
+        // Every main button lies inside the page, the last clear of the version line below it.
+        _menu.Open();
+        Frame();
+        var last = _menu.Controls[^1].Rect;
+        Assert.True(last.y + last.height <= _menu.Panel.y + _menu.Panel.height - 40f * _menu.Scale);
+    }
+
+    [Fact]
     public void Mouse_ClicksCountWhereTheyBeganAndEnded()
     {
         // Pressed on Resume, let go over Quit: neither happens.
@@ -159,7 +176,8 @@ public class PauseMenuTests
     [InlineData("N", MenuResult.None)]
     public void QuitQuestion_AskedFromTheMainPage_EnterOrYQuits_EscOrNGoesBackToQuit(string key, MenuResult expected)
     {
-        Assert.Equal(MenuResult.Quit, Keys("Down", "Down", "Enter"));
+        // Quit is the last row: up from the first.
+        Assert.Equal(MenuResult.Quit, Keys("Up", "Enter"));
         _menu.AskToQuit("You carry 3 bricks: these are lost when you quit. Quit anyway?");
         Frame();
         Assert.Equal(MenuPage.QuitQuestion, _menu.Page);

@@ -25,4 +25,7 @@ public enum MenuResult
 
     /// <summary>The player answered the new game's question: keep this game aside and start again.</summary>
     NewGameConfirmed,
+
+    /// <summary>The player asked for the game's record: the menu closed, the host opens the record's panel over the game.</summary>
+    ShowStatistics,
 }

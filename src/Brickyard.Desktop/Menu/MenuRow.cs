@@ -21,4 +21,5 @@ public enum MenuRow
     QuitAnyway,
     NewGame,
     StartNewGame,
+    Statistics,
 }

@@ -7,7 +7,7 @@ using Brickyard.Engine.UI;
 namespace Brickyard.Desktop.Menu;
 
 /// <summary>
-/// The pause menu: a main page (resume, settings, quit), a settings page (the three volumes,
+/// The pause menu: a main page (resume, settings, statistics, quit), a settings page (the three volumes,
 /// mute, fullscreen, shadows, antialiasing, the interface's size, pausing in the background, a way
 /// to the controls page) and the quit question, which the host opens when a quit would lose unsaved
 /// work. It reads the frame's pointer and keys from the input
@@ -19,9 +19,9 @@ namespace Brickyard.Desktop.Menu;
 /// </summary>
 public sealed class PauseMenu(UserSettings settings)
 {
-    private static readonly MenuRow[] PlainMainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Quit];
+    private static readonly MenuRow[] PlainMainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Statistics, MenuRow.Quit];
 
-    private static readonly MenuRow[] MainRowsWithNewGame = [MenuRow.Resume, MenuRow.Settings, MenuRow.NewGame, MenuRow.Quit];
+    private static readonly MenuRow[] MainRowsWithNewGame = [MenuRow.Resume, MenuRow.Settings, MenuRow.Statistics, MenuRow.NewGame, MenuRow.Quit];
 
     private static readonly MenuRow[] SettingsRows =
         [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Mute, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing,
@@ -56,8 +56,8 @@ public sealed class PauseMenu(UserSettings settings)
 
     private MenuRow[] MainRows => OffersNewGame ? MainRowsWithNewGame : PlainMainRows;
 
-    /// <summary>The main page's buttons close up a little when there are more of them, so the page still fits a short window at twice the size.</summary>
-    private float MainPitch => MainRows.Length > PlainMainRows.Length ? 80f : 92f;
+    /// <summary>Layout units from one main button to the next: a button more makes each a little shorter, so the page still fits a short window at twice the size.</summary>
+    private float MainPitch => MathF.Min(92f, 400f / MainRows.Length);
 
     public bool IsOpen => Page != MenuPage.Closed;
 
@@ -183,6 +183,7 @@ public sealed class PauseMenu(UserSettings settings)
     {
         MenuRow.Resume => "Resume",
         MenuRow.Settings => "Settings",
+        MenuRow.Statistics => "Statistics",
         MenuRow.Quit => "Quit",
         MenuRow.MasterVolume => "Master volume",
         MenuRow.EffectsVolume => "Effects volume",
@@ -359,6 +360,9 @@ public sealed class PauseMenu(UserSettings settings)
                 return MenuResult.Resume;
             case MenuRow.Quit:
                 return MenuResult.Quit;
+            case MenuRow.Statistics:
+                Close();
+                return MenuResult.ShowStatistics;
             case MenuRow.Settings:
                 Page = MenuPage.Settings;
                 _focus = 0;
@@ -473,7 +477,7 @@ public sealed class PauseMenu(UserSettings settings)
         {
             MenuPage.Settings => new Vector2(760f, 92f + settingRows * pitch + 92f),
             MenuPage.QuitQuestion or MenuPage.NewGameQuestion => new Vector2(640f, 440f),
-            _ => new Vector2(480f, 110f + (MainRows.Length - 1) * MainPitch + 126f),
+            _ => new Vector2(480f, 110f + MainRows.Length * MainPitch + 34f),
         };
         var fit = screen.Width > 0 && screen.Height > 0 ? MathF.Min(screen.Width / size.X, screen.Height / size.Y) : 1f;
         // While the interface's size is dragged the page holds still under the pointer; it takes the new size on release.
@@ -494,7 +498,7 @@ public sealed class PauseMenu(UserSettings settings)
                 return;
             default:
                 for (var i = 0; i < MainRows.Length; i++)
-                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * MainPitch, 400f, 72f)));
+                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * MainPitch, 400f, MainPitch - 20f)));
                 return;
         }
 

@@ -4,6 +4,7 @@ using Brickyard.Engine.Physics;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.Scenes;
 using Brickyard.Game.World;
+using SetUp.PlayerStats;
 
 /// <summary>
 /// A pile of bricks with a trigger volume. Every figure standing in it gets a batch of bricks
@@ -146,7 +147,11 @@ public sealed class PileOfBricks : Component
         }
 
         if (bricks.Count < before)
+        {
             Loop.Sounds.PlayAt(GameSounds.BrickBurst, centre);
+            // Counted as they leave the pile, once each: a bot's hand-over to the player carries them on, it adds none.
+            GameRecord.Of(Loop).CarriedBricks(before - bricks.Count);
+        }
     }
 
     private void DestroyPile()

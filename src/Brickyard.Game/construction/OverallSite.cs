@@ -3,6 +3,7 @@ using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes;
+using Brickyard.Game.World;
 using SetUp.PlayerStats;
 
 /// <summary>
@@ -173,6 +174,7 @@ public sealed class OverallSite : Component
 
         PlaceIncomeBuilding();
         Loop.Analytics.TrackDesignEvent("Finished Build" + SceneObject.Name, PlayerStatistics.Of(Loop).PlayedTime + Time.SinceStartup);
+        Scene.One<Finale>()?.Opened(this);
         if (PlayerInside)
             Scene.One<SitesUIManager>()?.SetActive(false);
         Destroy(SceneObject);

@@ -107,17 +107,31 @@ public sealed class PlayerStatistics
     /// <summary>Adds money (a negative amount takes it) and raises <see cref="MoneyUpdated"/>.</summary>
     public void AddMoney(int collectedMoney, Vector3 pos)
     {
+        var before = Money;
         Money = SaturatingAdd(Money, collectedMoney);
+        NoteChange(before);
         _moneyUpdated(collectedMoney, pos);
     }
 
     /// <summary>Takes money, never below 0; the event carries the amount asked for.</summary>
     public void RemoveMoney(int _money)
     {
+        var before = Money;
         Money = SaturatingAdd(Money, -(long)_money);
         // Written a second time either way, as the game always has.
         Money = Money < 0 ? 0 : Money;
+        NoteChange(before);
         _moneyUpdated(Saturate(-(long)_money), Vector3.Zero);
+    }
+
+    /// <summary>The game's record counts what really changed hands: a price is never more than the money there was.</summary>
+    private void NoteChange(long before)
+    {
+        var change = Money - before;
+        if (change > 0)
+            GameRecord.Of(_loop).Earned(change);
+        else if (change < 0)
+            GameRecord.Of(_loop).Spent(-change);
     }
 
     public int Level

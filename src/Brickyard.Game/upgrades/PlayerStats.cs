@@ -182,6 +182,8 @@ public sealed class PlayerStats : Component
 
         // The price is at most the money here, so it fits an int.
         PlayerStatistics.Of(Loop).AddMoney(-(int)price, Vector3.Zero);
+        if (!kinds.Contains(Upgrades.Bots))
+            GameRecord.Of(Loop).BoughtUpgrade();
         Loop.Sounds.Play(GameSounds.Purchase);
         return true;
     }

@@ -22,6 +22,9 @@ public sealed class Autopilot : Component
     private const float GiveUpSeconds = 6f;
     private const float IgnoreSeconds = 30f;
 
+    /// <summary>Seconds the record's panel stays up before the demo closes it, as a player would after reading it.</summary>
+    private const double ReadPanelSeconds = 6.0;
+
     [SceneField]
     private Button? _openShop;
 
@@ -53,6 +56,7 @@ public sealed class Autopilot : Component
     private double _nextThink;
     private Vector2 _pointer;
     private bool _pointerKnown;
+    private double _panelSeenAt = -1;
 
     public Autopilot()
     {
@@ -131,6 +135,7 @@ public sealed class Autopilot : Component
         }
 
         var now = Time.SinceStartupPrecise;
+        ClosePanelOnceRead(now);
         if (_shopping!.Shopping)
         {
             _shopping.Step();
@@ -147,6 +152,20 @@ public sealed class Autopilot : Component
             return;
         if (_errand == AutopilotErrand.None)
             Choose(now);
+    }
+
+    private void ClosePanelOnceRead(double now)
+    {
+        if (Scene.One<RecordPanel>() is not { IsOpen: true } panel)
+        {
+            _panelSeenAt = -1;
+            return;
+        }
+
+        if (_panelSeenAt < 0)
+            _panelSeenAt = now;
+        else if (now - _panelSeenAt >= ReadPanelSeconds)
+            panel.CloseButton?.Press();
     }
 
     /// <summary>A real player's touch: a key, a click, a stick, or the mouse moving in the window.</summary>

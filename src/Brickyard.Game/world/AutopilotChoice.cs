@@ -7,7 +7,8 @@ namespace Brickyard.Game.World;
 /// <summary>
 /// The autopilot's next errand: a bridge as soon as the money pays for one, then gold worth the
 /// walk, then the cheapest site once the stack is full (or no pile is left), else the nearest
-/// pile. It also says how much money to keep back for a bridge when shopping.
+/// pile. It also says how much money to keep back for a bridge when shopping. Once the world is
+/// finished nothing is left to carry bricks to: only gold waiting on the pads is worth the walk.
 /// </summary>
 internal sealed class AutopilotChoice
 {
@@ -15,19 +16,25 @@ internal sealed class AutopilotChoice
     private readonly AutopilotShopping _shopping;
     private readonly PlayerStatistics _record;
     private readonly Func<BuildingIncome, bool> _worthTheWalk;
+    private readonly Func<BuildingIncome, bool> _waiting;
+    private readonly Func<bool> _worldFinished;
     private double _now;
     private int _cheapestUpgrade;
 
-    public AutopilotChoice(GoalChooser goals, AutopilotShopping shopping, PlayerStatistics record)
+    public AutopilotChoice(GoalChooser goals, AutopilotShopping shopping, PlayerStatistics record, Func<bool>? worldFinished = null)
     {
         _goals = goals;
         _shopping = shopping;
         _record = record;
         _worthTheWalk = WorthTheWalk;
+        _waiting = Waiting;
+        _worldFinished = worldFinished ?? (static () => false);
     }
 
     public AutopilotPlan? Next(PlayerPile stack, Vector3 here, double now)
     {
+        if (_worldFinished())
+            return AfterTheFinale(now);
         var full = stack.PileIsFull();
         var site = _goals.CheapestSite(now);
         // An emptied pile goes at its next mining tick; until then it is worth as much as any.
@@ -57,6 +64,17 @@ internal sealed class AutopilotChoice
         _cheapestUpgrade = _shopping.CheapestUpgrade(out _);
         return _goals.Lowest(_worthTheWalk, static i => -i.Gold);
     }
+
+    /// <summary>A bridge if one is still for sale, else the pad holding the most gold.</summary>
+    private AutopilotPlan? AfterTheFinale(double now)
+    {
+        if (AffordableMoneyBuild(now) is { } build)
+            return new(AutopilotErrand.Buy, build, 1f);
+        _now = now;
+        return _goals.Lowest(_waiting, static i => -i.Gold) is { } income ? new(AutopilotErrand.Collect, income, 1f) : null;
+    }
+
+    private bool Waiting(BuildingIncome income) => income.Gold >= 1f && !_goals.PassedOver(income, _now);
 
     private bool WorthTheWalk(BuildingIncome income)
     {

@@ -45,6 +45,9 @@ public sealed class CameraRig : Component
 
     private float _shownDistance;
 
+    /// <summary>While held, something else places the camera (the finale's flight); released, the rig eases back from wherever it was left.</summary>
+    public bool Held { get; set; }
+
     /// <summary>The distance the camera is easing to; the wheel sets it.</summary>
     public float TargetDistance => distance;
 
@@ -87,6 +90,8 @@ public sealed class CameraRig : Component
         while (true)
         {
             yield return Wait.Frame;
+            if (Held)
+                continue;
             // The wheel over the open shop is meant for the shop, not for the world behind it.
             Zoom(Scene.One<UpgradesManager>() is { IsOpen: true } ? 0f : Loop.Input.Wheel, Time.DeltaTime);
             Follow(Time.DeltaTime);

@@ -13,4 +13,5 @@ public static class GameSounds
     public static readonly SoundCue Purchase = new("purchase");
     public static readonly SoundCue Denied = new("denied");
     public static readonly SoundCue Footstep = new("footstep");
+    public static readonly SoundCue Fanfare = new("fanfare");
 }

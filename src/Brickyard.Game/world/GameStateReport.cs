@@ -32,6 +32,26 @@ public static class GameStateReport
 
         json.WriteNumber("openedBuildings", saved.oppenedBuildings);
         json.WriteNumber("openedBridges", saved.oppenedBridges);
+        WriteStatistics(json, GameStatistics.Take(loop, 0.0));
+    }
+
+    /// <summary>The record's counts as the statistics panel shows them, and the finale's played minute (null before it).</summary>
+    private static void WriteStatistics(Utf8JsonWriter json, GameStatistics statistics)
+    {
+        json.WriteStartObject("statistics");
+        SummaryNumbers.Write(json, "playedSeconds", Math.Round(statistics.PlayedSeconds, 2));
+        json.WriteNumber("bricksCarried", statistics.BricksCarried);
+        json.WriteNumber("goldEarned", statistics.GoldEarned);
+        json.WriteNumber("goldSpent", statistics.GoldSpent);
+        json.WriteNumber("buildings", statistics.Buildings);
+        json.WriteNumber("bridges", statistics.Bridges);
+        json.WriteNumber("bots", statistics.Bots);
+        json.WriteNumber("upgrades", statistics.Upgrades);
+        json.WriteEndObject();
+        if (statistics.FinaleMinute is { } minute)
+            SummaryNumbers.Write(json, "finale", Math.Round(minute, 2));
+        else
+            json.WriteNull("finale");
     }
 
     public static void WriteWorld(Utf8JsonWriter json, Scene? scene)

@@ -11,7 +11,7 @@ namespace Brickyard.Game.World;
 /// Tells the player where to go next with a gold arrow of little plates lying at the figure's
 /// feet. It points where the autopilot would go (only the shopping is left to the player): a
 /// bridge the money pays for; gold worth the walk; the open site nearest to finished once the
-/// stack is full; else a pile. Goals no way leads to (across the water before a bridge stands)
+/// stack is full; else a pile. Once the world is finished it points to gold waiting on the pads. Goals no way leads to (across the water before a bridge stands)
 /// are passed over, and the arrow points along the way round what stands in between. It slides
 /// gently toward the goal and hides when there is none or the figure has arrived.
 /// </summary>
@@ -73,7 +73,8 @@ public sealed class Guide : Component
         _chooser = new GoalChooser(Scene);
         // Without a shop in the scene no upgrade is ever in reach: gold is worth the walk at half the capacity.
         var shopping = Scene.FindFirst<Autopilot>(includeInactive: true)?.NewShopping() ?? new AutopilotShopping(Scene, null, null, null, null, null);
-        _choice = new AutopilotChoice(_chooser, shopping, PlayerStatistics.Of(Loop));
+        var finale = Scene.One<Finale>();
+        _choice = new AutopilotChoice(_chooser, shopping, PlayerStatistics.Of(Loop), finale is null ? null : () => finale.WorldFinished);
     }
 
     protected override void OnUpdate()

@@ -215,6 +215,8 @@ public class BotBehaviourTests
         Assert.Equal(4, seen.Count); // every state was visited
         Assert.Equal(10, w.PlayerStack.Count); // the player stood still and the bots filled its stack
         Assert.True(BrickCensus.Take(w.Scene).Holds);
+        // The game's record counts each brick once, as it leaves the pile: a hand-over only carries it on.
+        Assert.Equal(w.PlayerStack.Count + w.Bots().Sum(b => b.Carried), SetUp.PlayerStats.GameRecord.Of(w.World.Loop).BricksCarried);
     }
 
     [Theory]

@@ -24,6 +24,9 @@ public abstract class ProgressFixture : IDisposable
 
     protected RecordingStore Store { get; } = new();
 
+    /// <summary>The run going on now.</summary>
+    protected GameLoop Run => _run;
+
     /// <summary>The saved progress as this run of the game knows it.</summary>
     protected PlayerStatistics Statistics => PlayerStatistics.Of(_run);
 
