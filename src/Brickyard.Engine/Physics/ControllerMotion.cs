@@ -17,6 +17,9 @@ internal sealed class ControllerMotion(CharacterController owner)
     private const int MaxPushes = 4;
     private const float Tiny = 1e-6f;
 
+    /// <summary>Beyond the two tests' differences in precision: nearer than this to the push-out's threshold, the depth test decides.</summary>
+    private const float ApartMargin = 1e-3f;
+
     private List<ControllerHit> _stepHits = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private float _radius;
@@ -180,6 +183,14 @@ internal sealed class ControllerMotion(CharacterController owner)
                     continue;
                 var body = shape.RigidBody;
                 var position = centre.ToJ();
+                // Most of what is near stands plainly apart (the ground a skin below the feet): the
+                // distance test says so at a fraction of the cost of the depth test below.
+                if (NarrowPhase.Distance(capsule, shape, identity, body.Orientation, position, body.Position,
+                        out _, out _, out _, out var gap) && gap > 0.5f * _skin + ApartMargin)
+                {
+                    continue;
+                }
+
                 // Signed depth: positive inside, negative apart. Anything nearer than half the skin
                 // is pushed back to the skin, so that no sweep starts touching (a sweep that starts
                 // touching cannot tell which way is free).
