@@ -34,7 +34,6 @@ public sealed class PersonalSpace(FigureController owner)
     public float spacing = 3.5f;
 
     private float _escape = float.NaN;
-    private readonly List<FigureController> _near = [];
 
     /// <summary>
     /// Where to step, as a share of full walking speed (at most 1) along the ground; zero when
@@ -50,10 +49,7 @@ public sealed class PersonalSpace(FigureController owner)
         var here = owner.Transform.position;
         var velocity = VectorMath.Flatten(owner.DirectSpeed);
         var push = Vector3.Zero;
-        var grid = FigureGrid.Of(scene);
-        // Farther off, no figure comes within the spacing in the lookahead, however the two walk.
-        grid.Near(here.X, here.Z, spacing + Lookahead * (velocity.Length() + grid.Fastest), _near);
-        foreach (var other in _near)
+        foreach (var other in scene.AllAlive<FigureController>())
         {
             if (other == owner || !other.IsActiveAndEnabled || other.IsExploded)
                 continue;

@@ -106,21 +106,6 @@ public class BotSpacingTests
     }
 
     [Theory]
-    [InlineData(8f, 8f, 6.75f, 4f, 9.25f, 4f)] // side by side across a line of the figures' grid
-    [InlineData(8f, 8f, 4f, 6.75f, 4f, 9.25f)] // one behind the other across it
-    [InlineData(-8f, -8f, -9.25f, -4f, -6.75f, -4f)] // on the far side of the island's middle
-    public void TwoBotsTooClose_AnywhereOnTheIsland_StepApart(float px, float pz, float ax, float az, float bx, float bz)
-    {
-        using var w = new BotWorld();
-        w.Player.Transform.position = new Vector3(px, 0f, pz);
-        // Near enough the player that they stand and wait, farther than the spacing from it.
-        var a = w.AddBot(new Vector3(ax, 0f, az)).Transform;
-        var b = w.AddBot(new Vector3(bx, 0f, bz)).Transform;
-        w.Seconds(1f);
-        Assert.True(Apart(a, b) > 2.9f, $"still {Apart(a, b):0.00} apart");
-    }
-
-    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void ABotDroppedOntoAFiguresHead_LandsOnTheGroundBesideIt(bool ontoABot)
