@@ -144,6 +144,12 @@ public sealed partial class PhysicsWorld
         results.Clear();
         var sink = new ProxySink(results);
         Tree.Query(ref sink, box);
+        SortByCreation(results);
+    }
+
+    /// <summary>Puts proxies in the order their shapes were made.</summary>
+    private void SortByCreation(List<IDynamicTreeProxy> results)
+    {
         // Shape ids count up as shapes are made, so within one world they give the order of
         // creation. Sorted by plain keys: a comparison delegate per pair was a few per cent of a headless game.
         if (_queryKeys.Length < results.Count)

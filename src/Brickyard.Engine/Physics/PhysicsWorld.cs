@@ -268,15 +268,22 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private void WakeAround(ColliderShape shape)
     {
-        Query(shape.WorldBoundingBox, _candidates);
+        // Every figure's every move asks this, and there is seldom a sleeper about: only the
+        // sleepers are put in order of creation, which is the order they wake in.
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        Tree.Query(ref sink, shape.WorldBoundingBox);
+        var sleepers = 0;
         for (var i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is ColliderShape other && other.Collider.OwnBody is null
-                && other.RigidBody is { IsActive: false } sleeper)
-            {
-                sleeper.SetActivationState(true);
-            }
+            if (_candidates[i] is ColliderShape other && other.Collider.OwnBody is null && other.RigidBody is { IsActive: false })
+                _candidates[sleepers++] = other;
         }
+
+        _candidates.RemoveRange(sleepers, _candidates.Count - sleepers);
+        SortByCreation(_candidates);
+        for (var i = 0; i < _candidates.Count; i++)
+            ((ColliderShape)_candidates[i]).RigidBody.SetActivationState(true);
     }
 
     private void Flush()
