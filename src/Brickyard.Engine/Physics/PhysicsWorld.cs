@@ -256,8 +256,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (c.OwnBody is not { } body)
             return;
-        body.Position = c.WorldCenter.ToJ();
         c.PoseStamp = c.Transform.WorldStamp;
+        var centre = c.WorldCenter.ToJ();
+        // A figure standing still moved nowhere: placing its body again would take it out of the
+        // broadphase and put it back, walking the tree twice, for every figure that stands.
+        if (centre == body.Position)
+            return;
+        body.Position = centre;
         c.Changed = _clock + 1;
         WakeAround(c.Shape!);
     }
