@@ -141,14 +141,23 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Query(in JBoundingBox box, List<IDynamicTreeProxy> results)
     {
-        results.Clear();
-        var sink = new ProxySink(results);
-        Tree.Query(ref sink, box);
+        QueryUnordered(box, results);
         SortByCreation(results);
     }
 
+    /// <summary>
+    /// <see cref="Query"/> in the tree's own order, for a caller that keeps few of the proxies:
+    /// it sorts only those it keeps (<see cref="SortByCreation"/>), and they come out in the same order.
+    /// </summary>
+    internal void QueryUnordered(in JBoundingBox box, List<IDynamicTreeProxy> results)
+    {
+        results.Clear();
+        var sink = new ProxySink(results);
+        Tree.Query(ref sink, box);
+    }
+
     /// <summary>Puts proxies in the order their shapes were made.</summary>
-    private void SortByCreation(List<IDynamicTreeProxy> results)
+    internal void SortByCreation(List<IDynamicTreeProxy> results)
     {
         // Shape ids count up as shapes are made, so within one world they give the order of
         // creation. Sorted by plain keys: a comparison delegate per pair was a few per cent of a headless game.

@@ -275,9 +275,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         // Every figure's every move asks this, and there is seldom a sleeper about: only the
         // sleepers are put in order of creation, which is the order they wake in.
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        Tree.Query(ref sink, shape.WorldBoundingBox);
+        QueryUnordered(shape.WorldBoundingBox, _candidates);
         var sleepers = 0;
         for (var i = 0; i < _candidates.Count; i++)
         {
