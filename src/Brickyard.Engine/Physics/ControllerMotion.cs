@@ -175,11 +175,20 @@ internal sealed class ControllerMotion(CharacterController owner)
         for (var pass = 0; pass < MaxPushes; pass++)
         {
             var reach = new Vector3(_radius + _skin, _radius + _halfLength + _skin, _radius + _skin);
-            world.Query(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
+            world.QueryUnordered(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
+            var kept = 0;
+            for (var i = 0; i < _candidates.Count; i++)
+            {
+                if (filter.Accepts(_candidates[i]))
+                    _candidates[kept++] = _candidates[i];
+            }
+
+            _candidates.RemoveRange(kept, _candidates.Count - kept);
+            world.SortByCreation(_candidates);
             var pushed = false;
             for (var i = 0; i < _candidates.Count; i++)
             {
-                if (!filter.Accepts(_candidates[i]) || _candidates[i] is not ColliderShape shape)
+                if (_candidates[i] is not ColliderShape shape)
                     continue;
                 var body = shape.RigidBody;
                 var position = centre.ToJ();
