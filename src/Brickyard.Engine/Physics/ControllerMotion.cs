@@ -17,6 +17,9 @@ internal sealed class ControllerMotion(CharacterController owner)
     private const int MaxPushes = 4;
     private const float Tiny = 1e-6f;
 
+    /// <summary>Beyond the two tests' differences in precision: nearer than this to the push-out's threshold, the depth test decides.</summary>
+    private const float ApartMargin = 1e-3f;
+
     private List<ControllerHit> _stepHits = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private float _radius;
@@ -172,14 +175,31 @@ internal sealed class ControllerMotion(CharacterController owner)
         for (var pass = 0; pass < MaxPushes; pass++)
         {
             var reach = new Vector3(_radius + _skin, _radius + _halfLength + _skin, _radius + _skin);
-            world.Query(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
+            world.QueryUnordered(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
+            var kept = 0;
+            for (var i = 0; i < _candidates.Count; i++)
+            {
+                if (filter.Accepts(_candidates[i]))
+                    _candidates[kept++] = _candidates[i];
+            }
+
+            _candidates.RemoveRange(kept, _candidates.Count - kept);
+            world.SortByCreation(_candidates);
             var pushed = false;
             for (var i = 0; i < _candidates.Count; i++)
             {
-                if (!filter.Accepts(_candidates[i]) || _candidates[i] is not ColliderShape shape)
+                if (_candidates[i] is not ColliderShape shape)
                     continue;
                 var body = shape.RigidBody;
                 var position = centre.ToJ();
+                // Most of what is near stands plainly apart (the ground a skin below the feet): the
+                // distance test says so at a fraction of the cost of the depth test below.
+                if (NarrowPhase.Distance(capsule, shape, identity, body.Orientation, position, body.Position,
+                        out _, out _, out _, out var gap) && gap > 0.5f * _skin + ApartMargin)
+                {
+                    continue;
+                }
+
                 // Signed depth: positive inside, negative apart. Anything nearer than half the skin
                 // is pushed back to the skin, so that no sweep starts touching (a sweep that starts
                 // touching cannot tell which way is free).

@@ -113,13 +113,25 @@ public sealed partial class PhysicsWorld
             return false;
         Flush();
         Filter.Set(layerMask, triggers);
-        Query(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
+        // What the layers and settings turn away goes first; the rest is put in order of creation
+        // only when the caller keeps the colliders (a yes or no does not depend on the order).
+        QueryUnordered(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
+        var kept = 0;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (Filter.Accepts(_candidates[i]))
+                _candidates[kept++] = _candidates[i];
+        }
+
+        _candidates.RemoveRange(kept, _candidates.Count - kept);
+        if (results is not null)
+            SortByCreation(_candidates);
         var position = centre.ToJ();
         var orientation = rotation.ToJ();
         var any = false;
         for (var i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not ColliderShape shape || !Filter.Accepts(shape.Collider))
+            if (_candidates[i] is not ColliderShape shape)
                 continue;
             var body = shape.RigidBody;
             if (!NarrowPhase.Overlap(support, shape, orientation, body.Orientation, position, body.Position))
@@ -141,9 +153,24 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Query(in JBoundingBox box, List<IDynamicTreeProxy> results)
     {
+        QueryUnordered(box, results);
+        SortByCreation(results);
+    }
+
+    /// <summary>
+    /// <see cref="Query"/> in the tree's own order, for a caller that keeps few of the proxies:
+    /// it sorts only those it keeps (<see cref="SortByCreation"/>), and they come out in the same order.
+    /// </summary>
+    internal void QueryUnordered(in JBoundingBox box, List<IDynamicTreeProxy> results)
+    {
         results.Clear();
         var sink = new ProxySink(results);
         Tree.Query(ref sink, box);
+    }
+
+    /// <summary>Puts proxies in the order their shapes were made.</summary>
+    internal void SortByCreation(List<IDynamicTreeProxy> results)
+    {
         // Shape ids count up as shapes are made, so within one world they give the order of
         // creation. Sorted by plain keys: a comparison delegate per pair was a few per cent of a headless game.
         if (_queryKeys.Length < results.Count)

@@ -256,8 +256,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (c.OwnBody is not { } body)
             return;
-        body.Position = c.WorldCenter.ToJ();
         c.PoseStamp = c.Transform.WorldStamp;
+        var centre = c.WorldCenter.ToJ();
+        // A figure standing still moved nowhere: placing its body again would take it out of the
+        // broadphase and put it back, walking the tree twice, for every figure that stands.
+        if (centre == body.Position)
+            return;
+        body.Position = centre;
         c.Changed = _clock + 1;
         WakeAround(c.Shape!);
     }
@@ -268,15 +273,20 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private void WakeAround(ColliderShape shape)
     {
-        Query(shape.WorldBoundingBox, _candidates);
+        // Every figure's every move asks this, and there is seldom a sleeper about: only the
+        // sleepers are put in order of creation, which is the order they wake in.
+        QueryUnordered(shape.WorldBoundingBox, _candidates);
+        var sleepers = 0;
         for (var i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is ColliderShape other && other.Collider.OwnBody is null
-                && other.RigidBody is { IsActive: false } sleeper)
-            {
-                sleeper.SetActivationState(true);
-            }
+            if (_candidates[i] is ColliderShape other && other.Collider.OwnBody is null && other.RigidBody is { IsActive: false })
+                _candidates[sleepers++] = other;
         }
+
+        _candidates.RemoveRange(sleepers, _candidates.Count - sleepers);
+        SortByCreation(_candidates);
+        for (var i = 0; i < _candidates.Count; i++)
+            ((ColliderShape)_candidates[i]).RigidBody.SetActivationState(true);
     }
 
     private void Flush()

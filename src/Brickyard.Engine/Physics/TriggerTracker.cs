@@ -87,14 +87,24 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         if (shape is null)
             return;
         _found.Clear();
-        world.Query(shape.WorldBoundingBox, _candidates);
+        // Most of what lies in a volume is nothing it sees (a pile's own bricks): those are
+        // turned away before the rest is put in order of creation.
+        world.QueryUnordered(shape.WorldBoundingBox, _candidates);
+        var seen = 0;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is ColliderShape candidate && Sees(volume, candidate.Collider))
+                _candidates[seen++] = candidate;
+        }
+
+        _candidates.RemoveRange(seen, _candidates.Count - seen);
+        world.SortByCreation(_candidates);
         var volumeMoved = Moved(volume, since);
         for (var i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not ColliderShape candidate)
-                continue;
+            var candidate = (ColliderShape)_candidates[i];
             var other = candidate.Collider;
-            if (!Sees(volume, other) || _found.Contains(other))
+            if (_found.Contains(other))
                 continue;
             // Nothing moved since the last step: the answer is the same as then.
             var overlaps = volumeMoved || Moved(other, since)

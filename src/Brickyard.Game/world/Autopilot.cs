@@ -85,7 +85,7 @@ public sealed class Autopilot : Component
         _stack = stats.GetComponentInChildren<PlayerPile>();
         if (_controller is null || _stack is null)
             return;
-        _walk = new AutopilotWalk(_controller, new AutopilotRoute(Scene.Physics));
+        _walk = new AutopilotWalk(_controller, SharedWays.For(Scene));
         _chooser ??= new GoalChooser(Scene);
         _record ??= new AutoplayRecord(Scene);
         _shopping = NewShopping();

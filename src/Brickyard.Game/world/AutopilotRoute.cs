@@ -9,7 +9,8 @@ namespace Brickyard.Game.World;
 /// ground (layer 0) below and no environment (scenery, the rim along the coast, a bridge's rails)
 /// in the way, searched with A* and pulled tight into the few corners a walker needs. The grid is
 /// surveyed when first needed, again on request (a bridge that stands opens new ways) and when
-/// another building has become solid.
+/// another building has become solid. A survey takes milliseconds, so a scene keeps one for
+/// everyone who walks it (<see cref="SharedWays"/>).
 /// </summary>
 internal sealed class AutopilotRoute(PhysicsWorld physics)
 {
@@ -28,6 +29,9 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
     private readonly float[] _height = new float[Size * Size];
     private readonly float[] _cost = new float[Size * Size];
     private readonly int[] _from = new int[Size * Size];
+    // A cell's cost counts only when stamped by the search under way: no clearing of the grid per search.
+    private readonly int[] _reached = new int[Size * Size];
+    private int _search;
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _cells = [];
     private bool _surveyed;
@@ -36,10 +40,11 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
     /// <summary>Forgets the survey; the next search surveys the island again.</summary>
     public void Invalidate() => _surveyed = false;
 
-    /// <summary>Whether a building has become solid since the last search: a way found then may now run into it.</summary>
-    public bool BuildingsChanged => SolidBuildings != _solidBuildings;
+    /// <summary>How many surveys have been taken.</summary>
+    public int Surveys { get; private set; }
 
-    private int SolidBuildings => physics.Scene.AllAlive<SolidBuilding>().Count;
+    /// <summary>How many buildings stand solid now: a way planned among fewer may run into one.</summary>
+    public int SolidBuildings => physics.Scene.AllAlive<SolidBuilding>().Count;
 
     public bool IsClear(Vector3 from, Vector3 to)
     {
@@ -117,6 +122,7 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
         }
 
         _surveyed = true;
+        Surveys++;
     }
 
     private Vector3 Centre(int index) => new(Origin + index % Size * Cell, _height[index], Origin + index / Size * Cell);
@@ -150,8 +156,9 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
     /// <summary>A* over the cells, eight ways (a diagonal only where both sides are open); fills the path start to goal.</summary>
     private bool Search(int start, int goal)
     {
-        Array.Fill(_cost, float.MaxValue);
+        _search++;
         _open.Clear();
+        _reached[start] = _search;
         _cost[start] = 0f;
         _from[start] = -1;
         _open.Enqueue(start, Heuristic(start, goal));
@@ -180,8 +187,9 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
                     if (!_walkable[next] || (dx != 0 && dz != 0 && !(_walkable[z * Size + nx] && _walkable[nz * Size + x])))
                         continue;
                     var cost = _cost[cell] + (dx != 0 && dz != 0 ? 1.4142f : 1f);
-                    if (cost >= _cost[next])
+                    if (_reached[next] == _search && cost >= _cost[next])
                         continue;
+                    _reached[next] = _search;
                     _cost[next] = cost;
                     _from[next] = cell;
                     _open.Enqueue(next, cost + Heuristic(next, goal));

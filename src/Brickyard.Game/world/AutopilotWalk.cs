@@ -26,6 +26,7 @@ internal sealed class AutopilotWalk
     private double _progressTime;
     private float _detourSide = 1f;
     private double _surveyedAt;
+    private int _plannedAmong;
 
     public AutopilotWalk(PlayerController controller, AutopilotRoute route)
     {
@@ -54,6 +55,7 @@ internal sealed class AutopilotWalk
         _progressTime = now;
         _controller.ClearMoves();
         var target = goal.Transform.position;
+        _plannedAmong = _route.SolidBuildings;
         if (_route.TryFind(Position, target, _corners))
         {
             foreach (var corner in _corners)
@@ -70,7 +72,7 @@ internal sealed class AutopilotWalk
     /// </summary>
     public bool KeepGoing(Component goal, double now)
     {
-        if (_route.BuildingsChanged)
+        if (_route.SolidBuildings != _plannedAmong)
         {
             // A building landed since the way was planned: it may stand across it.
             Plan(goal, now);
@@ -103,6 +105,7 @@ internal sealed class AutopilotWalk
             _surveyedAt = now;
         }
 
+        _plannedAmong = _route.SolidBuildings;
         if (_route.TryFind(Position, target, _corners) && _corners.Count > 0)
         {
             foreach (var corner in _corners)

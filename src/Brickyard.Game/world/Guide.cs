@@ -69,7 +69,7 @@ public sealed class Guide : Component
         _renderer.Enabled = false;
         Scene.Add(arrow);
         _arrow = arrow.Transform;
-        _route = new AutopilotRoute(Scene.Physics);
+        _route = SharedWays.For(Scene);
         _chooser = new GoalChooser(Scene);
         // Without a shop in the scene no upgrade is ever in reach: gold is worth the walk at half the capacity.
         var shopping = Scene.FindFirst<Autopilot>(includeInactive: true)?.NewShopping() ?? new AutopilotShopping(Scene, null, null, null, null, null);
