@@ -200,7 +200,7 @@ public class PauseMenuTests
     public void NewGame_AskedOnce_OnlyYOrItsButtonStartsOver_AnythingElseGoesBack(string key, MenuResult expected)
     {
         OfferNewGame();
-        Assert.Equal(MenuResult.NewGame, Keys("Down", "Down", "Enter"));
+        Assert.Equal(MenuResult.NewGame, Keys("Up", "Up", "Enter"));
         _menu.AskNewGame(NewGameQuestion.Text(new UnsavedWork(0, 0, 0, 0, 0, 0)));
         Frame();
         Assert.Equal(MenuPage.NewGameQuestion, _menu.Page);
@@ -229,8 +229,8 @@ public class PauseMenuTests
     public void MainPage_WindowWithoutSessions_OffersNoNewGame()
     {
         Assert.DoesNotContain(_menu.Controls, c => c.Row == MenuRow.NewGame);
-        Keys("Down", "Down");
-        Assert.Equal(MenuRow.Quit, _menu.Focused);
+        Keys("Up", "Up");
+        Assert.Equal(MenuRow.Statistics, _menu.Focused);
     }
 
     [Fact]

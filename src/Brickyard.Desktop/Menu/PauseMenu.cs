@@ -57,7 +57,7 @@ public sealed class PauseMenu(UserSettings settings)
     private MenuRow[] MainRows => OffersNewGame ? MainRowsWithNewGame : PlainMainRows;
 
     /// <summary>Layout units from one main button to the next: a button more makes each a little shorter, so the page still fits a short window at twice the size.</summary>
-    private float MainPitch => MathF.Min(92f, 400f / MainRows.Length);
+    private float MainPitch => MathF.Min(92f, 320f / MainRows.Length);
 
     public bool IsOpen => Page != MenuPage.Closed;
 
