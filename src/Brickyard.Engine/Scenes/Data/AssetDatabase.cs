@@ -265,6 +265,16 @@ public sealed class AssetDatabase
     /// <summary>The layer names that objects may give for their layer, from layers.json, for the host to hand to physics.</summary>
     public IReadOnlyDictionary<string, int> LayerNames => Session(loader => new Dictionary<string, int>(loader.Layers()));
 
+    /// <summary>
+    /// A scene file's objects with their components and field values, outside any scene (nothing
+    /// comes alive), to count or look at what a scene holds without playing it; throws on its first problem.
+    /// </summary>
+    public LoadedScene ReadSceneObjects(string path)
+    {
+        var plan = ReadScene(path, progress: null);
+        return new LoadedScene(path, plan.Name, PlanBuilder.Build(plan), ReadSceneIndex());
+    }
+
     internal TreePlan ReadScene(string path, Action<float>? progress) =>
         Session(loader => loader.ReadScene(path, progress))!;
 
