@@ -107,7 +107,8 @@ public sealed class WorldPicker
     private WorldPickerResult Pointer(InputState input)
     {
         var at = input.PointerPosition;
-        var moved = at != _lastPointer;
+        // Where the pointer rests when the picker opens is no choice of a tile.
+        var moved = at != _lastPointer && !float.IsNaN(_lastPointer.X);
         _lastPointer = at;
         var under = MenuInput.Hit(_spots, at, static s => s.Rect);
         if (moved && under is { Kind: WorldPickerSpotKind.World } hover)
