@@ -278,4 +278,30 @@ assert all(site["state"] == "restored" for site in again["sites"]), again["sites
 assert again["money"] == first["money"], (first["money"], again["money"])
 PY
 
+# Every shipped world passes its check, and the autopilot finishes each one from a new save kept
+# beside the island's finished one (each world's save is its own): the island's save stays as it was.
+for dir in assets/worlds/*/; do
+  id=$(basename "$dir")
+  "${game[@]}" check --world "$id" > "$work/check-$id.txt" || { cat "$work/check-$id.txt"; fail "the world $id did not pass its check"; }
+  [ "$id" = island ] && continue
+  "${game[@]}" --headless --autoplay --seconds 2700 --world "$id" --data-dir "$work/auto" --summary "$work/world-$id.json" 2> "$work/world-$id.txt"
+  [ ! -s "$work/world-$id.txt" ] || { cat "$work/world-$id.txt"; fail "the world $id wrote on stderr"; }
+  [ -f "$work/auto/saves/$id/save.db" ] || fail "the world $id did not keep its save apart"
+  python3 - "$work/world-$id.json" "$id" <<'PY'
+import json, sys
+d = json.load(open(sys.argv[1]))
+auto = d["autoplay"]
+assert "minutesToFinish" in auto and 15 <= auto["minutesToFinish"] <= 40, (sys.argv[2], auto)
+assert d["sites"] == [] and d["groups"] == [], (sys.argv[2], d["sites"], d["groups"])
+assert d["bricks"]["balanced"], (sys.argv[2], d["bricks"])
+PY
+done
+"${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto3.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+first, again = (json.load(open(f"{work}/{r}.json")) for r in ("auto", "auto3"))
+assert again["money"] == first["money"] and again["openedBuildings"] == first["openedBuildings"], "another world changed the island's save"
+PY
+
 echo "Black-box checks passed."
