@@ -170,8 +170,10 @@ public sealed class WorldPicker
     public void Layout(ScreenInfo screen)
     {
         _spots.Clear();
-        var k = Scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
         var size = new Vector2(1200f, 680f);
+        // A larger interface grows the page only as far as it still fits the screen.
+        var fit = screen.Width > 0 && screen.Height > 0 ? MathF.Min(screen.Width / size.X, screen.Height / size.Y) : 1f;
+        var k = Scale = MathF.Min(Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution), fit);
         var origin = new Vector2(screen.Width, screen.Height) * 0.5f - size * k * 0.5f;
         ScreenRect At(float x, float y, float w, float h) => new(origin.X + x * k, origin.Y + y * k, w * k, h * k);
         Panel = At(0f, 0f, size.X, size.Y);
