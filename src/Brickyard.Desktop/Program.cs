@@ -146,7 +146,11 @@ internal static class Program
         var events = new Command("events",
             "Print the recorded design events in order: name, a tab, value. A row the game could not have written is described on stderr instead, "
             + "and the exit code is 1.") { dataDir };
-        events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) ? PrintEvents(parsed.GetValue(dataDir)) : 2);
+        var eventsWorld = new Option<string?>("--world") { Description = "The events of this world's save, by the world's id (default: the island)." };
+        events.Options.Add(eventsWorld);
+        events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) && ValidWorldId(parsed.GetValue(eventsWorld))
+            ? PrintEvents(parsed.GetValue(dataDir), parsed.GetValue(eventsWorld))
+            : 2);
         root.Subcommands.Add(events);
 
         var parsed = root.Parse(args);
@@ -492,10 +496,18 @@ internal static class Program
         }
     }
 
-    private static int PrintEvents(string? dataDir)
+    private static bool ValidWorldId(string? id)
+    {
+        if (id is null || WorldFolders.IdProblem(id) is not { } problem)
+            return true;
+        Console.Error.WriteLine($"--world {id}: not a world's id: {problem}.");
+        return false;
+    }
+
+    private static int PrintEvents(string? dataDir, string? world)
     {
         // Only reads: a folder that holds no save is not made one by asking.
-        var path = SqliteKeyValueStore.DatabasePath(SaveFolder.Locate(dataDir));
+        var path = SqliteKeyValueStore.DatabasePath(WorldSave.Folder(SaveFolder.Locate(dataDir), world ?? WorldFolders.DefaultId));
         var kind = FileEntry.Target(path);
         if (kind == FileKind.Missing)
         {

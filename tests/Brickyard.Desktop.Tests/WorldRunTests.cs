@@ -78,6 +78,11 @@ public sealed class WorldRunTests : IDisposable
         Assert.Equal(1000, islandAgain.GetProperty("money").GetInt32());
         Assert.True(File.Exists(Path.Combine(Data, "saves", "copy", "save.db")));
         Assert.True(File.Exists(Path.Combine(Data, "save.db")));
+        // Each save holds its own world's loadings: two runs of the island, one of the copy.
+        var islandEvents = await GameProcess.Run("events", "--data-dir", Data);
+        var copyEvents = await GameProcess.Run("events", "--data-dir", Data, "--world", "copy");
+        Assert.Equal(4, islandEvents.Output.Trim().Split('\n').Length);
+        Assert.Equal(2, copyEvents.Output.Trim().Split('\n').Length);
     }
 
     [Theory]
