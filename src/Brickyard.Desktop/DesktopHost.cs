@@ -477,7 +477,10 @@ public sealed class DesktopHost(HostOptions options)
     {
         if (_session is not { World: not null } session || options.DataFolder is not { } dataFolder)
             return;
-        _picker = new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), session.World.Id, canGoBack);
+        // Before the first choice no world is being played yet, though the picker starts on the one last played.
+        _picker = _started
+            ? new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), session.World.Id, canGoBack)
+            : new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), current: null, canGoBack, focus: session.World.Id);
     }
 
     /// <summary>

@@ -26,7 +26,11 @@ public sealed class WorldPicker
     private WorldPickerSpot? _pressed;
     private int _first;
 
-    public WorldPicker(IReadOnlyList<WorldChoice> worlds, string? current, bool canGoBack)
+    /// <param name="worlds">The worlds to offer, in order.</param>
+    /// <param name="current">The world being played, marked on its tile and focused first; null when none is yet.</param>
+    /// <param name="canGoBack">Whether the player may leave without choosing.</param>
+    /// <param name="focus">The world focused first when none is played yet.</param>
+    public WorldPicker(IReadOnlyList<WorldChoice> worlds, string? current, bool canGoBack, string? focus = null)
     {
         ArgumentNullException.ThrowIfNull(worlds);
         Worlds = worlds;
@@ -35,7 +39,7 @@ public sealed class WorldPicker
         var at = -1;
         for (var i = 0; i < worlds.Count && at < 0; i++)
         {
-            if (worlds[i].World.Id == current)
+            if (worlds[i].World.Id == (current ?? focus))
                 at = i;
         }
 

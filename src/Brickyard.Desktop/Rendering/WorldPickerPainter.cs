@@ -23,8 +23,9 @@ internal sealed class WorldPickerPainter : IDisposable
     public static void DrawOpenHint(UiPainter ui, Brickyard.Engine.Rendering.ScreenInfo screen)
     {
         var k = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
-        var box = new ScreenRect(0f, screen.Height - 64f * k, screen.Width, 40f * k);
-        ui.DrawText("Tab or gamepad Back: choose another world", box, 20f * k, 20f * k, TextAlignment.MiddleCenter, Color.White);
+        // Under the loading bar, inside the loading screen's card, clear of its own line at the bottom.
+        var box = new ScreenRect(0f, screen.Height * 0.5f + 118f * k, screen.Width, 32f * k);
+        ui.DrawText("Tab or gamepad Back: choose another world", box, 20f * k, 20f * k, TextAlignment.MiddleCenter, UiPainter.MenuInk);
     }
 
     private readonly Dictionary<string, Texture2D?> _previews = new(StringComparer.Ordinal);
