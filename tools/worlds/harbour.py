@@ -266,9 +266,20 @@ def buoy():
     return m
 
 
+def lamp():
+    m = Model("props/lamp.bricks", "Lamp", "A quay lamp: a black post on a stone foot, a yellow lamp and a black knob on top.",
+              {"S": ("#7E858C", "foot"), "K": ("#2B2B2B", "post"), "Y": ("#FFD86B", "lamp")})
+    m.group("Lamp")
+    m.fill(0, 1, 0, 0, 0, 1, "S")
+    m.fill(0, 0, 1, 4, 0, 0, "K")
+    m.fill(0, 1, 5, 5, 0, 1, "Y")
+    m.fill(0, 0, 6, 6, 0, 0, "K")
+    return m
+
+
 def buildings():
     return [net_shed(), harbour_office(), tavern(), warehouse(), boathouse(), fish_market(), customs_house(), beacon()]
 
 
 def props():
-    return [crates(), bollard(), buoy()]
+    return [crates(), bollard(), buoy(), lamp()]
