@@ -99,7 +99,7 @@ PY
 
 # A site that could never complete stops the check and the game, naming file, object and field.
 cp -r assets "$work/nosite"
-sed -i 's/"Cost": \[{"Cost": 30}\]/"Cost": []/' "$work/nosite/scenes/game.json"
+sed -i 's/"Cost": \[{"Cost": 30}\]/"Cost": []/' "$work/nosite/worlds/island/scenes/game.json"
 if "${game[@]}" check --assets "$work/nosite" > "$work/nosite.txt"; then fail "check passed a site without cost"; fi
 grep -q 'scenes/game.json: Sites/Cottage/Cottage: BuildingSiteController.Cost' "$work/nosite.txt" || { cat "$work/nosite.txt"; fail "empty cost not named"; }
 if "${game[@]}" --headless --seconds 2 --assets "$work/nosite" --data-dir "$work/nosite-save" 2> "$work/nosite-game.txt"; then fail "the game ran with a site without cost"; fi
@@ -139,7 +139,7 @@ PY
 
 # A misspelt field and a path out of assets/ are each reported in one line naming file, object and field.
 cp -r assets "$work/assets"
-sed -i -E 's/"fieldOfView": [0-9]+/"fieldOfVeiw": 50/' "$work/assets/scenes/game.json"
+sed -i -E 's/"fieldOfView": [0-9]+/"fieldOfVeiw": 50/' "$work/assets/worlds/island/scenes/game.json"
 sed -i 's#"_pileSettings": "settings/piles.json"#"_pileSettings": "../x"#' "$work/assets/templates/player.json"
 if "${game[@]}" check --assets "$work/assets" > "$work/check.txt"; then fail "check passed a broken file"; fi
 grep -q 'scenes/game.json: Camera: Camera.fieldOfVeiw' "$work/check.txt" || { cat "$work/check.txt"; fail "misspelt field not named"; }

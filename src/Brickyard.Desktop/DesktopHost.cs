@@ -145,7 +145,7 @@ public sealed class DesktopHost(HostOptions options)
     {
         var assets = options.AssetsRoot ?? AssetsLocator.Find();
         using var scene = new SceneRenderer();
-        using var ui = new UiPainter(assets);
+        using var ui = new UiPainter(assets, options.WorldRoot);
         string? failure = null;
         using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
         sound?.Preload();

@@ -25,6 +25,9 @@ public sealed record HostOptions
     /// <summary>The assets folder; null looks beside the program, then upwards from the current folder.</summary>
     public string? AssetsRoot { get; init; }
 
+    /// <summary>The world's own folder, whose sprites come before the assets folder's; null for none.</summary>
+    public string? WorldRoot { get; init; }
+
     public string Title { get; init; } = "Brickyard";
 
     /// <summary>

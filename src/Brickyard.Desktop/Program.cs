@@ -7,6 +7,7 @@ using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
+using Brickyard.Game.Worlds;
 
 namespace Brickyard.Desktop;
 
@@ -59,6 +60,10 @@ internal static class Program
         var crashAfter = NumberOptions.Finite("--crash-after", "Fail on purpose after this many game seconds.", 0, MaxSeconds, 0);
         crashAfter.Hidden = true;
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
+        var world = new Option<string?>("--world")
+        {
+            Description = "The world to play: the id of a shipped world or of one in the data folder's worlds/, or a world's folder (default: the island).",
+        };
         var verbose = new Option<bool>("--verbose")
         {
             Description = "Also write what the game is doing (a new game, sites waiting and built) to stderr; warnings and errors are written always.",
@@ -77,12 +82,12 @@ internal static class Program
             + "2 a usage error (an unknown option, a bad value, an unusable folder or file) or no display; 3 the save is in use by another copy.")
         {
             dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
-            commitLog, traceDigest, verbose, noSilhouettes, crashAfter, frameTimes,
+            commitLog, traceDigest, verbose, noSilhouettes, crashAfter, frameTimes, world,
         };
         root.SetAction(parsed =>
         {
             DebugLog.ConsoleLevel = parsed.GetValue(verbose) ? LogLevel.Detail : LogLevel.Warning;
-            if (!ValidFolders(parsed.GetValue(dataDir), parsed.GetValue(assets)))
+            if (!ValidFolders(parsed.GetValue(dataDir), parsed.GetValue(assets)) || !ValidWorld(parsed.GetValue(world)))
                 return 2;
             var commitLogPath = parsed.GetValue(commitLog);
             if (commitLogPath is not null && !CanAppend(commitLogPath))
@@ -93,7 +98,7 @@ internal static class Program
                 return 2;
             if (parsed.GetValue(headless))
             {
-                return RunHeadless(crash, frameLog, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds),
+                return RunHeadless(crash, frameLog, parsed.GetValue(dataDir), new DataChoice(parsed.GetValue(assets), parsed.GetValue(world)), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds),
                     (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay), commitLogPath,
                     parsed.GetValue(traceDigest));
             }
@@ -118,11 +123,17 @@ internal static class Program
                 ForcedCrash = crash,
                 FrameLog = frameLog,
             };
-            return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong?)parsed.GetValue(seed), commitLogPath);
+            return RunWindow(options, parsed.GetValue(dataDir), new DataChoice(parsed.GetValue(assets), parsed.GetValue(world)), (ulong?)parsed.GetValue(seed), commitLogPath);
         });
 
-        var check = new Command("check", "Validate every data file under assets/ and print each problem on one line.") { assets };
-        check.SetAction(parsed => ValidFolders(null, parsed.GetValue(assets)) ? Check(parsed.GetValue(assets)) : 2);
+        var checkWorld = new Option<string?>("--world") { Description = "Check only this world (its id or its folder) with the shared assets." };
+        var check = new Command("check", "Validate every data file of every shipped world and of the shared assets under assets/, and print each problem on one line.")
+        {
+            assets, checkWorld,
+        };
+        check.SetAction(parsed => ValidFolders(null, parsed.GetValue(assets)) && ValidWorld(parsed.GetValue(checkWorld))
+            ? Check(parsed.GetValue(assets), parsed.GetValue(checkWorld))
+            : 2);
         root.Subcommands.Add(check);
 
         var events = new Command("events",
@@ -183,6 +194,14 @@ internal static class Program
         return true;
     }
 
+    private static bool ValidWorld(string? world)
+    {
+        if (world is null || !string.IsNullOrWhiteSpace(world))
+            return true;
+        Console.Error.WriteLine("--world needs a world's id or folder, not an empty text; leave the option out for the island.");
+        return false;
+    }
+
     /// <summary>What runs before each frame in the window: the script's presses, and the autopilot's hand-over.</summary>
     private static Action<double, Brickyard.Engine.Scenes.Scene>? ScriptedPresses(StickScript? script, AutoplaySwitch? pilot)
     {
@@ -196,7 +215,7 @@ internal static class Program
     }
 
     private static int RunHeadless(
-        ForcedCrash? crash, FrameLog? frameLog, string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay,
+        ForcedCrash? crash, FrameLog? frameLog, string? dataDir, DataChoice data, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay,
         string? commitLogPath,
         string? tracePath)
     {
@@ -208,7 +227,7 @@ internal static class Program
             return 2;
 
         using var signals = new StopSignals();
-        if (OpenSession(dataDir, seed, assetsRoot, commitLogPath, out var failure) is not { } session)
+        if (OpenSession(dataDir, seed, data, commitLogPath, out var failure) is not { } session)
             return failure;
         using (session)
         using (var trace = tracePath is null ? null : DigestTrace.Create(tracePath))
@@ -244,12 +263,12 @@ internal static class Program
         }
     }
 
-    private static GameSession? OpenSession(string? dataDir, ulong seed, string? assetsRoot, string? commitLogPath, out int failure)
+    private static GameSession? OpenSession(string? dataDir, ulong seed, DataChoice data, string? commitLogPath, out int failure)
     {
         failure = 0;
         try
         {
-            return new GameSession(dataDir, seed, assetsRoot, commitLogPath);
+            return new GameSession(dataDir, seed, data.AssetsRoot, commitLogPath, data.World);
         }
         catch (SaveInUseException e)
         {
@@ -304,7 +323,7 @@ internal static class Program
         }
     }
 
-    private static int RunWindow(HostOptions options, string? dataDir, string? assetsRoot, ulong? seed, string? commitLogPath)
+    private static int RunWindow(HostOptions options, string? dataDir, DataChoice data, ulong? seed, string? commitLogPath)
     {
         if (!DesktopHost.HasDisplay(out var why))
         {
@@ -313,7 +332,7 @@ internal static class Program
         }
 
         using var signals = new StopSignals();
-        if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, assetsRoot, commitLogPath, out var failure) is not { } session)
+        if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, data, commitLogPath, out var failure) is not { } session)
             return failure;
         using (session)
         {
@@ -322,6 +341,7 @@ internal static class Program
             var host = new DesktopHost(options with
             {
                 AssetsRoot = session.Assets.Root,
+                WorldRoot = session.Assets.Overlay,
                 DataFolder = session.DataFolder,
                 StopRequested = () => signals.Requested,
             });
@@ -350,7 +370,11 @@ internal static class Program
         }
     }
 
-    private static int Check(string? assetsRoot)
+    /// <summary>
+    /// One world with the shared assets, its lines as the data check writes them; or every shipped
+    /// world, each line after the world's id. An assets folder without worlds is checked alone.
+    /// </summary>
+    private static int Check(string? assetsRoot, string? worldName)
     {
         string root;
         try
@@ -363,7 +387,27 @@ internal static class Program
             return 2;
         }
 
-        var problems = new List<string>(DataCheck.Run(GameDataFolder.Open(root)));
+        var problems = new List<string>();
+        if (worldName is not null)
+        {
+            if (WorldFolders.Find(worldName, root, SaveFolder.Locate()) is not { } world)
+            {
+                Console.Error.WriteLine($"--world {worldName}: no such world or folder.");
+                return 2;
+            }
+
+            problems.AddRange(WorldCheck.Problems(root, world));
+        }
+        else if (WorldFolders.List(root, dataFolder: null) is { Count: > 0 } shipped)
+        {
+            foreach (var world in shipped)
+                problems.AddRange(WorldCheck.Problems(root, world).Select(line => $"{world.Id}: {line}"));
+        }
+        else
+        {
+            problems.AddRange(DataCheck.Run(GameDataFolder.Open(root)));
+        }
+
         problems.AddRange(FontFile.Check(root));
         if (!Print(problems.Count == 0 ? ["All data files are valid."] : problems))
             return 1;

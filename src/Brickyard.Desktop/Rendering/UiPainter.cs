@@ -17,10 +17,12 @@ internal sealed class UiPainter : IDisposable
     private readonly SpriteCache _sprites;
     private readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
 
-    public UiPainter(string assetsRoot)
+    public UiPainter(string assetsRoot, string? worldRoot = null)
     {
         _fonts = new FontCache(Path.Combine(assetsRoot, "fonts", "DejaVuSans-Bold.ttf"));
-        _sprites = new SpriteCache(Path.Combine(assetsRoot, "sprites"));
+        _sprites = worldRoot is null
+            ? new SpriteCache(Path.Combine(assetsRoot, "sprites"))
+            : new SpriteCache(Path.Combine(worldRoot, "sprites"), Path.Combine(assetsRoot, "sprites"));
     }
 
     /// <summary>Framebuffer pixels per window coordinate, which a high-DPI screen makes more than 1; text is rasterised for it.</summary>

@@ -1,0 +1,40 @@
+using Brickyard.Engine.Scenes.Data;
+
+namespace Brickyard.Game.Worlds;
+
+/// <summary>One world as the picker offers it: the world, checked whole, and the player's progress in it (null for a world that cannot be played).</summary>
+public sealed record WorldChoice(WorldFolder World, WorldProgress? Progress)
+{
+    public bool Playable => World.Playable && Progress is not null;
+
+    /// <summary>
+    /// Every world there is, each checked as `check` checks it and with the progress of its save
+    /// in <paramref name="dataFolder"/>: a world with a problem is offered greyed out with its
+    /// first problem, never opened.
+    /// </summary>
+    public static List<WorldChoice> Gather(string assetsRoot, string dataFolder)
+    {
+        var choices = new List<WorldChoice>();
+        foreach (var world in WorldFolders.List(assetsRoot, dataFolder))
+            choices.Add(Of(assetsRoot, dataFolder, world));
+        return choices;
+    }
+
+    public static WorldChoice Of(string assetsRoot, string dataFolder, WorldFolder world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var checkedWorld = world.Playable ? WorldCheck.Checked(assetsRoot, world) : world;
+        if (!checkedWorld.Playable)
+            return new WorldChoice(checkedWorld, null);
+        try
+        {
+            var assets = GameDataFolder.Open(assetsRoot, checkedWorld.Path);
+            return new WorldChoice(checkedWorld, WorldProgress.Read(assets, WorldSave.Folder(dataFolder, checkedWorld.Id)));
+        }
+        catch (Exception e) when (e is SceneDataException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            // Whatever got past the check still greys the world out rather than stopping the picker.
+            return new WorldChoice(checkedWorld.Refused(e.Message.ReplaceLineEndings(" ")), null);
+        }
+    }
+}
