@@ -278,4 +278,25 @@ assert all(site["state"] == "restored" for site in again["sites"]), again["sites
 assert again["money"] == first["money"], (first["money"], again["money"])
 PY
 
+# The other shipped worlds play to the end as well, each from a new save of its own: the harbour
+# within 15 to 40 game minutes, the guide's example world (docs/worlds.md) in a few.
+for world in harbour example; do
+  "${game[@]}" check --world "$world" >/dev/null || { "${game[@]}" check --world "$world"; fail "check reported problems in $world"; }
+  "${game[@]}" --headless --autoplay --world "$world" --seconds 2700 --data-dir "$work/world-$world" --summary "$work/world-$world.json" 2> "$work/world-$world.txt"
+  [ ! -s "$work/world-$world.txt" ] || { cat "$work/world-$world.txt"; fail "$world: a game without trouble wrote on stderr"; }
+done
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+for world, (least, most), buildings, bridges in (("harbour", (15, 40), 5, 2), ("example", (0.5, 10), 2, 1)):
+    d = json.load(open(f"{work}/world-{world}.json"))
+    auto = d["autoplay"]
+    assert "minutesToFinish" in auto and least <= auto["minutesToFinish"] <= most, (world, auto)
+    assert d["sites"] == [] and d["groups"] == [], (world, d["sites"], d["groups"])
+    assert [b for b in d["moneyBuilds"] if b["state"] == "offered"] == [], (world, d["moneyBuilds"])
+    assert (d["openedBuildings"], d["openedBridges"]) == (buildings, bridges), (world, d["openedBuildings"], d["openedBridges"])
+    assert len(auto["milestones"]) == buildings + bridges, (world, auto)
+    assert d["bricks"]["balanced"], (world, d["bricks"])
+PY
+
 echo "Black-box checks passed."

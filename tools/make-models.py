@@ -13,6 +13,9 @@ building also gets its plot (PLOT_COLORS = (fill, border) in the recipe recolour
 
     python3 tools/make-models.py --world harbour             # assets/worlds/harbour/models/
     python3 tools/make-models.py --world mytown --out DIR    # DIR/ (a world in the data folder)
+    python3 tools/make-models.py --world mytown --recipe FILE.py --out DIR
+
+docs/worlds.md walks through it.
 """
 
 import argparse
@@ -645,10 +648,10 @@ def parasol():
     return m
 
 
-def write_world(name, out):
-    """Runs tools/worlds/NAME.py with this script's helpers and writes its models under out."""
+def write_world(name, out, recipe=None):
+    """Runs the world's recipe (tools/worlds/NAME.py) with this script's helpers and writes its models under out."""
     global OUT
-    recipe = os.path.join(HERE, "worlds", f"{name}.py")
+    recipe = recipe or os.path.join(HERE, "worlds", f"{name}.py")
     if not os.path.isfile(recipe):
         raise SystemExit(f"no recipe for the world '{name}': expected {recipe}")
     OUT = out or os.path.join(HERE, "..", "assets", "worlds", name, "models")
@@ -674,10 +677,11 @@ if __name__ == "__main__":
     parser = argparse.ArgumentParser(description="Writes brick models from the recipes in this script.")
     parser.add_argument("--world", help="write this world's models (recipe tools/worlds/NAME.py) instead of the town's")
     parser.add_argument("--out", help="the models/ folder to write a world's models into (default: assets/worlds/NAME/models)")
+    parser.add_argument("--recipe", help="the world's recipe, if it is not tools/worlds/NAME.py")
     args = parser.parse_args()
     if args.world:
-        write_world(args.world, args.out)
-    elif args.out:
-        parser.error("--out goes with --world")
+        write_world(args.world, args.out, args.recipe)
+    elif args.out or args.recipe:
+        parser.error("--out and --recipe go with --world")
     else:
         write_town()
