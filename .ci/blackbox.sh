@@ -278,6 +278,16 @@ assert all(site["state"] == "restored" for site in again["sites"]), again["sites
 assert again["money"] == first["money"], (first["money"], again["money"])
 PY
 
+# The brick models the model tool writes are what it writes today: the town's, and each shipped
+# world's from its recipe in tools/worlds/ (run on a copy, so the checkout is left as it is).
+mkdir -p "$work/models"
+cp -r tools assets "$work/models/"
+for recipe in "$work"/models/tools/worlds/*.py; do
+  python3 "$work/models/tools/make-models.py" --world "$(basename "$recipe" .py)" >/dev/null
+done
+python3 "$work/models/tools/make-models.py" >/dev/null
+diff -r assets "$work/models/assets" >/dev/null || { diff -r assets "$work/models/assets" | head -20; fail "tools/make-models.py no longer writes the committed models"; }
+
 # The other shipped worlds play to the end as well, each from a new save of its own: the harbour
 # within 15 to 40 game minutes, the guide's example world (docs/worlds.md) in a few.
 for world in harbour example; do
