@@ -278,6 +278,16 @@ assert all(site["state"] == "restored" for site in again["sites"]), again["sites
 assert again["money"] == first["money"], (first["money"], again["money"])
 PY
 
+# The brick models the model tool writes are what it writes today: the town's, and each shipped
+# world's from its recipe in tools/worlds/ (run on a copy, so the checkout is left as it is).
+mkdir -p "$work/models"
+cp -r tools assets "$work/models/"
+for recipe in "$work"/models/tools/worlds/*.py; do
+  python3 "$work/models/tools/make-models.py" --world "$(basename "$recipe" .py)" >/dev/null
+done
+python3 "$work/models/tools/make-models.py" >/dev/null
+diff -r assets "$work/models/assets" >/dev/null || { diff -r assets "$work/models/assets" | head -20; fail "tools/make-models.py no longer writes the committed models"; }
+
 # Every shipped world passes its check, and the autopilot finishes each one (within --seconds) from
 # a new save kept beside the island's finished one: each world's save is its own, and the island's
 # stays as it was.
@@ -303,6 +313,21 @@ import json, sys
 work = sys.argv[1]
 first, again = (json.load(open(f"{work}/{r}.json")) for r in ("auto", "auto3"))
 assert again["money"] == first["money"] and again["openedBuildings"] == first["openedBuildings"], "another world changed the island's save"
+PY
+
+# Beyond finishing: the harbour within 15 to 40 game minutes, the guide's example world (docs/worlds.md) in a few.
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+for world, (least, most), buildings, bridges in (("harbour", (15, 40), 5, 2), ("example", (0.5, 10), 2, 1)):
+    d = json.load(open(f"{work}/world-{world}.json"))
+    auto = d["autoplay"]
+    assert "minutesToFinish" in auto and least <= auto["minutesToFinish"] <= most, (world, auto)
+    assert d["sites"] == [] and d["groups"] == [], (world, d["sites"], d["groups"])
+    assert [b for b in d["moneyBuilds"] if b["state"] == "offered"] == [], (world, d["moneyBuilds"])
+    assert (d["openedBuildings"], d["openedBridges"]) == (buildings, bridges), (world, d["openedBuildings"], d["openedBridges"])
+    assert len(auto["milestones"]) == buildings + bridges, (world, auto)
+    assert d["bricks"]["balanced"], (world, d["bricks"])
 PY
 
 echo "Black-box checks passed."
