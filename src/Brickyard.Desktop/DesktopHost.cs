@@ -32,6 +32,9 @@ public sealed class DesktopHost(HostOptions options)
 
     private const float FixedFrameTime = 1f / 60f;
 
+    /// <summary>How long the line that says where a picture went stays on screen.</summary>
+    private const float PictureLineSeconds = 6f;
+
     /// <summary>How long the player's notices (a damaged save moved aside, a save that cannot be written) stay on screen.</summary>
     private const float NoticeSeconds = 12f;
 
@@ -50,6 +53,12 @@ public sealed class DesktopHost(HostOptions options)
     private WorldPicker? _picker;
     private string? _replaceWorld;
     private bool _started;
+    private readonly PhotoMode _photo = new();
+    private ControlAction? _scriptedAction;
+    private bool _pictureWanted;
+    private string? _pictureLine;
+    private string _photoHint = "";
+    private float _pictureLineSeconds;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -232,8 +241,16 @@ public sealed class DesktopHost(HostOptions options)
             // Alt+Enter switched the window; the Enter in it must not also press a menu button.
             if (altEnter)
                 loop.Input.UseKey("Enter");
+            _scriptedAction = null;
             if (options.ScriptedKey?.Invoke(loop.Time.SinceStartupPrecise) is { } key)
+            {
                 loop.Input.PressKey(key);
+                // A scripted key does what the player's bindings say it does, the host's own actions too.
+                _scriptedAction = _settings.Controls.ActionOf(key);
+            }
+
+            if (Pressed(ControlAction.Screenshot))
+                _pictureWanted = true;
             if (options.ScriptedStick is { } stick)
                 loop.Input.DeviceStick = stick(loop.Time.SinceStartupPrecise);
             // Fixed runs take their pictures whatever the window's focus.
@@ -254,10 +271,13 @@ public sealed class DesktopHost(HostOptions options)
             }
             else
             {
+                var frameStep = frames is null ? frameTime : FixedFrameTime;
+                FollowPhotoMode(loop, frameStep);
                 if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
                     presses(loop.Time.SinceStartupPrecise, active);
                 options.ForcedCrash?.Check(loop);
-                _pace.Advance(loop, frames is null ? frameTime : FixedFrameTime, _settings.PauseInBackground);
+                _pace.Advance(loop, frameStep, _settings.PauseInBackground);
+                _photo.Apply();
                 // Esc pauses unless the game used it this frame (to close the shop).
                 if (loop.Input.WasKeyPressed("Escape") && !loop.Input.WasKeyUsed("Escape"))
                     menu.Open();
@@ -289,13 +309,27 @@ public sealed class DesktopHost(HostOptions options)
 
             Raylib.BeginDrawing();
             scene.Draw(loop.ActiveScene);
-            ui.Draw(loop.ActiveScene);
+            if (!_photo.IsOn)
+                ui.Draw(loop.ActiveScene);
+            // The picture is the game as drawn, without the lines about it or the menu over it.
+            if (_pictureWanted)
+                TakePicture();
+            if (_photo.IsOn && _pictureLine is null && !menu.IsOpen)
+                ui.DrawNotices(loop.Screen, [_photoHint]);
+            if (_pictureLine is { } saidWhere)
+            {
+                ui.DrawNotices(loop.Screen, [saidWhere]);
+                _pictureLineSeconds -= frames is null ? frameTime : FixedFrameTime;
+                if (_pictureLineSeconds <= 0f)
+                    _pictureLine = null;
+            }
+
             // The speaker shows the player's mute, not the silence away from the window.
             if (_settings.Muted)
                 ui.DrawMutedIcon(loop.Screen);
             if (failure is not null)
                 ui.DrawFailure(loop.Screen, failure);
-            else if (loop.Time.SinceStartup < NoticeSeconds)
+            else if (loop.Time.SinceStartup < NoticeSeconds && _pictureLine is null && !_photo.IsOn)
                 ui.DrawNotices(loop.Screen, Notices());
             if (menu.IsOpen && _picker is null)
                 ui.DrawPauseMenu(loop.Screen, menu);
@@ -383,6 +417,9 @@ public sealed class DesktopHost(HostOptions options)
                 break;
             case MenuResult.Worlds:
                 OpenPicker(canGoBack: true);
+                break;
+            case MenuResult.NewGame:
+                _menu!.AskNewGame(NewGameQuestion.Text(UnsavedWork.Take(loop.ActiveScene)));
                 break;
             case MenuResult.NewGameConfirmed:
                 // Between frames, so nothing of the frame still reaches for the old loop.
@@ -522,6 +559,68 @@ public sealed class DesktopHost(HostOptions options)
             return;
         _settings.LastWorld = world.Id;
         SaveSettings();
+    }
+
+    private bool Pressed(ControlAction action) => _devices!.WasPressed(action) || _scriptedAction == action;
+
+    /// <summary>
+    /// The photo key goes in and out of photo mode in the game scene, Esc goes out; while it is on,
+    /// the frame's input moves its camera and the game hears nothing of it.
+    /// </summary>
+    private void FollowPhotoMode(GameLoop loop, float frameTime)
+    {
+        if (Pressed(ControlAction.Photo))
+        {
+            if (_photo.IsOn)
+            {
+                _photo.Leave();
+            }
+            else if (_photo.Enter(loop.ActiveScene))
+            {
+                _pictureLine = null;
+                _photoHint = PhotoHint();
+            }
+
+            loop.Input.ClearKeys();
+        }
+        else if (_photo.IsOn && loop.Input.WasKeyPressed(KeyBindings.BackKey))
+        {
+            _photo.Leave();
+            loop.Input.ClearKeys();
+        }
+
+        if (_photo.IsOn)
+            _photo.Steer(loop.Input, loop.ActiveScene, _devices!.Look, _devices.RightMouseHeld, frameTime, loop.Screen.Height);
+    }
+
+    private string PhotoHint()
+    {
+        var keys = _settings.Controls;
+        var picture = keys.KeysOf(ControlAction.Screenshot) is { Length: > 0 } shot ? shot : "The picture key";
+        var photo = keys.KeysOf(ControlAction.Photo) is { Length: > 0 } p ? p : "the photo key";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, PhotoMode.Hint, picture, photo);
+    }
+
+    /// <summary>Saves what is drawn so far as a PNG in the pictures folder and says where, or why not.</summary>
+    private void TakePicture()
+    {
+        _pictureWanted = false;
+        string path;
+        try
+        {
+            var folder = Pictures.Folder(options.DataFolder);
+            path = Pictures.NextFile(folder, DateTime.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _pictureLine = $"The picture could not be saved: {e.Message.ReplaceLineEndings(" ")}";
+            _pictureLineSeconds = PictureLineSeconds;
+            return;
+        }
+
+        _pictureLine = SaveScreenshot(path) ? $"Picture saved: {path}" : $"The picture could not be saved to {path}.";
+        _pictureLineSeconds = PictureLineSeconds;
+        DebugLog.Log(LogLevel.Detail, _pictureLine);
     }
 
     private IReadOnlyList<string> Notices()

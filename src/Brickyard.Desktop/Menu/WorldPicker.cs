@@ -16,8 +16,8 @@ namespace Brickyard.Desktop.Menu;
 /// </summary>
 public sealed class WorldPicker
 {
-    /// <summary>Opens the picker from the loading screen (gamepad: the Back button).</summary>
-    public static readonly string[] OpenKeys = ["Tab", "Gamepad Back"];
+    /// <summary>Opens the picker from the loading screen (gamepad: X, which nothing else there takes).</summary>
+    public static readonly string[] OpenKeys = ["Tab", "Gamepad X"];
 
     public const int InView = 3;
 
