@@ -517,6 +517,9 @@ public sealed class DesktopHost(HostOptions options)
         // Before the first choice no world is being played yet, though the picker starts on the one last played.
         _picker = _started
             ? new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), session.World.Id, canGoBack)
+            {
+                LeaveCost = QuitQuestion.Lost(UnsavedWork.Take(session.Loop.ActiveScene), "when you go to another world"),
+            }
             : new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), current: null, canGoBack, focus: session.World.Id);
     }
 
