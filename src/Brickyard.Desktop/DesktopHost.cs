@@ -48,7 +48,7 @@ public sealed class DesktopHost(HostOptions options)
     private bool _settingsWritable = options.DataFolder is not null;
     private bool _quit;
     private GameSession? _session;
-    private Action<GameSession>? _replaceSession;
+    private (Action<GameSession>? WhileClosed, Func<GameSession> Open)? _replaceSession;
     private int _noticesFrom;
     private WorldPicker? _picker;
     private string? _replaceWorld;
@@ -207,10 +207,10 @@ public sealed class DesktopHost(HostOptions options)
             // A stop signal is a Quit that asks nothing: the player is not there to answer.
             if (options.StopRequested?.Invoke() == true)
                 break;
-            if (_replaceSession is { } whileClosed)
+            if (_replaceSession is { } swap)
             {
                 _replaceSession = null;
-                if (ReplaceSession(whileClosed, out var unopened) is not { } replaced)
+                if (ReplaceSession(swap.WhileClosed, swap.Open, out var unopened) is not { } replaced)
                 {
                     Console.Error.WriteLine(unopened);
                     return 1;
@@ -422,12 +422,11 @@ public sealed class DesktopHost(HostOptions options)
                 _menu!.AskNewGame(NewGameQuestion.Text(UnsavedWork.Take(loop.ActiveScene)));
                 break;
             case MenuResult.NewGameConfirmed:
-                // Between frames, so nothing of the frame still reaches for the old loop.
-                _replaceSession = static closed =>
+                ReplaceSessionNextFrame(static closed =>
                 {
                     if (!NewGame.KeepAside(closed, DateTime.Now, out var problem))
                         PlayerNotices.Post($"No new game: {problem}; the game goes on from it.");
-                };
+                });
                 break;
             case MenuResult.Changed:
                 ApplySettings(loop);
@@ -437,16 +436,23 @@ public sealed class DesktopHost(HostOptions options)
     }
 
     /// <summary>
-    /// Ends the session in order and opens a new one from <see cref="HostOptions.OpenSession"/> in
-    /// its place, in this process and window: the save's lock, the run log and the analytics layer
-    /// close with the old session and open with the new one, and the new game's loading scene
-    /// starts. <paramref name="whileClosed"/> runs in between, with the old save closed and its lock
-    /// still held (to move the save, or to choose another). The settings and the window stay.
+    /// Asks for <see cref="ReplaceSession"/> at the start of the next frame, so nothing of this
+    /// frame still reaches for the old loop; <paramref name="open"/> opens the new session
+    /// (another save), by default <see cref="HostOptions.OpenSession"/> (the same folder again).
+    /// </summary>
+    private void ReplaceSessionNextFrame(Action<GameSession>? whileClosed, Func<GameSession>? open = null) =>
+        _replaceSession = (whileClosed, open ?? options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own."));
+
+    /// <summary>
+    /// Ends the session in order and opens a new one from <paramref name="open"/> in its place, in
+    /// this process and window: the save's lock, the run log and the analytics layer close with the
+    /// old session and open with the new one, and the new session's loading scene starts.
+    /// <paramref name="whileClosed"/> runs in between, with the old save closed and its lock still
+    /// held (to move the save aside). The settings and the window stay.
     /// Null, with why, when no session could be opened: the run cannot go on.
     /// </summary>
-    private GameLoop? ReplaceSession(Action<GameSession>? whileClosed, out string why)
+    private GameLoop? ReplaceSession(Action<GameSession>? whileClosed, Func<GameSession> open, out string why)
     {
-        var open = options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own.");
         var old = _session ?? throw new InvalidOperationException("This window was given no session to replace.");
         _session = null;
         // The new game's notices begin with what the swap itself said; the earlier ones were about the game before.
