@@ -51,7 +51,7 @@ public sealed class DesktopHost(HostOptions options)
     private (Action<GameSession>? WhileClosed, Func<GameSession> Open)? _replaceSession;
     private int _noticesFrom;
     private WorldPicker? _picker;
-    private string? _replaceWorld;
+    private bool _leavingWorld;
     private bool _started;
     private readonly PhotoMode _photo = new();
     private ControlAction? _scriptedAction;
@@ -438,18 +438,23 @@ public sealed class DesktopHost(HostOptions options)
     /// <summary>
     /// Asks for <see cref="ReplaceSession"/> at the start of the next frame, so nothing of this
     /// frame still reaches for the old loop; <paramref name="open"/> opens the new session
-    /// (another save), by default <see cref="HostOptions.OpenSession"/> (the same folder again).
+    /// (another save), by default <see cref="HostOptions.OpenSession"/> on the world played now (the same folder again).
     /// </summary>
-    private void ReplaceSessionNextFrame(Action<GameSession>? whileClosed, Func<GameSession>? open = null) =>
-        _replaceSession = (whileClosed, open ?? options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own."));
+    private void ReplaceSessionNextFrame(Action<GameSession>? whileClosed, Func<GameSession>? open = null)
+    {
+        var opener = options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own.");
+        var same = _session?.World?.Path;
+        _replaceSession = (whileClosed, open ?? (() => opener(same)));
+    }
 
     /// <summary>
     /// Ends the session in order and opens a new one from <paramref name="open"/> in its place, in
     /// this process and window: the save's lock, the run log and the analytics layer close with the
     /// old session and open with the new one, and the new session's loading scene starts.
     /// <paramref name="whileClosed"/> runs in between, with the old save closed and its lock still
-    /// held (to move the save aside). The settings and the window stay.
-    /// Null, with why, when no session could be opened: the run cannot go on.
+    /// held (to move the save aside). The settings and the window stay. Another world that cannot
+    /// be opened (its save in use by another copy, its folder gone) opens the old one again, and
+    /// the player is told. Null, with why, when no session could be opened: the run cannot go on.
     /// </summary>
     private GameLoop? ReplaceSession(Action<GameSession>? whileClosed, Func<GameSession> open, out string why)
     {
@@ -457,18 +462,17 @@ public sealed class DesktopHost(HostOptions options)
         _session = null;
         // The new game's notices begin with what the swap itself said; the earlier ones were about the game before.
         _noticesFrom = PlayerNotices.All.Count;
-        var world = _replaceWorld ?? old.World?.Path;
-        _replaceWorld = null;
+        var leaving = _leavingWorld;
+        _leavingWorld = false;
         old.Close(whileClosed);
         try
         {
-            _session = open(world);
+            _session = open();
         }
         catch (Exception e) when (e is SaveInUseException or IOException)
         {
             why = e.Message.ReplaceLineEndings(" ");
-            // Another world that cannot be opened (its save in use by another copy, its folder gone) leaves the player where they were.
-            if (world == old.World?.Path || TryOpen(open, old.World?.Path) is not { } back)
+            if (!leaving || options.OpenSession is not { } opener || TryOpen(() => opener(old.World?.Path)) is not { } back)
                 return null;
             PlayerNotices.Post($"The world could not be opened: {why}");
             _session = back;
@@ -483,11 +487,11 @@ public sealed class DesktopHost(HostOptions options)
         return loop;
     }
 
-    private static GameSession? TryOpen(Func<string?, GameSession> open, string? world)
+    private static GameSession? TryOpen(Func<GameSession> open)
     {
         try
         {
-            return open(world);
+            return open();
         }
         catch (Exception e) when (e is SaveInUseException or IOException)
         {
@@ -554,8 +558,10 @@ public sealed class DesktopHost(HostOptions options)
             return;
         }
 
-        _replaceWorld = chosen.World.Path;
-        _replaceSession = static _ => { };
+        var opener = options.OpenSession!;
+        var world = chosen.World.Path;
+        _leavingWorld = true;
+        ReplaceSessionNextFrame(null, () => opener(world));
     }
 
     /// <summary>The world played is the one the next start opens; fixed runs, which take pictures, leave the player's choice alone.</summary>
