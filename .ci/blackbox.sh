@@ -288,13 +288,34 @@ done
 python3 "$work/models/tools/make-models.py" >/dev/null
 diff -r assets "$work/models/assets" >/dev/null || { diff -r assets "$work/models/assets" | head -20; fail "tools/make-models.py no longer writes the committed models"; }
 
-# The other shipped worlds play to the end as well, each from a new save of its own: the harbour
-# within 15 to 40 game minutes, the guide's example world (docs/worlds.md) in a few.
-for world in harbour example; do
-  "${game[@]}" check --world "$world" >/dev/null || { "${game[@]}" check --world "$world"; fail "check reported problems in $world"; }
-  "${game[@]}" --headless --autoplay --world "$world" --seconds 2700 --data-dir "$work/world-$world" --summary "$work/world-$world.json" 2> "$work/world-$world.txt"
-  [ ! -s "$work/world-$world.txt" ] || { cat "$work/world-$world.txt"; fail "$world: a game without trouble wrote on stderr"; }
+# Every shipped world passes its check, and the autopilot finishes each one (within --seconds) from
+# a new save kept beside the island's finished one: each world's save is its own, and the island's
+# stays as it was.
+for dir in assets/worlds/*/; do
+  id=$(basename "$dir")
+  "${game[@]}" check --world "$id" > "$work/check-$id.txt" || { cat "$work/check-$id.txt"; fail "the world $id did not pass its check"; }
+  [ "$id" = island ] && continue
+  "${game[@]}" --headless --autoplay --seconds 2700 --world "$id" --data-dir "$work/auto" --summary "$work/world-$id.json" 2> "$work/world-$id.txt"
+  [ ! -s "$work/world-$id.txt" ] || { cat "$work/world-$id.txt"; fail "the world $id wrote on stderr"; }
+  [ -f "$work/auto/saves/$id/save.db" ] || fail "the world $id did not keep its save apart"
+  python3 - "$work/world-$id.json" "$id" <<'PY'
+import json, sys
+d = json.load(open(sys.argv[1]))
+auto = d["autoplay"]
+assert "minutesToFinish" in auto, (sys.argv[2], auto)
+assert d["sites"] == [] and d["groups"] == [], (sys.argv[2], d["sites"], d["groups"])
+assert d["bricks"]["balanced"], (sys.argv[2], d["bricks"])
+PY
 done
+"${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto3.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+first, again = (json.load(open(f"{work}/{r}.json")) for r in ("auto", "auto3"))
+assert again["money"] == first["money"] and again["openedBuildings"] == first["openedBuildings"], "another world changed the island's save"
+PY
+
+# Beyond finishing: the harbour within 15 to 40 game minutes, the guide's example world (docs/worlds.md) in a few.
 python3 - "$work" <<'PY'
 import json, sys
 work = sys.argv[1]

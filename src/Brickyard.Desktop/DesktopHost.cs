@@ -8,6 +8,7 @@ using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
 using Brickyard.Game.World;
+using Brickyard.Game.Worlds;
 using Raylib_cs;
 
 namespace Brickyard.Desktop;
@@ -34,7 +35,7 @@ public sealed class DesktopHost(HostOptions options)
     /// <summary>How long the player's notices (a damaged save moved aside, a save that cannot be written) stay on screen.</summary>
     private const float NoticeSeconds = 12f;
 
-    private readonly UserSettings _settings = options.DataFolder is { } folder ? UserSettings.Load(folder) : new UserSettings();
+    private readonly UserSettings _settings = options.Settings ?? (options.DataFolder is { } folder ? UserSettings.Load(folder) : new UserSettings());
     private readonly RenderQuality _quality = new();
     private readonly SceneChanges _scenes = new();
     private readonly BackgroundPace _pace = new();
@@ -43,6 +44,12 @@ public sealed class DesktopHost(HostOptions options)
     private DeviceInput? _devices;
     private bool _settingsWritable = options.DataFolder is not null;
     private bool _quit;
+    private GameSession? _session;
+    private Action<GameSession>? _replaceSession;
+    private int _noticesFrom;
+    private WorldPicker? _picker;
+    private string? _replaceWorld;
+    private bool _started;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -51,6 +58,24 @@ public sealed class DesktopHost(HostOptions options)
     {
         reason = "";
         return !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || X11Display.CanConnect(null, out reason);
+    }
+
+    /// <summary>
+    /// The session the window plays now: the one it was given, or the one that replaced it (a new
+    /// game). The caller disposes it after <see cref="Run(GameSession)"/>; null while none is open.
+    /// </summary>
+    public GameSession? Session => _session;
+
+    /// <summary>
+    /// Runs the window over <paramref name="session"/>, which it may replace in the same process
+    /// with one from <see cref="HostOptions.OpenSession"/> (a new game); see <see cref="Session"/>.
+    /// </summary>
+    public int Run(GameSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        _session = session;
+        _started = !options.PickWorld;
+        return Run(session.Loop);
     }
 
     /// <summary>Runs the window until it is closed (or the frames are done) and returns the exit code.</summary>
@@ -111,7 +136,12 @@ public sealed class DesktopHost(HostOptions options)
             if (options.Fullscreen || (restore && _settings.Fullscreen))
                 ToggleFullscreen();
             _settings.Fullscreen = Raylib.IsWindowFullscreen();
-            _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing };
+            _menu = new PauseMenu(_settings)
+            {
+                AntialiasingActive = antialiasing,
+                OffersNewGame = _session is not null && options.OpenSession is not null,
+                OffersWorlds = CanChangeWorld,
+            };
             _zoom = new ZoomSetting(_settings);
             var fullscreen = Raylib.IsWindowFullscreen() ? ", fullscreen" : "";
             DebugLog.Log(LogLevel.Detail, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} "
@@ -146,6 +176,7 @@ public sealed class DesktopHost(HostOptions options)
         var assets = options.AssetsRoot ?? AssetsLocator.Find();
         using var scene = new SceneRenderer();
         using var ui = new UiPainter(assets, options.WorldRoot);
+        using var pickerPainter = new WorldPickerPainter();
         string? failure = null;
         using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
         sound?.Preload();
@@ -156,6 +187,10 @@ public sealed class DesktopHost(HostOptions options)
         scene.Silhouettes = options.Silhouettes;
         ApplySettings(loop);
         var menu = _menu!;
+        if (options.PickWorld)
+            OpenPicker(canGoBack: false);
+        else
+            RememberWorld(frames);
         // The frame's time by the window library's clock, which also runs across frames that are not drawn.
         var frameStart = Raylib.GetTime();
         for (var frame = 1; !_quit; frame++)
@@ -163,6 +198,21 @@ public sealed class DesktopHost(HostOptions options)
             // A stop signal is a Quit that asks nothing: the player is not there to answer.
             if (options.StopRequested?.Invoke() == true)
                 break;
+            if (_replaceSession is { } whileClosed)
+            {
+                _replaceSession = null;
+                if (ReplaceSession(whileClosed, out var unopened) is not { } replaced)
+                {
+                    Console.Error.WriteLine(unopened);
+                    return 1;
+                }
+
+                loop = replaced;
+                failure = StartFailure;
+                ui.UseWorld(_session?.Assets.Overlay);
+                RememberWorld(frames);
+            }
+
             var now = Raylib.GetTime();
             var frameTime = (float)(now - frameStart);
             frameStart = now;
@@ -189,7 +239,14 @@ public sealed class DesktopHost(HostOptions options)
             // Fixed runs take their pictures whatever the window's focus.
             if (frames is null && _pace.Follow(loop, _settings.Muted, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()))
                 Raylib.SetTargetFPS(_pace.FramesPerSecond);
-            if (menu.IsOpen)
+            if (_picker is { } picker)
+            {
+                // Paused like the menu, under which it may be open.
+                HandlePicker(picker.Update(loop.Input, loop.Screen), picker, loop, frames);
+                failure ??= StartFailure;
+                DeviceInput.ClearEdges(loop.Input);
+            }
+            else if (menu.IsOpen)
             {
                 // Paused: the game's clock stands still and the menu has the input to itself.
                 HandleMenu(menu.Update(loop.Input, loop.Screen), loop);
@@ -204,6 +261,8 @@ public sealed class DesktopHost(HostOptions options)
                 // Esc pauses unless the game used it this frame (to close the shop).
                 if (loop.Input.WasKeyPressed("Escape") && !loop.Input.WasKeyUsed("Escape"))
                     menu.Open();
+                else if (CanChangeWorld && loop.ActiveScene is { BuildIndex: 0 } && Array.Exists(WorldPicker.OpenKeys, loop.Input.WasKeyPressed))
+                    OpenPicker(canGoBack: true);
                 // A fixed run waits for scenes read in the background, so the same frames show the same picture.
                 if (frames is not null)
                     BackgroundWork.Await(loop.Scenes.PendingPreparation);
@@ -237,9 +296,13 @@ public sealed class DesktopHost(HostOptions options)
             if (failure is not null)
                 ui.DrawFailure(loop.Screen, failure);
             else if (loop.Time.SinceStartup < NoticeSeconds)
-                ui.DrawNotices(loop.Screen, PlayerNotices.All);
-            if (menu.IsOpen)
+                ui.DrawNotices(loop.Screen, Notices());
+            if (menu.IsOpen && _picker is null)
                 ui.DrawPauseMenu(loop.Screen, menu);
+            if (_picker is not null)
+                pickerPainter.Draw(ui, _picker, loop.Screen.Width, loop.Screen.Height);
+            else if (!menu.IsOpen && failure is null && CanChangeWorld && loop.ActiveScene is { BuildIndex: 0 })
+                WorldPickerPainter.DrawOpenHint(ui, loop.Screen);
             var last = frame >= frames;
             var saved = !last || options.ScreenshotPath is null || SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
@@ -318,11 +381,153 @@ public sealed class DesktopHost(HostOptions options)
             case MenuResult.ToggleFullscreen:
                 ToggleFullscreen();
                 break;
+            case MenuResult.Worlds:
+                OpenPicker(canGoBack: true);
+                break;
+            case MenuResult.NewGameConfirmed:
+                // Between frames, so nothing of the frame still reaches for the old loop.
+                _replaceSession = static closed =>
+                {
+                    if (!NewGame.KeepAside(closed, DateTime.Now, out var problem))
+                        PlayerNotices.Post($"No new game: {problem}; the game goes on from it.");
+                };
+                break;
             case MenuResult.Changed:
                 ApplySettings(loop);
                 SaveSettings();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Ends the session in order and opens a new one from <see cref="HostOptions.OpenSession"/> in
+    /// its place, in this process and window: the save's lock, the run log and the analytics layer
+    /// close with the old session and open with the new one, and the new game's loading scene
+    /// starts. <paramref name="whileClosed"/> runs in between, with the old save closed and its lock
+    /// still held (to move the save, or to choose another). The settings and the window stay.
+    /// Null, with why, when no session could be opened: the run cannot go on.
+    /// </summary>
+    private GameLoop? ReplaceSession(Action<GameSession>? whileClosed, out string why)
+    {
+        var open = options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own.");
+        var old = _session ?? throw new InvalidOperationException("This window was given no session to replace.");
+        _session = null;
+        // The new game's notices begin with what the swap itself said; the earlier ones were about the game before.
+        _noticesFrom = PlayerNotices.All.Count;
+        var world = _replaceWorld ?? old.World?.Path;
+        _replaceWorld = null;
+        old.Close(whileClosed);
+        try
+        {
+            _session = open(world);
+        }
+        catch (Exception e) when (e is SaveInUseException or IOException)
+        {
+            why = e.Message.ReplaceLineEndings(" ");
+            // Another world that cannot be opened (its save in use by another copy, its folder gone) leaves the player where they were.
+            if (world == old.World?.Path || TryOpen(open, old.World?.Path) is not { } back)
+                return null;
+            PlayerNotices.Post($"The world could not be opened: {why}");
+            _session = back;
+        }
+
+        StartFailure = StartSession(_session);
+        _started = true;
+        why = "";
+        var loop = _session.Loop;
+        _menu!.Close();
+        ApplySettings(loop);
+        return loop;
+    }
+
+    private static GameSession? TryOpen(Func<string?, GameSession> open, string? world)
+    {
+        try
+        {
+            return open(world);
+        }
+        catch (Exception e) when (e is SaveInUseException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Why the session's loading scene could not start, or null; said on the loading screen, never a crash.</summary>
+    private string? StartFailure { get; set; }
+
+    private static string? StartSession(GameSession session)
+    {
+        try
+        {
+            session.Start();
+            return null;
+        }
+        catch (Exception e) when (e is SceneDataException or ArgumentException or InvalidOperationException or IOException or FormatException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.Message.ReplaceLineEndings(" ");
+        }
+    }
+
+    /// <summary>Whether this window can change to another world: it has a session that plays one and a way to open another.</summary>
+    private bool CanChangeWorld => options.OpenSession is not null && _session?.World is not null && options.DataFolder is not null;
+
+    /// <summary>Shows the picker, each world checked and with its progress; over the loading screen, the game or the pause menu.</summary>
+    private void OpenPicker(bool canGoBack)
+    {
+        if (_session is not { World: not null } session || options.DataFolder is not { } dataFolder)
+            return;
+        // Before the first choice no world is being played yet, though the picker starts on the one last played.
+        _picker = _started
+            ? new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), session.World.Id, canGoBack)
+            : new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), current: null, canGoBack, focus: session.World.Id);
+    }
+
+    /// <summary>
+    /// A world chosen: the one played now goes on (or starts, when the picker came first);
+    /// another replaces the session between frames. Back returns to where the picker was opened.
+    /// </summary>
+    private void HandlePicker(WorldPickerResult result, WorldPicker picker, GameLoop loop, int? frames)
+    {
+        if (result == WorldPickerResult.None)
+            return;
+        _picker = null;
+        if (result != WorldPickerResult.Chosen || picker.Chosen is not { } chosen)
+            return;
+        _menu!.Close();
+        if (_session is { } session && session.World?.Path == chosen.World.Path)
+        {
+            if (!_started)
+            {
+                _started = true;
+                StartFailure = StartSession(session);
+                ApplySettings(loop);
+            }
+
+            RememberWorld(frames);
+            return;
+        }
+
+        _replaceWorld = chosen.World.Path;
+        _replaceSession = static _ => { };
+    }
+
+    /// <summary>The world played is the one the next start opens; fixed runs, which take pictures, leave the player's choice alone.</summary>
+    private void RememberWorld(int? frames)
+    {
+        if (frames is not null || _session?.World is not { } world || _settings.LastWorld == world.Id || options.DataFolder is not { } dataFolder)
+            return;
+        // A world played from a folder elsewhere cannot be found again by its id: the next start asks.
+        if (WorldFolders.Find(world.Id, _session.Assets.Root, dataFolder)?.Path != world.Path)
+            return;
+        _settings.LastWorld = world.Id;
+        SaveSettings();
+    }
+
+    private IReadOnlyList<string> Notices()
+    {
+        var all = PlayerNotices.All;
+        return _noticesFrom == 0 ? all : [.. all.Skip(_noticesFrom)];
     }
 
     /// <summary>

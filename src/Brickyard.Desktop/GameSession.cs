@@ -21,6 +21,7 @@ public sealed class GameSession : IDisposable
     private readonly SaveLock _lock;
     private readonly CommitLog? _commitLog;
     private readonly RunLog _log;
+    private bool _closed;
 
     /// <summary>
     /// Opens the save and the assets; throws <see cref="SaveInUseException"/> when another copy
@@ -44,6 +45,7 @@ public sealed class GameSession : IDisposable
             WorldSaveFolder = WorldSave.Folder(DataFolder, World?.Id ?? WorldFolders.DefaultId);
             if (World is { } played)
                 _log.Write($"World: {played.Id} ({played.Path}); its save: {WorldSaveFolder}");
+            SaveExisted = File.Exists(SavePath);
             _store = KeyValueStore.OpenOrFallback(MadeFolder(WorldSaveFolder), DateTime.Now);
             Loop = new GameLoop(seed) { Store = _store };
             if (commitLogPath is not null)
@@ -109,6 +111,12 @@ public sealed class GameSession : IDisposable
 
         return folder;
     }
+
+    /// <summary>The save's database file: the one place the rest of the host takes its path from.</summary>
+    public string SavePath => SqliteKeyValueStore.DatabasePath(WorldSaveFolder);
+
+    /// <summary>Whether a save was there when the session opened; a new one was started otherwise.</summary>
+    public bool SaveExisted { get; }
     public GameLoop Loop { get; }
     public AssetDatabase Assets { get; }
 
@@ -141,18 +149,35 @@ public sealed class GameSession : IDisposable
         _store.Commit();
     }
 
-    public void Dispose()
+    public void Dispose() => Close(null);
+
+    /// <summary>
+    /// Ends the session in order, as <see cref="Dispose"/> does; <paramref name="whileLocked"/> runs
+    /// once the save is closed, while this run's log and the save's lock are still held, so it may
+    /// move the save's files while no other copy of the game can open them, and its words reach this run's log.
+    /// </summary>
+    public void Close(Action<GameSession>? whileLocked)
     {
+        if (_closed)
+            return;
+        _closed = true;
         EndGame();
         // Blocking is fine here: the game has ended and the last events must reach the disk.
         Loop.Analytics.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Loop.Dispose();
         _commitLog?.Dispose();
         (_store as IDisposable)?.Dispose();
-        // The last line of a run that ended in order; a log without it was cut short.
-        _log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"The run ended in order after {Loop.Time.SinceStartupPrecise:0.00} game seconds; the save is closed."));
-        _log.Dispose();
-        _lock.Dispose();
+        try
+        {
+            whileLocked?.Invoke(this);
+        }
+        finally
+        {
+            // The last line of a run that ended in order; a log without it was cut short.
+            _log.Write(string.Create(CultureInfo.InvariantCulture,
+                $"The run ended in order after {Loop.Time.SinceStartupPrecise:0.00} game seconds; the save is closed."));
+            _log.Dispose();
+            _lock.Dispose();
+        }
     }
 }

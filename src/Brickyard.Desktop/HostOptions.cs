@@ -31,6 +31,18 @@ public sealed record HostOptions
     public string Title { get; init; } = "Brickyard";
 
     /// <summary>
+    /// Opens a session like the one the window was given, in the same folder, for a world (its id
+    /// or folder; null: the world played now); null offers no new game and no other world.
+    /// </summary>
+    public Func<string?, GameSession>? OpenSession { get; init; }
+
+    /// <summary>Show the world picker before the game starts: the session the window is given waits unstarted until a world is chosen.</summary>
+    public bool PickWorld { get; init; }
+
+    /// <summary>The player's settings as already read from <see cref="DataFolder"/>; null reads them there.</summary>
+    public Settings.UserSettings? Settings { get; init; }
+
+    /// <summary>
     /// Smooth edges with 4x multisampling; null decides by the machine: on with a graphics card,
     /// off on a software renderer, where it more than doubles the frame time.
     /// </summary>

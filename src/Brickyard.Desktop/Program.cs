@@ -3,6 +3,7 @@ using System.Globalization;
 using Brickyard.Desktop.Diagnostics;
 using Brickyard.Desktop.Headless;
 using Brickyard.Desktop.Rendering;
+using Brickyard.Desktop.Settings;
 using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Scenes.Data;
@@ -72,6 +73,10 @@ internal static class Program
         {
             Description = "Diagnostics: write one CSV line per frame (frame, game seconds, milliseconds, bytes allocated), in the window or headless.",
         };
+        var newGame = new Option<bool>("--new-game")
+        {
+            Description = "Start a new game before the run: the save so far is kept aside whole as save.finished-DATE.db beside it; the settings stay.",
+        };
         var commitLog = new Option<string?>("--commit-log")
         {
             Description = "Diagnostics: append every commit of the save to this file, one JSON line each (frame and every entry as the file holds it).",
@@ -82,7 +87,7 @@ internal static class Program
             + "2 a usage error (an unknown option, a bad value, an unusable folder or file) or no display; 3 the save is in use by another copy.")
         {
             dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
-            commitLog, traceDigest, verbose, noSilhouettes, crashAfter, frameTimes, world,
+            commitLog, traceDigest, verbose, noSilhouettes, crashAfter, frameTimes, newGame, world,
         };
         root.SetAction(parsed =>
         {
@@ -92,6 +97,8 @@ internal static class Program
             var commitLogPath = parsed.GetValue(commitLog);
             if (commitLogPath is not null && !CanAppend(commitLogPath))
                 return 2;
+            if (parsed.GetValue(newGame) && StartOver(parsed.GetValue(dataDir), new DataChoice(parsed.GetValue(assets), parsed.GetValue(world))) is var startOver and not 0)
+                return startOver;
             var crash = parsed.GetResult(crashAfter) is { Implicit: false } ? new ForcedCrash(parsed.GetValue(crashAfter)) : null;
             using var frameLog = parsed.GetValue(frameTimes) is { } frameTimesPath ? FrameLog.Open(frameTimesPath) : null;
             if (parsed.GetValue(frameTimes) is not null && frameLog is null)
@@ -139,7 +146,11 @@ internal static class Program
         var events = new Command("events",
             "Print the recorded design events in order: name, a tab, value. A row the game could not have written is described on stderr instead, "
             + "and the exit code is 1.") { dataDir };
-        events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) ? PrintEvents(parsed.GetValue(dataDir)) : 2);
+        var eventsWorld = new Option<string?>("--world") { Description = "The events of this world's save, by the world's id (default: the island)." };
+        events.Options.Add(eventsWorld);
+        events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) && ValidWorldId(parsed.GetValue(eventsWorld))
+            ? PrintEvents(parsed.GetValue(dataDir), parsed.GetValue(eventsWorld))
+            : 2);
         root.Subcommands.Add(events);
 
         var parsed = root.Parse(args);
@@ -263,6 +274,23 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// A new game before the run: a session opened on the save and closed at once, with the save
+    /// moved aside while its lock is held. 0, or the exit code of a save that cannot be opened or moved.
+    /// </summary>
+    private static int StartOver(string? dataDir, DataChoice data)
+    {
+        if (OpenSession(dataDir, 1, data, null, out var failure) is not { } session)
+            return failure;
+        string? problem = null;
+        session.Close(closed => NewGame.KeepAside(closed, DateTime.Now, out problem));
+        if (problem is null)
+            return 0;
+        // The player asked for a new game and would get the old one: no run is better than that.
+        Console.Error.WriteLine($"No new game: {problem}.");
+        return 1;
+    }
+
     private static GameSession? OpenSession(string? dataDir, ulong seed, DataChoice data, string? commitLogPath, out int failure)
     {
         failure = 0;
@@ -332,21 +360,55 @@ internal static class Program
         }
 
         using var signals = new StopSignals();
-        if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, data, commitLogPath, out var failure) is not { } session)
+        var settings = UserSettings.Load(SaveFolder.Resolve(dataDir));
+        // The first start asks which world; later ones open the last world played, if it still plays.
+        var (world, pick) = data.World is null && options.Frames is null ? StartingWorld(data, dataDir, settings.LastWorld) : (data.World, false);
+        if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, data with { World = world }, commitLogPath, out var failure) is not { } session)
             return failure;
-        using (session)
+        pick &= session.World is not null;
+        var host = new DesktopHost(options with
         {
-            if (!TryStart(session))
-                return 1;
-            var host = new DesktopHost(options with
-            {
-                AssetsRoot = session.Assets.Root,
-                WorldRoot = session.Assets.Overlay,
-                DataFolder = session.DataFolder,
-                StopRequested = () => signals.Requested,
-            });
-            return host.Run(session.Loop);
+            AssetsRoot = session.Assets.Root,
+            WorldRoot = session.Assets.Overlay,
+            DataFolder = session.DataFolder,
+            Settings = settings,
+            PickWorld = pick,
+            StopRequested = () => signals.Requested,
+            // A new game or another world opens the same folder again; a fresh clock seeds it unless the command line chose the seed.
+            OpenSession = next => new GameSession(session.DataFolder, seed ?? (ulong)Environment.TickCount64, session.Assets.Root, commitLogPath, next),
+        });
+        try
+        {
+            return pick || TryStart(session) ? host.Run(session) : 1;
         }
+        finally
+        {
+            // The window may have replaced the session it was given (a new game): it ends the one that plays.
+            (host.Session ?? session).Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The world a window opens without --world: the last one played while it can still be
+    /// played; else the default one, under the picker.
+    /// </summary>
+    private static (string? World, bool Pick) StartingWorld(DataChoice data, string? dataDir, string? lastWorld)
+    {
+        string root;
+        try
+        {
+            root = data.AssetsRoot ?? AssetsLocator.Find();
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // Said in words when the session opens.
+            return (null, false);
+        }
+
+        var last = lastWorld is null ? null : WorldFolders.Find(lastWorld, root, SaveFolder.Locate(dataDir));
+        if (last is not null && WorldCheck.Checked(root, last).Playable)
+            return (last.Path, false);
+        return (null, WorldFolders.Default(root) is not null);
     }
 
     /// <summary>Opens the loading scene; a broken data file is reported in one line, not a crash.</summary>
@@ -434,10 +496,18 @@ internal static class Program
         }
     }
 
-    private static int PrintEvents(string? dataDir)
+    private static bool ValidWorldId(string? id)
+    {
+        if (id is null || WorldFolders.IdProblem(id) is not { } problem)
+            return true;
+        Console.Error.WriteLine($"--world {id}: not a world's id: {problem}.");
+        return false;
+    }
+
+    private static int PrintEvents(string? dataDir, string? world)
     {
         // Only reads: a folder that holds no save is not made one by asking.
-        var path = SqliteKeyValueStore.DatabasePath(SaveFolder.Locate(dataDir));
+        var path = SqliteKeyValueStore.DatabasePath(WorldSave.Folder(SaveFolder.Locate(dataDir), world ?? WorldFolders.DefaultId));
         var kind = FileEntry.Target(path);
         if (kind == FileKind.Missing)
         {

@@ -12,7 +12,7 @@ public class PauseMenuTests
     private readonly ScreenInfo _screen = new() { Width = 1920, Height = 1080 };
     private readonly InputState _input = new();
     private readonly UserSettings _settings = new();
-    private readonly PauseMenu _menu;
+    private PauseMenu _menu;
 
     public PauseMenuTests()
     {
@@ -39,6 +39,14 @@ public class PauseMenuTests
         }
 
         return result;
+    }
+
+    /// <summary>The menu of a window that can open a new session: its main page offers a new game.</summary>
+    private void OfferNewGame()
+    {
+        _menu = new PauseMenu(_settings) { OffersNewGame = true };
+        _menu.Open();
+        Frame();
     }
 
     private Vector2 Centre(MenuRow row, MenuControlKind kind) => _menu.Controls.Single(c => c.Row == row && c.Kind == kind).Rect.Center;
@@ -165,6 +173,44 @@ public class PauseMenuTests
         }
     }
 
+    [Theory]
+    [InlineData("Y", MenuResult.NewGameConfirmed)]
+    [InlineData("Enter", MenuResult.None)]
+    [InlineData("N", MenuResult.None)]
+    [InlineData("Escape", MenuResult.None)]
+    public void NewGame_AskedOnce_OnlyYOrItsButtonStartsOver_AnythingElseGoesBack(string key, MenuResult expected)
+    {
+        OfferNewGame();
+        Assert.Equal(MenuResult.None, Keys("Down", "Down", "Enter"));
+        Assert.Equal(MenuPage.NewGameQuestion, _menu.Page);
+        Assert.Contains("kept aside", _menu.Question, StringComparison.Ordinal);
+        // Keep playing has the focus: an Enter pressed once too often keeps the game.
+        Assert.Equal(MenuRow.KeepPlaying, _menu.Focused);
+
+        Assert.Equal(expected, Keys(key));
+        if (expected == MenuResult.NewGameConfirmed)
+        {
+            Assert.False(_menu.IsOpen);
+            return;
+        }
+
+        Assert.Equal(MenuPage.Main, _menu.Page);
+        Assert.Equal(MenuRow.NewGame, _menu.Focused);
+        Assert.Equal("", _menu.Question);
+        // The mouse asks and answers the same way.
+        Assert.Equal(MenuResult.None, Click(Centre(MenuRow.NewGame, MenuControlKind.Button)));
+        Assert.Equal(MenuPage.NewGameQuestion, _menu.Page);
+        Assert.Equal(MenuResult.NewGameConfirmed, Click(Centre(MenuRow.StartNewGame, MenuControlKind.Button)));
+    }
+
+    [Fact]
+    public void MainPage_WindowWithoutSessions_OffersNoNewGame()
+    {
+        Assert.DoesNotContain(_menu.Controls, c => c.Row == MenuRow.NewGame);
+        Keys("Down", "Down");
+        Assert.Equal(MenuRow.Quit, _menu.Focused);
+    }
+
     [Fact]
     public void QuitQuestion_OverTheRunningGame_KeepPlayingByArrowAndEnter_Resumes()
     {
@@ -241,10 +287,18 @@ public class PauseMenuTests
     [InlineData(MenuPage.Settings, 2f)]
     [InlineData(MenuPage.QuitQuestion, 1f)]
     [InlineData(MenuPage.QuitQuestion, 2f)]
-    public void Layout_FitsTheScreen_AtAnySize(MenuPage page, float uiScale)
+    [InlineData(MenuPage.NewGameQuestion, 1f)]
+    [InlineData(MenuPage.NewGameQuestion, 2f)]
+    [InlineData(MenuPage.Main, 1f, true)]
+    [InlineData(MenuPage.Main, 2f, true)]
+    public void Layout_FitsTheScreen_AtAnySize(MenuPage page, float uiScale, bool newGame = false)
     {
         _screen.UiScale = uiScale;
-        if (page == MenuPage.Settings)
+        if (newGame || page == MenuPage.NewGameQuestion)
+            OfferNewGame();
+        if (page == MenuPage.NewGameQuestion)
+            Keys("Down", "Down", "Enter");
+        else if (page == MenuPage.Settings)
             Keys("Down", "Enter");
         else if (page == MenuPage.QuitQuestion)
             _menu.AskToQuit("You carry 61 bricks: these are lost when you quit. Quit anyway?");
@@ -259,7 +313,7 @@ public class PauseMenuTests
             Assert.InRange(_menu.Panel.yMax, 0f, h);
             foreach (var c in _menu.Controls)
                 Assert.True(Inside(c.Rect), $"{c.Row} {c.Kind} at {w}x{h}");
-            if (page == MenuPage.QuitQuestion)
+            if (page is MenuPage.QuitQuestion or MenuPage.NewGameQuestion)
                 Assert.True(Inside(_menu.QuestionRect), $"the question at {w}x{h}");
         }
 

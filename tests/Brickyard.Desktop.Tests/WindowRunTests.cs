@@ -53,8 +53,8 @@ public sealed class WindowRunTests : IDisposable
             return;
         using var server = XvfbServer.Start();
         var script = Path.Combine(_folder, "quit.txt");
-        // The pause menu, Down to Quit (wherever the resting pointer left the focus first), and Enter: nothing unsaved, so it quits.
-        File.WriteAllText(script, "0.5 key Escape\n0.5 key Down\n0.5 key Down\n0.5 key Enter\n");
+        // The pause menu, Up from Resume round to Quit, the last row, and Enter: nothing unsaved, so it quits.
+        File.WriteAllText(script, "0.5 key Escape\n0.5 key Up\n0.5 key Enter\n");
         var shot = Path.Combine(_folder, "never.png");
 
         var run = await GameProcess.RunOn(server.Name, "--data-dir", Data("quit", 100), "--width", "480", "--height", "270",

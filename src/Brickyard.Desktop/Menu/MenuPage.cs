@@ -11,4 +11,7 @@ public enum MenuPage
 
     /// <summary>Asks whether to quit when quitting would lose unsaved work.</summary>
     QuitQuestion,
+
+    /// <summary>Asks once whether to start a new game, the game so far kept aside.</summary>
+    NewGameQuestion,
 }

@@ -19,4 +19,10 @@ public enum MenuResult
 
     /// <summary>A volume, the mute or a quality setting changed: apply it and save the settings.</summary>
     Changed,
+
+    /// <summary>The player answered the new game's question: keep this game aside and start again.</summary>
+    NewGameConfirmed,
+
+    /// <summary>The player asked for the world picker.</summary>
+    Worlds,
 }

@@ -19,4 +19,7 @@ public enum MenuRow
     Back,
     KeepPlaying,
     QuitAnyway,
+    NewGame,
+    StartNewGame,
+    Worlds,
 }

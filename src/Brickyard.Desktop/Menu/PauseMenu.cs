@@ -19,13 +19,21 @@ namespace Brickyard.Desktop.Menu;
 /// </summary>
 public sealed class PauseMenu(UserSettings settings)
 {
-    private static readonly MenuRow[] MainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Quit];
+    private static readonly MenuRow[] PlainMainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Quit];
+
 
     private static readonly MenuRow[] SettingsRows =
         [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Mute, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing,
             MenuRow.UiScale, MenuRow.PauseInBackground, MenuRow.Controls, MenuRow.Back];
 
     private static readonly MenuRow[] QuestionRows = [MenuRow.KeepPlaying, MenuRow.QuitAnyway];
+
+    private static readonly MenuRow[] NewGameQuestionRows = [MenuRow.KeepPlaying, MenuRow.StartNewGame];
+
+    /// <summary>What the new game's question says: the game so far is not lost, only put away.</summary>
+    public const string NewGameQuestionText =
+        "Start a new game from the beginning? The game so far is kept aside, whole, as a save.finished file beside the save; "
+        + "your settings stay as they are.";
 
     private readonly List<MenuControl> _controls = [];
     private int _focus;
@@ -43,6 +51,20 @@ public sealed class PauseMenu(UserSettings settings)
     public bool WaitingForKey => Page == MenuPage.Controls && KeysPage.Waiting is not null;
 
     public MenuPage Page { get; private set; } = MenuPage.Closed;
+
+    /// <summary>Whether the main page offers a new game: only where the host can open a new session.</summary>
+    public bool OffersNewGame { get; init; }
+
+    /// <summary>Whether a question with two answers is open (quitting, a new game).</summary>
+    public bool AsksQuestion => Page is MenuPage.QuitQuestion or MenuPage.NewGameQuestion;
+
+    /// <summary>Whether the main page offers the world picker: only where the host can change the world.</summary>
+    public bool OffersWorlds { get; init; }
+
+    private MenuRow[]? _mainRows;
+
+    private MenuRow[] MainRows => _mainRows ??=
+        [MenuRow.Resume, MenuRow.Settings, .. OffersWorlds ? (MenuRow[])[MenuRow.Worlds] : [], .. OffersNewGame ? (MenuRow[])[MenuRow.NewGame] : [], MenuRow.Quit];
 
     public bool IsOpen => Page != MenuPage.Closed;
 
@@ -75,6 +97,7 @@ public sealed class PauseMenu(UserSettings settings)
         MenuPage.Settings => "Settings",
         MenuPage.Controls => "Controls",
         MenuPage.QuitQuestion => "Quit?",
+        MenuPage.NewGameQuestion => "New game?",
         _ => "Paused",
     };
 
@@ -82,6 +105,7 @@ public sealed class PauseMenu(UserSettings settings)
     {
         MenuPage.Settings => SettingsRows,
         MenuPage.QuitQuestion => QuestionRows,
+        MenuPage.NewGameQuestion => NewGameQuestionRows,
         _ => MainRows,
     };
 
@@ -102,7 +126,8 @@ public sealed class PauseMenu(UserSettings settings)
     public void AskToQuit(string question)
     {
         ArgumentException.ThrowIfNullOrEmpty(question);
-        if (Page != MenuPage.QuitQuestion)
+        // Over the new game's question, keeping on playing goes back to where that was asked from.
+        if (!AsksQuestion)
             _beforeQuestion = Page;
         Page = MenuPage.QuitQuestion;
         Question = question;
@@ -162,6 +187,9 @@ public sealed class PauseMenu(UserSettings settings)
         MenuRow.Controls => "Controls",
         MenuRow.KeepPlaying => "Keep playing (N)",
         MenuRow.QuitAnyway => "Quit (Y)",
+        MenuRow.NewGame => "New game",
+        MenuRow.Worlds => "Worlds",
+        MenuRow.StartNewGame => "New game (Y)",
         _ => "Back",
     };
 
@@ -222,7 +250,7 @@ public sealed class PauseMenu(UserSettings settings)
 
     private MenuResult Keys(InputState input)
     {
-        if (Page == MenuPage.QuitQuestion)
+        if (AsksQuestion)
             return QuestionKeys(input);
         if (Pressed(input, "Escape"))
         {
@@ -253,7 +281,7 @@ public sealed class PauseMenu(UserSettings settings)
     private MenuResult QuestionKeys(InputState input)
     {
         if (Pressed(input, "Y"))
-            return Activate(MenuRow.QuitAnyway);
+            return Activate(Rows[1]);
         if (Pressed(input, "N") || Pressed(input, "Escape"))
             return Activate(MenuRow.KeepPlaying);
         foreach (var key in (ReadOnlySpan<string>)["Left", "Right", "Up", "Down"])
@@ -342,6 +370,20 @@ public sealed class PauseMenu(UserSettings settings)
                 return MenuResult.Changed;
             case MenuRow.QuitAnyway:
                 return MenuResult.QuitConfirmed;
+            case MenuRow.NewGame:
+                // Asked once; Keep playing has the focus, so a stray Enter keeps the game.
+                _beforeQuestion = Page;
+                Page = MenuPage.NewGameQuestion;
+                Question = NewGameQuestionText;
+                _focus = 0;
+                return MenuResult.None;
+            case MenuRow.Worlds:
+                // The host opens the picker over this page, and comes back here if none is chosen.
+                return MenuResult.Worlds;
+            case MenuRow.StartNewGame:
+                Question = "";
+                Close();
+                return MenuResult.NewGameConfirmed;
             case MenuRow.KeepPlaying:
                 return LeaveQuestion();
             case MenuRow.Shadows:
@@ -360,9 +402,10 @@ public sealed class PauseMenu(UserSettings settings)
 
     private MenuResult LeaveQuestion()
     {
+        var asked = Page == MenuPage.NewGameQuestion ? MenuRow.NewGame : MenuRow.Quit;
         Question = "";
         Page = _beforeQuestion;
-        _focus = Page == MenuPage.Main ? Array.IndexOf(MainRows, MenuRow.Quit) : 0;
+        _focus = Page == MenuPage.Main ? Math.Max(0, Array.IndexOf(MainRows, asked)) : 0;
         return IsOpen ? MenuResult.None : MenuResult.Resume;
     }
 
@@ -429,8 +472,8 @@ public sealed class PauseMenu(UserSettings settings)
         var size = Page switch
         {
             MenuPage.Settings => new Vector2(760f, 92f + settingRows * pitch + 92f),
-            MenuPage.QuitQuestion => new Vector2(640f, 440f),
-            _ => new Vector2(480f, 420f),
+            MenuPage.QuitQuestion or MenuPage.NewGameQuestion => new Vector2(640f, 440f),
+            _ => new Vector2(480f, 420f + (MainRows.Length - PlainMainRows.Length) * 92f),
         };
         var fit = screen.Width > 0 && screen.Height > 0 ? MathF.Min(screen.Width / size.X, screen.Height / size.Y) : 1f;
         // While the interface's size is dragged the page holds still under the pointer; it takes the new size on release.
@@ -444,10 +487,10 @@ public sealed class PauseMenu(UserSettings settings)
         {
             case MenuPage.Settings:
                 break;
-            case MenuPage.QuitQuestion:
+            case MenuPage.QuitQuestion or MenuPage.NewGameQuestion:
                 QuestionRect = At(48f, 96f, 544f, 212f);
-                _controls.Add(new MenuControl(MenuRow.KeepPlaying, MenuControlKind.Button, At(40f, 332f, 272f, 72f)));
-                _controls.Add(new MenuControl(MenuRow.QuitAnyway, MenuControlKind.Button, At(328f, 332f, 272f, 72f)));
+                _controls.Add(new MenuControl(Rows[0], MenuControlKind.Button, At(40f, 332f, 272f, 72f)));
+                _controls.Add(new MenuControl(Rows[1], MenuControlKind.Button, At(328f, 332f, 272f, 72f)));
                 return;
             default:
                 for (var i = 0; i < MainRows.Length; i++)

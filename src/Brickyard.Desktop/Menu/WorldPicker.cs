@@ -26,7 +26,11 @@ public sealed class WorldPicker
     private WorldPickerSpot? _pressed;
     private int _first;
 
-    public WorldPicker(IReadOnlyList<WorldChoice> worlds, string? current, bool canGoBack)
+    /// <param name="worlds">The worlds to offer, in order.</param>
+    /// <param name="current">The world being played, marked on its tile and focused first; null when none is yet.</param>
+    /// <param name="canGoBack">Whether the player may leave without choosing.</param>
+    /// <param name="focus">The world focused first when none is played yet.</param>
+    public WorldPicker(IReadOnlyList<WorldChoice> worlds, string? current, bool canGoBack, string? focus = null)
     {
         ArgumentNullException.ThrowIfNull(worlds);
         Worlds = worlds;
@@ -35,7 +39,7 @@ public sealed class WorldPicker
         var at = -1;
         for (var i = 0; i < worlds.Count && at < 0; i++)
         {
-            if (worlds[i].World.Id == current)
+            if (worlds[i].World.Id == (current ?? focus))
                 at = i;
         }
 
@@ -107,7 +111,8 @@ public sealed class WorldPicker
     private WorldPickerResult Pointer(InputState input)
     {
         var at = input.PointerPosition;
-        var moved = at != _lastPointer;
+        // Where the pointer rests when the picker opens is no choice of a tile.
+        var moved = at != _lastPointer && !float.IsNaN(_lastPointer.X);
         _lastPointer = at;
         var under = MenuInput.Hit(_spots, at, static s => s.Rect);
         if (moved && under is { Kind: WorldPickerSpotKind.World } hover)
@@ -169,8 +174,10 @@ public sealed class WorldPicker
     public void Layout(ScreenInfo screen)
     {
         _spots.Clear();
-        var k = Scale = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
         var size = new Vector2(1200f, 680f);
+        // A larger interface grows the page only as far as it still fits the screen.
+        var fit = screen.Width > 0 && screen.Height > 0 ? MathF.Min(screen.Width / size.X, screen.Height / size.Y) : 1f;
+        var k = Scale = MathF.Min(Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution), fit);
         var origin = new Vector2(screen.Width, screen.Height) * 0.5f - size * k * 0.5f;
         ScreenRect At(float x, float y, float w, float h) => new(origin.X + x * k, origin.Y + y * k, w * k, h * k);
         Panel = At(0f, 0f, size.X, size.Y);

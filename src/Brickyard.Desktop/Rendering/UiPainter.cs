@@ -14,16 +14,27 @@ internal sealed class UiPainter : IDisposable
 {
     private readonly UiDrawList _list = new();
     private readonly FontCache _fonts;
-    private readonly SpriteCache _sprites;
+    private readonly string _assetsRoot;
+    private SpriteCache _sprites;
     private readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
 
     public UiPainter(string assetsRoot, string? worldRoot = null)
     {
         _fonts = new FontCache(Path.Combine(assetsRoot, "fonts", "DejaVuSans-Bold.ttf"));
-        _sprites = worldRoot is null
-            ? new SpriteCache(Path.Combine(assetsRoot, "sprites"))
-            : new SpriteCache(Path.Combine(worldRoot, "sprites"), Path.Combine(assetsRoot, "sprites"));
+        _assetsRoot = assetsRoot;
+        _sprites = Sprites(worldRoot);
     }
+
+    /// <summary>Another world's sprites from now on (its own first, then the shared ones).</summary>
+    public void UseWorld(string? worldRoot)
+    {
+        _sprites.Dispose();
+        _sprites = Sprites(worldRoot);
+    }
+
+    private SpriteCache Sprites(string? worldRoot) => worldRoot is null
+        ? new SpriteCache(Path.Combine(_assetsRoot, "sprites"))
+        : new SpriteCache(Path.Combine(worldRoot, "sprites"), Path.Combine(_assetsRoot, "sprites"));
 
     /// <summary>Framebuffer pixels per window coordinate, which a high-DPI screen makes more than 1; text is rasterised for it.</summary>
     public float PixelsPerUnit
@@ -72,7 +83,7 @@ internal sealed class UiPainter : IDisposable
         var panel = menu.Panel;
         DrawRect(panel, 28f * k, MenuPanel);
         DrawText(menu.Title, panel with { y = panel.y + 22f * k, height = 56f * k }, 44f * k, 44f * k, TextAlignment.MiddleCenter, MenuInk);
-        if (menu.Page == MenuPage.QuitQuestion)
+        if (menu.AsksQuestion)
             DrawWrapped(menu.Question, menu.QuestionRect, 28f * k, MenuInk);
         foreach (var c in menu.Controls)
             DrawMenuControl(menu, c, k);
@@ -130,7 +141,7 @@ internal sealed class UiPainter : IDisposable
                 DrawRect(r, 18f * k, c.Row switch
                 {
                     MenuRow.Resume or MenuRow.KeepPlaying => MenuGreen,
-                    MenuRow.Quit or MenuRow.QuitAnyway => MenuRed,
+                    MenuRow.Quit or MenuRow.QuitAnyway or MenuRow.StartNewGame => MenuRed,
                     _ => MenuBlue,
                 });
                 DrawText(PauseMenu.Label(c.Row), r, 30f * k, 30f * k, TextAlignment.MiddleCenter, Color.White);

@@ -19,6 +19,15 @@ internal sealed class WorldPickerPainter : IDisposable
     private static readonly Color Good = new(0x2E / 255f, 0x8B / 255f, 0x34 / 255f);
     private static readonly Color Bad = new(0xC0 / 255f, 0x30 / 255f, 0x24 / 255f);
 
+    /// <summary>A line over the loading screen: how to get to the picker from there.</summary>
+    public static void DrawOpenHint(UiPainter ui, Brickyard.Engine.Rendering.ScreenInfo screen)
+    {
+        var k = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
+        // Under the loading bar, inside the loading screen's card, clear of its own line at the bottom.
+        var box = new ScreenRect(0f, screen.Height * 0.5f + 118f * k, screen.Width, 32f * k);
+        ui.DrawText("Tab or gamepad Back: choose another world", box, 20f * k, 20f * k, TextAlignment.MiddleCenter, UiPainter.MenuInk);
+    }
+
     private readonly Dictionary<string, Texture2D?> _previews = new(StringComparer.Ordinal);
 
     public void Draw(UiPainter ui, WorldPicker picker, int screenWidth, int screenHeight)

@@ -53,27 +53,49 @@ public static class KeyValueStore
     }
 
     /// <summary>The name a damaged save is kept under: save.damaged-20250131-142500.db, never one already taken.</summary>
-    public static string DamagedName(string path, DateTime now)
+    public static string DamagedName(string path, DateTime now) => AsideName(path, "damaged", now);
+
+    /// <summary>
+    /// The name a save is kept under once set aside for <paramref name="why"/>: save.finished-20250131-142500.db
+    /// for "finished", with -2, -3... after the time when that is taken, so no kept save is ever written over.
+    /// </summary>
+    public static string AsideName(string path, string why, DateTime now)
     {
-        var stem = Path.Combine(Path.GetDirectoryName(path)!, "save.damaged-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        var stem = Path.Combine(Path.GetDirectoryName(path)!, $"save.{why}-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
         var name = stem + ".db";
         for (var n = 2; File.Exists(name); n++)
             name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.db");
         return name;
     }
 
+    /// <summary>
+    /// Moves the closed save at <paramref name="path"/> aside whole, write-ahead log and all, under
+    /// <see cref="AsideName"/>, and returns where it went; null when there is no save to move.
+    /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot
+    /// be moved; the database itself is then where it was.
+    /// </summary>
+    public static string? SetAside(string path, string why, DateTime now)
+    {
+        if (!File.Exists(path))
+            return null;
+        var aside = AsideName(path, why, now);
+        File.Move(path, aside);
+        // The write-ahead log belongs with its database: whatever is in it may be wanted later.
+        foreach (var suffix in (string[])["-wal", "-shm"])
+        {
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, aside + suffix);
+        }
+
+        return aside;
+    }
+
     private static IKeyValueStore ReplaceDamaged(string folder, string path, DateTime now, string why)
     {
-        var aside = DamagedName(path, now);
+        string aside;
         try
         {
-            // The write-ahead log belongs with its database: whatever is in it may be wanted later.
-            File.Move(path, aside);
-            foreach (var suffix in (string[])["-wal", "-shm"])
-            {
-                if (File.Exists(path + suffix))
-                    File.Move(path + suffix, aside + suffix);
-            }
+            aside = SetAside(path, "damaged", now) ?? throw new FileNotFoundException("the file is gone", path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

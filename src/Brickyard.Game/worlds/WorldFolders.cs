@@ -87,7 +87,7 @@ public static class WorldFolders
         }
 
         // The default world first, then by name: the order the picker shows them in.
-        Array.Sort(entries, (a, b) => (Path.GetFileName(a) == DefaultId, Path.GetFileName(b) == DefaultId) switch
+        Array.Sort(entries, (a, b) => (shipped && Path.GetFileName(a) == DefaultId, shipped && Path.GetFileName(b) == DefaultId) switch
         {
             (true, false) => -1,
             (false, true) => 1,

@@ -137,6 +137,28 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void SetAside_TwiceInOneSecond_KeepsBothSavesWholeAndReadable()
+    {
+        var kept = new List<string>();
+        foreach (var money in (int[])[120, 45])
+        {
+            using (var save = new SqliteKeyValueStore(_folder.Path))
+            {
+                save.SetInt("money", money);
+                save.Commit();
+            }
+
+            kept.Add(KeyValueStore.SetAside(SavePath, "finished", Now)!);
+        }
+
+        Assert.Equal([_folder.File("save.finished-20261224-023005.db"), _folder.File("save.finished-20261224-023005-2.db")], kept);
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal(120, SaveSnapshot.Read(kept[0], out _).GetInt("money"));
+        Assert.Equal(45, SaveSnapshot.Read(kept[1], out _).GetInt("money"));
+        Assert.Null(KeyValueStore.SetAside(SavePath, "finished", Now));
+    }
+
+    [Fact]
     public void SaveLock_TakenTwice_SecondIsRefusedUntilTheFirstGoes()
     {
         Assert.True(SaveLock.TryTake(_folder.Path, out var first, out _));

@@ -215,8 +215,21 @@ public sealed class AssetDatabase
         return InMemory(assetPath) is { } text ? new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)) : File.OpenRead(PlainFile(assetPath, full));
     }
 
-    private static string PlainFile(string assetPath, string fullPath) =>
-        AssetPaths.NotPlainFile(assetPath, fullPath) is { } problem ? throw new IOException(problem) : fullPath;
+    /// <summary>
+    /// The largest data file read. The shipped ones are a few dozen kilobytes; a world folder
+    /// from anywhere may hold anything, and a file of gigabytes would be read whole into memory.
+    /// </summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    private static string PlainFile(string assetPath, string fullPath)
+    {
+        if (AssetPaths.NotPlainFile(assetPath, fullPath) is { } problem)
+            throw new IOException(problem);
+        var length = new FileInfo(fullPath).Length;
+        return length <= MaxFileBytes
+            ? fullPath
+            : throw new IOException($"'{assetPath}' is {length / (1024 * 1024)} MB; data files are at most {MaxFileBytes / (1024 * 1024)} MB");
+    }
 
     /// <summary>
     /// Adds a data file that lives in memory only, read in place of a file of that path in the

@@ -93,5 +93,16 @@ public sealed class OverlayTests : IDisposable
         Assert.Equal(["templates/broken.json: B: Probe.valeu: unknown field (did you mean 'value'?)"], DataCheck.Run(Database()));
     }
 
+    [Fact]
+    public void DataFile_LargerThanAnyDataFile_IsRefusedUnread()
+    {
+        Town("templates/huge.json");
+        Write("templates/huge.json", "");
+        using (var huge = File.OpenWrite(Path.Combine(Overlay, "templates", "huge.json")))
+            huge.SetLength(AssetDatabase.MaxFileBytes + 1);
+
+        Assert.Equal(["templates/huge.json: cannot be read: 'templates/huge.json' is 8 MB; data files are at most 8 MB"], DataCheck.Run(Database()));
+    }
+
     public void Dispose() => _shared.Dispose();
 }
