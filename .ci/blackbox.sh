@@ -319,7 +319,7 @@ PY
 python3 - "$work" <<'PY'
 import json, sys
 work = sys.argv[1]
-for world, (least, most), buildings, bridges in (("harbour", (15, 40), 5, 2), ("example", (0.5, 10), 2, 1)):
+for world, (least, most), buildings, bridges in (("harbour", (15, 40), 8, 2), ("example", (0.5, 10), 2, 1)):
     d = json.load(open(f"{work}/world-{world}.json"))
     auto = d["autoplay"]
     assert "minutesToFinish" in auto and least <= auto["minutesToFinish"] <= most, (world, auto)
