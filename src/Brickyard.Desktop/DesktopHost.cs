@@ -51,6 +51,7 @@ public sealed class DesktopHost(HostOptions options)
     private (Action<GameSession>? WhileClosed, Func<GameSession> Open)? _replaceSession;
     private int _noticesFrom;
     private WorldPicker? _picker;
+    private Task<WorldPicker>? _pickerComing;
     private bool _leavingWorld;
     private bool _started;
     private readonly PhotoMode _photo = new();
@@ -256,7 +257,14 @@ public sealed class DesktopHost(HostOptions options)
             // Fixed runs take their pictures whatever the window's focus.
             if (frames is null && _pace.Follow(loop, _settings.Muted, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()))
                 Raylib.SetTargetFPS(_pace.FramesPerSecond);
-            if (_picker is { } picker)
+            FollowPickerComing(frames);
+            if (_pickerComing is not null)
+            {
+                // The worlds are being looked at: paused, as under the picker that is coming.
+                DeviceInput.ClearEdges(loop.Input);
+                failure ??= StartFailure;
+            }
+            else if (_picker is { } picker)
             {
                 // Paused like the menu, under which it may be open.
                 HandlePicker(picker.Update(loop.Input, loop.Screen), picker, loop, frames);
@@ -331,10 +339,12 @@ public sealed class DesktopHost(HostOptions options)
                 ui.DrawFailure(loop.Screen, failure);
             else if (loop.Time.SinceStartup < NoticeSeconds && _pictureLine is null && !_photo.IsOn)
                 ui.DrawNotices(loop.Screen, Notices());
-            if (menu.IsOpen && _picker is null)
+            if (menu.IsOpen && _picker is null && _pickerComing is null)
                 ui.DrawPauseMenu(loop.Screen, menu);
             if (_picker is not null)
                 pickerPainter.Draw(ui, _picker, loop.Screen.Width, loop.Screen.Height);
+            else if (_pickerComing is not null)
+                WorldPickerPainter.DrawComing(ui, loop.Screen);
             else if (!menu.IsOpen && failure is null && CanChangeWorld && loop.ActiveScene is { BuildIndex: 0 })
                 WorldPickerPainter.DrawOpenHint(ui, loop.Screen);
             var last = frame >= frames;
@@ -522,15 +532,42 @@ public sealed class DesktopHost(HostOptions options)
     /// <summary>Shows the picker, each world checked and with its progress; over the loading screen, the game or the pause menu.</summary>
     private void OpenPicker(bool canGoBack)
     {
-        if (_session is not { World: not null } session || options.DataFolder is not { } dataFolder)
+        if (_session is not { World: not null } session || options.DataFolder is not { } dataFolder || _pickerComing is not null)
             return;
+        var root = session.Assets.Root;
+        var world = session.World.Id;
         // Before the first choice no world is being played yet, though the picker starts on the one last played.
-        _picker = _started
-            ? new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), session.World.Id, canGoBack)
-            {
-                LeaveCost = QuitQuestion.Lost(UnsavedWork.Take(session.Loop.ActiveScene), "when you go to another world"),
-            }
-            : new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), current: null, canGoBack, focus: session.World.Id);
+        var playing = _started;
+        var leaveCost = playing ? QuitQuestion.Lost(UnsavedWork.Take(session.Loop.ActiveScene), "when you go to another world") : null;
+        // Every world is checked whole, which takes a moment for each: off the main thread, so the window keeps drawing.
+        _pickerComing = Task.Run(() => playing
+            ? new WorldPicker(WorldChoice.Gather(root, dataFolder), world, canGoBack) { LeaveCost = leaveCost }
+            : new WorldPicker(WorldChoice.Gather(root, dataFolder), current: null, canGoBack, focus: world));
+    }
+
+    /// <summary>The picker once its worlds have been looked at; a fixed run waits for it, so its frames stay the same.</summary>
+    private void FollowPickerComing(int? frames)
+    {
+        if (_pickerComing is not { } coming)
+            return;
+        if (frames is not null)
+            BackgroundWork.Await(coming);
+        if (!coming.IsCompleted)
+            return;
+        _pickerComing = null;
+        if (coming.IsCompletedSuccessfully)
+        {
+            _picker = coming.Result;
+            return;
+        }
+
+        // Looking at the worlds broke: the world chosen before plays, as if the picker had been answered with it.
+        DebugLog.Log(LogLevel.Warning, $"The worlds could not be listed: {coming.Exception?.GetBaseException().Message}");
+        if (!_started && _session is { } session)
+        {
+            _started = true;
+            StartFailure = StartSession(session);
+        }
     }
 
     /// <summary>

@@ -28,6 +28,16 @@ internal sealed class WorldPickerPainter : IDisposable
         ui.DrawText("Tab or gamepad X: choose another world", box, 20f * k, 20f * k, TextAlignment.MiddleCenter, UiPainter.MenuInk);
     }
 
+    /// <summary>While the worlds are being looked at, a moment before the picker shows.</summary>
+    public static void DrawComing(UiPainter ui, Brickyard.Engine.Rendering.ScreenInfo screen)
+    {
+        var k = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
+        Raylib.DrawRectangle(0, 0, screen.Width, screen.Height, Dim);
+        var box = new ScreenRect(screen.Width * 0.5f - 260f * k, screen.Height * 0.5f - 50f * k, 520f * k, 100f * k);
+        UiPainter.DrawRect(box, 24f * k, UiPainter.MenuPanel);
+        ui.DrawText("Looking at the worlds...", box, 28f * k, 28f * k, TextAlignment.MiddleCenter, UiPainter.MenuInk);
+    }
+
     private readonly Dictionary<string, Texture2D?> _previews = new(StringComparer.Ordinal);
 
     public void Draw(UiPainter ui, WorldPicker picker, int screenWidth, int screenHeight)
