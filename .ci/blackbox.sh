@@ -99,7 +99,7 @@ PY
 
 # A site that could never complete stops the check and the game, naming file, object and field.
 cp -r assets "$work/nosite"
-sed -i 's/"Cost": \[{"Cost": 30}\]/"Cost": []/' "$work/nosite/scenes/game.json"
+sed -i 's/"Cost": \[{"Cost": 30}\]/"Cost": []/' "$work/nosite/worlds/island/scenes/game.json"
 if "${game[@]}" check --assets "$work/nosite" > "$work/nosite.txt"; then fail "check passed a site without cost"; fi
 grep -q 'scenes/game.json: Sites/Cottage/Cottage: BuildingSiteController.Cost' "$work/nosite.txt" || { cat "$work/nosite.txt"; fail "empty cost not named"; }
 if "${game[@]}" --headless --seconds 2 --assets "$work/nosite" --data-dir "$work/nosite-save" 2> "$work/nosite-game.txt"; then fail "the game ran with a site without cost"; fi
@@ -139,7 +139,7 @@ PY
 
 # A misspelt field and a path out of assets/ are each reported in one line naming file, object and field.
 cp -r assets "$work/assets"
-sed -i -E 's/"fieldOfView": [0-9]+/"fieldOfVeiw": 50/' "$work/assets/scenes/game.json"
+sed -i -E 's/"fieldOfView": [0-9]+/"fieldOfVeiw": 50/' "$work/assets/worlds/island/scenes/game.json"
 sed -i 's#"_pileSettings": "settings/piles.json"#"_pileSettings": "../x"#' "$work/assets/templates/player.json"
 if "${game[@]}" check --assets "$work/assets" > "$work/check.txt"; then fail "check passed a broken file"; fi
 grep -q 'scenes/game.json: Camera: Camera.fieldOfVeiw' "$work/check.txt" || { cat "$work/check.txt"; fail "misspelt field not named"; }
@@ -285,6 +285,58 @@ assert stats["buildings"] == first["openedBuildings"] and stats["bridges"] == fi
 assert stats["goldEarned"] - stats["goldSpent"] == first["money"] and stats["bricksCarried"] > 0 and stats["upgrades"] > 0, stats
 assert again["finale"] == first["finale"], (first["finale"], again["finale"])
 assert all(again["statistics"][k] >= v for k, v in stats.items()), (stats, again["statistics"])
+PY
+
+# The brick models the model tool writes are what it writes today: the town's, and each shipped
+# world's from its recipe in tools/worlds/ (run on a copy, so the checkout is left as it is).
+mkdir -p "$work/models"
+cp -r tools assets "$work/models/"
+for recipe in "$work"/models/tools/worlds/*.py; do
+  python3 "$work/models/tools/make-models.py" --world "$(basename "$recipe" .py)" >/dev/null
+done
+python3 "$work/models/tools/make-models.py" >/dev/null
+diff -r assets "$work/models/assets" >/dev/null || { diff -r assets "$work/models/assets" | head -20; fail "tools/make-models.py no longer writes the committed models"; }
+
+# Every shipped world passes its check, and the autopilot finishes each one (within --seconds) from
+# a new save kept beside the island's finished one: each world's save is its own, and the island's
+# stays as it was.
+for dir in assets/worlds/*/; do
+  id=$(basename "$dir")
+  "${game[@]}" check --world "$id" > "$work/check-$id.txt" || { cat "$work/check-$id.txt"; fail "the world $id did not pass its check"; }
+  [ "$id" = island ] && continue
+  "${game[@]}" --headless --autoplay --seconds 2700 --world "$id" --data-dir "$work/auto" --summary "$work/world-$id.json" 2> "$work/world-$id.txt"
+  [ ! -s "$work/world-$id.txt" ] || { cat "$work/world-$id.txt"; fail "the world $id wrote on stderr"; }
+  [ -f "$work/auto/saves/$id/save.db" ] || fail "the world $id did not keep its save apart"
+  python3 - "$work/world-$id.json" "$id" <<'PY'
+import json, sys
+d = json.load(open(sys.argv[1]))
+auto = d["autoplay"]
+assert "minutesToFinish" in auto, (sys.argv[2], auto)
+assert d["sites"] == [] and d["groups"] == [], (sys.argv[2], d["sites"], d["groups"])
+assert d["bricks"]["balanced"], (sys.argv[2], d["bricks"])
+PY
+done
+"${game[@]}" --headless --seconds 5 --data-dir "$work/auto" --summary "$work/auto3.json" 2>/dev/null
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+first, again = (json.load(open(f"{work}/{r}.json")) for r in ("auto", "auto3"))
+assert again["money"] == first["money"] and again["openedBuildings"] == first["openedBuildings"], "another world changed the island's save"
+PY
+
+# Beyond finishing: the harbour within 15 to 40 game minutes, the guide's example world (docs/worlds.md) in a few.
+python3 - "$work" <<'PY'
+import json, sys
+work = sys.argv[1]
+for world, (least, most), buildings, bridges in (("harbour", (15, 40), 8, 2), ("example", (0.5, 10), 2, 1)):
+    d = json.load(open(f"{work}/world-{world}.json"))
+    auto = d["autoplay"]
+    assert "minutesToFinish" in auto and least <= auto["minutesToFinish"] <= most, (world, auto)
+    assert d["sites"] == [] and d["groups"] == [], (world, d["sites"], d["groups"])
+    assert [b for b in d["moneyBuilds"] if b["state"] == "offered"] == [], (world, d["moneyBuilds"])
+    assert (d["openedBuildings"], d["openedBridges"]) == (buildings, bridges), (world, d["openedBuildings"], d["openedBridges"])
+    assert len(auto["milestones"]) == buildings + bridges, (world, auto)
+    assert d["bricks"]["balanced"], (world, d["bricks"])
 PY
 
 echo "Black-box checks passed."

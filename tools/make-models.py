@@ -6,12 +6,25 @@ front (z = 0, the door side) to the back. Groups are the parts a site raises one
 other (walls, roof, ...). Run it from the checkout and commit what it writes:
 
     python3 tools/make-models.py
+
+A world's own models are a recipe beside this script, tools/worlds/NAME.py, that uses the same
+helpers (Model, plot, math) and defines buildings() and props(), each a list of models; a
+building also gets its plot (PLOT_COLORS = (fill, border) in the recipe recolours the plots). They are written into that world's models/ folder:
+
+    python3 tools/make-models.py --world harbour             # assets/worlds/harbour/models/
+    python3 tools/make-models.py --world mytown --out DIR    # DIR/ (a world in the data folder)
+    python3 tools/make-models.py --world mytown --recipe FILE.py --out DIR
+
+docs/worlds.md walks through it.
 """
 
+import argparse
 import math
 import os
+import runpy
 
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "models")
+HERE = os.path.dirname(os.path.abspath(__file__))
+OUT = os.path.join(HERE, "..", "assets", "models")
 
 
 class Model:
@@ -136,6 +149,7 @@ class Model:
 
     def write(self):
         path = os.path.join(OUT, self.file)
+        os.makedirs(os.path.dirname(path), exist_ok=True)
         cells = [c for _, g in self.groups for c in g]
         x0 = min(c[0] for c in cells)
         z0 = min(c[2] for c in cells)
@@ -202,6 +216,7 @@ def plot(file, name, width, depth, fill="#C9B99A", border="#7A6A55"):
     rows = ["B" * width] + ["B" + "P" * (width - 2) + "B" for _ in range(depth - 2)] + ["B" * width]
     text = [f"# {m.note}", "# Written by tools/make-models.py; change the script, not this file.", f"name: {m.name}", "colors:",
             f"  P = {fill}  plot", f"  B = {border}  border", "layer: plate"] + ["  " + r for r in rows]
+    os.makedirs(os.path.join(OUT, "plots"), exist_ok=True)
     with open(os.path.join(OUT, m.file), "w", encoding="utf-8") as f:
         f.write("\n".join(text) + "\n")
 
@@ -633,10 +648,40 @@ def parasol():
     return m
 
 
-if __name__ == "__main__":
+def write_world(name, out, recipe=None):
+    """Runs the world's recipe (tools/worlds/NAME.py) with this script's helpers and writes its models under out."""
+    global OUT
+    recipe = recipe or os.path.join(HERE, "worlds", f"{name}.py")
+    if not os.path.isfile(recipe):
+        raise SystemExit(f"no recipe for the world '{name}': expected {recipe}")
+    OUT = out or os.path.join(HERE, "..", "assets", "worlds", name, "models")
+    found = runpy.run_path(recipe, init_globals={"Model": Model, "plot": plot, "shift": shift, "math": math})
+    fill, border = found.get("PLOT_COLORS", ("#C9B99A", "#7A6A55"))
+    for model in found["buildings"]():
+        width, depth = model.write()
+        plot(model.file, model.name, width + 2, depth + 2, fill, border)
+    for model in found.get("props", list)():
+        model.write()
+
+
+def write_town():
     models = [shop(), bakery(), house(), windmill(), lighthouse(), market(), well(), fountain(), chapel(), castle(), farmhouse()]
     for model in models:
         width, depth = model.write()
         plot(model.file, model.name, width + 2, depth + 2)
     # Scenery, not a building: no plot.
     parasol().write()
+
+
+if __name__ == "__main__":
+    parser = argparse.ArgumentParser(description="Writes brick models from the recipes in this script.")
+    parser.add_argument("--world", help="write this world's models (recipe tools/worlds/NAME.py) instead of the town's")
+    parser.add_argument("--out", help="the models/ folder to write a world's models into (default: assets/worlds/NAME/models)")
+    parser.add_argument("--recipe", help="the world's recipe, if it is not tools/worlds/NAME.py")
+    args = parser.parse_args()
+    if args.world:
+        write_world(args.world, args.out, args.recipe)
+    elif args.out or args.recipe:
+        parser.error("--out and --recipe go with --world")
+    else:
+        write_town()

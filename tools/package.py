@@ -187,7 +187,7 @@ def check(archive):
     top = archive.name.removesuffix(".tar.gz").removesuffix(".zip")
     program = f"{top}/Brickyard.app/Contents/MacOS" if rid.startswith("osx") else top
     need = [f"{top}/LICENSE.txt", f"{top}/THIRD-PARTY-NOTICES.md", f"{top}/dotnet-LICENSE.txt", f"{top}/dotnet-THIRD-PARTY-NOTICES.txt",
-            f"{program}/assets/scenes", f"{program}/assets/icon.png", f"{program}/{NATIVE[rid]}"]
+            f"{program}/assets/scenes", f"{program}/assets/worlds/island/world.json", f"{program}/assets/icon.png", f"{program}/{NATIVE[rid]}"]
     if rid == "linux-x64":
         need += [f"{top}/brickyard", f"{top}/brickyard.desktop", f"{top}/install-desktop-entry.sh",
                  f"{top}/share/metainfo/io.github.brickyard.Brickyard.metainfo.xml"]

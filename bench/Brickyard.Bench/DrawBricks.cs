@@ -103,7 +103,7 @@ internal static class DrawBricks
         return 0;
     }
 
-    /// <summary>Ground, sun, sky and camera as the island scene (assets/scenes/game.json) has them.</summary>
+    /// <summary>Ground, sun, sky and camera as the island scene (assets/worlds/island/scenes/game.json) has them.</summary>
     private static Camera BuildIsland(Scene scene)
     {
         var ground = scene.Add(new SceneObject("Ground").At(new Vector3(0f, -0.5f, 0f)));

@@ -8,6 +8,7 @@ using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
 using Brickyard.Game.World;
+using Brickyard.Game.Worlds;
 using Raylib_cs;
 
 namespace Brickyard.Desktop;
@@ -37,7 +38,7 @@ public sealed class DesktopHost(HostOptions options)
     /// <summary>How long the player's notices (a damaged save moved aside, a save that cannot be written) stay on screen.</summary>
     private const float NoticeSeconds = 12f;
 
-    private readonly UserSettings _settings = options.DataFolder is { } folder ? UserSettings.Load(folder) : new UserSettings();
+    private readonly UserSettings _settings = options.Settings ?? (options.DataFolder is { } folder ? UserSettings.Load(folder) : new UserSettings());
     private readonly RenderQuality _quality = new();
     private readonly SceneChanges _scenes = new();
     private readonly BackgroundPace _pace = new();
@@ -49,6 +50,10 @@ public sealed class DesktopHost(HostOptions options)
     private GameSession? _session;
     private (Action<GameSession>? WhileClosed, Func<GameSession> Open)? _replaceSession;
     private int _noticesFrom;
+    private WorldPicker? _picker;
+    private Task<WorldPicker>? _pickerComing;
+    private bool _leavingWorld;
+    private bool _started;
     private readonly PhotoMode _photo = new();
     private ControlAction? _scriptedAction;
     private bool _pictureWanted;
@@ -79,6 +84,7 @@ public sealed class DesktopHost(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(session);
         _session = session;
+        _started = !options.PickWorld;
         return Run(session.Loop);
     }
 
@@ -140,7 +146,12 @@ public sealed class DesktopHost(HostOptions options)
             if (options.Fullscreen || (restore && _settings.Fullscreen))
                 ToggleFullscreen();
             _settings.Fullscreen = Raylib.IsWindowFullscreen();
-            _menu = new PauseMenu(_settings) { AntialiasingActive = antialiasing, OffersNewGame = _session is not null && options.OpenSession is not null };
+            _menu = new PauseMenu(_settings)
+            {
+                AntialiasingActive = antialiasing,
+                OffersNewGame = _session is not null && options.OpenSession is not null,
+                OffersWorlds = CanChangeWorld,
+            };
             _zoom = new ZoomSetting(_settings);
             var fullscreen = Raylib.IsWindowFullscreen() ? ", fullscreen" : "";
             DebugLog.Log(LogLevel.Detail, $"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} "
@@ -174,7 +185,8 @@ public sealed class DesktopHost(HostOptions options)
     {
         var assets = options.AssetsRoot ?? AssetsLocator.Find();
         using var scene = new SceneRenderer();
-        using var ui = new UiPainter(assets);
+        using var ui = new UiPainter(assets, options.WorldRoot);
+        using var pickerPainter = new WorldPickerPainter();
         string? failure = null;
         using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
         sound?.Preload();
@@ -185,6 +197,10 @@ public sealed class DesktopHost(HostOptions options)
         scene.Silhouettes = options.Silhouettes;
         ApplySettings(loop);
         var menu = _menu!;
+        if (options.PickWorld)
+            OpenPicker(canGoBack: false);
+        else
+            RememberWorld(frames);
         // The frame's time by the window library's clock, which also runs across frames that are not drawn.
         var frameStart = Raylib.GetTime();
         for (var frame = 1; !_quit; frame++)
@@ -202,7 +218,9 @@ public sealed class DesktopHost(HostOptions options)
                 }
 
                 loop = replaced;
-                failure = null;
+                failure = StartFailure;
+                ui.UseWorld(_session?.Assets.Overlay);
+                RememberWorld(frames);
             }
 
             var now = Raylib.GetTime();
@@ -239,7 +257,21 @@ public sealed class DesktopHost(HostOptions options)
             // Fixed runs take their pictures whatever the window's focus.
             if (frames is null && _pace.Follow(loop, _settings.Muted, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()))
                 Raylib.SetTargetFPS(_pace.FramesPerSecond);
-            if (menu.IsOpen)
+            FollowPickerComing(frames);
+            if (_pickerComing is not null)
+            {
+                // The worlds are being looked at: paused, as under the picker that is coming.
+                DeviceInput.ClearEdges(loop.Input);
+                failure ??= StartFailure;
+            }
+            else if (_picker is { } picker)
+            {
+                // Paused like the menu, under which it may be open.
+                HandlePicker(picker.Update(loop.Input, loop.Screen), picker, loop, frames);
+                failure ??= StartFailure;
+                DeviceInput.ClearEdges(loop.Input);
+            }
+            else if (menu.IsOpen)
             {
                 // Paused: the game's clock stands still and the menu has the input to itself.
                 HandleMenu(menu.Update(loop.Input, loop.Screen), loop);
@@ -257,6 +289,8 @@ public sealed class DesktopHost(HostOptions options)
                 // Esc pauses unless the game used it this frame (to close the shop).
                 if (loop.Input.WasKeyPressed("Escape") && !loop.Input.WasKeyUsed("Escape"))
                     menu.Open();
+                else if (CanChangeWorld && loop.ActiveScene is { BuildIndex: 0 } && Array.Exists(WorldPicker.OpenKeys, loop.Input.WasKeyPressed))
+                    OpenPicker(canGoBack: true);
                 // A fixed run waits for scenes read in the background, so the same frames show the same picture.
                 if (frames is not null)
                     BackgroundWork.Await(loop.Scenes.PendingPreparation);
@@ -305,8 +339,14 @@ public sealed class DesktopHost(HostOptions options)
                 ui.DrawFailure(loop.Screen, failure);
             else if (loop.Time.SinceStartup < NoticeSeconds && _pictureLine is null && !_photo.IsOn)
                 ui.DrawNotices(loop.Screen, Notices());
-            if (menu.IsOpen)
+            if (menu.IsOpen && _picker is null && _pickerComing is null)
                 ui.DrawPauseMenu(loop.Screen, menu);
+            if (_picker is not null)
+                pickerPainter.Draw(ui, _picker, loop.Screen.Width, loop.Screen.Height);
+            else if (_pickerComing is not null)
+                WorldPickerPainter.DrawComing(ui, loop.Screen);
+            else if (!menu.IsOpen && failure is null && CanChangeWorld && loop.ActiveScene is { BuildIndex: 0 })
+                WorldPickerPainter.DrawOpenHint(ui, loop.Screen);
             var last = frame >= frames;
             var saved = !last || options.ScreenshotPath is null || SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
@@ -385,6 +425,9 @@ public sealed class DesktopHost(HostOptions options)
             case MenuResult.ToggleFullscreen:
                 ToggleFullscreen();
                 break;
+            case MenuResult.Worlds:
+                OpenPicker(canGoBack: true);
+                break;
             case MenuResult.NewGame:
                 _menu!.AskNewGame(NewGameQuestion.Text(UnsavedWork.Take(loop.ActiveScene)));
                 break;
@@ -408,18 +451,23 @@ public sealed class DesktopHost(HostOptions options)
     /// <summary>
     /// Asks for <see cref="ReplaceSession"/> at the start of the next frame, so nothing of this
     /// frame still reaches for the old loop; <paramref name="open"/> opens the new session
-    /// (another save), by default <see cref="HostOptions.OpenSession"/> (the same folder again).
+    /// (another save), by default <see cref="HostOptions.OpenSession"/> on the world played now (the same folder again).
     /// </summary>
-    private void ReplaceSessionNextFrame(Action<GameSession>? whileClosed, Func<GameSession>? open = null) =>
-        _replaceSession = (whileClosed, open ?? options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own."));
+    private void ReplaceSessionNextFrame(Action<GameSession>? whileClosed, Func<GameSession>? open = null)
+    {
+        var opener = options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own.");
+        var same = _session?.World?.Path;
+        _replaceSession = (whileClosed, open ?? (() => opener(same)));
+    }
 
     /// <summary>
     /// Ends the session in order and opens a new one from <paramref name="open"/> in its place, in
     /// this process and window: the save's lock, the run log and the analytics layer close with the
     /// old session and open with the new one, and the new session's loading scene starts.
     /// <paramref name="whileClosed"/> runs in between, with the old save closed and its lock still
-    /// held (to move the save aside). The settings and the window stay.
-    /// Null, with why, when no session could be opened: the run cannot go on.
+    /// held (to move the save aside). The settings and the window stay. Another world that cannot
+    /// be opened (its save in use by another copy, its folder gone) opens the old one again, and
+    /// the player is told. Null, with why, when no session could be opened: the run cannot go on.
     /// </summary>
     private GameLoop? ReplaceSession(Action<GameSession>? whileClosed, Func<GameSession> open, out string why)
     {
@@ -427,6 +475,8 @@ public sealed class DesktopHost(HostOptions options)
         _session = null;
         // The new game's notices begin with what the swap itself said; the earlier ones were about the game before.
         _noticesFrom = PlayerNotices.All.Count;
+        var leaving = _leavingWorld;
+        _leavingWorld = false;
         old.Close(whileClosed);
         try
         {
@@ -435,15 +485,135 @@ public sealed class DesktopHost(HostOptions options)
         catch (Exception e) when (e is SaveInUseException or IOException)
         {
             why = e.Message.ReplaceLineEndings(" ");
-            return null;
+            if (!leaving || options.OpenSession is not { } opener || TryOpen(() => opener(old.World?.Path)) is not { } back)
+                return null;
+            PlayerNotices.Post($"The world could not be opened: {why}");
+            _session = back;
         }
 
-        _session.Start();
+        StartFailure = StartSession(_session);
+        _started = true;
         why = "";
         var loop = _session.Loop;
         _menu!.Close();
         ApplySettings(loop);
         return loop;
+    }
+
+    private static GameSession? TryOpen(Func<GameSession> open)
+    {
+        try
+        {
+            return open();
+        }
+        catch (Exception e) when (e is SaveInUseException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Why the session's loading scene could not start, or null; said on the loading screen, never a crash.</summary>
+    private string? StartFailure { get; set; }
+
+    private static string? StartSession(GameSession session)
+    {
+        try
+        {
+            session.Start();
+            return null;
+        }
+        catch (Exception e) when (e is SceneDataException or ArgumentException or InvalidOperationException or IOException or FormatException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.Message.ReplaceLineEndings(" ");
+        }
+    }
+
+    /// <summary>Whether this window can change to another world: it has a session that plays one and a way to open another.</summary>
+    private bool CanChangeWorld => options.OpenSession is not null && _session?.World is not null && options.DataFolder is not null;
+
+    /// <summary>Shows the picker, each world checked and with its progress; over the loading screen, the game or the pause menu.</summary>
+    private void OpenPicker(bool canGoBack)
+    {
+        if (_session is not { World: not null } session || options.DataFolder is not { } dataFolder || _pickerComing is not null)
+            return;
+        var root = session.Assets.Root;
+        var world = session.World.Id;
+        // Before the first choice no world is being played yet, though the picker starts on the one last played.
+        var playing = _started;
+        var leaveCost = playing ? QuitQuestion.Lost(UnsavedWork.Take(session.Loop.ActiveScene), "when you go to another world") : null;
+        // Every world is checked whole, which takes a moment for each: off the main thread, so the window keeps drawing.
+        _pickerComing = Task.Run(() => playing
+            ? new WorldPicker(WorldChoice.Gather(root, dataFolder), world, canGoBack) { LeaveCost = leaveCost }
+            : new WorldPicker(WorldChoice.Gather(root, dataFolder), current: null, canGoBack, focus: world));
+    }
+
+    /// <summary>The picker once its worlds have been looked at; a fixed run waits for it, so its frames stay the same.</summary>
+    private void FollowPickerComing(int? frames)
+    {
+        if (_pickerComing is not { } coming)
+            return;
+        if (frames is not null)
+            BackgroundWork.Await(coming);
+        if (!coming.IsCompleted)
+            return;
+        _pickerComing = null;
+        if (coming.IsCompletedSuccessfully)
+        {
+            _picker = coming.Result;
+            return;
+        }
+
+        // Looking at the worlds broke: the world chosen before plays, as if the picker had been answered with it.
+        DebugLog.Log(LogLevel.Warning, $"The worlds could not be listed: {coming.Exception?.GetBaseException().Message}");
+        if (!_started && _session is { } session)
+        {
+            _started = true;
+            StartFailure = StartSession(session);
+        }
+    }
+
+    /// <summary>
+    /// A world chosen: the one played now goes on (or starts, when the picker came first);
+    /// another replaces the session between frames. Back returns to where the picker was opened.
+    /// </summary>
+    private void HandlePicker(WorldPickerResult result, WorldPicker picker, GameLoop loop, int? frames)
+    {
+        if (result == WorldPickerResult.None)
+            return;
+        _picker = null;
+        if (result != WorldPickerResult.Chosen || picker.Chosen is not { } chosen)
+            return;
+        _menu!.Close();
+        if (_session is { } session && session.World?.Path == chosen.World.Path)
+        {
+            if (!_started)
+            {
+                _started = true;
+                StartFailure = StartSession(session);
+                ApplySettings(loop);
+            }
+
+            RememberWorld(frames);
+            return;
+        }
+
+        var opener = options.OpenSession!;
+        var world = chosen.World.Path;
+        _leavingWorld = true;
+        ReplaceSessionNextFrame(null, () => opener(world));
+    }
+
+    /// <summary>The world played is the one the next start opens; fixed runs, which take pictures, leave the player's choice alone.</summary>
+    private void RememberWorld(int? frames)
+    {
+        if (frames is not null || _session?.World is not { } world || _settings.LastWorld == world.Id || options.DataFolder is not { } dataFolder)
+            return;
+        // A world played from a folder elsewhere cannot be found again by its id: the next start asks.
+        if (WorldFolders.Find(world.Id, _session.Assets.Root, dataFolder)?.Path != world.Path)
+            return;
+        _settings.LastWorld = world.Id;
+        SaveSettings();
     }
 
     private bool Pressed(ControlAction action) => _devices!.WasPressed(action) || _scriptedAction == action;

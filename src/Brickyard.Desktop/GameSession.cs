@@ -6,6 +6,7 @@ using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
+using Brickyard.Game.Worlds;
 
 namespace Brickyard.Desktop;
 
@@ -26,19 +27,26 @@ public sealed class GameSession : IDisposable
     /// Opens the save and the assets; throws <see cref="SaveInUseException"/> when another copy
     /// plays on this save, and <see cref="IOException"/> (in words for the player) when its lock
     /// cannot be held. With <paramref name="commitLogPath"/>, every commit of the save is
-    /// appended to that file (<see cref="CommitLog"/>).
+    /// appended to that file (<see cref="CommitLog"/>). <paramref name="world"/> names the world
+    /// to play (a world's id or its folder; null: the default one); one that is not there or
+    /// cannot be played is an <see cref="IOException"/> in words.
     /// </summary>
-    public GameSession(string? dataDir, ulong seed, string? assetsRoot = null, string? commitLogPath = null)
+    public GameSession(string? dataDir, ulong seed, string? assetsRoot = null, string? commitLogPath = null, string? world = null)
     {
         DataFolder = SaveFolder.Resolve(dataDir);
+        var root = assetsRoot ?? AssetsLocator.Find();
+        World = OpenWorld(world, root, DataFolder);
         if (!SaveLock.TryTake(DataFolder, out _lock, out var unusable))
             throw unusable is null ? new SaveInUseException(DataFolder) : new IOException(unusable);
         _log = RunLog.Open(DataFolder);
         try
         {
             WriteStartUp(_log, DataFolder);
+            WorldSaveFolder = WorldSave.Folder(DataFolder, World?.Id ?? WorldFolders.DefaultId);
+            if (World is { } played)
+                _log.Write($"World: {played.Id} ({played.Path}); its save: {WorldSaveFolder}");
             SaveExisted = File.Exists(SavePath);
-            _store = KeyValueStore.OpenOrFallback(DataFolder, DateTime.Now);
+            _store = KeyValueStore.OpenOrFallback(MadeFolder(WorldSaveFolder), DateTime.Now);
             Loop = new GameLoop(seed) { Store = _store };
             if (commitLogPath is not null)
                 _commitLog = CommitLog.Open(commitLogPath, _store, Loop);
@@ -46,7 +54,7 @@ public sealed class GameSession : IDisposable
             Loop.Analytics = sdk;
             // The analytics layer starts up off the main thread; the loading screen waits for it.
             sdk.Start(_store is SqliteKeyValueStore disk ? disk.Path : null);
-            Assets = GameDataFolder.Open(assetsRoot ?? AssetsLocator.Find());
+            Assets = GameDataFolder.Open(root, World?.Path);
             Loop.Scenes.Catalog = new DataSceneCatalog(Assets);
         }
         catch
@@ -70,10 +78,42 @@ public sealed class GameSession : IDisposable
             log.Write($"Notice: {notice}");
     }
 
+    /// <summary>The data folder: the player's settings, the run's log, the folder of the player's own worlds.</summary>
     public string DataFolder { get; }
 
+    /// <summary>Where this world's save is (<see cref="WorldSave"/>).</summary>
+    public string WorldSaveFolder { get; }
+
+    /// <summary>The world played; null for an assets folder that holds its scenes itself.</summary>
+    public WorldFolder? World { get; }
+
+    /// <summary>The world named on the command line, else the default one, refused in words when it cannot be played.</summary>
+    private static WorldFolder? OpenWorld(string? name, string assetsRoot, string dataFolder)
+    {
+        if (name is null && WorldFolders.Default(assetsRoot) is null)
+            return null;
+        var world = WorldFolders.Find(name ?? WorldFolders.DefaultId, assetsRoot, dataFolder)
+            ?? throw new DirectoryNotFoundException($"--world {name}: no such world; give the id of one in "
+                + $"{Path.Combine(assetsRoot, WorldFolders.FolderName)} or {Path.Combine(dataFolder, WorldFolders.FolderName)}, or a world's folder.");
+        return world.Playable ? world : throw new IOException($"The world '{world.Id}' ({world.Path}) cannot be played: {world.Problem}");
+    }
+
+    /// <summary>A world's save folder is made on its first game; one that cannot be made is reported where the save opens.</summary>
+    private static string MadeFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        return folder;
+    }
+
     /// <summary>The save's database file: the one place the rest of the host takes its path from.</summary>
-    public string SavePath => SqliteKeyValueStore.DatabasePath(DataFolder);
+    public string SavePath => SqliteKeyValueStore.DatabasePath(WorldSaveFolder);
 
     /// <summary>Whether a save was there when the session opened; a new one was started otherwise.</summary>
     public bool SaveExisted { get; }

@@ -25,10 +25,22 @@ public sealed record HostOptions
     /// <summary>The assets folder; null looks beside the program, then upwards from the current folder.</summary>
     public string? AssetsRoot { get; init; }
 
+    /// <summary>The world's own folder, whose sprites come before the assets folder's; null for none.</summary>
+    public string? WorldRoot { get; init; }
+
     public string Title { get; init; } = "Brickyard";
 
-    /// <summary>Opens a session like the one the window was given, in the same folder; null offers no new game.</summary>
-    public Func<GameSession>? OpenSession { get; init; }
+    /// <summary>
+    /// Opens a session like the one the window was given, in the same folder, for a world (its id
+    /// or folder; null: the world played now); null offers no new game and no other world.
+    /// </summary>
+    public Func<string?, GameSession>? OpenSession { get; init; }
+
+    /// <summary>Show the world picker before the game starts: the session the window is given waits unstarted until a world is chosen.</summary>
+    public bool PickWorld { get; init; }
+
+    /// <summary>The player's settings as already read from <see cref="DataFolder"/>; null reads them there.</summary>
+    public Settings.UserSettings? Settings { get; init; }
 
     /// <summary>
     /// Smooth edges with 4x multisampling; null decides by the machine: on with a graphics card,

@@ -3,10 +3,12 @@ using System.Globalization;
 using Brickyard.Desktop.Diagnostics;
 using Brickyard.Desktop.Headless;
 using Brickyard.Desktop.Rendering;
+using Brickyard.Desktop.Settings;
 using Brickyard.Engine.Analytics;
 using Brickyard.Engine.Diagnostics;
 using Brickyard.Engine.Scenes.Data;
 using Brickyard.Engine.Storage;
+using Brickyard.Game.Worlds;
 
 namespace Brickyard.Desktop;
 
@@ -59,6 +61,10 @@ internal static class Program
         var crashAfter = NumberOptions.Finite("--crash-after", "Fail on purpose after this many game seconds.", 0, MaxSeconds, 0);
         crashAfter.Hidden = true;
         var assets = new Option<string?>("--assets") { Description = "The game's data folder (default: assets/ beside the program, or the checkout's)." };
+        var world = new Option<string?>("--world")
+        {
+            Description = "The world to play: the id of a shipped world or of one in the data folder's worlds/, or a world's folder (default: the island).",
+        };
         var verbose = new Option<bool>("--verbose")
         {
             Description = "Also write what the game is doing (a new game, sites waiting and built) to stderr; warnings and errors are written always.",
@@ -81,17 +87,17 @@ internal static class Program
             + "2 a usage error (an unknown option, a bad value, an unusable folder or file) or no display; 3 the save is in use by another copy.")
         {
             dataDir, width, height, fullscreen, mute, frames, screenshot, headless, seconds, fps, seed, input, summary, assets, autoplay,
-            commitLog, traceDigest, verbose, noSilhouettes, crashAfter, frameTimes, newGame,
+            commitLog, traceDigest, verbose, noSilhouettes, crashAfter, frameTimes, newGame, world,
         };
         root.SetAction(parsed =>
         {
             DebugLog.ConsoleLevel = parsed.GetValue(verbose) ? LogLevel.Detail : LogLevel.Warning;
-            if (!ValidFolders(parsed.GetValue(dataDir), parsed.GetValue(assets)))
+            if (!ValidFolders(parsed.GetValue(dataDir), parsed.GetValue(assets)) || !ValidWorld(parsed.GetValue(world)))
                 return 2;
             var commitLogPath = parsed.GetValue(commitLog);
             if (commitLogPath is not null && !CanAppend(commitLogPath))
                 return 2;
-            if (parsed.GetValue(newGame) && StartOver(parsed.GetValue(dataDir), parsed.GetValue(assets)) is var startOver and not 0)
+            if (parsed.GetValue(newGame) && StartOver(parsed.GetValue(dataDir), new DataChoice(parsed.GetValue(assets), parsed.GetValue(world))) is var startOver and not 0)
                 return startOver;
             var crash = parsed.GetResult(crashAfter) is { Implicit: false } ? new ForcedCrash(parsed.GetValue(crashAfter)) : null;
             using var frameLog = parsed.GetValue(frameTimes) is { } frameTimesPath ? FrameLog.Open(frameTimesPath) : null;
@@ -99,7 +105,7 @@ internal static class Program
                 return 2;
             if (parsed.GetValue(headless))
             {
-                return RunHeadless(crash, frameLog, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds),
+                return RunHeadless(crash, frameLog, parsed.GetValue(dataDir), new DataChoice(parsed.GetValue(assets), parsed.GetValue(world)), (ulong)(parsed.GetValue(seed) ?? 1), parsed.GetValue(seconds),
                     (int)parsed.GetValue(fps), parsed.GetValue(input), parsed.GetValue(summary), parsed.GetValue(autoplay), commitLogPath,
                     parsed.GetValue(traceDigest));
             }
@@ -124,17 +130,27 @@ internal static class Program
                 ForcedCrash = crash,
                 FrameLog = frameLog,
             };
-            return RunWindow(options, parsed.GetValue(dataDir), parsed.GetValue(assets), (ulong?)parsed.GetValue(seed), commitLogPath);
+            return RunWindow(options, parsed.GetValue(dataDir), new DataChoice(parsed.GetValue(assets), parsed.GetValue(world)), (ulong?)parsed.GetValue(seed), commitLogPath);
         });
 
-        var check = new Command("check", "Validate every data file under assets/ and print each problem on one line.") { assets };
-        check.SetAction(parsed => ValidFolders(null, parsed.GetValue(assets)) ? Check(parsed.GetValue(assets)) : 2);
+        var checkWorld = new Option<string?>("--world") { Description = "Check only this world (its id or its folder) with the shared assets." };
+        var check = new Command("check", "Validate every data file of every shipped world and of the shared assets under assets/, and print each problem on one line.")
+        {
+            assets, checkWorld, dataDir,
+        };
+        check.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), parsed.GetValue(assets)) && ValidWorld(parsed.GetValue(checkWorld))
+            ? Check(parsed.GetValue(assets), parsed.GetValue(checkWorld), parsed.GetValue(dataDir))
+            : 2);
         root.Subcommands.Add(check);
 
         var events = new Command("events",
             "Print the recorded design events in order: name, a tab, value. A row the game could not have written is described on stderr instead, "
             + "and the exit code is 1.") { dataDir };
-        events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) ? PrintEvents(parsed.GetValue(dataDir)) : 2);
+        var eventsWorld = new Option<string?>("--world") { Description = "The events of this world's save, by the world's id (default: the island)." };
+        events.Options.Add(eventsWorld);
+        events.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), null) && ValidWorldId(parsed.GetValue(eventsWorld))
+            ? PrintEvents(parsed.GetValue(dataDir), parsed.GetValue(eventsWorld))
+            : 2);
         root.Subcommands.Add(events);
 
         var parsed = root.Parse(args);
@@ -189,6 +205,14 @@ internal static class Program
         return true;
     }
 
+    private static bool ValidWorld(string? world)
+    {
+        if (world is null || !string.IsNullOrWhiteSpace(world))
+            return true;
+        Console.Error.WriteLine("--world needs a world's id or folder, not an empty text; leave the option out for the island.");
+        return false;
+    }
+
     /// <summary>What runs before each frame in the window: the script's presses, and the autopilot's hand-over.</summary>
     private static Action<double, Brickyard.Engine.Scenes.Scene>? ScriptedPresses(StickScript? script, AutoplaySwitch? pilot)
     {
@@ -202,7 +226,7 @@ internal static class Program
     }
 
     private static int RunHeadless(
-        ForcedCrash? crash, FrameLog? frameLog, string? dataDir, string? assetsRoot, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay,
+        ForcedCrash? crash, FrameLog? frameLog, string? dataDir, DataChoice data, ulong seed, double seconds, int fps, string? inputPath, string? summaryPath, bool autoplay,
         string? commitLogPath,
         string? tracePath)
     {
@@ -214,7 +238,7 @@ internal static class Program
             return 2;
 
         using var signals = new StopSignals();
-        if (OpenSession(dataDir, seed, assetsRoot, commitLogPath, out var failure) is not { } session)
+        if (OpenSession(dataDir, seed, data, commitLogPath, out var failure) is not { } session)
             return failure;
         using (session)
         using (var trace = tracePath is null ? null : DigestTrace.Create(tracePath))
@@ -254,9 +278,9 @@ internal static class Program
     /// A new game before the run: a session opened on the save and closed at once, with the save
     /// moved aside while its lock is held. 0, or the exit code of a save that cannot be opened or moved.
     /// </summary>
-    private static int StartOver(string? dataDir, string? assetsRoot)
+    private static int StartOver(string? dataDir, DataChoice data)
     {
-        if (OpenSession(dataDir, 1, assetsRoot, null, out var failure) is not { } session)
+        if (OpenSession(dataDir, 1, data, null, out var failure) is not { } session)
             return failure;
         string? problem = null;
         session.Close(closed => NewGame.KeepAside(closed, DateTime.Now, out problem));
@@ -267,12 +291,12 @@ internal static class Program
         return 1;
     }
 
-    private static GameSession? OpenSession(string? dataDir, ulong seed, string? assetsRoot, string? commitLogPath, out int failure)
+    private static GameSession? OpenSession(string? dataDir, ulong seed, DataChoice data, string? commitLogPath, out int failure)
     {
         failure = 0;
         try
         {
-            return new GameSession(dataDir, seed, assetsRoot, commitLogPath);
+            return new GameSession(dataDir, seed, data.AssetsRoot, commitLogPath, data.World);
         }
         catch (SaveInUseException e)
         {
@@ -327,7 +351,7 @@ internal static class Program
         }
     }
 
-    private static int RunWindow(HostOptions options, string? dataDir, string? assetsRoot, ulong? seed, string? commitLogPath)
+    private static int RunWindow(HostOptions options, string? dataDir, DataChoice data, ulong? seed, string? commitLogPath)
     {
         if (!DesktopHost.HasDisplay(out var why))
         {
@@ -336,25 +360,55 @@ internal static class Program
         }
 
         using var signals = new StopSignals();
-        if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, assetsRoot, commitLogPath, out var failure) is not { } session)
+        var settings = UserSettings.Load(SaveFolder.Resolve(dataDir));
+        // The first start asks which world; later ones open the last world played, if it still plays.
+        var (world, pick) = data.World is null && options.Frames is null ? StartingWorld(data, dataDir, settings.LastWorld) : (data.World, false);
+        if (OpenSession(dataDir, seed ?? (ulong)Environment.TickCount64, data with { World = world }, commitLogPath, out var failure) is not { } session)
             return failure;
+        pick &= session.World is not null;
         var host = new DesktopHost(options with
         {
             AssetsRoot = session.Assets.Root,
+            WorldRoot = session.Assets.Overlay,
             DataFolder = session.DataFolder,
+            Settings = settings,
+            PickWorld = pick,
             StopRequested = () => signals.Requested,
-            // A new game opens the same folder again; a fresh clock seeds it unless the command line chose the seed.
-            OpenSession = () => new GameSession(session.DataFolder, seed ?? (ulong)Environment.TickCount64, session.Assets.Root, commitLogPath),
+            // A new game or another world opens the same folder again; a fresh clock seeds it unless the command line chose the seed.
+            OpenSession = next => new GameSession(session.DataFolder, seed ?? (ulong)Environment.TickCount64, session.Assets.Root, commitLogPath, next),
         });
         try
         {
-            return TryStart(session) ? host.Run(session) : 1;
+            return pick || TryStart(session) ? host.Run(session) : 1;
         }
         finally
         {
             // The window may have replaced the session it was given (a new game): it ends the one that plays.
             (host.Session ?? session).Dispose();
         }
+    }
+
+    /// <summary>
+    /// The world a window opens without --world: the last one played while it can still be
+    /// played; else the default one, under the picker.
+    /// </summary>
+    private static (string? World, bool Pick) StartingWorld(DataChoice data, string? dataDir, string? lastWorld)
+    {
+        string root;
+        try
+        {
+            root = data.AssetsRoot ?? AssetsLocator.Find();
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // Said in words when the session opens.
+            return (null, false);
+        }
+
+        var last = lastWorld is null ? null : WorldFolders.Find(lastWorld, root, SaveFolder.Locate(dataDir));
+        if (last is not null && WorldCheck.Checked(root, last).Playable)
+            return (last.Path, false);
+        return (null, WorldFolders.Default(root) is not null);
     }
 
     /// <summary>Opens the loading scene; a broken data file is reported in one line, not a crash.</summary>
@@ -378,7 +432,11 @@ internal static class Program
         }
     }
 
-    private static int Check(string? assetsRoot)
+    /// <summary>
+    /// One world with the shared assets, its lines as the data check writes them; or every shipped
+    /// world, each line after the world's id. An assets folder without worlds is checked alone.
+    /// </summary>
+    private static int Check(string? assetsRoot, string? worldName, string? dataDir)
     {
         string root;
         try
@@ -391,7 +449,28 @@ internal static class Program
             return 2;
         }
 
-        var problems = new List<string>(DataCheck.Run(GameDataFolder.Open(root)));
+        var problems = new List<string>();
+        if (worldName is not null)
+        {
+            // Only looks: the data folder is where a player's own worlds are found by their ids.
+            if (WorldFolders.Find(worldName, root, SaveFolder.Locate(dataDir)) is not { } world)
+            {
+                Console.Error.WriteLine($"--world {worldName}: no such world or folder.");
+                return 2;
+            }
+
+            problems.AddRange(WorldCheck.Problems(root, world));
+        }
+        else if (WorldFolders.List(root, dataFolder: null) is { Count: > 0 } shipped)
+        {
+            foreach (var world in shipped)
+                problems.AddRange(WorldCheck.Problems(root, world).Select(line => $"{world.Id}: {line}"));
+        }
+        else
+        {
+            problems.AddRange(DataCheck.Run(GameDataFolder.Open(root)));
+        }
+
         problems.AddRange(FontFile.Check(root));
         if (!Print(problems.Count == 0 ? ["All data files are valid."] : problems))
             return 1;
@@ -418,10 +497,18 @@ internal static class Program
         }
     }
 
-    private static int PrintEvents(string? dataDir)
+    private static bool ValidWorldId(string? id)
+    {
+        if (id is null || WorldFolders.IdProblem(id) is not { } problem)
+            return true;
+        Console.Error.WriteLine($"--world {id}: not a world's id: {problem}.");
+        return false;
+    }
+
+    private static int PrintEvents(string? dataDir, string? world)
     {
         // Only reads: a folder that holds no save is not made one by asking.
-        var path = SqliteKeyValueStore.DatabasePath(SaveFolder.Locate(dataDir));
+        var path = SqliteKeyValueStore.DatabasePath(WorldSave.Folder(SaveFolder.Locate(dataDir), world ?? WorldFolders.DefaultId));
         var kind = FileEntry.Target(path);
         if (kind == FileKind.Missing)
         {

@@ -1,6 +1,7 @@
 using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Physics;
 using Brickyard.Engine.Scenes.Data;
+using Brickyard.Game.Worlds;
 
 /// <summary>
 /// How the game's data folder opens, the same for the game, its tests and its benchmarks: every
@@ -12,9 +13,16 @@ public static class GameDataFolder
     /// <summary>Where the project's layer collisions are written down.</summary>
     public const string PhysicsSettingsPath = "settings/physics.json";
 
-    public static AssetDatabase Open(string root)
+    /// <summary>The default world over the shared assets in <paramref name="root"/>; a folder without worlds is read alone.</summary>
+    public static AssetDatabase Open(string root) => Open(root, WorldFolders.Default(root));
+
+    /// <summary>
+    /// A world's folder over the shared assets in <paramref name="root"/>: each path is looked up
+    /// in the world first, then in the shared assets, and never in another world's folder.
+    /// </summary>
+    public static AssetDatabase Open(string root, string? world)
     {
-        var assets = new AssetDatabase(root);
+        var assets = new AssetDatabase(root, world, WorldFolders.FolderName);
         BrickModelAssetLoader.Register(assets);
         assets.SceneChecks.Add(ConstructionDataCheck.Problems);
         assets.SceneChecks.Add(StartUpDataCheck.Problems);

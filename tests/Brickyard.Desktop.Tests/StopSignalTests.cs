@@ -40,7 +40,8 @@ public sealed class StopSignalTests : IDisposable
         if (!OperatingSystem.IsLinux())
             return;
         using var server = XvfbServer.Start();
-        using var game = GameChild.Start(server.Name, "--data-dir", Save, "--width", "900", "--height", "600");
+        // The island named, so no world picker waits for an answer first.
+        using var game = GameChild.Start(server.Name, "--data-dir", Save, "--world", "island", "--width", "900", "--height", "600");
         // The island opens a third of a second in: that much played time at least is the run's to keep.
         Assert.True(await game.WaitForLine(Log, "Scene 1 "), "the game did not start");
 

@@ -16,6 +16,16 @@ internal static class GameAssets
     /// <summary>Copies the shipped data folder, every file and subfolder, to <paramref name="folder"/>, for a test that edits files on disk.</summary>
     public static void CopyTo(string folder) => CopyFolder(AssetsLocator.Find(), folder);
 
+    /// <summary>Copies one folder of the shipped data (a world) to <paramref name="folder"/>.</summary>
+    public static void CopyTo(string folder, string from) => CopyFolder(from, folder);
+
+    /// <summary>Where the file of an asset path is in a copy of the data folder: the default world's own, else the shared one.</summary>
+    public static string FileInCopy(string folder, string assetPath)
+    {
+        var own = Path.Combine(folder, "worlds", "island", assetPath);
+        return File.Exists(own) ? own : Path.Combine(folder, assetPath);
+    }
+
     /// <summary>A fresh copy of a shipped template, not yet in a scene.</summary>
     public static SceneObject Build(string templatePath) => Real.LoadTemplate(templatePath).Build();
 

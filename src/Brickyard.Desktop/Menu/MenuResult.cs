@@ -28,4 +28,7 @@ public enum MenuResult
 
     /// <summary>The player asked for the game's record: the menu closed, the host opens the record's panel over the game.</summary>
     ShowStatistics,
+
+    /// <summary>The player asked for the world picker.</summary>
+    Worlds,
 }

@@ -22,4 +22,5 @@ public enum MenuRow
     NewGame,
     StartNewGame,
     Statistics,
+    Worlds,
 }

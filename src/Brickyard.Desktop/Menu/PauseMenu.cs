@@ -19,10 +19,6 @@ namespace Brickyard.Desktop.Menu;
 /// </summary>
 public sealed class PauseMenu(UserSettings settings)
 {
-    private static readonly MenuRow[] PlainMainRows = [MenuRow.Resume, MenuRow.Settings, MenuRow.Statistics, MenuRow.Quit];
-
-    private static readonly MenuRow[] MainRowsWithNewGame = [MenuRow.Resume, MenuRow.Settings, MenuRow.Statistics, MenuRow.NewGame, MenuRow.Quit];
-
     private static readonly MenuRow[] SettingsRows =
         [MenuRow.MasterVolume, MenuRow.EffectsVolume, MenuRow.MusicVolume, MenuRow.Mute, MenuRow.Fullscreen, MenuRow.Shadows, MenuRow.Antialiasing,
             MenuRow.UiScale, MenuRow.PauseInBackground, MenuRow.Controls, MenuRow.Back];
@@ -54,7 +50,13 @@ public sealed class PauseMenu(UserSettings settings)
     /// <summary>Whether a question with two answers is open (quitting, a new game).</summary>
     public bool AsksQuestion => Page is MenuPage.QuitQuestion or MenuPage.NewGameQuestion;
 
-    private MenuRow[] MainRows => OffersNewGame ? MainRowsWithNewGame : PlainMainRows;
+    /// <summary>Whether the main page offers the world picker: only where the host can change the world.</summary>
+    public bool OffersWorlds { get; init; }
+
+    private MenuRow[]? _mainRows;
+
+    private MenuRow[] MainRows => _mainRows ??=
+        [MenuRow.Resume, MenuRow.Settings, MenuRow.Statistics, .. OffersWorlds ? (MenuRow[])[MenuRow.Worlds] : [], .. OffersNewGame ? (MenuRow[])[MenuRow.NewGame] : [], MenuRow.Quit];
 
     /// <summary>Layout units from one main button to the next: a button more makes each a little shorter, so the page still fits a short window at twice the size.</summary>
     private float MainPitch => MathF.Min(92f, 320f / MainRows.Length);
@@ -198,6 +200,7 @@ public sealed class PauseMenu(UserSettings settings)
         MenuRow.KeepPlaying => "Keep playing (N)",
         MenuRow.QuitAnyway => "Quit (Y)",
         MenuRow.NewGame => "New game",
+        MenuRow.Worlds => "Worlds",
         MenuRow.StartNewGame => "New game (Y)",
         _ => "Back",
     };
@@ -384,6 +387,9 @@ public sealed class PauseMenu(UserSettings settings)
                 return MenuResult.QuitConfirmed;
             case MenuRow.NewGame:
                 return MenuResult.NewGame;
+            case MenuRow.Worlds:
+                // The host opens the picker over this page, and comes back here if none is chosen.
+                return MenuResult.Worlds;
             case MenuRow.StartNewGame:
                 Question = "";
                 Close();

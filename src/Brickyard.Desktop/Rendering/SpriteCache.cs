@@ -3,8 +3,11 @@ using Raylib_cs;
 
 namespace Brickyard.Desktop.Rendering;
 
-/// <summary>Pictures for images, loaded on first use from assets/sprites/NAME.png.</summary>
-internal sealed class SpriteCache(string folder) : IDisposable
+/// <summary>
+/// Pictures for images, loaded on first use from sprites/NAME.png: the world's own folder's
+/// first, if it has one, then the assets folder's.
+/// </summary>
+internal sealed class SpriteCache(params string[] folders) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
@@ -20,7 +23,14 @@ internal sealed class SpriteCache(string folder) : IDisposable
         }
         else
         {
-            var path = Path.Combine(folder, name + ".png");
+            var path = Path.Combine(folders[^1], name + ".png");
+            foreach (var folder in folders)
+            {
+                path = Path.Combine(folder, name + ".png");
+                if (FileEntry.Of(path) != FileKind.Missing)
+                    break;
+            }
+
             var kind = FileEntry.Target(path);
             if (kind != FileKind.File)
             {

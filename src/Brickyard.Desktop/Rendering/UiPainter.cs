@@ -14,14 +14,27 @@ internal sealed class UiPainter : IDisposable
 {
     private readonly UiDrawList _list = new();
     private readonly FontCache _fonts;
-    private readonly SpriteCache _sprites;
+    private readonly string _assetsRoot;
+    private SpriteCache _sprites;
     private readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
 
-    public UiPainter(string assetsRoot)
+    public UiPainter(string assetsRoot, string? worldRoot = null)
     {
         _fonts = new FontCache(Path.Combine(assetsRoot, "fonts", "DejaVuSans-Bold.ttf"));
-        _sprites = new SpriteCache(Path.Combine(assetsRoot, "sprites"));
+        _assetsRoot = assetsRoot;
+        _sprites = Sprites(worldRoot);
     }
+
+    /// <summary>Another world's sprites from now on (its own first, then the shared ones).</summary>
+    public void UseWorld(string? worldRoot)
+    {
+        _sprites.Dispose();
+        _sprites = Sprites(worldRoot);
+    }
+
+    private SpriteCache Sprites(string? worldRoot) => worldRoot is null
+        ? new SpriteCache(Path.Combine(_assetsRoot, "sprites"))
+        : new SpriteCache(Path.Combine(worldRoot, "sprites"), Path.Combine(_assetsRoot, "sprites"));
 
     /// <summary>Framebuffer pixels per window coordinate, which a high-DPI screen makes more than 1; text is rasterised for it.</summary>
     public float PixelsPerUnit

@@ -44,6 +44,9 @@ public sealed class UserSettings
     /// <summary>How far the camera stands from the figure; null until the player zooms. The camera holds it to its own range.</summary>
     public float? CameraDistance { get; set; }
 
+    /// <summary>The id of the world played last, which the next start opens; null until one has been played.</summary>
+    public string? LastWorld { get; set; }
+
     /// <summary>The windowed size and the position of its top left corner; null until a window has closed.</summary>
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
@@ -132,6 +135,8 @@ public sealed class UserSettings
         Controls.Read(root.TryGetProperty(nameof(Controls), out var controls) ? controls : default);
         CameraDistance = root.TryGetProperty(nameof(CameraDistance), out var zoom) && zoom.ValueKind == JsonValueKind.Number
             && zoom.TryGetDouble(out var d) && d is > 0 and <= MaxCameraDistance ? (float)d : null;
+        LastWorld = root.TryGetProperty(nameof(LastWorld), out var world) && world.ValueKind == JsonValueKind.String
+            && Brickyard.Game.Worlds.WorldFolders.IdProblem(world.GetString()!) is null ? world.GetString() : null;
         // A window smaller than the game allows, or larger than any screen, is not a size anyone chose.
         WindowWidth = Whole(root, nameof(WindowWidth), MinWindowWidth, MaxWindowSide);
         WindowHeight = Whole(root, nameof(WindowHeight), MinWindowHeight, MaxWindowSide);

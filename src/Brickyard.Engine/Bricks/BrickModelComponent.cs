@@ -97,7 +97,8 @@ public sealed class BrickModelComponent : Component
         }
     }
 
-    private void Rebuild()
+    /// <summary>Builds the bricks again from the model, in the colours of the palette above as it is now.</summary>
+    internal void Rebuild()
     {
         MarkChanged();
         foreach (var brick in _bricks)

@@ -13,9 +13,28 @@ namespace Brickyard.Engine.Bricks;
 public sealed class BrickPalette : Component
 {
     private readonly Dictionary<BrickModel, BrickModel> _recoloured = [];
+    private Color[] _from = [];
+    private Color[] _to = [];
 
-    public Color[] from = [];
-    public Color[] to = [];
+    public Color[] from
+    {
+        get => _from;
+        set
+        {
+            _from = value;
+            RecolourBuilt();
+        }
+    }
+
+    public Color[] to
+    {
+        get => _to;
+        set
+        {
+            _to = value;
+            RecolourBuilt();
+        }
+    }
 
     /// <summary>The model in this palette's colours: the same model when no colour of it changes.</summary>
     public BrickModel Apply(BrickModel model)
@@ -46,13 +65,29 @@ public sealed class BrickPalette : Component
 
     public Color Map(Color color)
     {
-        var pairs = Math.Min(from.Length, to.Length);
+        var pairs = Math.Min(_from.Length, _to.Length);
         for (var i = 0; i < pairs; i++)
         {
-            if (from[i] == color)
-                return to[i];
+            if (_from[i] == color)
+                return _to[i];
         }
 
         return color;
+    }
+
+    /// <summary>
+    /// Models built before the palette took these colours are built again in them: a copy of a
+    /// template that adds a palette to its root gets it after the model the template already put there.
+    /// </summary>
+    private void RecolourBuilt()
+    {
+        _recoloured.Clear();
+        if (SceneObject is null)
+            return;
+        foreach (var model in SceneObject.GetComponentsInChildren<BrickModelComponent>(includeInactive: true))
+        {
+            if (model.model is not null && model.SceneObject.GetComponentInParent<BrickPalette>(includeInactive: true) == this)
+                model.Rebuild();
+        }
     }
 }

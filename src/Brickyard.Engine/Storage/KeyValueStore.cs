@@ -37,6 +37,20 @@ public static class KeyValueStore
         return store;
     }
 
+    /// <summary>
+    /// The entries of the save in <paramref name="folder"/>, read from a private copy so the save
+    /// itself is never touched, not even by a copy of the game that plays on it now; null when
+    /// there is no save there or it cannot be read.
+    /// </summary>
+    public static IKeyValueStore? ReadCopy(string folder)
+    {
+        var path = SqliteKeyValueStore.DatabasePath(folder);
+        if (FileEntry.Target(path) != FileKind.File)
+            return null;
+        var copy = SaveSnapshot.Read(path, out var problem);
+        return problem is null || copy.Count > 0 ? copy : null;
+    }
+
     /// <summary>The name a damaged save is kept under: save.damaged-20250131-142500.db, never one already taken.</summary>
     public static string DamagedName(string path, DateTime now) => AsideName(path, "damaged", now);
 

@@ -39,6 +39,27 @@ public class BrickModelComponentTests
         Assert.Equal(red, Steps.Bricks[0].Color); // the shared model itself is untouched
     }
 
+    /// <summary>
+    /// A template's copy that adds a palette to its root gets the palette after the model the
+    /// template put there: the model built already takes the palette's colours.
+    /// </summary>
+    [Fact]
+    public void Palette_AddedAfterTheModelOnItsObject_RecoloursTheBuiltModel()
+    {
+        using var t = new TestLoop();
+        var red = Color.FromHex("#C4281C");
+        var blue = Color.FromHex("#0055BF");
+        var root = t.Add("Bridge");
+        var model = root.AddComponent<BrickModelComponent>();
+        model.model = Steps;
+        var palette = root.AddComponent<BrickPalette>();
+        palette.from = [red];
+        palette.to = [blue];
+
+        Assert.Equal([blue, Color.FromHex("#F5CD2F")], model.Bricks.Select(b => b.Renderer!.color));
+        Assert.Equal(2, model.Bricks.Count);
+    }
+
     [Fact]
     public void Build_MakesOneRenderedObjectPerBrick_InItsGroup()
     {

@@ -251,14 +251,21 @@ public class BrickModelLoaderTests
     [Fact]
     public void ShippedModels_Load_WithJointsStaggered_AndNothingFloating()
     {
-        var files = Directory.GetFiles(Path.Combine(AssetsLocator.Find(), BrickModelAssetLoader.Folder), "*", SearchOption.AllDirectories);
+        // The shared models and every shipped world's own.
+        var assets = AssetsLocator.Find();
+        var worlds = Path.Combine(assets, "worlds");
+        var folders = Directory.Exists(worlds)
+            ? Directory.GetDirectories(worlds).Select(w => Path.Combine(w, BrickModelAssetLoader.Folder)).Where(Directory.Exists)
+            : [];
+        var files = folders.Prepend(Path.Combine(assets, BrickModelAssetLoader.Folder))
+            .SelectMany(f => Directory.GetFiles(f, "*", SearchOption.AllDirectories)).ToArray();
         Assert.NotEmpty(files);
         var faults = new List<string>();
         foreach (var file in files.Order(StringComparer.Ordinal))
         {
             Assert.EndsWith(BrickModelAssetLoader.Extension, file, StringComparison.Ordinal);
             var model = BrickModelLoader.Load(file);
-            var where = $"{Path.GetRelativePath(AssetsLocator.Find(), file)}: model '{model.Name}': ";
+            var where = $"{Path.GetRelativePath(assets, file)}: model '{model.Name}': ";
             foreach (var (brick, beside) in JointsOverJoints(model))
                 faults.Add(where + $"{Describe(model, brick)} lays a joint right over a joint beside {Describe(model, beside)}");
             faults.AddRange(Floating(model).Select(i => where + $"{Describe(model, i)} rests on no other brick"));

@@ -82,7 +82,7 @@ public sealed class DataRangeTests : IDisposable
     [Theory, MemberData(nameof(Broken))]
     public void ValueOutsideItsRange_CheckNamesFileObjectAndFieldAndTheGameRefusesIt(string file, string find, string replace, string line)
     {
-        var path = Path.Combine(_root, file);
+        var path = GameAssets.FileInCopy(_root, file);
         var text = File.ReadAllText(path);
         Assert.Contains(find, text, StringComparison.Ordinal);
         File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));

@@ -15,7 +15,7 @@ public sealed class OneInSceneDataTests : IDisposable
     [Fact]
     public void SecondPlayer_CheckNamesFileObjectAndComponent_AndTheGameRefusesTheScene()
     {
-        var path = Path.Combine(_root, "scenes/game.json");
+        var path = GameAssets.FileInCopy(_root, "scenes/game.json");
         const string Roots = "\"objects\": [";
         var text = File.ReadAllText(path);
         Assert.Contains(Roots, text, StringComparison.Ordinal);

@@ -1,3 +1,5 @@
+using Brickyard.Engine.Storage;
+
 namespace Brickyard.Engine.Scenes.Data;
 
 /// <summary>
@@ -9,7 +11,8 @@ namespace Brickyard.Engine.Scenes.Data;
 /// <code>
 /// Data files are JSON; comments (// and /* */) and trailing commas are allowed.
 /// Every path is relative to assets/ and written with '/'; "..", absolute paths and links that
-/// lead out of assets/ are refused.
+/// lead out of assets/ are refused. With an overlay folder, a path is looked up there first and
+/// in assets/ after: the overlay adds files, and replaces those it holds at the same path.
 ///
 /// scenes/index.json    the scenes by build index: ["scenes/loading.json", "scenes/game.json"]
 /// layers.json          optional layer names: { "Player": 8, "Bricks": 9 } (besides "Default" 0, "Ignore Raycast" 2)
@@ -64,19 +67,40 @@ public sealed class AssetDatabase
     private readonly object _sync = new();
     private readonly AssetCache _cache = new();
     private readonly Dictionary<Type, AssetLoaderEntry> _loaders = [];
-    private readonly Dictionary<string, string> _inMemory = [];
+    private readonly Dictionary<string, string> _inMemory = new(StringComparer.Ordinal);
 
     public AssetDatabase(string root, DataTypes? types = null)
+        : this(root, overlay: null, closedFolder: null, types)
     {
-        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        if (!Directory.Exists(full))
-            throw new DirectoryNotFoundException($"No assets folder at '{full}'.");
-        Root = full;
+    }
+
+    /// <summary>
+    /// The assets folder under an <paramref name="overlay"/> folder whose files come first. Paths
+    /// that start with <paramref name="closedFolder"/> are never read from the shared folder:
+    /// where overlays of their own live, which one overlay must not reach into.
+    /// </summary>
+    public AssetDatabase(string root, string? overlay, string? closedFolder, DataTypes? types = null)
+    {
+        Root = ExistingFolder(root);
+        Overlay = overlay is null ? null : ExistingFolder(overlay);
+        ClosedFolder = closedFolder;
         Types = types ?? new DataTypes();
     }
 
-    /// <summary>The assets folder, a full path.</summary>
+    private static string ExistingFolder(string folder)
+    {
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        return Directory.Exists(full) ? full : throw new DirectoryNotFoundException($"No assets folder at '{full}'.");
+    }
+
+    /// <summary>The shared assets folder, a full path.</summary>
     public string Root { get; }
+
+    /// <summary>The folder looked in before <see cref="Root"/>, a full path; null when there is none.</summary>
+    public string? Overlay { get; }
+
+    /// <summary>The top folder of <see cref="Root"/> that no path reaches; null when every one may be named.</summary>
+    public string? ClosedFolder { get; }
 
     /// <summary>Where the component and settings types that data files name are looked up.</summary>
     public DataTypes Types { get; }
@@ -148,27 +172,64 @@ public sealed class AssetDatabase
 
     /// <summary>The full path of an asset; throws if the path is not a safe path inside assets/.</summary>
     public string GetFullPath(string assetPath) =>
-        AssetPaths.TryResolve(Root, assetPath, out var full, out var problem) ? full : throw new SceneDataException("assets", null, null, problem);
+        TryResolve(assetPath, out var full, out var problem) ? full : throw new SceneDataException("assets", null, null, problem);
+
+    /// <summary>
+    /// Where an asset path leads: into the overlay when something is there at that path, else
+    /// into assets/; or the problem with the path.
+    /// </summary>
+    internal bool TryResolve(string assetPath, out string fullPath, out string problem)
+    {
+        if (Overlay is not null)
+        {
+            // A link of the overlay that leads out of it is refused, not passed over to assets/.
+            if (!AssetPaths.TryResolve(Overlay, assetPath, out fullPath, out problem))
+                return false;
+            if (FileEntry.Of(fullPath) != FileKind.Missing)
+                return true;
+        }
+
+        if (!AssetPaths.TryResolve(Root, assetPath, out fullPath, out problem))
+            return false;
+        if (ClosedFolder is null || !assetPath.StartsWith(ClosedFolder + "/", StringComparison.Ordinal))
+            return true;
+        problem = $"'{assetPath}' is inside {ClosedFolder}/, which data files may not name";
+        fullPath = "";
+        return false;
+    }
 
     /// <summary>Whether a file exists at a safe path inside assets/.</summary>
-    public bool Exists(string assetPath) => AssetPaths.TryResolve(Root, assetPath, out var full, out _) && (InMemory(full) is not null || File.Exists(full));
+    public bool Exists(string assetPath) => TryResolve(assetPath, out var full, out _) && (InMemory(assetPath) is not null || File.Exists(full));
 
     /// <summary>The text of a data file; throws <see cref="IOException"/> for one that is not a plain file, without opening it.</summary>
     public string ReadText(string assetPath)
     {
         var full = GetFullPath(assetPath);
-        return InMemory(full) ?? File.ReadAllText(PlainFile(assetPath, full));
+        return InMemory(assetPath) ?? File.ReadAllText(PlainFile(assetPath, full));
     }
 
     /// <summary>A data file to read; throws <see cref="IOException"/> for one that is not a plain file, without opening it.</summary>
     public Stream OpenRead(string assetPath)
     {
         var full = GetFullPath(assetPath);
-        return InMemory(full) is { } text ? new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)) : File.OpenRead(PlainFile(assetPath, full));
+        return InMemory(assetPath) is { } text ? new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)) : File.OpenRead(PlainFile(assetPath, full));
     }
 
-    private static string PlainFile(string assetPath, string fullPath) =>
-        AssetPaths.NotPlainFile(assetPath, fullPath) is { } problem ? throw new IOException(problem) : fullPath;
+    /// <summary>
+    /// The largest data file read. The shipped ones are a few dozen kilobytes; a world folder
+    /// from anywhere may hold anything, and a file of gigabytes would be read whole into memory.
+    /// </summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    private static string PlainFile(string assetPath, string fullPath)
+    {
+        if (AssetPaths.NotPlainFile(assetPath, fullPath) is { } problem)
+            throw new IOException(problem);
+        var length = new FileInfo(fullPath).Length;
+        return length <= MaxFileBytes
+            ? fullPath
+            : throw new IOException($"'{assetPath}' is {length / (1024 * 1024)} MB; data files are at most {MaxFileBytes / (1024 * 1024)} MB");
+    }
 
     /// <summary>
     /// Adds a data file that lives in memory only, read in place of a file of that path in the
@@ -178,22 +239,22 @@ public sealed class AssetDatabase
     /// </summary>
     public AssetDatabase WithFile(string assetPath, string text)
     {
-        var full = GetFullPath(assetPath);
+        GetFullPath(assetPath);
         lock (_sync)
-            _inMemory[full] = text;
+            _inMemory[assetPath] = text;
         return this;
     }
 
     /// <summary>Whether a data file can be read: a safe path inside assets/, and in memory or a plain file.</summary>
-    internal bool CanRead(string assetPath) => AssetPaths.TryResolve(Root, assetPath, out var full, out _) && Unreadable(assetPath, full) is null;
+    internal bool CanRead(string assetPath) => TryResolve(assetPath, out var full, out _) && Unreadable(assetPath, full) is null;
 
     /// <summary>Why the data file at a safe path cannot be read, or null when it can (in memory, or a plain file).</summary>
-    internal string? Unreadable(string assetPath, string fullPath) => InMemory(fullPath) is not null ? null : AssetPaths.NotPlainFile(assetPath, fullPath);
+    internal string? Unreadable(string assetPath, string fullPath) => InMemory(assetPath) is not null ? null : AssetPaths.NotPlainFile(assetPath, fullPath);
 
-    private string? InMemory(string fullPath)
+    private string? InMemory(string assetPath)
     {
         lock (_sync)
-            return _inMemory.GetValueOrDefault(fullPath);
+            return _inMemory.GetValueOrDefault(assetPath);
     }
 
     /// <summary>The template of a file, checked with every template it refers to.</summary>
@@ -216,6 +277,16 @@ public sealed class AssetDatabase
 
     /// <summary>The layer names that objects may give for their layer, from layers.json, for the host to hand to physics.</summary>
     public IReadOnlyDictionary<string, int> LayerNames => Session(loader => new Dictionary<string, int>(loader.Layers()));
+
+    /// <summary>
+    /// A scene file's objects with their components and field values, outside any scene (nothing
+    /// comes alive), to count or look at what a scene holds without playing it; throws on its first problem.
+    /// </summary>
+    public LoadedScene ReadSceneObjects(string path)
+    {
+        var plan = ReadScene(path, progress: null);
+        return new LoadedScene(path, plan.Name, PlanBuilder.Build(plan), ReadSceneIndex());
+    }
 
     internal TreePlan ReadScene(string path, Action<float>? progress) =>
         Session(loader => loader.ReadScene(path, progress))!;

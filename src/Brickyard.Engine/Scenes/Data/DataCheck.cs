@@ -109,18 +109,27 @@ public static class DataCheck
         files.FindAll(p => p.StartsWith(folder + "/", StringComparison.Ordinal) && p.EndsWith(ending, StringComparison.Ordinal));
 
     /// <summary>
-    /// Every plain file under assets/ as an asset path, in a stable order, hidden ones left out.
-    /// Anything else there is a problem of its own and is never opened: a FIFO would block the
-    /// check for ever, a device never ends, a link may lead nowhere. Linked folders are not
-    /// entered (a link back up would go round for ever); data that names a file in one still
-    /// has it checked.
+    /// Every plain file under assets/ (and the overlay, whose files stand for those of the same
+    /// path) as an asset path, in a stable order, hidden ones left out. Anything else there is a
+    /// problem of its own and is never opened: a FIFO would block the check for ever, a device
+    /// never ends, a link may lead nowhere. Linked folders are not entered (a link back up would
+    /// go round for ever); data that names a file in one still has it checked.
     /// </summary>
     private static List<string> PlainFiles(AssetDatabase assets, List<string> problems)
     {
-        var files = new List<string>();
-        var odd = new List<string>();
+        var files = new SortedSet<string>(StringComparer.Ordinal);
+        var odd = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        if (assets.Overlay is { } overlay)
+            Walk(overlay, closedFolder: null, files, odd, problems);
+        Walk(assets.Root, assets.ClosedFolder, files, odd, problems);
+        problems.AddRange(odd.Values);
+        return [.. files];
+    }
+
+    private static void Walk(string root, string? closedFolder, SortedSet<string> files, SortedDictionary<string, string> odd, List<string> problems)
+    {
         var folders = new Stack<string>();
-        folders.Push(assets.Root);
+        folders.Push(root);
         while (folders.TryPop(out var folder))
         {
             string[] entries;
@@ -130,13 +139,17 @@ public static class DataCheck
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problems.Add(SceneDataException.Format(AssetPaths.Relative(assets.Root, folder), null, null, $"cannot be listed: {e.Message}"));
+                problems.Add(SceneDataException.Format(AssetPaths.Relative(root, folder), null, null, $"cannot be listed: {e.Message}"));
                 continue;
             }
 
             foreach (var full in entries)
             {
                 if (Path.GetFileName(full).StartsWith('.'))
+                    continue;
+                var path = AssetPaths.Relative(root, full);
+                // The first root walked holds the file of a path; the same path further down is unused.
+                if (files.Contains(path) || odd.ContainsKey(path) || path == closedFolder)
                     continue;
                 var own = FileEntry.Of(full);
                 if (own == FileKind.Directory)
@@ -146,24 +159,18 @@ public static class DataCheck
                 }
 
                 var kind = own == FileKind.Link ? FileEntry.Target(full) : own;
-                var path = AssetPaths.Relative(assets.Root, full);
                 if (kind == FileKind.File)
                 {
                     files.Add(path);
                 }
                 else if (kind != FileKind.Directory)
                 {
-                    odd.Add(SceneDataException.Format(path, null, null, kind == FileKind.Missing
+                    odd[path] = SceneDataException.Format(path, null, null, kind == FileKind.Missing
                         ? "is a link that leads nowhere"
-                        : $"is {FileEntry.Describe(kind)}, not a plain file; the game reads only plain files, so replace it with one"));
+                        : $"is {FileEntry.Describe(kind)}, not a plain file; the game reads only plain files, so replace it with one");
                 }
             }
         }
-
-        files.Sort(StringComparer.Ordinal);
-        odd.Sort(StringComparer.Ordinal);
-        problems.AddRange(odd);
-        return files;
     }
 
     /// <summary>A file read by two others reports its problems once.</summary>

@@ -35,7 +35,7 @@ internal sealed class DataLoader
     /// <summary>A path written in a data file: inside assets/ and an existing file; reported where it was written.</summary>
     public bool CheckFile(string path, Where where)
     {
-        if (!AssetPaths.TryResolve(Assets.Root, path, out var full, out var problem))
+        if (!Assets.TryResolve(path, out var full, out var problem))
         {
             Report(where, problem);
             return false;
