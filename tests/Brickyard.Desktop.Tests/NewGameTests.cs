@@ -95,8 +95,8 @@ public sealed class NewGameTests : IDisposable
         var played = await PlayedGame();
         var settings = await File.ReadAllBytesAsync(SettingsFile);
         var script = Path.Combine(_folder, "newgame.txt");
-        // The pause menu, Down twice to New game (Resume, Settings, New game, Quit), Enter asks, Y answers.
-        await File.WriteAllTextAsync(script, "0.5 key Escape\n0.5 key Down\n0.5 key Down\n0.5 key Enter\n0.5 key Y\n");
+        // The pause menu, Up from Resume round to Quit and once more to New game, the row above it; Enter asks, Y answers.
+        await File.WriteAllTextAsync(script, "0.5 key Escape\n0.5 key Up\n0.5 key Up\n0.5 key Enter\n0.5 key Y\n");
         using var server = XvfbServer.Start("-screen", "0", "1280x720x24");
 
         var run = await GameProcess.RunOn(server.Name, "--data-dir", Save, "--frames", "120", "--input", script,

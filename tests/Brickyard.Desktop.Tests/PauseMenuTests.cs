@@ -226,6 +226,23 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void Open_PointerRestingOverARow_KeepsResumeFocusedUntilThePointerMoves()
+    {
+        var statistics = Centre(MenuRow.Statistics, MenuControlKind.Button);
+        _menu.Close();
+        _input.PointerPosition = statistics;
+        _menu.Open();
+        Frame();
+        Assert.Equal(MenuRow.Resume, _menu.Focused);
+        Keys("Up");
+        Assert.Equal(MenuRow.Quit, _menu.Focused);
+
+        _input.PointerPosition = statistics + new Vector2(3f, 0f);
+        Frame();
+        Assert.Equal(MenuRow.Statistics, _menu.Focused);
+    }
+
+    [Fact]
     public void MainPage_WindowWithoutSessions_OffersNoNewGame()
     {
         Assert.DoesNotContain(_menu.Controls, c => c.Row == MenuRow.NewGame);

@@ -110,6 +110,8 @@ public sealed class PauseMenu(UserSettings settings)
         _focus = 0;
         _pressed = null;
         _dragging = null;
+        // A pointer resting where the page opens is not a choice: the focus follows it once it moves.
+        _lastPointer = new(float.NaN);
     }
 
     public void Close() => Page = MenuPage.Closed;
@@ -312,7 +314,7 @@ public sealed class PauseMenu(UserSettings settings)
     private MenuResult Pointer(InputState input)
     {
         var at = input.PointerPosition;
-        var moved = at != _lastPointer;
+        var moved = !float.IsNaN(_lastPointer.X) && at != _lastPointer;
         _lastPointer = at;
         var under = MenuInput.Hit(_controls, at, static c => c.Rect);
         if (moved && under is { } hover && Array.IndexOf(Rows, hover.Row) is var index and >= 0)
