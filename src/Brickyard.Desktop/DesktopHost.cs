@@ -32,6 +32,9 @@ public sealed class DesktopHost(HostOptions options)
 
     private const float FixedFrameTime = 1f / 60f;
 
+    /// <summary>How long the line that says where a picture went stays on screen.</summary>
+    private const float PictureLineSeconds = 6f;
+
     /// <summary>How long the player's notices (a damaged save moved aside, a save that cannot be written) stay on screen.</summary>
     private const float NoticeSeconds = 12f;
 
@@ -45,11 +48,17 @@ public sealed class DesktopHost(HostOptions options)
     private bool _settingsWritable = options.DataFolder is not null;
     private bool _quit;
     private GameSession? _session;
-    private Action<GameSession>? _replaceSession;
+    private (Action<GameSession>? WhileClosed, Func<GameSession> Open)? _replaceSession;
     private int _noticesFrom;
     private WorldPicker? _picker;
-    private string? _replaceWorld;
+    private bool _leavingWorld;
     private bool _started;
+    private readonly PhotoMode _photo = new();
+    private ControlAction? _scriptedAction;
+    private bool _pictureWanted;
+    private string? _pictureLine;
+    private string _photoHint = "";
+    private float _pictureLineSeconds;
     private int _windowedWidth;
     private int _windowedHeight;
 
@@ -198,10 +207,10 @@ public sealed class DesktopHost(HostOptions options)
             // A stop signal is a Quit that asks nothing: the player is not there to answer.
             if (options.StopRequested?.Invoke() == true)
                 break;
-            if (_replaceSession is { } whileClosed)
+            if (_replaceSession is { } swap)
             {
                 _replaceSession = null;
-                if (ReplaceSession(whileClosed, out var unopened) is not { } replaced)
+                if (ReplaceSession(swap.WhileClosed, swap.Open, out var unopened) is not { } replaced)
                 {
                     Console.Error.WriteLine(unopened);
                     return 1;
@@ -232,8 +241,16 @@ public sealed class DesktopHost(HostOptions options)
             // Alt+Enter switched the window; the Enter in it must not also press a menu button.
             if (altEnter)
                 loop.Input.UseKey("Enter");
+            _scriptedAction = null;
             if (options.ScriptedKey?.Invoke(loop.Time.SinceStartupPrecise) is { } key)
+            {
                 loop.Input.PressKey(key);
+                // A scripted key does what the player's bindings say it does, the host's own actions too.
+                _scriptedAction = _settings.Controls.ActionOf(key);
+            }
+
+            if (Pressed(ControlAction.Screenshot))
+                _pictureWanted = true;
             if (options.ScriptedStick is { } stick)
                 loop.Input.DeviceStick = stick(loop.Time.SinceStartupPrecise);
             // Fixed runs take their pictures whatever the window's focus.
@@ -254,10 +271,13 @@ public sealed class DesktopHost(HostOptions options)
             }
             else
             {
+                var frameStep = frames is null ? frameTime : FixedFrameTime;
+                FollowPhotoMode(loop, frameStep);
                 if (options.ScriptedPresses is { } presses && loop.ActiveScene is { } active)
                     presses(loop.Time.SinceStartupPrecise, active);
                 options.ForcedCrash?.Check(loop);
-                _pace.Advance(loop, frames is null ? frameTime : FixedFrameTime, _settings.PauseInBackground);
+                _pace.Advance(loop, frameStep, _settings.PauseInBackground);
+                _photo.Apply();
                 // Esc pauses unless the game used it this frame (to close the shop).
                 if (loop.Input.WasKeyPressed("Escape") && !loop.Input.WasKeyUsed("Escape"))
                     menu.Open();
@@ -289,13 +309,27 @@ public sealed class DesktopHost(HostOptions options)
 
             Raylib.BeginDrawing();
             scene.Draw(loop.ActiveScene);
-            ui.Draw(loop.ActiveScene);
+            if (!_photo.IsOn)
+                ui.Draw(loop.ActiveScene);
+            // The picture is the game as drawn, without the lines about it or the menu over it.
+            if (_pictureWanted)
+                TakePicture();
+            if (_photo.IsOn && _pictureLine is null && !menu.IsOpen)
+                ui.DrawNotices(loop.Screen, [_photoHint]);
+            if (_pictureLine is { } saidWhere)
+            {
+                ui.DrawNotices(loop.Screen, [saidWhere]);
+                _pictureLineSeconds -= frames is null ? frameTime : FixedFrameTime;
+                if (_pictureLineSeconds <= 0f)
+                    _pictureLine = null;
+            }
+
             // The speaker shows the player's mute, not the silence away from the window.
             if (_settings.Muted)
                 ui.DrawMutedIcon(loop.Screen);
             if (failure is not null)
                 ui.DrawFailure(loop.Screen, failure);
-            else if (loop.Time.SinceStartup < NoticeSeconds)
+            else if (loop.Time.SinceStartup < NoticeSeconds && _pictureLine is null && !_photo.IsOn)
                 ui.DrawNotices(loop.Screen, Notices());
             if (menu.IsOpen && _picker is null)
                 ui.DrawPauseMenu(loop.Screen, menu);
@@ -384,13 +418,15 @@ public sealed class DesktopHost(HostOptions options)
             case MenuResult.Worlds:
                 OpenPicker(canGoBack: true);
                 break;
+            case MenuResult.NewGame:
+                _menu!.AskNewGame(NewGameQuestion.Text(UnsavedWork.Take(loop.ActiveScene)));
+                break;
             case MenuResult.NewGameConfirmed:
-                // Between frames, so nothing of the frame still reaches for the old loop.
-                _replaceSession = static closed =>
+                ReplaceSessionNextFrame(static closed =>
                 {
                     if (!NewGame.KeepAside(closed, DateTime.Now, out var problem))
                         PlayerNotices.Post($"No new game: {problem}; the game goes on from it.");
-                };
+                });
                 break;
             case MenuResult.Changed:
                 ApplySettings(loop);
@@ -400,32 +436,43 @@ public sealed class DesktopHost(HostOptions options)
     }
 
     /// <summary>
-    /// Ends the session in order and opens a new one from <see cref="HostOptions.OpenSession"/> in
-    /// its place, in this process and window: the save's lock, the run log and the analytics layer
-    /// close with the old session and open with the new one, and the new game's loading scene
-    /// starts. <paramref name="whileClosed"/> runs in between, with the old save closed and its lock
-    /// still held (to move the save, or to choose another). The settings and the window stay.
-    /// Null, with why, when no session could be opened: the run cannot go on.
+    /// Asks for <see cref="ReplaceSession"/> at the start of the next frame, so nothing of this
+    /// frame still reaches for the old loop; <paramref name="open"/> opens the new session
+    /// (another save), by default <see cref="HostOptions.OpenSession"/> on the world played now (the same folder again).
     /// </summary>
-    private GameLoop? ReplaceSession(Action<GameSession>? whileClosed, out string why)
+    private void ReplaceSessionNextFrame(Action<GameSession>? whileClosed, Func<GameSession>? open = null)
     {
-        var open = options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own.");
+        var opener = options.OpenSession ?? throw new InvalidOperationException("This window cannot open a session of its own.");
+        var same = _session?.World?.Path;
+        _replaceSession = (whileClosed, open ?? (() => opener(same)));
+    }
+
+    /// <summary>
+    /// Ends the session in order and opens a new one from <paramref name="open"/> in its place, in
+    /// this process and window: the save's lock, the run log and the analytics layer close with the
+    /// old session and open with the new one, and the new session's loading scene starts.
+    /// <paramref name="whileClosed"/> runs in between, with the old save closed and its lock still
+    /// held (to move the save aside). The settings and the window stay. Another world that cannot
+    /// be opened (its save in use by another copy, its folder gone) opens the old one again, and
+    /// the player is told. Null, with why, when no session could be opened: the run cannot go on.
+    /// </summary>
+    private GameLoop? ReplaceSession(Action<GameSession>? whileClosed, Func<GameSession> open, out string why)
+    {
         var old = _session ?? throw new InvalidOperationException("This window was given no session to replace.");
         _session = null;
         // The new game's notices begin with what the swap itself said; the earlier ones were about the game before.
         _noticesFrom = PlayerNotices.All.Count;
-        var world = _replaceWorld ?? old.World?.Path;
-        _replaceWorld = null;
+        var leaving = _leavingWorld;
+        _leavingWorld = false;
         old.Close(whileClosed);
         try
         {
-            _session = open(world);
+            _session = open();
         }
         catch (Exception e) when (e is SaveInUseException or IOException)
         {
             why = e.Message.ReplaceLineEndings(" ");
-            // Another world that cannot be opened (its save in use by another copy, its folder gone) leaves the player where they were.
-            if (world == old.World?.Path || TryOpen(open, old.World?.Path) is not { } back)
+            if (!leaving || options.OpenSession is not { } opener || TryOpen(() => opener(old.World?.Path)) is not { } back)
                 return null;
             PlayerNotices.Post($"The world could not be opened: {why}");
             _session = back;
@@ -440,11 +487,11 @@ public sealed class DesktopHost(HostOptions options)
         return loop;
     }
 
-    private static GameSession? TryOpen(Func<string?, GameSession> open, string? world)
+    private static GameSession? TryOpen(Func<GameSession> open)
     {
         try
         {
-            return open(world);
+            return open();
         }
         catch (Exception e) when (e is SaveInUseException or IOException)
         {
@@ -480,6 +527,9 @@ public sealed class DesktopHost(HostOptions options)
         // Before the first choice no world is being played yet, though the picker starts on the one last played.
         _picker = _started
             ? new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), session.World.Id, canGoBack)
+            {
+                LeaveCost = QuitQuestion.Lost(UnsavedWork.Take(session.Loop.ActiveScene), "when you go to another world"),
+            }
             : new WorldPicker(WorldChoice.Gather(session.Assets.Root, dataFolder), current: null, canGoBack, focus: session.World.Id);
     }
 
@@ -508,8 +558,10 @@ public sealed class DesktopHost(HostOptions options)
             return;
         }
 
-        _replaceWorld = chosen.World.Path;
-        _replaceSession = static _ => { };
+        var opener = options.OpenSession!;
+        var world = chosen.World.Path;
+        _leavingWorld = true;
+        ReplaceSessionNextFrame(null, () => opener(world));
     }
 
     /// <summary>The world played is the one the next start opens; fixed runs, which take pictures, leave the player's choice alone.</summary>
@@ -522,6 +574,68 @@ public sealed class DesktopHost(HostOptions options)
             return;
         _settings.LastWorld = world.Id;
         SaveSettings();
+    }
+
+    private bool Pressed(ControlAction action) => _devices!.WasPressed(action) || _scriptedAction == action;
+
+    /// <summary>
+    /// The photo key goes in and out of photo mode in the game scene, Esc goes out; while it is on,
+    /// the frame's input moves its camera and the game hears nothing of it.
+    /// </summary>
+    private void FollowPhotoMode(GameLoop loop, float frameTime)
+    {
+        if (Pressed(ControlAction.Photo))
+        {
+            if (_photo.IsOn)
+            {
+                _photo.Leave();
+            }
+            else if (_photo.Enter(loop.ActiveScene))
+            {
+                _pictureLine = null;
+                _photoHint = PhotoHint();
+            }
+
+            loop.Input.ClearKeys();
+        }
+        else if (_photo.IsOn && loop.Input.WasKeyPressed(KeyBindings.BackKey))
+        {
+            _photo.Leave();
+            loop.Input.ClearKeys();
+        }
+
+        if (_photo.IsOn)
+            _photo.Steer(loop.Input, loop.ActiveScene, _devices!.Look, _devices.RightMouseHeld, frameTime, loop.Screen.Height);
+    }
+
+    private string PhotoHint()
+    {
+        var keys = _settings.Controls;
+        var picture = keys.KeysOf(ControlAction.Screenshot) is { Length: > 0 } shot ? shot : "The picture key";
+        var photo = keys.KeysOf(ControlAction.Photo) is { Length: > 0 } p ? p : "the photo key";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, PhotoMode.Hint, picture, photo);
+    }
+
+    /// <summary>Saves what is drawn so far as a PNG in the pictures folder and says where, or why not.</summary>
+    private void TakePicture()
+    {
+        _pictureWanted = false;
+        string path;
+        try
+        {
+            var folder = Pictures.Folder(options.DataFolder);
+            path = Pictures.NextFile(folder, DateTime.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _pictureLine = $"The picture could not be saved: {e.Message.ReplaceLineEndings(" ")}";
+            _pictureLineSeconds = PictureLineSeconds;
+            return;
+        }
+
+        _pictureLine = SaveScreenshot(path) ? $"Picture saved: {path}" : $"The picture could not be saved to {path}.";
+        _pictureLineSeconds = PictureLineSeconds;
+        DebugLog.Log(LogLevel.Detail, _pictureLine);
     }
 
     private IReadOnlyList<string> Notices()

@@ -136,10 +136,10 @@ internal static class Program
         var checkWorld = new Option<string?>("--world") { Description = "Check only this world (its id or its folder) with the shared assets." };
         var check = new Command("check", "Validate every data file of every shipped world and of the shared assets under assets/, and print each problem on one line.")
         {
-            assets, checkWorld,
+            assets, checkWorld, dataDir,
         };
-        check.SetAction(parsed => ValidFolders(null, parsed.GetValue(assets)) && ValidWorld(parsed.GetValue(checkWorld))
-            ? Check(parsed.GetValue(assets), parsed.GetValue(checkWorld))
+        check.SetAction(parsed => ValidFolders(parsed.GetValue(dataDir), parsed.GetValue(assets)) && ValidWorld(parsed.GetValue(checkWorld))
+            ? Check(parsed.GetValue(assets), parsed.GetValue(checkWorld), parsed.GetValue(dataDir))
             : 2);
         root.Subcommands.Add(check);
 
@@ -436,7 +436,7 @@ internal static class Program
     /// One world with the shared assets, its lines as the data check writes them; or every shipped
     /// world, each line after the world's id. An assets folder without worlds is checked alone.
     /// </summary>
-    private static int Check(string? assetsRoot, string? worldName)
+    private static int Check(string? assetsRoot, string? worldName, string? dataDir)
     {
         string root;
         try
@@ -452,7 +452,8 @@ internal static class Program
         var problems = new List<string>();
         if (worldName is not null)
         {
-            if (WorldFolders.Find(worldName, root, SaveFolder.Locate()) is not { } world)
+            // Only looks: the data folder is where a player's own worlds are found by their ids.
+            if (WorldFolders.Find(worldName, root, SaveFolder.Locate(dataDir)) is not { } world)
             {
                 Console.Error.WriteLine($"--world {worldName}: no such world or folder.");
                 return 2;

@@ -45,6 +45,31 @@ public class DeviceInputTests
     }
 
     [Fact]
+    public void Look_TurnKeysAndRightStick_TurnAndTilt_AndNeverSteer()
+    {
+        _devices.KeysDown.Add(KeyboardKey.E);
+        _reader.Read(_input);
+        Assert.Equal(new Vector2(1f, 0f), _reader.Look);
+        Assert.Equal(Vector2.Zero, _input.DeviceStick);
+
+        _devices.KeysDown.Clear();
+        _devices.PadConnected = true;
+        // Pulled fully back, as the pad reports it (down positive): the view tilts down.
+        _devices.Right = new Vector2(0f, 1f);
+        _reader.Read(_input);
+        Assert.Equal(0f, _reader.Look.X);
+        Assert.Equal(1f, _reader.Look.Y, 0.001f);
+        Assert.Equal(Vector2.Zero, _input.DeviceStick);
+
+        _devices.Right = Vector2.Zero;
+        _devices.Press(KeyboardKey.P, KeyboardKey.F12);
+        _reader.Read(_input);
+        Assert.True(_reader.WasPressed(ControlAction.Photo));
+        Assert.True(_reader.WasPressed(ControlAction.Screenshot));
+        Assert.Equal(Vector2.Zero, _reader.Look);
+    }
+
+    [Fact]
     public void ReboundKeys_DoTheActions_AndTheOldKeysNoLonger()
     {
         _keys.Bind(ControlAction.Shop, 0, "Tab", out _);

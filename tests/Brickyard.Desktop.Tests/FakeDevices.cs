@@ -14,6 +14,7 @@ internal sealed class FakeDevices : IInputDevices
     public HashSet<GamepadButton> ButtonsPressed { get; } = [];
     public bool PadConnected { get; set; }
     public Vector2 Stick { get; set; }
+    public Vector2 Right { get; set; }
 
     public void Press(params KeyboardKey[] keys)
     {
@@ -33,7 +34,11 @@ internal sealed class FakeDevices : IInputDevices
 
     public Vector2 LeftStick(int pad) => Stick;
 
+    public Vector2 RightStick(int pad) => Right;
+
     public Vector2 MousePosition => Vector2.Zero;
+
+    public bool IsRightMouseDown => false;
 
     public bool IsMouseDown => false;
 

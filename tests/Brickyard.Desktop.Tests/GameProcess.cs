@@ -9,7 +9,11 @@ internal static class GameProcess
     public static Task<(int ExitCode, string Output, string Errors)> Run(params string[] arguments) => RunOn(null, arguments);
 
     /// <summary>As <see cref="Run"/>, with its window on the X display <paramref name="display"/> (null: the test's own).</summary>
-    public static async Task<(int ExitCode, string Output, string Errors)> RunOn(string? display, params string[] arguments)
+    public static Task<(int ExitCode, string Output, string Errors)> RunOn(string? display, params string[] arguments) =>
+        RunWith(display, new Dictionary<string, string>(), arguments);
+
+    /// <summary>As <see cref="RunOn"/>, with these environment variables set for the game (HOME, to keep its pictures in the test's folder).</summary>
+    public static async Task<(int ExitCode, string Output, string Errors)> RunWith(string? display, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -23,6 +27,8 @@ internal static class GameProcess
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var argument in arguments)

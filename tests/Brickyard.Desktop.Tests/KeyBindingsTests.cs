@@ -109,6 +109,23 @@ public sealed class KeyBindingsTests : IDisposable
         Assert.Null(keys.ActionOf("I"));
     }
 
+    [Theory]
+    // Written before photo mode: its P was that time's second pause key, and photo mode takes it.
+    [InlineData("""{ "Controls": { "Pause": ["Escape", "P", "Gamepad Start"] } }""", "", "P")]
+    // Written since: P pausing is the player's own choice, and photo mode goes without.
+    [InlineData("""{ "Controls": { "Pause": ["Escape", "P", "Gamepad Start"], "Photo": ["", "", "Gamepad Back"] } }""", "P", "")]
+    public void FileFromBeforePhotoMode_ItsOldPauseKey_GoesToPhotoMode(string file, string pauseKey, string photoKey)
+    {
+        File.WriteAllText(SettingsFile, file);
+
+        var keys = UserSettings.Load(_folder).Controls;
+
+        Assert.Equal(pauseKey, keys.Get(ControlAction.Pause, 1));
+        Assert.Equal(photoKey, keys.Get(ControlAction.Photo, 0));
+        Assert.Equal("Gamepad Back", keys.Get(ControlAction.Photo, KeyBindings.PadColumn));
+        AssertNoKeyDoubled(keys);
+    }
+
     [Fact]
     public void FileWithBadNames_EachColumnFallsBackAlone_AndTheOtherSettingsStand()
     {

@@ -110,6 +110,9 @@ public sealed class NewGameTests : IDisposable
         Assert.Equal(0, fresh.GetProperty("overallbuildings").GetInt32());
         Assert.Equal(0, fresh.GetProperty("money").GetInt32());
         Assert.Equal(settings, await File.ReadAllBytesAsync(SettingsFile));
+        // The analytics layer came back with the new session: its save holds the new game's loading, once.
+        var events = await GameProcess.Run("events", "--data-dir", Save);
+        Assert.Equal(["StartedLoading", "EndedLoading"], events.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('\t')[0]));
         // Both sessions ended in order: the first one's log was moved along when the second began.
         Assert.Contains("ended in order", await File.ReadAllTextAsync(Path.Combine(Save, "brickyard.1.log")), StringComparison.Ordinal);
         Assert.Contains("ended in order", await File.ReadAllTextAsync(Path.Combine(Save, "brickyard.log")), StringComparison.Ordinal);

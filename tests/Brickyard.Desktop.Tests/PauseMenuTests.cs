@@ -4,6 +4,7 @@ using Brickyard.Desktop.Settings;
 using Brickyard.Engine.Input;
 using Brickyard.Engine.Rendering;
 using Brickyard.Engine.UI;
+using Brickyard.Game.World;
 
 namespace Brickyard.Desktop.Tests;
 
@@ -181,9 +182,11 @@ public class PauseMenuTests
     public void NewGame_AskedOnce_OnlyYOrItsButtonStartsOver_AnythingElseGoesBack(string key, MenuResult expected)
     {
         OfferNewGame();
-        Assert.Equal(MenuResult.None, Keys("Down", "Down", "Enter"));
+        Assert.Equal(MenuResult.NewGame, Keys("Down", "Down", "Enter"));
+        _menu.AskNewGame(NewGameQuestion.Text(new UnsavedWork(0, 0, 0, 0, 0, 0)));
+        Frame();
         Assert.Equal(MenuPage.NewGameQuestion, _menu.Page);
-        Assert.Contains("kept aside", _menu.Question, StringComparison.Ordinal);
+        Assert.Equal(NewGameQuestion.Start, _menu.Question);
         // Keep playing has the focus: an Enter pressed once too often keeps the game.
         Assert.Equal(MenuRow.KeepPlaying, _menu.Focused);
 
@@ -198,8 +201,9 @@ public class PauseMenuTests
         Assert.Equal(MenuRow.NewGame, _menu.Focused);
         Assert.Equal("", _menu.Question);
         // The mouse asks and answers the same way.
-        Assert.Equal(MenuResult.None, Click(Centre(MenuRow.NewGame, MenuControlKind.Button)));
-        Assert.Equal(MenuPage.NewGameQuestion, _menu.Page);
+        Assert.Equal(MenuResult.NewGame, Click(Centre(MenuRow.NewGame, MenuControlKind.Button)));
+        _menu.AskNewGame(NewGameQuestion.Start);
+        Frame();
         Assert.Equal(MenuResult.NewGameConfirmed, Click(Centre(MenuRow.StartNewGame, MenuControlKind.Button)));
     }
 
@@ -297,7 +301,7 @@ public class PauseMenuTests
         if (newGame || page == MenuPage.NewGameQuestion)
             OfferNewGame();
         if (page == MenuPage.NewGameQuestion)
-            Keys("Down", "Down", "Enter");
+            _menu.AskNewGame(NewGameQuestion.Text(new UnsavedWork(61, 0, 64, 1, 331, 2)));
         else if (page == MenuPage.Settings)
             Keys("Down", "Enter");
         else if (page == MenuPage.QuitQuestion)

@@ -22,4 +22,11 @@ public sealed class QuitQuestionTests
 
     [Fact]
     public void Text_NothingToLose_AsksNothing() => Assert.Null(QuitQuestion.Text(default));
+
+    [Theory]
+    [InlineData(0, 0, 0, "")]
+    [InlineData(0, 0, 220, " 220 gold waits on a pad: these are lost with a new game.")]
+    [InlineData(12, 4, 0, " You and your bots carry 12 bricks: these are lost with a new game.")]
+    public void NewGameQuestion_SaysTheGameIsKept_AndWhatTheSaveDoesNotHoldYet(int carried, int byBots, int gold, string lost) =>
+        Assert.Equal(NewGameQuestion.Start + lost, NewGameQuestion.Text(new UnsavedWork(carried, byBots, 0, 0, gold, gold > 0 ? 1 : 0)));
 }

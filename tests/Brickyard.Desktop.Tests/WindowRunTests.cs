@@ -53,7 +53,7 @@ public sealed class WindowRunTests : IDisposable
             return;
         using var server = XvfbServer.Start();
         var script = Path.Combine(_folder, "quit.txt");
-        // The pause menu, Up from Resume round to Quit, the last row, and Enter: nothing unsaved, so it quits.
+        // The pause menu, Up from Resume round to Quit, the last row however many come before it, and Enter: nothing unsaved, so it quits.
         File.WriteAllText(script, "0.5 key Escape\n0.5 key Up\n0.5 key Enter\n");
         var shot = Path.Combine(_folder, "never.png");
 

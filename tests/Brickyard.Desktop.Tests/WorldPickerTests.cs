@@ -77,6 +77,19 @@ public class WorldPickerTests
     }
 
     [Fact]
+    public void AnotherWorld_WhenLeavingLosesWork_IsChosenTwice_ThePlayedOneAtOnce()
+    {
+        var picker = new WorldPicker(Five, current: "island", canGoBack: true) { LeaveCost = "You carry 12 bricks: these are lost when you go to another world." };
+
+        Assert.Equal(WorldPickerResult.None, Keys(picker, "Right", "Enter"));
+        Assert.Equal("You carry 12 bricks: these are lost when you go to another world. Choose HARBOUR again to go there.", picker.Message);
+        Assert.Equal(WorldPickerResult.Chosen, Click(picker, Tile(picker, 1)));
+        Assert.Equal("harbour", picker.Chosen!.World.Id);
+        var stay = new WorldPicker(Five, current: "island", canGoBack: true) { LeaveCost = "You carry 12 bricks." };
+        Assert.Equal(WorldPickerResult.Chosen, Keys(stay, "Enter"));
+    }
+
+    [Fact]
     public void FirstStart_NoWayBack_UntilAWorldIsChosen()
     {
         var picker = new WorldPicker(Five, current: "island", canGoBack: false);

@@ -25,6 +25,11 @@ public sealed class WorldRunTests : IDisposable
         return to;
     }
 
+    /// <summary>Every file under a folder with its size and time of writing.</summary>
+    private static List<string> Snapshot(string folder) =>
+        [.. Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => $"{f} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}")];
+
     private static void Copy(string from, string to)
     {
         Directory.CreateDirectory(to);
@@ -65,7 +70,8 @@ public sealed class WorldRunTests : IDisposable
     [Fact]
     public async Task TwoWorlds_OnOneDataFolder_KeepTheirSavesApart()
     {
-        CopyIsland("copy", "The Copy");
+        var world = CopyIsland("copy", "The Copy");
+        var files = Snapshot(world);
         var shop = Path.Combine(_folder, "shop.txt");
         File.WriteAllText(shop, "1 press Shop Button\n1.3 press GiveMoney\n");
 
@@ -78,6 +84,8 @@ public sealed class WorldRunTests : IDisposable
         Assert.Equal(1000, islandAgain.GetProperty("money").GetInt32());
         Assert.True(File.Exists(Path.Combine(Data, "saves", "copy", "save.db")));
         Assert.True(File.Exists(Path.Combine(Data, "save.db")));
+        // Playing a world writes nothing into its folder: its save is kept apart.
+        Assert.Equal(files, Snapshot(world));
         // Each save holds its own world's loadings: two runs of the island, one of the copy.
         var islandEvents = await GameProcess.Run("events", "--data-dir", Data);
         var copyEvents = await GameProcess.Run("events", "--data-dir", Data, "--world", "copy");

@@ -226,7 +226,8 @@ public sealed class ControlsPage(KeyBindings bindings)
         const float width = 196f;
         for (var column = 0; column < KeyBindings.Columns; column++)
             _headings[column] = At(left[column], 80f, width, 26f);
-        const float pitch = 44f;
+        // The rows share the room above the message and the buttons: an action more makes every row a little shorter.
+        var pitch = MathF.Min(44f, 440f / KeyBindings.Actions.Length);
         for (var i = 0; i < KeyBindings.Actions.Length; i++)
         {
             var action = KeyBindings.Actions[i];

@@ -20,6 +20,9 @@ public enum MenuResult
     /// <summary>A volume, the mute or a quality setting changed: apply it and save the settings.</summary>
     Changed,
 
+    /// <summary>The player asked for a new game; the host asks first, saying what would be lost.</summary>
+    NewGame,
+
     /// <summary>The player answered the new game's question: keep this game aside and start again.</summary>
     NewGameConfirmed,
 

@@ -30,11 +30,6 @@ public sealed class PauseMenu(UserSettings settings)
 
     private static readonly MenuRow[] NewGameQuestionRows = [MenuRow.KeepPlaying, MenuRow.StartNewGame];
 
-    /// <summary>What the new game's question says: the game so far is not lost, only put away.</summary>
-    public const string NewGameQuestionText =
-        "Start a new game from the beginning? The game so far is kept aside, whole, as a save.finished file beside the save; "
-        + "your settings stay as they are.";
-
     private readonly List<MenuControl> _controls = [];
     private int _focus;
     private MenuControl? _pressed;
@@ -65,6 +60,9 @@ public sealed class PauseMenu(UserSettings settings)
 
     private MenuRow[] MainRows => _mainRows ??=
         [MenuRow.Resume, MenuRow.Settings, .. OffersWorlds ? (MenuRow[])[MenuRow.Worlds] : [], .. OffersNewGame ? (MenuRow[])[MenuRow.NewGame] : [], MenuRow.Quit];
+
+    /// <summary>The main page's buttons close up a little when there are more of them, so the page still fits a short window at twice the size.</summary>
+    private float MainPitch => MainRows.Length > PlainMainRows.Length ? 80f : 92f;
 
     public bool IsOpen => Page != MenuPage.Closed;
 
@@ -132,6 +130,22 @@ public sealed class PauseMenu(UserSettings settings)
         Page = MenuPage.QuitQuestion;
         Question = question;
         _focus = Array.IndexOf(QuestionRows, MenuRow.QuitAnyway);
+        _pressed = null;
+        _dragging = null;
+    }
+
+    /// <summary>
+    /// Asks, once, whether to start a new game (<see cref="NewGameQuestion"/>). Keep playing has
+    /// the focus, so an Enter pressed once too often keeps the game.
+    /// </summary>
+    public void AskNewGame(string question)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(question);
+        if (!AsksQuestion)
+            _beforeQuestion = Page;
+        Page = MenuPage.NewGameQuestion;
+        Question = question;
+        _focus = 0;
         _pressed = null;
         _dragging = null;
     }
@@ -371,12 +385,7 @@ public sealed class PauseMenu(UserSettings settings)
             case MenuRow.QuitAnyway:
                 return MenuResult.QuitConfirmed;
             case MenuRow.NewGame:
-                // Asked once; Keep playing has the focus, so a stray Enter keeps the game.
-                _beforeQuestion = Page;
-                Page = MenuPage.NewGameQuestion;
-                Question = NewGameQuestionText;
-                _focus = 0;
-                return MenuResult.None;
+                return MenuResult.NewGame;
             case MenuRow.Worlds:
                 // The host opens the picker over this page, and comes back here if none is chosen.
                 return MenuResult.Worlds;
@@ -473,7 +482,7 @@ public sealed class PauseMenu(UserSettings settings)
         {
             MenuPage.Settings => new Vector2(760f, 92f + settingRows * pitch + 92f),
             MenuPage.QuitQuestion or MenuPage.NewGameQuestion => new Vector2(640f, 440f),
-            _ => new Vector2(480f, 420f + (MainRows.Length - PlainMainRows.Length) * 92f),
+            _ => new Vector2(480f, 110f + (MainRows.Length - 1) * MainPitch + 126f),
         };
         var fit = screen.Width > 0 && screen.Height > 0 ? MathF.Min(screen.Width / size.X, screen.Height / size.Y) : 1f;
         // While the interface's size is dragged the page holds still under the pointer; it takes the new size on release.
@@ -494,7 +503,7 @@ public sealed class PauseMenu(UserSettings settings)
                 return;
             default:
                 for (var i = 0; i < MainRows.Length; i++)
-                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * 92f, 400f, 72f)));
+                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * MainPitch, 400f, 72f)));
                 return;
         }
 

@@ -12,7 +12,10 @@ namespace Brickyard.Desktop.Menu;
 public static class QuitQuestion
 {
     /// <summary>The question, or null when nothing would be lost.</summary>
-    public static string? Text(in UnsavedWork work)
+    public static string? Text(in UnsavedWork work) => Lost(work, "when you quit") is { } lost ? lost + " Quit anyway?" : null;
+
+    /// <summary>What is lost and <paramref name="when"/>, as one sentence ("... these are lost when you quit."); null when nothing is.</summary>
+    public static string? Lost(in UnsavedWork work, string when)
     {
         if (work.IsNothing)
             return null;
@@ -33,7 +36,7 @@ public static class QuitQuestion
             parts.Add($"{Whole(work.GoldOnPads)} gold waits on {(work.Pads > 1 ? "pads" : "a pad")}");
         var list = parts.Count == 1 ? parts[0] : string.Join(", ", parts.Take(parts.Count - 1)) + " and " + parts[^1];
         var single = parts.Count == 1 && (work.CarriedBricks + work.BricksInPlots + work.GoldOnPads) == 1;
-        return $"{list}: {(single ? "it is" : "these are")} lost when you quit. Quit anyway?";
+        return $"{list}: {(single ? "it is" : "these are")} lost {when}.";
     }
 
     private static string Bricks(int n) => n == 1 ? "1 brick" : $"{Whole(n)} bricks";

@@ -16,8 +16,8 @@ namespace Brickyard.Desktop.Menu;
 /// </summary>
 public sealed class WorldPicker
 {
-    /// <summary>Opens the picker from the loading screen (gamepad: the Back button).</summary>
-    public static readonly string[] OpenKeys = ["Tab", "Gamepad Back"];
+    /// <summary>Opens the picker from the loading screen (gamepad: X, which nothing else there takes).</summary>
+    public static readonly string[] OpenKeys = ["Tab", "Gamepad X"];
 
     public const int InView = 3;
 
@@ -25,6 +25,7 @@ public sealed class WorldPicker
     private Vector2 _lastPointer = new(float.NaN);
     private WorldPickerSpot? _pressed;
     private int _first;
+    private int _confirming = -1;
 
     /// <param name="worlds">The worlds to offer, in order.</param>
     /// <param name="current">The world being played, marked on its tile and focused first; null when none is yet.</param>
@@ -60,6 +61,12 @@ public sealed class WorldPicker
     public string? Current { get; }
 
     public bool CanGoBack { get; }
+
+    /// <summary>
+    /// What leaving the world played now would lose (carried bricks, unfinished plots, gold on the
+    /// pads), as a sentence; null when nothing. Another world is then chosen twice, as a quit is asked.
+    /// </summary>
+    public string? LeaveCost { get; init; }
 
     /// <summary>The world the keys would choose, also the one under the mouse.</summary>
     public int Focus { get; private set; }
@@ -152,6 +159,13 @@ public sealed class WorldPicker
         if (!choice.Playable)
         {
             Message = $"{choice.World.Name} cannot be played: {choice.World.Problem}";
+            return WorldPickerResult.None;
+        }
+
+        if (LeaveCost is not null && choice.World.Id != Current && _confirming != index)
+        {
+            _confirming = index;
+            Message = $"{LeaveCost} Choose {choice.World.Name} again to go there.";
             return WorldPickerResult.None;
         }
 

@@ -25,7 +25,7 @@ internal sealed class WorldPickerPainter : IDisposable
         var k = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
         // Under the loading bar, inside the loading screen's card, clear of its own line at the bottom.
         var box = new ScreenRect(0f, screen.Height * 0.5f + 118f * k, screen.Width, 32f * k);
-        ui.DrawText("Tab or gamepad Back: choose another world", box, 20f * k, 20f * k, TextAlignment.MiddleCenter, UiPainter.MenuInk);
+        ui.DrawText("Tab or gamepad X: choose another world", box, 20f * k, 20f * k, TextAlignment.MiddleCenter, UiPainter.MenuInk);
     }
 
     private readonly Dictionary<string, Texture2D?> _previews = new(StringComparer.Ordinal);

@@ -13,4 +13,14 @@ public enum ControlAction
     Fullscreen,
     ZoomIn,
     ZoomOut,
+
+    /// <summary>Into photo mode and out again.</summary>
+    Photo,
+
+    /// <summary>A picture of the screen, in or out of photo mode.</summary>
+    Screenshot,
+
+    /// <summary>Photo mode's camera turns about what it looks at.</summary>
+    TurnLeft,
+    TurnRight,
 }

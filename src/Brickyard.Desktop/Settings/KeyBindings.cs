@@ -30,12 +30,19 @@ public sealed class KeyBindings
         ["A", "Left", "Gamepad Left"],
         ["D", "Right", "Gamepad Right"],
         ["B", "", "Gamepad Y"],
-        [BackKey, "P", "Gamepad Start"],
+        [BackKey, "", "Gamepad Start"],
         ["M", "", ""],
         ["F11", "", ""],
         ["=", "Keypad +", "Gamepad RB"],
         ["-", "Keypad -", "Gamepad LB"],
+        [PhotoKey, "", "Gamepad Back"],
+        ["F12", "", ""],
+        ["Q", "", "Gamepad LT"],
+        ["E", "", "Gamepad RT"],
     ];
+
+    /// <summary>Photo mode's key; before photo mode it was the second pause key, and files of then still say so.</summary>
+    private const string PhotoKey = "P";
 
     private readonly string[][] _names = new string[Actions.Length][];
     private readonly Dictionary<string, ControlAction> _actionOf = new(StringComparer.OrdinalIgnoreCase);
@@ -53,7 +60,11 @@ public sealed class KeyBindings
         ControlAction.Mute => "Mute",
         ControlAction.Fullscreen => "Fullscreen",
         ControlAction.ZoomIn => "Zoom in",
-        _ => "Zoom out",
+        ControlAction.ZoomOut => "Zoom out",
+        ControlAction.Photo => "Photo mode",
+        ControlAction.Screenshot => "Save a picture",
+        ControlAction.TurnLeft => "Photo: turn left",
+        _ => "Photo: turn right",
     };
 
     /// <summary>Esc in the first pause column is not the player's to move.</summary>
@@ -191,7 +202,8 @@ public sealed class KeyBindings
             {
                 if (column == Columns)
                     break;
-                if (!IsFixed(action, column) && item.ValueKind == JsonValueKind.String && Fits(item.GetString()!, column) is { } name)
+                if (!IsFixed(action, column) && item.ValueKind == JsonValueKind.String && Fits(item.GetString()!, column) is { } name
+                    && !OldDefault(element, action, name))
                 {
                     _names[a][column] = name;
                     chosen[a][column] = true;
@@ -217,6 +229,13 @@ public sealed class KeyBindings
 
         Index();
     }
+
+    /// <summary>
+    /// P in the pause row of a file written before photo mode had a key: the default of then, not
+    /// the player's choice, so photo mode gets its key. A file that knows photo mode keeps it as chosen.
+    /// </summary>
+    private static bool OldDefault(JsonElement file, ControlAction action, string name) =>
+        action == ControlAction.Pause && name == PhotoKey && !file.TryGetProperty(nameof(ControlAction.Photo), out _);
 
     /// <summary>The canonical name when it may stand in the column ("" for none always may); null when not.</summary>
     private static string? Fits(string name, int column)

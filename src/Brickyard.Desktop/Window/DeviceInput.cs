@@ -22,6 +22,15 @@ internal sealed class DeviceInput(IInputDevices devices, KeyBindings bindings)
 
     private readonly bool[] _pressed = new bool[KeyBindings.Actions.Length];
 
+    /// <summary>
+    /// Photo mode's turn and tilt from the last read, each -1 to 1: x turns right (the turn keys,
+    /// the right stick), y tilts down (the right stick pulled back). Zero while nothing pushes.
+    /// </summary>
+    public Vector2 Look { get; private set; }
+
+    /// <summary>Whether the right mouse button was held in the last read.</summary>
+    public bool RightMouseHeld { get; private set; }
+
     /// <summary>Whether an action's key or button went down in the last read (mute and fullscreen are the host's to do).</summary>
     public bool WasPressed(ControlAction action) => _pressed[(int)action];
 
@@ -57,6 +66,8 @@ internal sealed class DeviceInput(IInputDevices devices, KeyBindings bindings)
             }
         }
 
+        Look = Vector2.Zero;
+        RightMouseHeld = devices.IsRightMouseDown;
         if (raw)
         {
             input.DeviceStick = Vector2.Zero;
@@ -71,7 +82,11 @@ internal sealed class DeviceInput(IInputDevices devices, KeyBindings bindings)
         }
 
         var keys = Steering();
-        input.DeviceStick = keys != Vector2.Zero ? keys : Stick();
+        input.DeviceStick = keys != Vector2.Zero ? keys : Stick(right: false);
+        var turn = Held(ControlAction.TurnRight) - Held(ControlAction.TurnLeft);
+        var look = Stick(right: true);
+        // Gamepads report down as positive; Stick turned that to up, and pulling back tilts down.
+        Look = new Vector2(Math.Clamp(turn + look.X, -1f, 1f), -look.Y);
         input.Wheel = devices.Wheel + (WasPressed(ControlAction.ZoomIn) ? 1f : 0f) - (WasPressed(ControlAction.ZoomOut) ? 1f : 0f);
     }
 
@@ -161,14 +176,14 @@ internal sealed class DeviceInput(IInputDevices devices, KeyBindings bindings)
         return 0f;
     }
 
-    private Vector2 Stick()
+    private Vector2 Stick(bool right)
     {
         for (var pad = 0; pad < Pads; pad++)
         {
             if (!devices.IsGamepadAvailable(pad))
                 continue;
             // Gamepads report down as positive; the game's stick has up positive.
-            var raw = devices.LeftStick(pad);
+            var raw = right ? devices.RightStick(pad) : devices.LeftStick(pad);
             var v = new Vector2(raw.X, -raw.Y);
             var length = v.Length();
             if (length <= GamepadDeadZone)

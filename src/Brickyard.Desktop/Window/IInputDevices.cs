@@ -20,7 +20,13 @@ internal interface IInputDevices
     /// <summary>The left stick as the pad reports it: x to the right, y down, each -1 to 1.</summary>
     Vector2 LeftStick(int pad);
 
+    /// <summary>The right stick, as <see cref="LeftStick"/>.</summary>
+    Vector2 RightStick(int pad);
+
     Vector2 MousePosition { get; }
+
+    /// <summary>The right mouse button held: photo mode drags the view across with it.</summary>
+    bool IsRightMouseDown { get; }
 
     bool IsMouseDown { get; }
 

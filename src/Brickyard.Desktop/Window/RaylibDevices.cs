@@ -18,7 +18,11 @@ internal sealed class RaylibDevices : IInputDevices
 
     public Vector2 LeftStick(int pad) => new(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
 
+    public Vector2 RightStick(int pad) => new(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+
     public Vector2 MousePosition => Raylib.GetMousePosition();
+
+    public bool IsRightMouseDown => Raylib.IsMouseButtonDown(MouseButton.Right);
 
     public bool IsMouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brickyard.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 
@@ -61,11 +60,7 @@ public static class KeyValueStore
     /// </summary>
     public static string AsideName(string path, string why, DateTime now)
     {
-        var stem = Path.Combine(Path.GetDirectoryName(path)!, $"save.{why}-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
-        var name = stem + ".db";
-        for (var n = 2; File.Exists(name); n++)
-            name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.db");
-        return name;
+        return FileNames.Unused(Path.Combine(Path.GetDirectoryName(path)!, $"save.{why}"), now, ".db");
     }
 
     /// <summary>

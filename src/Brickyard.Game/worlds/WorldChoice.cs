@@ -23,18 +23,19 @@ public sealed record WorldChoice(WorldFolder World, WorldProgress? Progress)
     public static WorldChoice Of(string assetsRoot, string dataFolder, WorldFolder world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var checkedWorld = world.Playable ? WorldCheck.Checked(assetsRoot, world) : world;
-        if (!checkedWorld.Playable)
-            return new WorldChoice(checkedWorld, null);
         try
         {
+            var checkedWorld = world.Playable ? WorldCheck.Checked(assetsRoot, world) : world;
+            if (!checkedWorld.Playable)
+                return new WorldChoice(checkedWorld, null);
             var assets = GameDataFolder.Open(assetsRoot, checkedWorld.Path);
             return new WorldChoice(checkedWorld, WorldProgress.Read(assets, WorldSave.Folder(dataFolder, checkedWorld.Id)));
         }
-        catch (Exception e) when (e is SceneDataException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Whatever got past the check still greys the world out rather than stopping the picker.
-            return new WorldChoice(checkedWorld.Refused(e.Message.ReplaceLineEndings(" ")), null);
+            // A world is data from anywhere: whatever its files do to the reader greys it out, and the picker stays.
+            var why = e is SceneDataException or IOException ? e.Message : $"cannot be read: {e.GetType().Name}: {e.Message}";
+            return new WorldChoice(world.Refused(why.ReplaceLineEndings(" ")), null);
         }
     }
 }

@@ -49,7 +49,7 @@ public static class WorldFolders
             return worlds;
         var shipped = worlds.Select(w => w.Id).ToHashSet(StringComparer.Ordinal);
         foreach (var own in Under(Path.Combine(dataFolder, FolderName), shipped: false))
-            worlds.Add(shipped.Contains(own.Id) ? own.Refused($"a world that ships with the game is called '{own.Id}'; rename this folder") : own);
+            worlds.Add(shipped.Contains(own.Id) ? own.Refused(TakenId(own.Id)) : own);
         return worlds;
     }
 
@@ -68,8 +68,17 @@ public static class WorldFolders
                 return WorldFolder.Read(Path.Combine(dataFolder, FolderName, nameOrFolder), shipped: false);
         }
 
-        return Directory.Exists(nameOrFolder) ? WorldFolder.Read(nameOrFolder, shipped: false) : null;
+        if (!Directory.Exists(nameOrFolder))
+            return null;
+        var folder = WorldFolder.Read(nameOrFolder, shipped: false);
+        var shipped = Shipped(assetsRoot, folder.Id);
+        if (Path.GetFullPath(shipped) == folder.Path)
+            return folder with { Shipped = true };
+        // Its id would name the shipped world's save: playing it would write over that game.
+        return Directory.Exists(shipped) ? folder.Refused(TakenId(folder.Id)) : folder;
     }
+
+    private static string TakenId(string id) => $"a world that ships with the game is called '{id}'; rename this folder";
 
     private static List<WorldFolder> Under(string folder, bool shipped)
     {

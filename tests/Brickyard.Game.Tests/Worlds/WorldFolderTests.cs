@@ -142,6 +142,11 @@ public sealed class WorldFolderTests : IDisposable
         Assert.Equal(Path.Combine(Data, "worlds", "mine"), WorldFolders.Find("mine", Shared, Data)!.Path);
         Assert.Equal("mine", WorldFolders.Find(Path.Combine(Data, "worlds", "mine"), Shared, null)!.Id);
         Assert.Null(WorldFolders.Find("nowhere", Shared, Data));
+        // A folder elsewhere with a shipped world's name would play on that world's save.
+        World("island", """{"format": 1, "name": "Not the island", "description": "Mine."}""");
+        Assert.Equal("a world that ships with the game is called 'island'; rename this folder",
+            WorldFolders.Find(Path.Combine(Data, "worlds", "island"), Shared, Data)!.Problem);
+        Assert.True(WorldFolders.Find(Path.Combine(Shared, "worlds", "island"), Shared, Data) is { Shipped: true, Playable: true });
     }
 
     [Fact]
