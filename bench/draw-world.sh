@@ -99,4 +99,9 @@ print(f"tour, {len(rows)} frames: entering the world worst {max(entry):.1f} ms (
       f"walking median {pct(walk, 0.5):.2f} ms, p99 {pct(walk, 0.99):.2f} ms, worst {walk[-1]:.1f} ms, "
       f"{100 * sum(m > 20 for m in walk) / len(walk):.1f}% over 20 ms, {sum(m > 33 for m in walk)} over 33 ms; "
       f"allocated per frame median {pct(walk_alloc, 0.5)} B, p99 {pct(walk_alloc, 0.99)} B")
+walking = [r for r in rows if float(r["game_seconds"]) >= 2.4]
+def counts(name): return sorted(int(r[name]) for r in walking)
+tri, draws, sun, sun_draws = counts("triangles"), counts("draws"), counts("sun_triangles"), counts("sun_draws")
+print(f"tour, what is drawn while walking (median / most): camera {pct(tri, 0.5)} / {tri[-1]} triangles in {pct(draws, 0.5)} / {draws[-1]} draws; "
+      f"sun {pct(sun, 0.5)} / {sun[-1]} triangles in {pct(sun_draws, 0.5)} / {sun_draws[-1]} draws")
 PY

@@ -89,6 +89,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Triangles and draws of the last frame, the camera's and the sun's apart.</summary>
+    public DrawCounts CountsLastFrame { get; private set; }
+
+    // Triangles sent in the pass being drawn.
+    private int _triangles;
+
     /// <summary>Whether hidden figures show as silhouettes; off only to measure what they cost.</summary>
     public bool Silhouettes { get; set; } = true;
 
@@ -100,6 +106,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(RaylibConvert.ToRaylib(haze));
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
+        _triangles = 0;
+        CountsLastFrame = default;
         if (scene is null || camera is null)
         {
             _merged.EndFrame();
@@ -121,6 +129,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lit.SetShadow(_shadowMap!);
         }
 
+        var sunTriangles = _triangles;
+        var sunDraws = DrawCallsLastFrame;
+        _triangles = 0;
+        DrawCallsLastFrame = 0;
+
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(ToRaylib(camera));
         DrawnLastFrame += DrawBatches(_batches, lit.Single, lit.Instanced);
@@ -131,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lit.Water.SetColor(color);
             Raylib.DrawMesh(_meshes.Get(mesh), lit.Water.Material, RaylibConvert.ToRaylib(world));
             DrawCallsLastFrame++;
+            _triangles += mesh.TriangleCount;
         }
 
         DrawnLastFrame += _waterSurfaces.Count;
@@ -146,6 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _seeThrough.Clear();
         _staticModels.Clear();
         Raylib.EndMode3D();
+        CountsLastFrame = new DrawCounts(_triangles, DrawCallsLastFrame, sunTriangles, sunDraws);
         _merged.EndFrame();
         _meshes.EndFrame();
     }
@@ -311,6 +326,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         gpu.TriangleCount = triangles;
         Raylib.DrawMesh(gpu, material.Material, raylibMatrix);
         DrawCallsLastFrame++;
+        _triangles += triangles;
     }
 
     /// <summary>Live particles join the instanced cubes, each tumbling and shrinking as its emitter steps it.</summary>
@@ -472,6 +488,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 fixed (Matrix4x4* transforms = CollectionsMarshal.AsSpan(batch))
                     Raylib.DrawMeshInstanced(_meshes.Get(mesh), instanced.Material, transforms, batch.Count);
                 DrawCallsLastFrame++;
+                _triangles += mesh.TriangleCount * batch.Count;
             }
         }
 
@@ -497,6 +514,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.SetColor(color);
         Raylib.DrawMesh(_meshes.Get(mesh), material.Material, raylibMatrix);
         DrawCallsLastFrame++;
+        _triangles += mesh.TriangleCount;
     }
 
     /// <summary>How far along its view the camera meets the ground (y = 0); a camera looking level gets the game's usual distance.</summary>
