@@ -39,15 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float HazeStartShare = 0.625f;
     private const float HazeBeyond = 98f;
 
-    // How far beyond the view things still cast shadows into it: about the longest shadow of a tall building.
-    private const float ShadowReach = 12f;
-
     // The ground's top: the island's walkable ground, paths and sea lie at or below it, so they
     // cast no shadow worth the sun's depth map filling in for them.
     private const float GroundTop = 0.05f;
-
-    // The sun's square ends this far along the camera's view at most, when the camera looks far out.
-    private const float ShadowFarthest = 90f;
 
     // Below this many pixels across, a stud's own triangles show no more than studs painted on the
     // top; below the second it is a speck of shade that the haze all but swallows in the game.
@@ -122,10 +116,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var focus = GroundDepth(camera);
         lit.SetView(RaylibConvert.Mirror(camera.Transform.forward), haze, HazeStartShare * focus, focus + HazeBeyond, scene.Loop.Time.SinceStartup);
         _figureSilhouettes.SetView(RaylibConvert.Mirror(camera.Transform.forward));
-        Collect(scene, camera, shadows ? ShadowReach : 0f);
-        if (shadows)
+        SunSquare? sunSquare = shadows ? SunSquare.Of(camera, towardSun) : null;
+        Collect(scene, camera, sunSquare);
+        if (sunSquare is { } square)
         {
-            DrawShadowMap(camera, towardSun);
+            DrawShadowMap(square);
             lit.SetShadow(_shadowMap!);
         }
 
@@ -166,10 +161,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Gathers what the camera sees; <paramref name="margin"/> widens it by that many units, so
-    /// that things just out of view still cast their shadows into it.
+    /// Gathers what the camera sees and, with shadows on, what casts a shadow into its view: a
+    /// thing out of view that casts one is drawn into the sun's map alone.
     /// </summary>
-    private void Collect(Scene scene, Camera camera, float margin)
+    private void Collect(Scene scene, Camera camera, SunSquare? sun)
     {
         var view = camera.View;
         // Renderers on this layer are drawn as moving water.
@@ -187,7 +182,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.DrawMatrix;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MaxAxisScale(world);
-            if (!view.CanSee(center, radius + margin))
+            var seen = view.CanSee(center, radius);
+            var casts = sun is { } square && Top(mesh, world) > GroundTop && square.Casts(center, radius);
+            if (!seen && !casts)
+                continue;
+            var m = WithColorRow(world, color);
+            // See-through things and water cast no shadow.
+            if (casts && color.a >= 1f && (waterLayer < 0 || r.SceneObject.Layer != waterLayer))
+                Batch(_casters, mesh).Add(m);
+            if (!seen)
                 continue;
             if (color.a < 1f)
             {
@@ -201,7 +204,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var m = WithColorRow(world, color);
             if (_figureSilhouettes.TryGetMark(r, out var mark))
             {
                 Batch(_figures, mesh).Add(m);
@@ -211,9 +213,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Batch(_batches, mesh).Add(m);
             }
-
-            if (margin > 0f && Top(mesh, world) > GroundTop)
-                Batch(_casters, mesh).Add(m);
         }
 
         CollectParticles(scene, view);
@@ -402,19 +401,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sun's depths over the ground the camera sees: what was gathered for the frame, and the
-    /// merged models' faces that face the sun.
+    /// The sun's depths over the ground the camera sees: the renderers gathered as casters for the
+    /// frame, and the faces of the finished models' merged meshes that face the sun, of those
+    /// meshes whose shadow can fall into the camera's view.
     /// </summary>
-    private void DrawShadowMap(Camera camera, Vector3 towardSun)
+    private void DrawShadowMap(SunSquare square)
     {
         var map = _shadowMap!;
-        var (focus, side) = ShadowSquare(camera, towardSun);
-        map.Begin(RaylibConvert.Mirror(focus), side, RaylibConvert.Mirror(towardSun));
+        map.Begin(RaylibConvert.Mirror(square.Focus), square.Side, RaylibConvert.Mirror(square.TowardSun));
         DrawBatches(_casters, map.Single, map.Instanced);
-        var reach = side * 0.75f + ShadowReach;
-        foreach (var (model, world, toModel, _, _, pixels) in _staticModels)
+        foreach (var (model, world, toModel, _, scale, pixels) in _staticModels)
         {
-            var sun = Vector3.Transform(focus + towardSun * 10_000f, toModel);
+            var sun = Vector3.Transform(square.Focus + square.TowardSun * 10_000f, toModel);
             var raylib = RaylibConvert.ToRaylib(world);
             // The sun sees the model in the detail the camera does; from afar, its shape alone in fewer rectangles.
             var fromAfar = pixels < CloseUpStudPixels;
@@ -424,46 +422,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(sun);
-                var centre = Vector3.Transform(mesh.BoundsCenter, world);
-                var away = Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(focus.X, focus.Z));
-                if (triangles > 0 && away < reach + (mesh.BoundsMax - mesh.BoundsMin).Length())
+                if (triangles > 0 && square.Casts(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
                     DrawMerged(mesh, raylib, triangles, map.Single);
             }
         }
 
         map.End();
-    }
-
-    /// <summary>
-    /// The middle and side of the sun's square about the ground the camera sees: the four corners
-    /// of the screen cast onto the ground (no farther than <see cref="ShadowFarthest"/>), bounded
-    /// across the sun's rays.
-    /// </summary>
-    private static (Vector3 Focus, float Side) ShadowSquare(Camera camera, Vector3 towardSun)
-    {
-        var t = camera.Transform;
-        var eye = t.position;
-        var tanY = MathF.Tan(camera.fieldOfView * 0.5f * VectorMath.Deg2Rad);
-        var tanX = tanY * camera.Aspect;
-        var across = Vector3.Normalize(MathF.Abs(towardSun.Y) > 0.99f ? Vector3.UnitX : Vector3.Cross(VectorMath.Up, towardSun));
-        var up = Vector3.Cross(towardSun, across);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var along = 0f;
-        for (var corner = 0; corner < 4; corner++)
-        {
-            var ray = Vector3.Normalize(t.forward + t.right * (corner % 2 == 0 ? -tanX : tanX) + t.up * (corner < 2 ? -tanY : tanY));
-            var distance = ray.Y < -1e-3f ? MathF.Min(eye.Y / -ray.Y, ShadowFarthest) : ShadowFarthest;
-            var hit = eye + ray * distance;
-            var onSquare = new Vector2(Vector3.Dot(hit, across), Vector3.Dot(hit, up));
-            min = Vector2.Min(min, onSquare);
-            max = Vector2.Max(max, onSquare);
-            along += Vector3.Dot(hit, towardSun) * 0.25f;
-        }
-
-        var middle = (min + max) * 0.5f;
-        var size = max - min;
-        return (across * middle.X + up * middle.Y + towardSun * along, MathF.Max(size.X, size.Y) + ShadowReach);
     }
 
     /// <summary>Draws the gathered renderers, a mesh's copies in one draw; returns how many.</summary>
