@@ -48,6 +48,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float CloseUpStudPixels = 6f;
     private const float PaintedStudPixels = 3f;
 
+    // Below this many pixels across, the crescent of shadow a stud casts on the roof beside it is
+    // a few pixels that the sun's map, a texel to every 6 to 12 cm, draws as specks.
+    private const float StudShadowPixels = 10f;
+
     // The sky light that faces seen edge-on catch, as a share of the ambient light.
     private const float EdgeShare = 0.3f;
 
@@ -414,9 +418,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var sun = Vector3.Transform(square.Focus + square.TowardSun * 10_000f, toModel);
             var raylib = RaylibConvert.ToRaylib(world);
-            // The sun sees the model in the detail the camera does; from afar, its shape alone in fewer rectangles.
-            var fromAfar = pixels < CloseUpStudPixels;
-            foreach (var batch in _merged.Get(model, fromAfar, silhouette: fromAfar))
+            // Close up the sun sees the studs that cast their crescents on the roof; otherwise the
+            // model's shape alone, one surface in fewer rectangles.
+            var shapeAlone = pixels < StudShadowPixels;
+            foreach (var batch in _merged.Get(model, fromAfar: shapeAlone, silhouette: shapeAlone))
             {
                 if (batch.SeeThrough)
                     continue;
