@@ -147,13 +147,13 @@ internal static class DrawLimit
         return 0;
     }
 
-    /// <summary>The first <paramref name="count"/> boxes of the field.</summary>
+    /// <summary><paramref name="count"/> boxes of the field: all of them again and again where it holds fewer, as a map with more triangles than the view would draw.</summary>
     private static void DrawBoxes(List<RMesh> meshes, int count, Material material)
     {
-        for (var i = 0; i < meshes.Count && count > 0; i++)
+        for (var i = 0; count > 0; i = (i + 1) % meshes.Count)
         {
             var mesh = meshes[i];
-            var take = Math.Min(count, BoxesPerMesh);
+            var take = Math.Min(count, mesh.VertexCount / 24);
             mesh.TriangleCount = take * 12;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             count -= take;
