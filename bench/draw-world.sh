@@ -7,11 +7,15 @@
 # over the difference of their frames is the frame rate, so loading and start-up drop out. Three
 # rounds (ROUNDS=N for more on a busy machine, LONG=N frames for the long run, 720 by default),
 # taking turns; the median is the figure. Then a walking tour (TOUR=N frames, 3600 by default)
-# reports the entry into the world and the walk frame by frame: median, p99, worst.
+# reports the entry into the world and the walk frame by frame: median, p99, worst. Last, the
+# renderer's limit: walks of WALK=N frames (1200 by default), shadows on and off, each followed by
+# a trivial program drawing the walk's median triangles (bench draw-limit), in turns, ROUNDS rounds.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Brickyard.Desktop -c Release --nologo -v quiet >/dev/null
+dotnet build bench/Brickyard.Bench -c Release --nologo -v quiet >/dev/null
 game=(dotnet src/Brickyard.Desktop/bin/Release/net10.0/brickyard.dll)
+limit=(dotnet bench/Brickyard.Bench/bin/Release/net10.0/Brickyard.Bench.dll draw-limit)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
@@ -99,4 +103,41 @@ print(f"tour, {len(rows)} frames: entering the world worst {max(entry):.1f} ms (
       f"walking median {pct(walk, 0.5):.2f} ms, p99 {pct(walk, 0.99):.2f} ms, worst {walk[-1]:.1f} ms, "
       f"{100 * sum(m > 20 for m in walk) / len(walk):.1f}% over 20 ms, {sum(m > 33 for m in walk)} over 33 ms; "
       f"allocated per frame median {pct(walk_alloc, 0.5)} B, p99 {pct(walk_alloc, 0.99)} B")
+walking = [r for r in rows if float(r["game_seconds"]) >= 2.4]
+def counts(name): return sorted(int(r[name]) for r in walking)
+tri, draws, sun, sun_draws = counts("triangles"), counts("draws"), counts("sun_triangles"), counts("sun_draws")
+print(f"tour, what is drawn while walking (median / most): camera {pct(tri, 0.5)} / {tri[-1]} triangles in {pct(draws, 0.5)} / {draws[-1]} draws; "
+      f"sun {pct(sun, 0.5)} / {sun[-1]} triangles in {pct(sun_draws, 0.5)} / {sun_draws[-1]} draws")
 PY
+
+# The renderer's limit: the same triangles, camera's and sun's, drawn with a trivial shader.
+walk=${WALK:-1200}
+declare -A game_ms limit_ms
+for round in $(seq 1 "$rounds"); do
+  for shadows in true false; do
+    rm -rf "$dir" && cp -r "$work/built" "$dir"
+    printf '{"Shadows": %s}\n' "$shadows" > "$dir/settings.json"
+    if ! xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute --autoplay --data-dir "$dir" --frames "$walk" --frame-times "$work/walk.csv" >/dev/null; then
+      echo "the window failed on the walk (shadows $shadows)" >&2
+      exit 1
+    fi
+    read -r ms triangles sun < <(python3 - "$work/walk.csv" <<'PY'
+import csv, sys
+rows = [r for r in csv.DictReader(open(sys.argv[1])) if float(r["game_seconds"]) >= 2.4]
+def median(name, kind): v = sorted(kind(r[name]) for r in rows); return v[len(v) // 2]
+print(median("ms", float), median("triangles", int), median("sun_triangles", int))
+PY
+)
+    line=$(xvfb-run -a -s "-screen 0 1280x720x24" "${limit[@]}" --triangles "$triangles" --sun-triangles "$sun" --frames "$walk" | grep '^draw-limit:') \
+      || { echo "draw-limit failed" >&2; exit 1; }
+    lms=$(grep -o 'median [0-9.]* ms' <<<"$line" | tr -dc '0-9.')
+    echo "round $round, shadows $shadows: the game $ms ms a frame ($triangles triangles, $sun for the sun); ${line#draw-limit: }"
+    game_ms[$shadows]+="$ms "
+    limit_ms[$shadows]+="$lms "
+  done
+done
+for shadows in true false; do
+  g=$(median "${game_ms[$shadows]}")
+  l=$(median "${limit_ms[$shadows]}")
+  awk -v g="$g" -v l="$l" -v s="$shadows" 'BEGIN { printf "the renderer'\''s limit, shadows %s: the game %.2f ms a frame, a trivial shader %.2f ms for the same triangles: the game reaches %.2fx the limit\n", s, g, l, l / g }'
+done

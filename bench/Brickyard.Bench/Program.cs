@@ -18,6 +18,8 @@ internal static class Program
 
         if (args is ["draw-bricks", .. var rest])
             return DrawBricks.Run(rest);
+        if (args is ["draw-limit", .. var limitArgs])
+            return DrawLimit.Run(limitArgs);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

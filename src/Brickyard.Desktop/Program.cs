@@ -71,7 +71,7 @@ internal static class Program
         };
         var frameTimes = new Option<string?>("--frame-times")
         {
-            Description = "Diagnostics: write one CSV line per frame (frame, game seconds, milliseconds, bytes allocated), in the window or headless.",
+            Description = "Diagnostics: write one CSV line per frame (frame, game seconds, milliseconds, bytes allocated, triangles and draws for the camera and the sun), in the window or headless.",
         };
         var newGame = new Option<bool>("--new-game")
         {

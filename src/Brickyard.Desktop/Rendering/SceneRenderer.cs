@@ -39,15 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float HazeStartShare = 0.625f;
     private const float HazeBeyond = 98f;
 
-    // How far beyond the view things still cast shadows into it: about the longest shadow of a tall building.
-    private const float ShadowReach = 12f;
-
     // The ground's top: the island's walkable ground, paths and sea lie at or below it, so they
     // cast no shadow worth the sun's depth map filling in for them.
     private const float GroundTop = 0.05f;
-
-    // The sun's square ends this far along the camera's view at most, when the camera looks far out.
-    private const float ShadowFarthest = 90f;
 
     // Below this many pixels across, a stud's own triangles show no more than studs painted on the
     // top; below the second it is a speck of shade that the haze all but swallows in the game.
@@ -56,6 +50,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Models this share nearer or farther than where their detail changes have the other detail made ahead.
     private const float PrepareAhead = 0.6f;
+
+    // Below this many pixels across, the crescent of shadow a stud casts on the roof beside it is
+    // a few pixels that the sun's map, a texel to every 6 to 12 cm, draws as specks.
+    private const float StudShadowPixels = 10f;
 
     // The sky light that faces seen edge-on catch, as a share of the ambient light.
     private const float EdgeShare = 0.3f;
@@ -92,6 +90,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Triangles and draws of the last frame, the camera's and the sun's apart.</summary>
+    public DrawCounts CountsLastFrame { get; private set; }
+
+    // Triangles sent in the pass being drawn.
+    private int _triangles;
+
     /// <summary>Whether hidden figures show as silhouettes; off only to measure what they cost.</summary>
     public bool Silhouettes { get; set; } = true;
 
@@ -103,6 +107,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(RaylibConvert.ToRaylib(haze));
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
+        _triangles = 0;
+        CountsLastFrame = default;
         if (scene is null || camera is null)
         {
             _merged.EndFrame();
@@ -117,12 +123,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var focus = GroundDepth(camera);
         lit.SetView(RaylibConvert.Mirror(camera.Transform.forward), haze, HazeStartShare * focus, focus + HazeBeyond, scene.Loop.Time.SinceStartup);
         _figureSilhouettes.SetView(RaylibConvert.Mirror(camera.Transform.forward));
-        Collect(scene, camera, shadows ? ShadowReach : 0f);
-        if (shadows)
+        SunSquare? sunSquare = shadows ? SunSquare.Of(camera, towardSun) : null;
+        Collect(scene, camera, sunSquare);
+        if (sunSquare is { } square)
         {
-            DrawShadowMap(camera, towardSun);
+            DrawShadowMap(square);
             lit.SetShadow(_shadowMap!);
         }
+
+        var sunTriangles = _triangles;
+        var sunDraws = DrawCallsLastFrame;
+        _triangles = 0;
+        DrawCallsLastFrame = 0;
 
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(ToRaylib(camera));
@@ -134,6 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lit.Water.SetColor(color);
             Raylib.DrawMesh(_meshes.Get(mesh), lit.Water.Material, RaylibConvert.ToRaylib(world));
             DrawCallsLastFrame++;
+            _triangles += mesh.TriangleCount;
         }
 
         DrawnLastFrame += _waterSurfaces.Count;
@@ -149,15 +162,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _seeThrough.Clear();
         _staticModels.Clear();
         Raylib.EndMode3D();
+        CountsLastFrame = new DrawCounts(_triangles, DrawCallsLastFrame, sunTriangles, sunDraws);
         _merged.EndFrame();
         _meshes.EndFrame();
     }
 
     /// <summary>
-    /// Gathers what the camera sees; <paramref name="margin"/> widens it by that many units, so
-    /// that things just out of view still cast their shadows into it.
+    /// Gathers what the camera sees and, with shadows on, what casts a shadow into its view: a
+    /// thing out of view that casts one is drawn into the sun's map alone.
     /// </summary>
-    private void Collect(Scene scene, Camera camera, float margin)
+    private void Collect(Scene scene, Camera camera, SunSquare? sun)
     {
         var view = camera.View;
         // Renderers on this layer are drawn as moving water.
@@ -175,7 +189,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.DrawMatrix;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MaxAxisScale(world);
-            if (!view.CanSee(center, radius + margin))
+            var seen = view.CanSee(center, radius);
+            var casts = sun is { } square && Top(mesh, world) > GroundTop && square.Casts(center, radius);
+            if (!seen && !casts)
+                continue;
+            var m = WithColorRow(world, color);
+            // See-through things and water cast no shadow.
+            if (casts && color.a >= 1f && (waterLayer < 0 || r.SceneObject.Layer != waterLayer))
+                Batch(_casters, mesh).Add(m);
+            if (!seen)
                 continue;
             if (color.a < 1f)
             {
@@ -189,7 +211,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var m = WithColorRow(world, color);
             if (_figureSilhouettes.TryGetMark(r, out var mark))
             {
                 Batch(_figures, mesh).Add(m);
@@ -199,13 +220,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Batch(_batches, mesh).Add(m);
             }
-
-            if (margin > 0f && Top(mesh, world) > GroundTop)
-                Batch(_casters, mesh).Add(m);
         }
 
         CollectParticles(scene, view);
-        CollectStaticModels(scene, camera, sunSees: margin > 0f);
+        CollectStaticModels(scene, camera, sunSees: sun is not null);
     }
 
     /// <summary>
@@ -231,14 +249,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _staticModels.Add((model, world, toModel, eye, scale, pixels));
             var afar = pixels < CloseUpStudPixels;
             _merged.Prepare(model, afar);
-            if (sunSees)
-                _merged.Prepare(model, afar, silhouette: afar);
             if (afar ? pixels >= CloseUpStudPixels * PrepareAhead : pixels < CloseUpStudPixels / PrepareAhead)
-            {
                 _merged.Prepare(model, !afar, ahead: true);
-                if (sunSees && !afar)
-                    _merged.Prepare(model, fromAfar: true, silhouette: true, ahead: true);
-            }
+            if (!sunSees)
+                continue;
+            // The sun's pass draws the shape alone until the studs are near enough (DrawShadowMap).
+            var shapeAlone = pixels < StudShadowPixels;
+            _merged.Prepare(model, shapeAlone, silhouette: shapeAlone);
+            if (shapeAlone ? pixels >= StudShadowPixels * PrepareAhead : pixels < StudShadowPixels / PrepareAhead)
+                _merged.Prepare(model, !shapeAlone, silhouette: !shapeAlone, ahead: true);
         }
     }
 
@@ -327,6 +346,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         gpu.TriangleCount = triangles;
         Raylib.DrawMesh(gpu, material.Material, raylibMatrix);
         DrawCallsLastFrame++;
+        _triangles += triangles;
     }
 
     /// <summary>Live particles join the instanced cubes, each tumbling and shrinking as its emitter steps it.</summary>
@@ -402,68 +422,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sun's depths over the ground the camera sees: what was gathered for the frame, and the
-    /// merged models' faces that face the sun.
+    /// The sun's depths over the ground the camera sees: the renderers gathered as casters for the
+    /// frame, and the faces of the finished models' merged meshes that face the sun, of those
+    /// meshes whose shadow can fall into the camera's view.
     /// </summary>
-    private void DrawShadowMap(Camera camera, Vector3 towardSun)
+    private void DrawShadowMap(SunSquare square)
     {
         var map = _shadowMap!;
-        var (focus, side) = ShadowSquare(camera, towardSun);
-        map.Begin(RaylibConvert.Mirror(focus), side, RaylibConvert.Mirror(towardSun));
+        map.Begin(RaylibConvert.Mirror(square.Focus), square.Side, RaylibConvert.Mirror(square.TowardSun));
         DrawBatches(_casters, map.Single, map.Instanced);
-        var reach = side * 0.75f + ShadowReach;
-        foreach (var (model, world, toModel, _, _, pixels) in _staticModels)
+        foreach (var (model, world, toModel, _, scale, pixels) in _staticModels)
         {
-            var sun = Vector3.Transform(focus + towardSun * 10_000f, toModel);
+            var sun = Vector3.Transform(square.Focus + square.TowardSun * 10_000f, toModel);
             var raylib = RaylibConvert.ToRaylib(world);
-            // The sun sees the model in the detail the camera does; from afar, its shape alone in fewer rectangles.
-            var fromAfar = pixels < CloseUpStudPixels;
-            foreach (var batch in _merged.Get(model, fromAfar, silhouette: fromAfar))
+            // Close up the sun sees the studs that cast their crescents on the roof; otherwise the
+            // model's shape alone, one surface in fewer rectangles.
+            var shapeAlone = pixels < StudShadowPixels;
+            foreach (var batch in _merged.Get(model, fromAfar: shapeAlone, silhouette: shapeAlone))
             {
                 if (batch.SeeThrough)
                     continue;
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(sun);
-                var centre = Vector3.Transform(mesh.BoundsCenter, world);
-                var away = Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(focus.X, focus.Z));
-                if (triangles > 0 && away < reach + (mesh.BoundsMax - mesh.BoundsMin).Length())
+                if (triangles > 0 && square.Casts(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
                     DrawMerged(mesh, raylib, triangles, map.Single);
             }
         }
 
         map.End();
-    }
-
-    /// <summary>
-    /// The middle and side of the sun's square about the ground the camera sees: the four corners
-    /// of the screen cast onto the ground (no farther than <see cref="ShadowFarthest"/>), bounded
-    /// across the sun's rays.
-    /// </summary>
-    private static (Vector3 Focus, float Side) ShadowSquare(Camera camera, Vector3 towardSun)
-    {
-        var t = camera.Transform;
-        var eye = t.position;
-        var tanY = MathF.Tan(camera.fieldOfView * 0.5f * VectorMath.Deg2Rad);
-        var tanX = tanY * camera.Aspect;
-        var across = Vector3.Normalize(MathF.Abs(towardSun.Y) > 0.99f ? Vector3.UnitX : Vector3.Cross(VectorMath.Up, towardSun));
-        var up = Vector3.Cross(towardSun, across);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var along = 0f;
-        for (var corner = 0; corner < 4; corner++)
-        {
-            var ray = Vector3.Normalize(t.forward + t.right * (corner % 2 == 0 ? -tanX : tanX) + t.up * (corner < 2 ? -tanY : tanY));
-            var distance = ray.Y < -1e-3f ? MathF.Min(eye.Y / -ray.Y, ShadowFarthest) : ShadowFarthest;
-            var hit = eye + ray * distance;
-            var onSquare = new Vector2(Vector3.Dot(hit, across), Vector3.Dot(hit, up));
-            min = Vector2.Min(min, onSquare);
-            max = Vector2.Max(max, onSquare);
-            along += Vector3.Dot(hit, towardSun) * 0.25f;
-        }
-
-        var middle = (min + max) * 0.5f;
-        var size = max - min;
-        return (across * middle.X + up * middle.Y + towardSun * along, MathF.Max(size.X, size.Y) + ShadowReach);
     }
 
     /// <summary>Draws the gathered renderers, a mesh's copies in one draw; returns how many.</summary>
@@ -488,6 +474,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 fixed (Matrix4x4* transforms = CollectionsMarshal.AsSpan(batch))
                     Raylib.DrawMeshInstanced(_meshes.Get(mesh), instanced.Material, transforms, batch.Count);
                 DrawCallsLastFrame++;
+                _triangles += mesh.TriangleCount * batch.Count;
             }
         }
 
@@ -513,6 +500,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.SetColor(color);
         Raylib.DrawMesh(_meshes.Get(mesh), material.Material, raylibMatrix);
         DrawCallsLastFrame++;
+        _triangles += mesh.TriangleCount;
     }
 
     /// <summary>How far along its view the camera meets the ground (y = 0); a camera looking level gets the game's usual distance.</summary>

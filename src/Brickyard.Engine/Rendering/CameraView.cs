@@ -40,4 +40,25 @@ public readonly struct CameraView
         var sideY = (MathF.Abs(view.Y) - view.Z * _tanY) / _normY;
         return sideX <= radius && sideY <= radius;
     }
+
+    /// <summary>
+    /// Whether any part of a sphere moved in a straight line from <paramref name="from"/> to
+    /// <paramref name="to"/> (world space) can be on screen: such as the shadow a thing casts down
+    /// to the ground. Tested side by side of the view volume, so never too eager.
+    /// </summary>
+    public bool CanSeeAlong(Vector3 from, Vector3 to, float radius)
+    {
+        var a = Vector3.Transform(from - _position, _toView);
+        var b = Vector3.Transform(to - _position, _toView);
+        if ((a.Z < _near - radius && b.Z < _near - radius) || (a.Z > _far + radius && b.Z > _far + radius))
+            return false;
+        return !Outside(a.X, a.Z, b.X, b.Z, _tanX, _normX, radius)
+            && !Outside(-a.X, a.Z, -b.X, b.Z, _tanX, _normX, radius)
+            && !Outside(a.Y, a.Z, b.Y, b.Z, _tanY, _normY, radius)
+            && !Outside(-a.Y, a.Z, -b.Y, b.Z, _tanY, _normY, radius);
+    }
+
+    // Both ends lie more than the radius beyond one side plane of the view.
+    private static bool Outside(float sideA, float depthA, float sideB, float depthB, float tan, float norm, float radius) =>
+        (sideA - depthA * tan) / norm > radius && (sideB - depthB * tan) / norm > radius;
 }

@@ -121,4 +121,19 @@ public class CameraTests
 
         Assert.Equal(expected, camera.CanSee(new Vector3(x, y, z), radius));
     }
+
+    [Theory]
+    [InlineData(30f, 0f, 10f, 0f, 0f, 10f, true)] // from beside the view into it
+    [InlineData(30f, 0f, 10f, 40f, 0f, 10f, false)] // beside the view all the way
+    [InlineData(-30f, 2f, 10f, 30f, 2f, 10f, true)] // across the view, both ends outside
+    [InlineData(0f, 0f, -10f, 0f, 0f, -5f, false)] // behind the camera
+    [InlineData(0f, 0f, -10f, 0f, 0f, 20f, true)] // from behind to ahead
+    [InlineData(0f, 30f, 10f, 30f, 30f, 10f, false)] // above the view, beside it at the end
+    [InlineData(0f, 0f, 1500f, 0f, 0f, 2000f, false)] // beyond the far plane
+    public void CanSeeAlong_SphereMovedThroughOrPastTheView(float ax, float ay, float az, float bx, float by, float bz, bool expected)
+    {
+        var view = new CameraView(Vector3.Zero, Quaternion.Identity, 90f, 16f / 9f, 0.1f, 1000f);
+
+        Assert.Equal(expected, view.CanSeeAlong(new Vector3(ax, ay, az), new Vector3(bx, by, bz), 1f));
+    }
 }
