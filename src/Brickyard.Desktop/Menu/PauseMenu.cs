@@ -506,7 +506,7 @@ public sealed class PauseMenu(UserSettings settings)
                 return;
             default:
                 for (var i = 0; i < MainRows.Length; i++)
-                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * MainPitch, 400f, MainPitch - 20f)));
+                    _controls.Add(new MenuControl(MainRows[i], MenuControlKind.Button, At(40f, 110f + i * MainPitch, 400f, MainPitch - 12f)));
                 return;
         }
 
