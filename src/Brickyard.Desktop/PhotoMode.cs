@@ -43,12 +43,16 @@ internal sealed class PhotoMode
         _camera.StartFrom(main.Transform.position, main.Transform.rotation);
         _scene = scene;
         _wasDragging = false;
+        // The picture is of the town, not of the game's pointer to the next errand.
+        scene.One<Guide>()?.Hidden = true;
         return true;
     }
 
     /// <summary>Back to the game: the playing camera eases back to the figure from where this one left it.</summary>
     public void Leave()
     {
+        if (_scene is { } scene)
+            scene.One<Guide>()?.Hidden = false;
         _camera = null;
         _scene = null;
     }

@@ -58,6 +58,9 @@ public sealed class Guide : Component
     /// <summary>The arrow's object, lying flat and pointing along its forward.</summary>
     public Transform? Arrow => _arrow;
 
+    /// <summary>Held out of the picture (photo mode): the arrow shows nowhere until this is false again.</summary>
+    public bool Hidden { get; set; }
+
     private static Mesh? s_mesh;
 
     protected override void OnStart()
@@ -164,7 +167,7 @@ public sealed class Guide : Component
         if (_arrow is null || _renderer is null)
             return;
         var show = false;
-        if (Target is { IsDestroyed: false } target && Scene.One<PlayerStats>() is { } stats)
+        if (!Hidden && Target is { IsDestroyed: false } target && Scene.One<PlayerStats>() is { } stats)
         {
             var feet = stats.Transform.position;
             var toGoal = target.Transform.position - feet;

@@ -43,6 +43,13 @@ public class GuideTests
         Assert.Equal(GuideGoal.Pile, guide.Goal);
         Assert.Same(nearestPile, guide.Target);
         Assert.True(guide.Showing);
+        // Held out of a picture, the arrow hides, and it is back as soon as it may show again.
+        guide.Hidden = true;
+        world.Frames(1);
+        Assert.False(guide.Showing);
+        guide.Hidden = false;
+        world.Frames(1);
+        Assert.True(guide.Showing);
         var toPile = Vector3.Normalize(nearestPile!.Transform.position - guide.Arrow!.position with { Y = nearestPile.Transform.position.Y });
         Assert.True(Vector3.Dot(guide.Arrow.forward, toPile) > 0.95f, "the arrow points at the pile");
 
