@@ -81,6 +81,7 @@ public sealed class WorldRunTests : IDisposable
 
         Assert.Equal(1000, island.GetProperty("money").GetInt32());
         Assert.Equal(0, copy.GetProperty("money").GetInt32());
+        Assert.Equal(("island", "copy"), (island.GetProperty("world").GetString(), copy.GetProperty("world").GetString()));
         Assert.Equal(1000, islandAgain.GetProperty("money").GetInt32());
         Assert.True(File.Exists(Path.Combine(Data, "saves", "copy", "save.db")));
         Assert.True(File.Exists(Path.Combine(Data, "save.db")));

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Brickyard.Engine.Loop;
 using Brickyard.Game.World;
+using Brickyard.Game.Worlds;
 
 namespace Brickyard.Desktop.Headless;
 
@@ -97,7 +98,7 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
         try
         {
             var allocatedPerFrame = steadyFrames == 0 ? 0 : steadyAllocated / (double)steadyFrames;
-            WriteSummary(loop, summaryPath, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, allocatedPerFrame, world);
+            WriteSummary(loop, summaryPath, session.World?.Id ?? WorldFolders.DefaultId, frames, gameSeconds, wall.Elapsed.TotalSeconds, frameMs, allocatedPerFrame, world);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -124,11 +125,12 @@ public sealed class HeadlessRunner(GameSession session, StickScript stick, Autop
 
     /// <summary>Writes the summary to the file, or to standard output without one.</summary>
     private static void WriteSummary(
-        GameLoop loop, string? path, long frames, double gameSeconds, double wallSeconds, FrameTimes frameMs, double allocatedPerFrame, JsonDocument world)
+        GameLoop loop, string? path, string worldId, long frames, double gameSeconds, double wallSeconds, FrameTimes frameMs, double allocatedPerFrame, JsonDocument world)
     {
         using var stream = path is null ? Console.OpenStandardOutput() : File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
+        json.WriteString("world", worldId);
         json.WriteNumber("frames", frames);
         SummaryNumbers.Write(json, "gameSeconds", Math.Round(gameSeconds, 4));
         SummaryNumbers.Write(json, "wallSeconds", Math.Round(wallSeconds, 3));
