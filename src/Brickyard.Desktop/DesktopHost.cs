@@ -175,6 +175,7 @@ public sealed class DesktopHost(HostOptions options)
         var assets = options.AssetsRoot ?? AssetsLocator.Find();
         using var scene = new SceneRenderer();
         using var ui = new UiPainter(assets);
+        using var curtain = new EntryCurtain();
         string? failure = null;
         using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
         sound?.Preload();
@@ -282,9 +283,11 @@ public sealed class DesktopHost(HostOptions options)
             }
 
             Raylib.BeginDrawing();
+            curtain.Follow(loop, scene, lastFrame: frame >= frames);
             scene.Draw(loop.ActiveScene);
             if (!_photo.IsOn)
                 ui.Draw(loop.ActiveScene);
+            curtain.Draw(loop);
             // The picture is the game as drawn, without the lines about it or the menu over it.
             if (_pictureWanted)
                 TakePicture();
@@ -310,7 +313,7 @@ public sealed class DesktopHost(HostOptions options)
             var last = frame >= frames;
             var saved = !last || options.ScreenshotPath is null || SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
-            options.FrameLog?.Frame(frame, loop.Time.SinceStartupPrecise);
+            options.FrameLog?.Frame(frame, loop.Time.SinceStartupPrecise, covered: curtain.IsUp);
             if (last)
                 return saved && failure is null ? 0 : 1;
         }
