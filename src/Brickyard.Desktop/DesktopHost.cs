@@ -287,7 +287,7 @@ public sealed class DesktopHost(HostOptions options)
             scene.Draw(loop.ActiveScene);
             if (!_photo.IsOn)
                 ui.Draw(loop.ActiveScene);
-            curtain.Draw(loop);
+            curtain.Draw(loop, scene);
             // The picture is the game as drawn, without the lines about it or the menu over it.
             if (_pictureWanted)
                 TakePicture();

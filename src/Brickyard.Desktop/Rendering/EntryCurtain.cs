@@ -1,3 +1,4 @@
+using System.Runtime;
 using Brickyard.Engine.Loop;
 using Brickyard.Engine.Scenes;
 using Raylib_cs;
@@ -47,10 +48,18 @@ internal sealed class EntryCurtain : IDisposable
     /// After the scene and the HUD are drawn: covers them with the held picture while up; otherwise,
     /// while a scene is read in the background, keeps this frame as the picture to hold.
     /// </summary>
-    public void Draw(GameLoop loop)
+    public void Draw(GameLoop loop, SceneRenderer renderer)
     {
         if (IsUp)
         {
+            // The last frame behind the picture: what loading left behind goes now, in a frame
+            // nobody sees, and the heap it leaves is compact and given back to the system.
+            if (_framesUp + 1 >= LeastFrames && renderer.LeftOutLastFrame == 0)
+            {
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
+
             var source = new Rectangle(0, 0, _picture.Width, _picture.Height);
             var screen = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.DrawTexturePro(_picture, source, screen, System.Numerics.Vector2.Zero, 0f, Color.White);
