@@ -187,6 +187,7 @@ public sealed class DesktopHost(HostOptions options)
         using var scene = new SceneRenderer();
         using var ui = new UiPainter(assets, options.WorldRoot);
         using var pickerPainter = new WorldPickerPainter();
+        using var curtain = new EntryCurtain();
         string? failure = null;
         using var sound = audio ? new SoundPlayer(Path.Combine(assets, "sounds")) : null;
         sound?.Preload();
@@ -316,9 +317,11 @@ public sealed class DesktopHost(HostOptions options)
             }
 
             Raylib.BeginDrawing();
+            curtain.Follow(loop, scene, lastFrame: frame >= frames);
             scene.Draw(loop.ActiveScene);
             if (!_photo.IsOn)
                 ui.Draw(loop.ActiveScene);
+            curtain.Draw(loop, scene);
             // The picture is the game as drawn, without the lines about it or the menu over it.
             if (_pictureWanted)
                 TakePicture();
@@ -350,7 +353,7 @@ public sealed class DesktopHost(HostOptions options)
             var last = frame >= frames;
             var saved = !last || options.ScreenshotPath is null || SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
-            options.FrameLog?.Frame(frame, loop.Time.SinceStartupPrecise, scene.CountsLastFrame);
+            options.FrameLog?.Frame(frame, loop.Time.SinceStartupPrecise, scene.CountsLastFrame, covered: curtain.IsUp);
             if (last)
                 return saved && failure is null ? 0 : 1;
         }

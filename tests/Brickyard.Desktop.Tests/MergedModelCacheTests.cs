@@ -56,6 +56,23 @@ public sealed class MergedModelCacheTests
     }
 
     [Fact]
+    public void LeavesOutUnready_ModelWithNoSet_DrawsNothingAndCountsIt_UntilItsMergeLands()
+    {
+        using var loop = new GameLoop();
+        var model = Model(loop, Steps);
+        var gpu = new FakeGpu();
+        var cache = new MergedModelCache(gpu) { LeavesOutUnready = true };
+
+        Assert.Empty(cache.Get(model, fromAfar: false));
+        cache.EndFrame();
+        Assert.Equal(1, cache.LeftOutLastFrame);
+        var landed = NextSet(cache, model, fromAfar: false, standIn: cache.Get(model, fromAfar: false));
+        Assert.NotEmpty(landed);
+        Assert.Equal(0, cache.LeftOutLastFrame);
+        Assert.All(landed, b => Assert.True(gpu.IsResident(b.Mesh)));
+    }
+
+    [Fact]
     public void Get_KeepsAModelsSetsUntilItsStampMoves_AndLetsGoOfModelsGone()
     {
         using var loop = new GameLoop();

@@ -30,8 +30,20 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
 
     private readonly Dictionary<BrickModelComponent, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<BrickModelComponent> _gone = [];
+    private static readonly List<MergedBatch> s_none = [];
+
     private long _frame;
     private int _uploadedThisFrame;
+    private int _leftOutThisFrame;
+
+    /// <summary>
+    /// While set, a model with no set ready yet is left out of the frame instead of waited for (its
+    /// merge goes on, on a worker): for frames nobody sees, such as those behind a held picture.
+    /// </summary>
+    public bool LeavesOutUnready { get; set; }
+
+    /// <summary>Models left out of the last frame for want of any set.</summary>
+    public int LeftOutLastFrame { get; private set; }
 
     /// <summary>Models whose merged meshes are kept.</summary>
     public int Count => _entries.Count;
@@ -78,6 +90,12 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
                 return other;
         }
 
+        if (LeavesOutUnready)
+        {
+            _leftOutThisFrame++;
+            return s_none;
+        }
+
         return Ready(entry, form, wait: true)!;
     }
 
@@ -86,6 +104,8 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
     {
         _frame++;
         _uploadedThisFrame = 0;
+        LeftOutLastFrame = _leftOutThisFrame;
+        _leftOutThisFrame = 0;
         if (_frame % 120 != 0)
             return;
         foreach (var (model, entry) in _entries)

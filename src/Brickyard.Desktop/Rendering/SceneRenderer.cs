@@ -99,6 +99,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether hidden figures show as silhouettes; off only to measure what they cost.</summary>
     public bool Silhouettes { get; set; } = true;
 
+    /// <summary>While set, a model whose merged meshes are not ready yet is left out rather than waited for.</summary>
+    public bool LeaveOutUnready
+    {
+        get => _merged.LeavesOutUnready;
+        set => _merged.LeavesOutUnready = value;
+    }
+
+    /// <summary>Models left out of the last frame because their merged meshes were not ready.</summary>
+    public int LeftOutLastFrame => _merged.LeftOutLastFrame;
+
     public void Draw(Scene? scene)
     {
         var camera = scene?.MainCamera;

@@ -31,8 +31,34 @@ public sealed partial class SpawnAction
     /// <summary>Stands the finished model for good, as an earlier game left it: placed at once, and the action retired.</summary>
     public void StandFinished()
     {
-        // Its bricks will never fly: a finished world would make and drop thousands of them as it opens.
-        SpawnDirectly(flyingBricks: false);
+        if (m_Model is null || HasModelCopy)
+        {
+            // Its bricks will never fly: a finished world would make and drop thousands of them as it opens.
+            SpawnDirectly(flyingBricks: false);
+            Retire();
+            return;
+        }
+
+        var rotation = ChooseOrientation();
+        if (!TryChooseSpawnPosition(out var position))
+            DebugLog.Log("Error");
+        // The model measures itself where it is put: a hidden copy and a build order would be made
+        // only to be dropped, and a finished world puts up every building at once as it opens.
+        var model = m_Model.Build();
+        var bricks = model.GetComponentInChildren<BrickModelComponent>(includeInactive: true);
+        if (bricks is not { Bricks.Count: > 0 })
+        {
+            Retire();
+            return;
+        }
+
+        model.Transform.SetPositionAndRotation(position, rotation);
+        Measure(bricks, position);
+        model.Transform.localPosition = m_ModelSpawnPosition;
+        Scene.Add(model);
+        MarkStanding(model);
+        _standingBricks = bricks.Bricks.Count;
+        _shown = _standingBricks;
         Retire();
     }
 
@@ -142,7 +168,13 @@ public sealed partial class SpawnAction
     {
         var copy = m_ModelCopy!.Transform;
         copy.SetPositionAndRotation(position, rotation);
-        var bounds = _copyModel!.WorldBounds;
+        Measure(_copyModel!, position);
+    }
+
+    /// <summary>Where the model placed at <paramref name="position"/> stands, and its bounds there.</summary>
+    private void Measure(BrickModelComponent placed, Vector3 position)
+    {
+        var bounds = placed.WorldBounds;
         var shift = position - bounds.center;
         if (m_SnapToGround)
             shift += VectorMath.Up * bounds.extents.Y;

@@ -164,11 +164,14 @@ public sealed partial class SpawnAction : RepeatableAction
     private bool _retired;
     private int _shown;
 
+    /// <summary>The bricks of a model stood finished at once, which never learns a build order.</summary>
+    private int _standingBricks;
+
     /// <summary>Bricks of the model in place so far: those of the copy that landed, or all once the real model stands.</summary>
     public int ShownBricks => _shown;
 
     /// <summary>Bricks of the model.</summary>
-    public int TotalBricks => m_BrickCopies.Count;
+    public int TotalBricks => m_BrickCopies.Count > 0 ? m_BrickCopies.Count : _standingBricks;
 
     /// <summary>The real model this action made last, or null.</summary>
     public SceneObject? SpawnedModel { get; private set; }
@@ -354,12 +357,16 @@ public sealed partial class SpawnAction : RepeatableAction
 
     private void CreateModel(Vector3 position, Quaternion rotation)
     {
-        var model = Instantiate(m_Model!, position, rotation);
+        MarkStanding(Instantiate(m_Model!, position, rotation));
+        _shown = m_BrickCopies.Count;
+    }
+
+    private void MarkStanding(SceneObject model)
+    {
         // It stands for good now: the host may draw it merged.
         foreach (var bricks in model.GetComponentsInChildren<BrickModelComponent>(includeInactive: true))
             bricks.isStatic = true;
         SpawnedModel = model;
-        _shown = m_BrickCopies.Count;
     }
 
     private static int BurstCount(float amount) =>

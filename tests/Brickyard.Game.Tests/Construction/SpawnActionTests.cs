@@ -233,6 +233,31 @@ public sealed class SpawnActionTests
     }
 
     [Fact]
+    public void StandFinished_StandsWhereAPlacedModelWould_WithoutAHiddenCopyOrBuildOrder()
+    {
+        using var placed = new BuildWorld();
+        var direct = placed.AddAction(Block, new Vector3(-4f, 0f, 0f));
+        direct.SpawnDirectly();
+        var expected = Assert.Single(placed.StandingModels(direct)).WorldBounds;
+
+        using var w = new BuildWorld();
+        var action = w.AddAction(Block, new Vector3(-4f, 0f, 0f));
+        action.StandFinished();
+
+        var model = Assert.Single(w.StandingModels(action));
+        Assert.Equal(expected.center, model.WorldBounds.center);
+        Assert.Equal(expected.extents, model.WorldBounds.extents);
+        Assert.True(model.isStatic);
+        Assert.Equal(direct.TotalBricks, action.TotalBricks);
+        Assert.Equal(action.TotalBricks, action.ShownBricks);
+        Assert.Empty(action.m_BrickCopies);
+        // Before the frame ends nothing else holds the model's bricks, not even a copy waiting to go.
+        var models = new List<BrickModelComponent>();
+        w.Scene.FindIncludingInactive(models);
+        Assert.Single(models, m => m.SceneObject != action.SceneObject);
+    }
+
+    [Fact]
     public void OneBrickModel_FliesItsBrickForTheWholeSpawnTime_AndFinishes()
     {
         using var w = new BuildWorld();
