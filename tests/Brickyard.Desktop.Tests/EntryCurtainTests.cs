@@ -24,7 +24,7 @@ public sealed class EntryCurtainTests : IDisposable
             "--frame-times", csv, "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        var covered = File.ReadAllLines(csv).Skip(1).Select(l => l.Split(',')[4] == "1").ToList();
+        var covered = File.ReadAllLines(csv).Skip(1).Select(l => l.Split(',')[^1] == "1").ToList();
         var first = covered.IndexOf(true);
         var last = covered.LastIndexOf(true);
         // One stretch, at least the switch and the world's first frame, at most half a second.
