@@ -77,15 +77,16 @@ on=$(median "${fps[true,on]}")
 off=$(median "${fps[false,on]}")
 awk -v on="$on" -v off="$off" 'BEGIN { printf "shadows cost: %.2fx the frame time without them\n", off / on }'
 
-# A tour as a player walks it: the autopilot takes the figure from pad to pad through all three
-# areas of the finished world, ten bots working beside it, shadows on, for TOUR frames. Every
-# frame's own time comes from the game (--frame-times); the first seconds, the switch from the
-# loading screen into the world, are reported apart from the walk.
+# A tour as a player walks it: the figure follows a fixed route (bench/tour.stick) through the
+# finished world, the first pile, the west islet, the river and the castle on the north isle,
+# ten bots working beside it, shadows on, for TOUR frames. Every frame's own time comes from the
+# game (--frame-times); the first seconds, the switch from the loading screen into the world, are
+# reported apart from the walk, and the walk view by view, told by where the camera stands.
 tour=${TOUR:-3600}
 dir="$work/tour"
 rm -rf "$dir" && cp -r "$work/built" "$dir"
 printf '{"Shadows": true}\n' > "$dir/settings.json"
-if ! xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute --autoplay --data-dir "$dir" --frames "$tour" --frame-times "$work/tour.csv" >/dev/null; then
+if ! xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute --input bench/tour.stick --data-dir "$dir" --frames "$tour" --frame-times "$work/tour.csv" >/dev/null; then
   echo "the window failed on the tour" >&2
   exit 1
 fi
@@ -112,6 +113,18 @@ def counts(name): return sorted(int(r[name]) for r in walking)
 tri, draws, sun, sun_draws = counts("triangles"), counts("draws"), counts("sun_triangles"), counts("sun_draws")
 print(f"tour, what is drawn while walking (median / most): camera {pct(tri, 0.5)} / {tri[-1]} triangles in {pct(draws, 0.5)} / {draws[-1]} draws; "
       f"sun {pct(sun, 0.5)} / {sun[-1]} triangles in {pct(sun_draws, 0.5)} / {sun_draws[-1]} draws")
+def view(r):
+    x, z = float(r["camera_x"]), float(r["camera_z"])
+    if z >= 20: return "the river and the castle"
+    if x <= -60: return "the west islet"
+    return "round the first pile" if float(r["game_seconds"]) < 10.5 else "on the way"
+for name in ("round the first pile", "the west islet", "the river and the castle", "on the way"):
+    part = [r for r in walking if view(r) == name]
+    if not part: continue
+    t = sorted(float(r["ms"]) for r in part)
+    cam, sunt = sorted(int(r["triangles"]) for r in part), sorted(int(r["sun_triangles"]) for r in part)
+    print(f"tour, {name} ({len(part)} frames): median {pct(t, 0.5):.2f} ms, p99 {pct(t, 0.99):.2f} ms, worst {t[-1]:.1f} ms; "
+          f"median triangles camera {pct(cam, 0.5)}, sun {pct(sunt, 0.5)}")
 PY
 
 # The renderer's limit: the same triangles, camera's and sun's, drawn with a trivial shader.

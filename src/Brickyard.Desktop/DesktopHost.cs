@@ -353,7 +353,7 @@ public sealed class DesktopHost(HostOptions options)
             var last = frame >= frames;
             var saved = !last || options.ScreenshotPath is null || SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
-            options.FrameLog?.Frame(frame, loop.Time.SinceStartupPrecise, scene.CountsLastFrame, covered: curtain.IsUp);
+            options.FrameLog?.Frame(frame, loop.Time.SinceStartupPrecise, scene.CountsLastFrame, loop.ActiveScene?.MainCamera?.Transform.position ?? default, covered: curtain.IsUp);
             if (last)
                 return saved && failure is null ? 0 : 1;
         }

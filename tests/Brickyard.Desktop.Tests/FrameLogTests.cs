@@ -33,14 +33,14 @@ public sealed class FrameLogTests : IDisposable
 
         Assert.Equal(0, code);
         var lines = File.ReadAllLines(csv);
-        Assert.Equal("frame,game_seconds,ms,allocated_bytes,triangles,draws,sun_triangles,sun_draws,covered", lines[0]);
+        Assert.Equal("frame,game_seconds,ms,allocated_bytes,triangles,draws,sun_triangles,sun_draws,camera_x,camera_z,covered", lines[0]);
         var rows = lines.Skip(1).Select(l => l.Split(',')).ToList();
         Assert.Equal(60, rows.Count);
         Assert.Equal(Enumerable.Range(1, 60).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
         Assert.Equal(2.0, double.Parse(rows[^1][1], CultureInfo.InvariantCulture), 3);
         Assert.All(rows, r => Assert.True(double.Parse(r[2], CultureInfo.InvariantCulture) >= 0 && long.Parse(r[3], CultureInfo.InvariantCulture) >= 0));
-        // Nothing is drawn headless, and nothing covers it.
-        Assert.All(rows, r => Assert.Equal(["0", "0", "0", "0", "0"], r[4..]));
+        // Nothing is drawn headless, no camera looks, and nothing covers it.
+        Assert.All(rows, r => Assert.Equal(["0", "0", "0", "0", "0.0", "0.0", "0"], r[4..]));
     }
 
     [Fact]

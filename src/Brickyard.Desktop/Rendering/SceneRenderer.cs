@@ -446,11 +446,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var sun = Vector3.Transform(square.Focus + square.TowardSun * 10_000f, toModel);
             var raylib = RaylibConvert.ToRaylib(world);
             // Close up the sun sees the studs that cast their crescents on the roof; otherwise the
-            // model's shape alone, one surface in fewer rectangles.
+            // model's shape alone, one surface in fewer rectangles. The studs' caps are enough: a
+            // ray from the roof to the sun that crosses a stud's wall leaves through its cap but
+            // for slivers at its sides narrower than a texel, and the walls were most of the studs'
+            // triangles the sun drew.
             var shapeAlone = pixels < StudShadowPixels;
             foreach (var batch in _merged.Get(model, fromAfar: shapeAlone, silhouette: shapeAlone))
             {
-                if (batch.SeeThrough)
+                if (batch.SeeThrough || batch.StudWalls)
                     continue;
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(sun);

@@ -44,6 +44,13 @@ public sealed class MergedBatch
     /// <summary>Whether its bricks are see-through, to be drawn after the solid ones.</summary>
     public bool SeeThrough { get; }
 
+    /// <summary>
+    /// Whether it holds the walls of studs and nothing else: upright faces at a slant, which bricks
+    /// on the grid have nowhere but round their studs (boxes face along the axes, and bricks off
+    /// the grid go into batches of mixed facings).
+    /// </summary>
+    public bool StudWalls => Normal.Y == 0f && Normal.X != 0f && Normal.Z != 0f;
+
     /// <summary>How many leading triangles face <paramref name="eye"/>, a point in the model's coordinates.</summary>
     public int TrianglesFacing(Vector3 eye)
     {

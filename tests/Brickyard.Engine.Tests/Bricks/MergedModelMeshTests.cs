@@ -56,6 +56,23 @@ public class MergedModelMeshTests
         Assert.Equal(white, Triangles(batches, "#F2F3F2"));
     }
 
+    // A stud's wall is 8 strips of 2 triangles; boxes, caps and covered studs are none of it.
+    [Theory]
+    [InlineData("layer:\n  R", 1)]
+    [InlineData("layer:\n  RR\nlayer:\n  W.", 2)] // one red stud lies under white
+    [InlineData("layer:\n  R\nlayer:\n  G", 1)] // glass hides nothing: the red stud stays, the glass one goes with the glass
+    public void Build_StudWalls_AreExactlyTheWallsOfTheOpenSolidStuds(string layers, int studs)
+    {
+        using var test = new TestLoop();
+        var batches = MergedModelMesh.Build(Place(test, layers, new Vector3(5f, 1f, -3f)));
+
+        var walls = batches.Where(b => b.StudWalls).ToList();
+        Assert.Equal(studs * 2 * BrickMesh.StudSegments, walls.Where(b => !b.SeeThrough).Sum(b => b.Mesh.TriangleCount));
+        Assert.All(walls, b => Assert.All(b.Mesh.Normals.ToArray(), n => Assert.Equal(0f, n.Y)));
+        // Everything else faces along an axis or up.
+        Assert.All(batches.Where(b => !b.StudWalls), b => Assert.True(b.Normal.X == 0f || b.Normal.Z == 0f));
+    }
+
     // Seen from afar the solid bricks are one surface, a rectangle per face and colour (2 triangles
     // each), without studs; glass stays brick by brick.
     [Theory]
