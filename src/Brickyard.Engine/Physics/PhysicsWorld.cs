@@ -143,9 +143,19 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        body.Position = c.WorldCenter.ToJ();
-        body.Orientation = c.WorldRotation.ToJ();
+        Place(body, c.WorldCenter, c.WorldRotation);
         WakeAround(c.Shape);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose in one trip through the broadphase: each of the library's pose setters
+    /// takes every shape of the body out of the tree and puts it back, so the orientation goes in
+    /// unannounced and the position's setter moves the body once, to the whole new pose.
+    /// </summary>
+    private static void Place(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Orientation = rotation.ToJ();
+        body.Position = position.ToJ();
     }
 
     /// <summary>Sets a kinematic body's velocities so that one step carries it exactly to the pose.</summary>
@@ -177,8 +187,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (Vector3.DistanceSquared(body.Position.ToNumerics(), position) > 1e-8f
                 || MathF.Abs(Quaternion.Dot(body.Orientation.ToNumerics(), rotation)) < 0.999999f)
             {
-                body.Position = position.ToJ();
-                body.Orientation = rotation.ToJ();
+                Place(body, position, rotation);
             }
         }
 
@@ -208,8 +217,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         // Someone put the body somewhere: it goes there, and drawing does not smear the jump.
         rb.PoseStamp = stamp;
-        body.Position = rb.Transform.position.ToJ();
-        body.Orientation = rb.Transform.rotation.ToJ();
+        Place(body, rb.Transform.position, rb.Transform.rotation);
         rb.PreviousPosition = rb.CurrentPosition = rb.Transform.position;
         rb.PreviousRotation = rb.CurrentRotation = rb.Transform.rotation;
         rb.Changed = _clock;
