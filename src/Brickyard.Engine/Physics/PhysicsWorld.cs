@@ -110,6 +110,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         var stamp = c.Transform.WorldStamp;
         var moved = stamp != c.PoseStamp;
+        var resized = false;
         if (moved)
         {
             c.PoseStamp = stamp;
@@ -124,7 +125,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 c.BoundParams = sizes;
                 // Placed again below, which refits the shape's box in the broadphase.
-                moved = true;
+                moved = resized = true;
             }
             else
             {
@@ -136,14 +137,30 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!moved || c.OwnBody is not { } body)
             return;
         c.Changed = _clock;
+        var position = c.WorldCenter;
+        var rotation = c.WorldRotation;
         if (dt > 0f && body.MotionType == MotionType.Kinematic)
         {
-            Drive(body, c.WorldCenter, c.WorldRotation, dt);
+            Drive(body, position, rotation, dt);
             _driven.Add(c);
             return;
         }
 
-        Place(body, c.WorldCenter, c.WorldRotation);
+        // A figure's controller puts its body where each move ends, and a figure turning moves its
+        // transform but not its upright capsule: its body is already in place. Placing it again
+        // would take it out of the broadphase and back for nothing; what else a placement does
+        // for a body that is awake (drop its cached contacts, keep it from falling asleep) is
+        // done by hand. A sleeping body takes the whole way, which also wakes what touches it.
+        if (!resized && body.IsActive && body.Position.ToNumerics() == position && body.Orientation.ToNumerics() == rotation)
+        {
+            body.ClearContactCache();
+            body.SetActivationState(true);
+        }
+        else
+        {
+            Place(body, position, rotation);
+        }
+
         WakeAround(c.Shape);
     }
 
