@@ -150,11 +150,13 @@ public sealed partial class PhysicsWorld : IDisposable
         // transform but not its upright capsule: its body is already in place. Placing it again
         // would take it out of the broadphase and back for nothing; what else a placement does
         // for a body that is awake (drop its cached contacts, keep it from falling asleep) is
-        // done by hand. A sleeping body takes the whole way, which also wakes what touches it.
+        // done by hand. It woke the sleepers about it when it came here, and has not moved since.
+        // A sleeping body takes the whole way, which also wakes what touches it.
         if (!resized && body.IsActive && body.Position.ToNumerics() == position && body.Orientation.ToNumerics() == rotation)
         {
             body.ClearContactCache();
             body.SetActivationState(true);
+            return;
         }
         else
         {
