@@ -51,8 +51,7 @@ public sealed partial class PhysicsWorld
         // Kinematic colliders glide where their transform is put and push what they meet; the rest stand still.
         body.MotionType = attached is not null && c is not CharacterController ? MotionType.Kinematic : MotionType.Static;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        body.Position = c.WorldCenter.ToJ();
-        body.Orientation = c.WorldRotation.ToJ();
+        Place(body, c.WorldCenter, c.WorldRotation);
         body.Tag = c;
         Bound(c, shape, p, scale, attached);
         c.OwnBody = body;

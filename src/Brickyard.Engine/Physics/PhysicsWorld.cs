@@ -110,6 +110,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         var stamp = c.Transform.WorldStamp;
         var moved = stamp != c.PoseStamp;
+        var resized = false;
         if (moved)
         {
             c.PoseStamp = stamp;
@@ -124,7 +125,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 c.BoundParams = sizes;
                 // Placed again below, which refits the shape's box in the broadphase.
-                moved = true;
+                moved = resized = true;
             }
             else
             {
@@ -136,16 +137,44 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!moved || c.OwnBody is not { } body)
             return;
         c.Changed = _clock;
+        var position = c.WorldCenter;
+        var rotation = c.WorldRotation;
         if (dt > 0f && body.MotionType == MotionType.Kinematic)
         {
-            Drive(body, c.WorldCenter, c.WorldRotation, dt);
+            Drive(body, position, rotation, dt);
             _driven.Add(c);
             return;
         }
 
-        body.Position = c.WorldCenter.ToJ();
-        body.Orientation = c.WorldRotation.ToJ();
+        // A figure's controller puts its body where each move ends, and a figure turning moves its
+        // transform but not its upright capsule: its body is already in place. Placing it again
+        // would take it out of the broadphase and back for nothing; what else a placement does
+        // for a body that is awake (drop its cached contacts, keep it from falling asleep) is
+        // done by hand. It woke the sleepers about it when it came here, and has not moved since.
+        // A sleeping body takes the whole way, which also wakes what touches it.
+        if (!resized && body.IsActive && body.Position.ToNumerics() == position && body.Orientation.ToNumerics() == rotation)
+        {
+            body.ClearContactCache();
+            body.SetActivationState(true);
+            return;
+        }
+        else
+        {
+            Place(body, position, rotation);
+        }
+
         WakeAround(c.Shape);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose in one trip through the broadphase: each of the library's pose setters
+    /// takes every shape of the body out of the tree and puts it back, so the orientation goes in
+    /// unannounced and the position's setter moves the body once, to the whole new pose.
+    /// </summary>
+    private static void Place(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Orientation = rotation.ToJ();
+        body.Position = position.ToJ();
     }
 
     /// <summary>Sets a kinematic body's velocities so that one step carries it exactly to the pose.</summary>
@@ -177,8 +206,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (Vector3.DistanceSquared(body.Position.ToNumerics(), position) > 1e-8f
                 || MathF.Abs(Quaternion.Dot(body.Orientation.ToNumerics(), rotation)) < 0.999999f)
             {
-                body.Position = position.ToJ();
-                body.Orientation = rotation.ToJ();
+                Place(body, position, rotation);
             }
         }
 
@@ -208,8 +236,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         // Someone put the body somewhere: it goes there, and drawing does not smear the jump.
         rb.PoseStamp = stamp;
-        body.Position = rb.Transform.position.ToJ();
-        body.Orientation = rb.Transform.rotation.ToJ();
+        Place(body, rb.Transform.position, rb.Transform.rotation);
         rb.PreviousPosition = rb.CurrentPosition = rb.Transform.position;
         rb.PreviousRotation = rb.CurrentRotation = rb.Transform.rotation;
         rb.Changed = _clock;

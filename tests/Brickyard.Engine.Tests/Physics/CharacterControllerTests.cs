@@ -206,4 +206,37 @@ public sealed class CharacterControllerTests
         Assert.True(figure.Transform.position.Z > 2.3f, "the brick does not stop the figure");
         Assert.True(Vector3.Distance(brick.Transform.position, new Vector3(2f, 0.25f, 2f)) > 0.3f, "the brick is pushed");
     }
+
+    [Fact]
+    public void Controller_FigureTurningOnTheSpot_StaysAnObstacleAndIsFoundWhereItWalksNext()
+    {
+        using var t = new TestLoop();
+        t.Floor();
+        var turner = t.Figure("Bot", new Vector3(3f, 0f, 0f));
+        var figure = t.Figure("Player", Vector3.Zero);
+        t.Frames(30);
+
+        for (var i = 0; i < 40; i++)
+        {
+            // Its transform changes every frame, its upright capsule never does.
+            turner.Transform.rotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, 0.3f * i);
+            Walk(figure, new Vector3(4f, 0f, 0f));
+            t.Frames(1);
+        }
+
+        Assert.InRange(figure.Transform.position.X, 1.97f, 2f);
+
+        // It steps aside along z, still turning, and the way along x is free, while a ray finds it where it went.
+        for (var i = 0; i < 40; i++)
+        {
+            turner.Transform.rotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, -0.3f * i);
+            Walk(turner, new Vector3(0f, 0f, 4f));
+            Walk(figure, new Vector3(4f, 0f, 0f));
+            t.Frames(1);
+        }
+
+        Assert.True(figure.Transform.position.X > 4f, $"still held back at x = {figure.Transform.position.X}");
+        Assert.True(t.Scene.Physics.Raycast(new Vector3(3f, 1f, -5f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(turner, hit.collider);
+    }
 }
