@@ -190,9 +190,10 @@ public class AnimatorTests
 
         // The first round fills the lookup and lets the runtime finish compiling the path.
         Fire();
+        Assert.Equal(1000, receiver.Ticks);
 
-        Assert.Equal(0, Allocations.Quietest(Fire, rounds: 1));
-        Assert.Equal(2000, receiver.Ticks);
+        // The quietest of a few rounds: the runtime may still finish compiling on the first of them.
+        Assert.Equal(0, Allocations.Quietest(Fire));
     }
 
     [Fact]
