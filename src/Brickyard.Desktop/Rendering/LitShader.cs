@@ -14,6 +14,17 @@ internal static class LitShader
 {
     /// <summary>What every lit mesh's vertex shader takes from raylib.</summary>
     /// <summary>
+    /// Where every instanced shader takes its copies' matrix: past every attribute raylib feeds a
+    /// mesh. A mesh's vertex array keeps the per-copy state of the last instanced draw; were the
+    /// matrix placed by each shader's linker, one shader's copies could land on another's normals
+    /// or colours, and a mesh drawn by two shaders in a frame would be lit wrong.
+    /// </summary>
+    internal const string InstanceTransformInput = """
+        layout(location = 12) in mat4 instanceTransform;
+
+        """;
+
+    /// <summary>
     /// For instanced draws: each copy's matrix carries its colour in the bottom row, which an
     /// affine transform leaves at (0, 0, 0); these take the colour out and give the matrix back.
     /// </summary>
@@ -116,7 +127,7 @@ internal static class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        """ + InstanceTransformInput + """
         uniform mat4 mvp;
 
         """ + InstanceColourRow + Shading + """
@@ -217,7 +228,7 @@ internal static class LitShader
     public const string InstancedDepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        """ + InstanceTransformInput + """
         uniform mat4 mvp;
 
         """ + InstanceColourRow + """

@@ -204,9 +204,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!seen && !casts)
                 continue;
             var m = WithColorRow(world, color);
-            // See-through things and water cast no shadow.
+            // See-through things and water cast no shadow. A loose brick casts by its body alone:
+            // its studs' crescents are a few texels, and its studs most of its triangles.
             if (casts && color.a >= 1f && (waterLayer < 0 || r.SceneObject.Layer != waterLayer))
-                Batch(_casters, mesh).Add(m);
+                Batch(_casters, BrickMesh.BodyOf(mesh)).Add(m);
             if (!seen)
                 continue;
             if (color.a < 1f)

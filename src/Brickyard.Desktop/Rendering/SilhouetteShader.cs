@@ -28,7 +28,7 @@ internal static class SilhouetteShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        """ + LitShader.InstanceTransformInput + """
         uniform mat4 mvp;
         out vec3 tint;
 
