@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Brickyard.Desktop.Rendering;
 using Brickyard.Engine.Rendering;
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
@@ -11,14 +12,16 @@ namespace Brickyard.Bench;
 /// What this renderer can do at all: a window of 1280x720 drawing <c>--triangles</c> triangles
 /// (a field of boxes seen from the game's angle, over a ground that fills the screen) with a
 /// trivial shader, and with <c>--sun-triangles</c> also that many into a 1024² depth map first, as
-/// the game's sun does. Prints the median frame time, to hold the game's own frames against for
+/// the game's sun does, with the game's own mesh uploads and depth map. Prints the median frame time, to hold the game's own frames against for
 /// the same counts (bench/draw-world.sh runs the two in turn). Needs a display.
 /// </summary>
 internal static class DrawLimit
 {
     private const int Width = 1280;
     private const int Height = 720;
-    private const int MapSize = 1024;
+    // The game camera's depth range.
+    private const float Near = 0.3f;
+    private const float Far = 1000f;
 
     // Boxes in one mesh: 24 corners each stay within 16-bit indices.
     private const int BoxesPerMesh = 1000;
@@ -46,15 +49,6 @@ internal static class DrawLimit
         }
         """;
 
-    private const string DepthFragment = """
-        #version 330
-        in vec3 normal;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(1.0);
-        }
-        """;
 
     public static int Run(string[] args)
     {
@@ -87,19 +81,17 @@ internal static class DrawLimit
         Raylib.InitWindow(Width, Height, "Brickyard: the renderer's limit");
         Raylib.SetTargetFPS(0);
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        var depthShader = Raylib.LoadShaderFromMemory(Vertex, DepthFragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        var depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
+        var gpu = new GpuMeshCache();
+        var map = ShadowMap.TryCreate();
         // The ground is two of the triangles.
         var boxes = (triangles - 2) / 12;
-        var meshes = Field(boxes);
-        var ground = Upload(new MeshBuilder().AddBoxFace(new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), Vector3.UnitY).ToMesh("ground"));
-        var (framebuffer, depth) = DepthMap();
-        var camera = new Camera3D(new Vector3(0f, 40f, -33f), Vector3.Zero, Vector3.UnitY, 32f, CameraProjection.Perspective);
-        var sun = new Camera3D(new Vector3(60f, 100f, -40f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Orthographic);
-        var sunBoxes = sunTriangles / 12;
+        var meshes = Field(boxes, gpu);
+        var ground = gpu.Get(new MeshBuilder().AddBoxFace(new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), Vector3.UnitY).ToMesh("ground"));
+        var eye = RaylibConvert.Eye(new Vector3(0f, 40f, 33f), Vector3.Zero, Vector3.UnitY, 32f);
+        var towardSun = Vector3.Normalize(new Vector3(60f, 100f, -40f));
+        var sunBoxes = map is null ? 0 : sunTriangles / 12;
 
         var times = new List<double>(frames);
         var last = Stopwatch.GetTimestamp();
@@ -108,21 +100,15 @@ internal static class DrawLimit
             Raylib.BeginDrawing();
             if (sunBoxes > 0)
             {
-                Raylib.BeginTextureMode(new RenderTexture2D
-                {
-                    Id = framebuffer,
-                    Texture = new Texture2D { Id = 0, Width = MapSize, Height = MapSize, Mipmaps = 1 },
-                    Depth = new Texture2D { Id = depth, Width = MapSize, Height = MapSize, Mipmaps = 1 },
-                });
-                Rlgl.ClearScreenBuffers();
-                Raylib.BeginMode3D(sun);
-                DrawBoxes(meshes, sunBoxes, depthMaterial);
-                Raylib.EndMode3D();
-                Raylib.EndTextureMode();
+                map!.Begin(Vector3.Zero, 60f, towardSun);
+                DrawBoxes(meshes, sunBoxes, map.Single.Material);
+                map.End();
             }
 
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            Raylib.BeginMode3D(camera);
+            // The sun's pass set its own depth range; the eye's is the game camera's.
+            Rlgl.SetClipPlanes(Near, Far);
+            Raylib.BeginMode3D(eye);
             Raylib.DrawMesh(ground, material, Matrix4x4.Identity);
             DrawBoxes(meshes, boxes, material);
             Raylib.EndMode3D();
@@ -133,6 +119,9 @@ internal static class DrawLimit
             last = now;
         }
 
+        // The GPU's copies go while the window that holds them is still open.
+        map?.Dispose();
+        gpu.Dispose();
         Raylib.CloseWindow();
         if (times.Count < frames - warmUp)
         {
@@ -161,7 +150,7 @@ internal static class DrawLimit
     }
 
     /// <summary>Boxes in rows and columns over the ground the camera sees, in meshes of at most <see cref="BoxesPerMesh"/>.</summary>
-    private static List<RMesh> Field(int boxes)
+    private static List<RMesh> Field(int boxes, GpuMeshCache gpu)
     {
         const float across = 50f;
         const float deep = 36f;
@@ -178,7 +167,7 @@ internal static class DrawLimit
             builder.AddBox(new Vector3((column - columns * 0.5f) * step, size.Y * 0.5f, (row - rows * 0.5f) * step), size);
             if (++inMesh == BoxesPerMesh || i == boxes - 1)
             {
-                meshes.Add(Upload(builder.ToMesh("boxes")));
+                meshes.Add(gpu.Get(builder.ToMesh("boxes")));
                 builder = new MeshBuilder();
                 inMesh = 0;
             }
@@ -187,31 +176,4 @@ internal static class DrawLimit
         return meshes;
     }
 
-    private static RMesh Upload(Brickyard.Engine.Rendering.Mesh mesh)
-    {
-        var gpu = new RMesh(mesh.VertexCount, mesh.TriangleCount);
-        gpu.AllocVertices();
-        gpu.AllocNormals();
-        gpu.AllocIndices();
-        // The game's meshes are right-handed with z forward; raylib's space is that mirrored, as the game uploads them.
-        var vertices = gpu.VerticesAs<Vector3>();
-        var normals = gpu.NormalsAs<Vector3>();
-        for (var i = 0; i < mesh.VertexCount; i++)
-        {
-            vertices[i] = mesh.Vertices[i] * new Vector3(1f, 1f, -1f);
-            normals[i] = mesh.Normals[i] * new Vector3(1f, 1f, -1f);
-        }
-
-        mesh.Indices.CopyTo(gpu.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref gpu, false);
-        return gpu;
-    }
-
-    private static (uint Framebuffer, uint Depth) DepthMap()
-    {
-        var framebuffer = Rlgl.LoadFramebuffer();
-        var depth = Rlgl.LoadTextureDepth(MapSize, MapSize, false);
-        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        return (framebuffer, depth);
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using EngineColor = Brickyard.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
 
@@ -18,6 +19,10 @@ internal static class RaylibConvert
 
     /// <summary>A game object-to-world matrix (row vectors) as raylib wants it for mirrored geometry.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 world) => Matrix4x4.Transpose(MirrorZ * world * MirrorZ);
+
+    /// <summary>A perspective eye at <paramref name="position"/> looking at <paramref name="target"/>, both in the game's coordinates.</summary>
+    public static Camera3D Eye(Vector3 position, Vector3 target, Vector3 up, float fieldOfView) =>
+        new(Mirror(position), Mirror(target), Mirror(up), fieldOfView, CameraProjection.Perspective);
 
     public static RColor ToRaylib(EngineColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 

@@ -582,13 +582,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Camera3D ToRaylib(Camera camera)
     {
         var t = camera.Transform;
-        var position = t.position;
-        return new Camera3D(
-            RaylibConvert.Mirror(position),
-            RaylibConvert.Mirror(position + t.forward),
-            RaylibConvert.Mirror(t.up),
-            camera.fieldOfView,
-            CameraProjection.Perspective);
+        return RaylibConvert.Eye(t.position, t.position + t.forward, t.up, camera.fieldOfView);
     }
 
     /// <summary>The largest stretch of the matrix along any of its axes (row vectors).</summary>
