@@ -191,7 +191,8 @@ public sealed class AssetDatabase
 
         if (!AssetPaths.TryResolve(Root, assetPath, out fullPath, out problem))
             return false;
-        if (ClosedFolder is null || !assetPath.StartsWith(ClosedFolder + "/", StringComparison.Ordinal))
+        // In any case of letters: on Windows and macOS "Worlds/" is the same folder.
+        if (ClosedFolder is null || !assetPath.StartsWith(ClosedFolder + "/", StringComparison.OrdinalIgnoreCase))
             return true;
         problem = $"'{assetPath}' is inside {ClosedFolder}/, which data files may not name";
         fullPath = "";

@@ -53,6 +53,7 @@ public sealed class OverlayTests : IDisposable
     [Theory]
     [InlineData("worlds/other/templates/secret.json", "'worlds/other/templates/secret.json' is inside worlds/, which data files may not name")]
     [InlineData("worlds/mine/templates/bot.json", "'worlds/mine/templates/bot.json' is inside worlds/, which data files may not name")]
+    [InlineData("Worlds/other/templates/secret.json", "'Worlds/other/templates/secret.json' is inside worlds/, which data files may not name")]
     [InlineData("../other/templates/secret.json", "'../other/templates/secret.json' leaves assets/: asset paths may not contain '..'")]
     [InlineData("/etc/passwd", "'/etc/passwd' is an absolute path; asset paths are relative to assets/")]
     public void Overlay_PathIntoAnotherOverlayOrOut_IsRefusedNamingTheField(string path, string problem)
