@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld
         c.BoundCenter = c.LocalCenter;
         c.PoseStamp = c.Transform.WorldStamp;
         c.Changed = _clock + 1;
+        Touched(c);
         if (!c.Solid)
             _triggers.Add(c);
     }
@@ -73,6 +74,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes the collider's shape out of the simulation (its pairs are left to the caller).</summary>
     private void Detach(Collider c)
     {
+        if (c.Shape is not null)
+            Touched(c);
         if (c.OwnBody is { } own)
         {
             _world.Remove(own);
@@ -100,6 +103,7 @@ public sealed partial class PhysicsWorld
         {
             if (s is ColliderShape shape && shape.Collider.OwnBody is null)
             {
+                Touched(shape.Collider);
                 shape.Collider.Shape = null;
                 shape.Collider.Attached = null;
             }

@@ -30,6 +30,9 @@ public abstract class Component
         {
             if (value && !_enabled)
                 SceneObject?.Scene?.OnComponentEnabled();
+            // Queries skip a switched-off collider at once, before the next step takes it out.
+            if (value != _enabled && this is Physics.Collider { World: { } world } collider)
+                world.Touched(collider);
             _enabled = value;
         }
     }
