@@ -36,9 +36,10 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
     private readonly List<int> _cells = [];
     private bool _surveyed;
     private int _solidBuildings;
-    private readonly Dictionary<(Vector3 From, Vector3 To), bool> _clear = [];
+    private readonly Dictionary<(Vector3 From, Vector3 To), bool> _clear = new(MaxKeptAnswers);
     private long _clearAt = -1;
-    private const int MaxKeptAnswers = 1 << 16;
+    // Room made once: a game asks about 13,000 ways between two changes of the environment.
+    private const int MaxKeptAnswers = 1 << 14;
 
     /// <summary>Forgets the survey; the next search surveys the island again.</summary>
     public void Invalidate() => _surveyed = false;
