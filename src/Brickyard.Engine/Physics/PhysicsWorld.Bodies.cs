@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         c.PoseStamp = c.Transform.WorldStamp;
         c.Changed = _clock + 1;
         Touched(c);
+        Movers.Update(c);
         if (!c.Solid)
             _triggers.Add(c);
     }
@@ -92,6 +93,7 @@ public sealed partial class PhysicsWorld
 
         c.Shape = null;
         c.Attached = null;
+        Movers.Update(c);
     }
 
     private void RemoveBody(Rigidbody rb)
@@ -106,6 +108,7 @@ public sealed partial class PhysicsWorld
                 Touched(shape.Collider);
                 shape.Collider.Shape = null;
                 shape.Collider.Attached = null;
+                Movers.Update(shape.Collider);
             }
         }
 
@@ -212,7 +215,7 @@ public sealed partial class PhysicsWorld
     /// brick blown out of its pile) keeps that collider's body and shape, only moving: the
     /// common switch builds nothing new.
     /// </summary>
-    private static RigidBody? TakeOverOwnBody(Rigidbody rb, List<Collider> members)
+    private RigidBody? TakeOverOwnBody(Rigidbody rb, List<Collider> members)
     {
         if (members.Count != 1 || members[0] is not { OwnBody: { } own, Shape: not null, Solid: true } c
             || c.SceneObject != rb.SceneObject || c.LocalCenter != Vector3.Zero || c.PrimitiveRotation != Quaternion.Identity)
@@ -223,6 +226,7 @@ public sealed partial class PhysicsWorld
         c.OwnBody = null;
         own.MotionType = MotionType.Dynamic;
         c.Attached = rb;
+        Movers.Update(c);
         return own;
     }
 

@@ -64,6 +64,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal DynamicTree Tree => _world.DynamicTree;
     internal QueryFilter Filter { get; } = new();
 
+    /// <summary>The colliders that move, by layer, for the trigger volumes.</summary>
+    internal MoverIndex Movers { get; } = new();
+
     /// <summary>How many shape pairs the broadphase holds as near contact.</summary>
     internal int BroadphasePairs => _world.DynamicTree.HashSetInfo.Item2;
 
@@ -412,6 +415,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 collider.Changed = _clock + 1;
                 _refiltered.Add(collider);
                 TouchedEveryLayer();
+                Movers.Update(collider);
             }
         }
     }
