@@ -28,6 +28,10 @@ public abstract class Collider : Component
     internal RigidBody? OwnBody;
 
     internal Rigidbody? Attached;
+
+    // Where the world's index of moving colliders files it: its layer (-1 while it does not move) and place there.
+    internal int MoverLayer = -1;
+    internal int MoverSlot;
     internal long PoseStamp;
     internal Vector3 BoundScale;
     internal Vector4 BoundParams;

@@ -66,6 +66,8 @@ public sealed partial class PhysicsWorld
         c.BoundCenter = c.LocalCenter;
         c.PoseStamp = c.Transform.WorldStamp;
         c.Changed = _clock + 1;
+        Touched(c);
+        Movers.Update(c);
         if (!c.Solid)
             _triggers.Add(c);
     }
@@ -73,6 +75,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes the collider's shape out of the simulation (its pairs are left to the caller).</summary>
     private void Detach(Collider c)
     {
+        if (c.Shape is not null)
+            Touched(c);
         if (c.OwnBody is { } own)
         {
             _world.Remove(own);
@@ -89,6 +93,7 @@ public sealed partial class PhysicsWorld
 
         c.Shape = null;
         c.Attached = null;
+        Movers.Update(c);
     }
 
     private void RemoveBody(Rigidbody rb)
@@ -100,8 +105,10 @@ public sealed partial class PhysicsWorld
         {
             if (s is ColliderShape shape && shape.Collider.OwnBody is null)
             {
+                Touched(shape.Collider);
                 shape.Collider.Shape = null;
                 shape.Collider.Attached = null;
+                Movers.Update(shape.Collider);
             }
         }
 
@@ -208,7 +215,7 @@ public sealed partial class PhysicsWorld
     /// brick blown out of its pile) keeps that collider's body and shape, only moving: the
     /// common switch builds nothing new.
     /// </summary>
-    private static RigidBody? TakeOverOwnBody(Rigidbody rb, List<Collider> members)
+    private RigidBody? TakeOverOwnBody(Rigidbody rb, List<Collider> members)
     {
         if (members.Count != 1 || members[0] is not { OwnBody: { } own, Shape: not null, Solid: true } c
             || c.SceneObject != rb.SceneObject || c.LocalCenter != Vector3.Zero || c.PrimitiveRotation != Quaternion.Identity)
@@ -219,6 +226,7 @@ public sealed partial class PhysicsWorld
         c.OwnBody = null;
         own.MotionType = MotionType.Dynamic;
         c.Attached = rb;
+        Movers.Update(c);
         return own;
     }
 

@@ -64,6 +64,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal DynamicTree Tree => _world.DynamicTree;
     internal QueryFilter Filter { get; } = new();
 
+    /// <summary>The colliders that move, by layer, for the trigger volumes.</summary>
+    internal MoverIndex Movers { get; } = new();
+
     /// <summary>How many shape pairs the broadphase holds as near contact.</summary>
     internal int BroadphasePairs => _world.DynamicTree.HashSetInfo.Item2;
 
@@ -137,6 +140,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!moved || c.OwnBody is not { } body)
             return;
         c.Changed = _clock;
+        Touched(c);
         var position = c.WorldCenter;
         var rotation = c.WorldRotation;
         if (dt > 0f && body.MotionType == MotionType.Kinematic)
@@ -208,6 +212,9 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 Place(body, position, rotation);
             }
+
+            // It glided during the step, after the look before it.
+            Touched(c);
         }
 
         _driven.Clear();
@@ -240,6 +247,7 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.PreviousPosition = rb.CurrentPosition = rb.Transform.position;
         rb.PreviousRotation = rb.CurrentRotation = rb.Transform.rotation;
         rb.Changed = _clock;
+        Touched(body);
     }
 
     private void WriteBack()
@@ -258,6 +266,7 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.Transform.SetPositionAndRotation(rb.CurrentPosition, rb.CurrentRotation);
             rb.PoseStamp = rb.Transform.WorldStamp;
             rb.Changed = _clock + 1;
+            Touched(body);
         }
     }
 
@@ -291,6 +300,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         body.Position = centre;
         c.Changed = _clock + 1;
+        Touched(c);
         WakeAround(c.Shape!);
     }
 
@@ -404,6 +414,8 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 collider.Changed = _clock + 1;
                 _refiltered.Add(collider);
+                TouchedEveryLayer();
+                Movers.Update(collider);
             }
         }
     }

@@ -88,8 +88,18 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             return;
         _found.Clear();
         // Most of what lies in a volume is nothing it sees (a pile's own bricks): those are
-        // turned away before the rest is put in order of creation.
-        world.QueryUnordered(shape.WorldBoundingBox, _candidates);
+        // turned away before the rest is put in order of creation. A volume at rest sees only what
+        // moves, on the layers it meets, and those are looked up without a walk of the tree.
+        if (volume.Attached is null)
+        {
+            _candidates.Clear();
+            world.Movers.Query(world.Layers.CollisionMask(volume.SceneObject.Layer), shape.WorldBoundingBox, _candidates);
+        }
+        else
+        {
+            world.QueryUnordered(shape.WorldBoundingBox, _candidates);
+        }
+
         var seen = 0;
         for (var i = 0; i < _candidates.Count; i++)
         {

@@ -21,6 +21,11 @@ public abstract class Component
     public GameRandom Random => Scene.Loop.Random;
 
     internal ComponentState State { get; set; }
+
+    // The scene's bookkeeping of a created component that could not start: its place among those
+    // waiting (0 when it does not wait) and whether it was woken to be looked at again.
+    internal long DormantPlace;
+    internal bool Woken;
     public bool IsDestroyed => State == ComponentState.Destroyed || SceneObject.IsDestroyed;
 
     public bool Enabled
@@ -29,7 +34,10 @@ public abstract class Component
         set
         {
             if (value && !_enabled)
-                SceneObject?.Scene?.OnComponentEnabled();
+                SceneObject?.Scene?.OnComponentEnabled(this);
+            // Queries skip a switched-off collider at once, before the next step takes it out.
+            if (value != _enabled && this is Physics.Collider { World: { } world } collider)
+                world.Touched(collider);
             _enabled = value;
         }
     }

@@ -17,7 +17,10 @@ public sealed class Scene : IDisposable
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _pendingStart = [];
-    private readonly List<Component> _dormant = [];
+    // Created components that could not start (switched off), woken one by one, by their place in the order they fell asleep.
+    private readonly PriorityQueue<Component, long> _woken = new();
+    private readonly List<Component> _wokenBehind = [];
+    private long _dormantPlaces;
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _physicsSteppers = [];
     private readonly List<SceneObject> _destroyQueue = [];
@@ -25,7 +28,6 @@ public sealed class Scene : IDisposable
     private readonly List<SceneObject> _objectScratch = [];
     private readonly ComponentRegistry _registry = new();
     private bool _unloaded;
-    private bool _dormantMayWake;
     private bool _removedSinceCompaction;
 
     public Scene(GameLoop loop, string name = "Scene", int buildIndex = -1)
@@ -216,7 +218,7 @@ public sealed class Scene : IDisposable
 
     internal void OnHierarchyChanged(SceneObject obj)
     {
-        _dormantMayWake = true;
+        WakeBelow(obj);
         if (obj.Transform.Parent is null)
         {
             if (!_roots.Contains(obj))
@@ -241,7 +243,7 @@ public sealed class Scene : IDisposable
     {
         if (nowActive)
         {
-            _dormantMayWake = true;
+            WakeBelow(obj);
             Awaken(obj);
         }
         Physics.OnActiveChanged(obj, nowActive);
@@ -306,19 +308,57 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>A component of this scene was enabled: one created while disabled may start now.</summary>
-    internal void OnComponentEnabled() => _dormantMayWake = true;
+    internal void OnComponentEnabled(Component c) => Wake(c);
+
+    private void Wake(Component c)
+    {
+        if (c.DormantPlace == 0 || c.Woken)
+            return;
+        c.Woken = true;
+        _woken.Enqueue(c, c.DormantPlace);
+    }
+
+    /// <summary>Switched on or moved: what waits to start on the object and below it may start now, and nothing else.</summary>
+    private void WakeBelow(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            Wake(components[i]);
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+            WakeBelow(transform.GetChild(i).SceneObject);
+    }
 
     internal void StartPending()
     {
-        // Created but disabled or inactive components wait apart, looked at again only once
-        // something was enabled, activated or moved: a world holding many switched-off objects
-        // would otherwise walk them all every frame. They go first, as they were created first.
-        if (_dormantMayWake)
+        // Created but disabled or inactive components wait apart, each looked at again only once
+        // it, its object or a parent was enabled, activated or moved: a world holding thousands of
+        // switched-off objects would otherwise walk them all whenever a brick changes hands. They
+        // go first, in the order they fell asleep (as they were created). One woken by an OnStart
+        // of this pass starts in it if its place comes later, as a walk of them all would find it.
+        var passed = 0L;
+        while (_woken.TryDequeue(out var c, out var place))
         {
-            _dormantMayWake = false;
-            _pendingStart.InsertRange(0, _dormant);
-            _dormant.Clear();
+            if (place < passed)
+            {
+                _wokenBehind.Add(c);
+                continue;
+            }
+
+            passed = place;
+            c.Woken = false;
+            if (c.State == ComponentState.Created && !c.IsActiveAndEnabled)
+                continue;
+            c.DormantPlace = 0;
+            if (c.State != ComponentState.Created)
+                continue;
+            c.State = ComponentState.Started;
+            Guard(c, static x => x.InvokeStart());
         }
+
+        foreach (var c in _wokenBehind)
+            _woken.Enqueue(c, c.DormantPlace);
+        _wokenBehind.Clear();
 
         // Components created by an OnStart start in this same pass.
         for (var i = 0; i < _pendingStart.Count; i++)
@@ -328,7 +368,7 @@ public sealed class Scene : IDisposable
                 continue;
             if (!c.IsActiveAndEnabled)
             {
-                _dormant.Add(c);
+                c.DormantPlace = ++_dormantPlaces;
                 continue;
             }
 

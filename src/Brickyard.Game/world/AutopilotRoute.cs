@@ -36,6 +36,10 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
     private readonly List<int> _cells = [];
     private bool _surveyed;
     private int _solidBuildings;
+    private readonly Dictionary<(Vector3 From, Vector3 To), bool> _clear = new(MaxKeptAnswers);
+    private long _clearAt = -1;
+    // Room made once: a game asks about 13,000 ways between two changes of the environment.
+    private const int MaxKeptAnswers = 1 << 14;
 
     /// <summary>Forgets the survey; the next search surveys the island again.</summary>
     public void Invalidate() => _surveyed = false;
@@ -51,7 +55,24 @@ internal sealed class AutopilotRoute(PhysicsWorld physics)
         var a = new Vector3(from.X, from.Y + BodyHeight, from.Z);
         var way = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
         var length = way.Length();
-        return length < 0.01f || !physics.SphereCast(a, BodyRadius, way / length, out _, length, _environmentMask, QueryTriggers.Ignore);
+        if (length < 0.01f)
+            return true;
+        // Helpers ask the same ways again and again (every second, from where they stand); while
+        // nothing of the environment changes, each answer holds.
+        var changes = physics.ChangesOn(_environmentMask);
+        if (changes != _clearAt || _clear.Count >= MaxKeptAnswers)
+        {
+            _clear.Clear();
+            _clearAt = changes;
+        }
+
+        if (!_clear.TryGetValue((from, to), out var clear))
+        {
+            clear = !physics.SphereCast(a, BodyRadius, way / length, out _, length, _environmentMask, QueryTriggers.Ignore);
+            _clear.Add((from, to), clear);
+        }
+
+        return clear;
     }
 
     /// <summary>

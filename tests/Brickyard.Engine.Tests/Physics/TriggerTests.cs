@@ -227,4 +227,54 @@ public sealed class TriggerTests
 
         Assert.Equal(expected, log.Events);
     }
+
+    [Theory]
+    [InlineData("gets a body", "enter Crate")]
+    [InlineData("loses its body", "stay Crate, exit Crate")]
+    [InlineData("turns dynamic", "stay Crate, stay Crate")]
+    [InlineData("leaves the layers it meets", "stay Crate, exit Crate")]
+    [InlineData("leaves the layers and comes back", "stay Crate, exit Crate, enter Crate")]
+    public void Trigger_ColliderInsideStartsOrStopsMoving_AVolumeAtRestSeesIt_WhileItMoves(string change, string expected)
+    {
+        using var t = new TestLoop();
+        var (_, log) = Volume(t);
+        t.Scene.Physics.Layers.IgnoreCollision(11, 3);
+        var crate = t.Box("Crate", new Vector3(0f, 0.2f, 0f), new Vector3(0.5f));
+        if (change != "gets a body")
+            crate.With<Rigidbody>().isKinematic = true;
+        t.Frames(2);
+        log.Events.Clear();
+
+        switch (change)
+        {
+            case "gets a body":
+                crate.With<Rigidbody>().isKinematic = true;
+                t.Frames(1);
+                break;
+            case "loses its body":
+                t.Scene.Destroy(crate.SceneObject.GetComponent<Rigidbody>()!);
+                t.Frames(2);
+                break;
+            case "turns dynamic":
+                var body = crate.SceneObject.GetComponent<Rigidbody>()!;
+                body.isKinematic = false;
+                body.useGravity = false;
+                t.Frames(2);
+                break;
+            case "leaves the layers it meets":
+                t.Frames(1);
+                crate.SceneObject.Layer = 3;
+                t.Frames(1);
+                break;
+            case "leaves the layers and comes back":
+                t.Frames(1);
+                crate.SceneObject.Layer = 3;
+                t.Frames(1);
+                crate.SceneObject.Layer = 0;
+                t.Frames(1);
+                break;
+        }
+
+        Assert.Equal(expected, string.Join(", ", log.Events));
+    }
 }

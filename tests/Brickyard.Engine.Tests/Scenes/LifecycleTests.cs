@@ -223,6 +223,50 @@ public class LifecycleTests
         Assert.Equal(2, starts.Count);
     }
 
+    private sealed class Enabler : Component
+    {
+        public List<string> Starts = [];
+        public Component? Next;
+        protected override void OnStart()
+        {
+            Starts.Add(SceneObject.Name);
+            if (Next is not null)
+                Next.Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void ComponentsWaitingToStart_WokenInAnyOrder_StartInTheOrderTheyWereCreated_AndOneWokenByAStartFollowsInTurn()
+    {
+        using var t = new TestLoop();
+        var starts = new List<string>();
+        var waiting = new Enabler[5];
+        for (var i = 0; i < waiting.Length; i++)
+        {
+            waiting[i] = t.AddWith<Enabler>($"W{i}");
+            waiting[i].Starts = starts;
+            waiting[i].Enabled = false;
+        }
+
+        // W3 wakes W4 (after it: same pass) and W1 wakes W0 (before it: the next frame).
+        waiting[3].Next = waiting[4];
+        waiting[1].Next = waiting[0];
+        t.Frames(3);
+        Assert.Empty(starts);
+
+        waiting[3].Enabled = true;
+        waiting[1].SceneObject.SetActive(false);
+        waiting[1].Enabled = true;
+        waiting[1].SceneObject.SetActive(true);
+        waiting[2].Transform.SetParent(t.Add("Holder").Transform);
+        waiting[2].Enabled = true;
+        t.Frames(1);
+        Assert.Equal(["W1", "W2", "W3", "W4"], starts);
+
+        t.Frames(1);
+        Assert.Equal(["W1", "W2", "W3", "W4", "W0"], starts);
+    }
+
     [Fact]
     public void Lookups_FindOnBelowAndAbove_WithAndWithoutInactive()
     {
