@@ -73,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _seeThrough = [];
     private readonly List<(MergedBatch Batch, Matrix4x4 World, int Triangles)> _seeThroughMerged = [];
     private readonly MergedModelCache _merged;
+    private readonly List<BrickModelComponent> _statics = [];
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _waterSurfaces = [];
     private readonly List<(BrickModelComponent Model, Matrix4x4 World, Matrix4x4 ToModel, Vector3 Eye, float Scale, float StudPixels)> _staticModels = [];
 
@@ -249,8 +250,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var studPixels = StudPixels(camera);
         foreach (var model in scene.AllAlive<BrickModelComponent>())
         {
-            if (!model.isStatic || !model.IsActiveAndEnabled)
-                continue;
+            if (model.isStatic && model.IsActiveAndEnabled)
+                _statics.Add(model);
+        }
+
+        _merged.SeeStatics(_statics);
+        foreach (var model in _statics)
+        {
             var world = model.Transform.LocalToWorld;
             if (!Matrix4x4.Invert(world, out var toModel))
                 continue;
@@ -270,6 +276,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (shapeAlone ? pixels >= StudShadowPixels * PrepareAhead : pixels < StudShadowPixels / PrepareAhead)
                 _merged.Prepare(model, !shapeAlone, silhouette: !shapeAlone, ahead: true);
         }
+
+        _statics.Clear();
     }
 
     /// <summary>

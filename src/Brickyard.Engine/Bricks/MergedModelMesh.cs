@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Rendering;
+using Cover = Brickyard.Engine.Bricks.BrickModelSnapshot.CoveringBrick;
 using Placed = Brickyard.Engine.Bricks.BrickModelSnapshot.PlacedBrick;
 
 namespace Brickyard.Engine.Bricks;
@@ -7,19 +8,27 @@ namespace Brickyard.Engine.Bricks;
 /// <summary>
 /// Merges the visible bricks of a model into a few meshes coloured per vertex, in the coordinates
 /// of the model's object, so that the host draws a finished building in a handful of draws: one
-/// batch per way a face can point (see <see cref="MergedBatch"/>), more where one outgrows a mesh.
+/// batch per way a face can point and square of the model (see <see cref="MergedBatch"/>), more where one outgrows a mesh.
 /// What no camera can see is left out: studs with a brick resting on them, and the top or bottom
 /// of a brick that lies flat against one brick above or below it covering it whole. Where two
 /// bricks cover it, the open joint between them shows a strip of it, and side faces always stay,
 /// since the joints between neighbours are open and show them. Bricks off the model's grid
 /// (turned, moved, deformed) are copied whole and hide nothing; see-through bricks hide nothing
-/// either and go in batches of their own. Seen from afar the solid bricks become one surface
+/// either and go in batches of their own. Bricks of other models standing on the same grid hide
+/// the studs and faces they rest on, as a building hides the plot it stands on. Seen from afar the solid bricks become one surface
 /// without joints (<see cref="BrickSurface"/>) and the studs go.
 /// </summary>
 public static class MergedModelMesh
 {
     /// <summary>How far a brick may sit from the grid and still count as on it.</summary>
     private const float OnGrid = 0.001f;
+
+    /// <summary>
+    /// Faces are batched by the square of this side they start in, so that a big model seen in
+    /// part (a plot, a castle at the screen's edge) is drawn, and cast into the sun's map, only
+    /// where it is in view, at the cost of a few more draws.
+    /// </summary>
+    private const float Block = 16 * BrickGrid.StudPitch;
 
     /// <summary>Footprints are kept in half studs, so models whose joints fall between stud lines line up too.</summary>
     private const float Half = BrickGrid.StudPitch * 0.5f;
@@ -35,8 +44,12 @@ public static class MergedModelMesh
     public static List<MergedBatch> Build(BrickModelComponent model, bool fromAfar = false, bool silhouette = false) =>
         Merge(Capture(model), fromAfar, silhouette);
 
-    /// <summary>Reads the model's bricks as they stand, on the thread that owns the scene.</summary>
-    public static BrickModelSnapshot Capture(BrickModelComponent model)
+    /// <summary>
+    /// Reads the model's bricks as they stand, on the thread that owns the scene, and of the
+    /// <paramref name="touching"/> models the solid bricks that stand on its grid: those hide what
+    /// they cover but are not drawn with it.
+    /// </summary>
+    public static BrickModelSnapshot Capture(BrickModelComponent model, IReadOnlyList<BrickModelComponent>? touching = null)
     {
         ArgumentNullException.ThrowIfNull(model);
         var toModel = model.Transform.WorldToLocal;
@@ -54,7 +67,25 @@ public static class MergedModelMesh
             placed.Add(new Placed(brick.Definition, mesh, color, relative, onGrid, cell));
         }
 
-        return new BrickModelSnapshot(model.SceneObject.Name, placed, anchor);
+        var covers = new List<Cover>();
+        if (anchor is not null)
+        {
+            foreach (var other in touching ?? [])
+            {
+                if (ReferenceEquals(other, model))
+                    continue;
+                foreach (var brick in other.Bricks)
+                {
+                    if (brick.Renderer is { } renderer && renderer.IsActiveAndEnabled && renderer.mesh is { } mesh && renderer.DrawColor.a >= 1f
+                        && TryCover(brick.Definition, mesh, renderer.DrawMatrix * toModel, anchor.Value, out var cell))
+                    {
+                        covers.Add(new Cover(brick.Definition, cell));
+                    }
+                }
+            }
+        }
+
+        return new BrickModelSnapshot(model.SceneObject.Name, placed, anchor, covers);
     }
 
     /// <summary>
@@ -76,7 +107,19 @@ public static class MergedModelMesh
                 Occupy(brick.Definition, brick.Cell, i, bottoms, tops);
         }
 
-        var buckets = new Dictionary<(int, int, int, bool), MergedBatchBuilder>();
+        // Another model's bricks hide what they rest on, where the model's own leave it open; what
+        // they stand under, only bottoms no camera sees, is left as it is.
+        for (var i = 0; i < snapshot.Covers.Count; i++)
+        {
+            var (d, cell) = snapshot.Covers[i];
+            for (var x = 0; x < d.Width * 2; x++)
+            {
+                for (var z = 0; z < d.Depth * 2; z++)
+                    bottoms.TryAdd((cell.X + x, cell.Y, cell.Z + z), snapshot.Placed.Count + i);
+            }
+        }
+
+        var buckets = new Dictionary<(int, int, int, bool, int, int), MergedBatchBuilder>();
         var order = new List<MergedBatchBuilder>();
         var scratch = new MeshBuilder();
         var surface = fromAfar ? new BrickSurface() : null;
@@ -111,7 +154,7 @@ public static class MergedModelMesh
     /// stud's cap) kept whole. Bricks off the grid go whole into a batch of mixed facings.
     /// </summary>
     private static void Distribute(
-        MeshBuilder brick, Color color, bool onGrid, Dictionary<(int, int, int, bool), MergedBatchBuilder> buckets, List<MergedBatchBuilder> order)
+        MeshBuilder brick, Color color, bool onGrid, Dictionary<(int, int, int, bool, int, int), MergedBatchBuilder> buckets, List<MergedBatchBuilder> order)
     {
         var vertices = brick.Vertices;
         var normals = brick.Normals;
@@ -126,7 +169,8 @@ public static class MergedModelMesh
             var end = onGrid ? t + 3 : indices.Length;
             while (end < indices.Length && normals[indices[end]] == normal && MathF.Abs(Vector3.Dot(normal, vertices[indices[end]]) - plane) < 1e-5f)
                 end += 3;
-            var key = (Key(normal.X), Key(normal.Y), Key(normal.Z), seeThrough);
+            var corner = vertices[indices[t]];
+            var key = (Key(normal.X), Key(normal.Y), Key(normal.Z), seeThrough, (int)MathF.Floor(corner.X / Block), (int)MathF.Floor(corner.Z / Block));
             if (!buckets.TryGetValue(key, out var bucket))
             {
                 buckets.Add(key, bucket = new MergedBatchBuilder(normal, seeThrough));
@@ -212,6 +256,23 @@ public static class MergedModelMesh
         anchor ??= corner;
         var offset = corner - anchor.Value;
         return Snap(offset.X, Half, out cell.X) && Snap(offset.Y, BrickGrid.PlateHeight, out cell.Y) && Snap(offset.Z, Half, out cell.Z);
+    }
+
+    /// <summary>
+    /// Whether another model's brick stands unturned on the model's grid across and rests on one of
+    /// its plate levels; if so, its cell there. It may sink into what it rests on by up to a joint,
+    /// as a building set down on its plot does, and still hides the top and studs beneath it.
+    /// </summary>
+    private static bool TryCover(BrickDefinition brick, Mesh mesh, in Matrix4x4 m, Vector3 anchor, out (int X, int Y, int Z) cell)
+    {
+        cell = default;
+        if (!ReferenceEquals(mesh, BrickMesh.For(brick)) || !IsTranslation(m))
+            return false;
+        var offset = m.Translation - brick.Size * 0.5f - anchor;
+        var level = MathF.Ceiling((offset.Y - OnGrid) / BrickGrid.PlateHeight);
+        cell.Y = (int)level;
+        return Snap(offset.X, Half, out cell.X) && Snap(offset.Z, Half, out cell.Z)
+            && level * BrickGrid.PlateHeight - offset.Y <= BrickGrid.Gap && MathF.Abs(level) < 1e6f;
     }
 
     private static bool Snap(float value, float step, out int index)

@@ -140,6 +140,26 @@ public class MergedModelMeshTests
         }
     }
 
+    // A red 1x2 brick is 56 triangles; a white 1x1 of another model resting on one of its studs
+    // hides that stud (22), sunk into the red by up to a joint as a building set on its plot is.
+    [Theory]
+    [InlineData(0f, 0f, 34)]
+    [InlineData(0f, -0.01f, 34)] // sunk a centimetre: still resting on the red top
+    [InlineData(0f, 0.05f, 56)] // floating above it: the stud shows under it
+    [InlineData(0f, -0.1f, 56)] // sunk deeper than a joint: not resting on the grid
+    [InlineData(0.3f, 0f, 56)] // off the grid across
+    public void Capture_AnotherModelRestingOnItsGrid_HidesTheStudsItCovers(float across, float up, int red)
+    {
+        using var test = new TestLoop();
+        var plot = Place(test, "layer:\n  RR", new Vector3(5f, 1f, -3f));
+        var building = Place(test, "layer:\n  W", new Vector3(5f - 0.4f + across, 1f + BrickGrid.BrickHeight + up, -3f));
+
+        var batches = MergedModelMesh.Merge(MergedModelMesh.Capture(plot, [plot, building]));
+
+        Assert.Equal(red, Triangles(batches, "#C4281C"));
+        Assert.Equal(0, Triangles(batches, "#F2F3F2"));
+    }
+
     [Fact]
     public void Build_StackOfTwo_NothingOfTheLowerBrickAboveItsBody_InTheModelsOwnCoordinates()
     {
