@@ -8,7 +8,7 @@ namespace Brickyard.Engine.Bricks;
 /// <summary>
 /// Merges the visible bricks of a model into a few meshes coloured per vertex, in the coordinates
 /// of the model's object, so that the host draws a finished building in a handful of draws: one
-/// batch per way a face can point and square of the model (see <see cref="MergedBatch"/>), more where one outgrows a mesh.
+/// batch per way a face can point (see <see cref="MergedBatch"/>), more where one outgrows a mesh.
 /// What no camera can see is left out: studs with a brick resting on them, and the top or bottom
 /// of a brick that lies flat against one brick above or below it covering it whole. Where two
 /// bricks cover it, the open joint between them shows a strip of it, and side faces always stay,
@@ -22,13 +22,6 @@ public static class MergedModelMesh
 {
     /// <summary>How far a brick may sit from the grid and still count as on it.</summary>
     private const float OnGrid = 0.001f;
-
-    /// <summary>
-    /// Faces are batched by the square of this side they start in, so that a big model seen in
-    /// part (a plot, a castle at the screen's edge) is drawn, and cast into the sun's map, only
-    /// where it is in view, at the cost of a few more draws.
-    /// </summary>
-    private const float Block = 16 * BrickGrid.StudPitch;
 
     /// <summary>Footprints are kept in half studs, so models whose joints fall between stud lines line up too.</summary>
     private const float Half = BrickGrid.StudPitch * 0.5f;
@@ -119,9 +112,10 @@ public static class MergedModelMesh
             }
         }
 
-        var buckets = new Dictionary<(int, int, int, bool, int, int), MergedBatchBuilder>();
+        var buckets = new Dictionary<(int, int, int, bool, bool), MergedBatchBuilder>();
         var order = new List<MergedBatchBuilder>();
         var scratch = new MeshBuilder();
+        var studs = new MeshBuilder();
         var surface = fromAfar ? new BrickSurface() : null;
         foreach (var placed in snapshot.Placed)
         {
@@ -130,14 +124,16 @@ public static class MergedModelMesh
                 continue;
             var brick = silhouette ? placed with { Color = Color.White } : placed;
             scratch.Clear();
+            studs.Clear();
             var solid = brick.OnGrid && brick.Color.a >= 1f;
             if (solid && surface is not null)
                 surface.Add(brick.Definition, brick.Cell, brick.Color);
             if (brick.OnGrid)
-                AddVisible(scratch, brick, bottoms, tops, studs: !fromAfar, body: !solid || surface is null);
+                AddVisible(scratch, fromAfar ? null : studs, brick, bottoms, tops, body: !solid || surface is null);
             else
                 scratch.AddMesh(brick.Mesh, brick.Relative);
             Distribute(scratch, brick.Color, brick.OnGrid, buckets, order);
+            Distribute(studs, brick.Color, onGrid: true, buckets, order, studs: true);
         }
 
         if (anchor is { } corner)
@@ -151,10 +147,12 @@ public static class MergedModelMesh
 
     /// <summary>
     /// Sorts one brick's triangles into the batches of their facing, each flat face (a quad, a
-    /// stud's cap) kept whole. Bricks off the grid go whole into a batch of mixed facings.
+    /// stud's cap) kept whole. Bricks off the grid go whole into a batch of mixed facings. Studs
+    /// go into batches of their own, so the sun's map can take their caps alone.
     /// </summary>
     private static void Distribute(
-        MeshBuilder brick, Color color, bool onGrid, Dictionary<(int, int, int, bool, int, int), MergedBatchBuilder> buckets, List<MergedBatchBuilder> order)
+        MeshBuilder brick, Color color, bool onGrid, Dictionary<(int, int, int, bool, bool), MergedBatchBuilder> buckets, List<MergedBatchBuilder> order,
+        bool studs = false)
     {
         var vertices = brick.Vertices;
         var normals = brick.Normals;
@@ -169,11 +167,10 @@ public static class MergedModelMesh
             var end = onGrid ? t + 3 : indices.Length;
             while (end < indices.Length && normals[indices[end]] == normal && MathF.Abs(Vector3.Dot(normal, vertices[indices[end]]) - plane) < 1e-5f)
                 end += 3;
-            var corner = vertices[indices[t]];
-            var key = (Key(normal.X), Key(normal.Y), Key(normal.Z), seeThrough, (int)MathF.Floor(corner.X / Block), (int)MathF.Floor(corner.Z / Block));
+            var key = (Key(normal.X), Key(normal.Y), Key(normal.Z), seeThrough, studs);
             if (!buckets.TryGetValue(key, out var bucket))
             {
-                buckets.Add(key, bucket = new MergedBatchBuilder(normal, seeThrough));
+                buckets.Add(key, bucket = new MergedBatchBuilder(normal, seeThrough, studs));
                 order.Add(bucket);
             }
 
@@ -184,9 +181,9 @@ public static class MergedModelMesh
 
     private static int Key(float v) => (int)MathF.Round(v * 10000f);
 
-    /// <summary>The brick as its shared mesh draws it, less what the bricks above and below cover.</summary>
+    /// <summary>The brick as its shared mesh draws it, less what the bricks above and below cover; its open studs into <paramref name="studs"/>, if given.</summary>
     private static void AddVisible(
-        MeshBuilder builder, Placed brick, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops, bool studs, bool body)
+        MeshBuilder builder, MeshBuilder? studs, Placed brick, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops, bool body)
     {
         var d = brick.Definition;
         var c = brick.Cell;
@@ -197,7 +194,7 @@ public static class MergedModelMesh
         var bottomCovered = Covered(tops, c.X, c.Y - 1, c.Z, d.Width * 2, d.Depth * 2);
         if (body)
             builder.AddBox(center, size, top: !topCovered, bottom: !bottomCovered);
-        if (topCovered || !studs)
+        if (topCovered || studs is null)
             return;
         var top = size.Y * 0.5f;
         for (var x = 0; x < d.Width; x++)
@@ -207,7 +204,7 @@ public static class MergedModelMesh
                 if (Covered(bottoms, c.X + x * 2, above, c.Z + z * 2, 2, 2))
                     continue;
                 var stud = new Vector3((x + 0.5f - d.Width * 0.5f) * BrickGrid.StudPitch, top, (z + 0.5f - d.Depth * 0.5f) * BrickGrid.StudPitch);
-                builder.AddCylinder(center + stud, BrickGrid.StudRadius, BrickGrid.StudHeight, BrickMesh.StudSegments);
+                studs.AddCylinder(center + stud, BrickGrid.StudRadius, BrickGrid.StudHeight, BrickMesh.StudSegments);
             }
         }
     }
