@@ -296,8 +296,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(eye);
-                if (triangles == 0 || !view.CanSee(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
+                if (triangles == 0 || !view.CanSee(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale)
+                    || !view.CanSeeBox(mesh.BoundsMin, mesh.BoundsMax, world))
+                {
                     continue;
+                }
+
                 drawn = true;
                 if (batch.SeeThrough)
                 {
