@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickyard.Desktop.Rendering;
 using Brickyard.Engine.Bricks;
 using Brickyard.Engine.Loop;
@@ -70,6 +71,37 @@ public sealed class MergedModelCacheTests
         Assert.NotEmpty(landed);
         Assert.Equal(0, cache.LeftOutLastFrame);
         Assert.All(landed, b => Assert.True(gpu.IsResident(b.Mesh)));
+    }
+
+    private static int TrianglesOf(List<MergedBatch> batches) => batches.Sum(b => b.Mesh.TriangleCount);
+
+    [Fact]
+    public void Get_AModelComingToRestOnAnother_HidesWhatItCovers_UntilItMovesOrGoes()
+    {
+        using var loop = new GameLoop();
+        var plot = Model(loop, "colors:\n  R = #C4281C\nlayer:\n  RR");
+        var building = Model(loop, "colors:\n  W = #F2F3F2\nlayer:\n  W");
+        building.isStatic = false;
+        building.Transform.position = new Vector3(-0.4f, BrickGrid.BrickHeight - 0.01f, 0f);
+        var cache = new MergedModelCache(new FakeGpu());
+        List<MergedBatch> Frame(params BrickModelComponent[] statics)
+        {
+            cache.SeeStatics([.. statics]);
+            var drawn = cache.Get(plot, fromAfar: false);
+            cache.EndFrame();
+            return drawn;
+        }
+
+        var open = TrianglesOf(Frame(plot));
+        // Still being built: it hides nothing yet.
+        Assert.Equal(open, TrianglesOf(Frame(plot)));
+        building.isStatic = true;
+        Assert.Equal(open - 22, TrianglesOf(Frame(plot, building)));
+        building.Transform.position += new Vector3(3f, 0f, 0f);
+        Assert.Equal(open, TrianglesOf(Frame(plot, building)));
+        building.Transform.position -= new Vector3(3f, 0f, 0f);
+        Assert.Equal(open - 22, TrianglesOf(Frame(plot, building)));
+        Assert.Equal(open, TrianglesOf(Frame(plot)));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Brickyard.Engine.Bricks;
 
 namespace Brickyard.Desktop.Rendering;
@@ -11,7 +12,9 @@ namespace Brickyard.Desktop.Rendering;
 /// is ready and uploaded, another set of the same model stands in for it; only a model with no
 /// set at all (the first frame it is drawn) waits, and the sets wanted at once are merged side by
 /// side. Meshes of models that changed or are gone leave the GPU at once; sets not drawn for a
-/// while leave it too.
+/// while leave it too. A model's snapshot also takes the bricks of the static models it touches,
+/// which hide what they cover of it (the plot under a building): it is taken again whenever one
+/// of those comes, goes, changes or moves against it.
 /// </summary>
 internal sealed class MergedModelCache(IGpuMeshes gpu)
 {
@@ -30,7 +33,16 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
 
     private readonly Dictionary<BrickModelComponent, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<BrickModelComponent> _gone = [];
+    private readonly List<BrickModelComponent> _touching = [];
     private static readonly List<MergedBatch> s_none = [];
+
+    // The static models of the frame, and a mark of which they are and how they stand (their
+    // change stamps), which moves on when one comes, goes or changes: each model then looks for
+    // the models it touches again.
+    private readonly List<BrickModelComponent> _statics = [];
+    private readonly Dictionary<BrickModelComponent, Bounds> _staticBounds = new(ReferenceEqualityComparer.Instance);
+    private int _staticsMark;
+    private int _staticsGeneration;
 
     private long _frame;
     private int _uploadedThisFrame;
@@ -47,6 +59,26 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
 
     /// <summary>Models whose merged meshes are kept.</summary>
     public int Count => _entries.Count;
+
+    /// <summary>The static models to be drawn this frame, told before any of them is asked for.</summary>
+    public void SeeStatics(List<BrickModelComponent> models)
+    {
+        var mark = new HashCode();
+        foreach (var model in models)
+        {
+            mark.Add(RuntimeHelpers.GetHashCode(model));
+            mark.Add(model.ChangeStamp);
+        }
+
+        var now = mark.ToHashCode();
+        if (now == _staticsMark && models.Count == _statics.Count)
+            return;
+        _staticsMark = now;
+        _statics.Clear();
+        _statics.AddRange(models);
+        _staticBounds.Clear();
+        _staticsGeneration++;
+    }
 
     /// <summary>
     /// The sphere round the model's bricks in its own coordinates; false while it has no bricks to
@@ -146,15 +178,79 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
         }
 
         entry.LastUsed = _frame;
-        if (entry.Snapshot is null || entry.Stamp != model.ChangeStamp)
+        var touchingChanged = entry.CheckedFrame != _frame && TouchingChanged(model, entry);
+        entry.CheckedFrame = _frame;
+        if (entry.Snapshot is null || entry.Stamp != model.ChangeStamp || touchingChanged)
         {
             for (var form = 0; form < entry.Forms.Length; form++)
                 Release(entry, form);
             entry.Stamp = model.ChangeStamp;
-            entry.Snapshot = MergedModelMesh.Capture(model);
+            entry.Snapshot = MergedModelMesh.Capture(model, entry.Touching);
         }
 
         return entry;
+    }
+
+    /// <summary>
+    /// Whether the static models the model touches are others than when its snapshot was taken, or
+    /// stand elsewhere against it; brings <see cref="Entry.Touching"/> up to date.
+    /// </summary>
+    private bool TouchingChanged(BrickModelComponent model, Entry entry)
+    {
+        var toModel = model.Transform.WorldToLocal;
+        var changed = false;
+        for (var i = 0; i < entry.Touching.Count; i++)
+            changed |= entry.Touching[i].Transform.LocalToWorld * toModel != entry.TouchingPlaces[i];
+        if (entry.Generation != _staticsGeneration)
+        {
+            entry.Generation = _staticsGeneration;
+            var before = entry.Touching.Count;
+            var same = 0;
+            _touching.Clear();
+            if (model.isStatic && BoundsOf(model) is { } bounds)
+            {
+                foreach (var other in _statics)
+                {
+                    if (ReferenceEquals(other, model) || BoundsOf(other) is not { } near || !near.Intersects(bounds))
+                        continue;
+                    _touching.Add(other);
+                    if (entry.Touching.Contains(other) && entry.Stamps[entry.Touching.IndexOf(other)] == other.ChangeStamp)
+                        same++;
+                }
+            }
+
+            changed |= same != before || _touching.Count != before;
+            if (changed)
+            {
+                entry.Touching.Clear();
+                entry.Touching.AddRange(_touching);
+            }
+        }
+
+        if (changed)
+        {
+            entry.TouchingPlaces.Clear();
+            entry.Stamps.Clear();
+            foreach (var other in entry.Touching)
+            {
+                entry.TouchingPlaces.Add(other.Transform.LocalToWorld * toModel);
+                entry.Stamps.Add(other.ChangeStamp);
+            }
+        }
+
+        return changed;
+    }
+
+    // Models touch when their boxes, grown by a plate, meet: a building stands on its plot's top.
+    private Bounds? BoundsOf(BrickModelComponent model)
+    {
+        if (_staticBounds.TryGetValue(model, out var known))
+            return known;
+        if (!model.TryGetWorldBounds(out var bounds))
+            return null;
+        bounds = bounds with { extents = bounds.extents + new Vector3(BrickGrid.PlateHeight) };
+        _staticBounds.Add(model, bounds);
+        return bounds;
     }
 
     private static void Start(Entry entry, int form)
@@ -218,5 +314,12 @@ internal sealed class MergedModelCache(IGpuMeshes gpu)
         public readonly List<MergedBatch>?[] Forms = new List<MergedBatch>?[3];
         public readonly Task<List<MergedBatch>>?[] Merging = new Task<List<MergedBatch>>?[3];
         public readonly long[] FormUsed = new long[3];
+
+        // The static models it touched when its snapshot was taken, their stamps and where they stood in its coordinates.
+        public readonly List<BrickModelComponent> Touching = [];
+        public readonly List<int> Stamps = [];
+        public readonly List<Matrix4x4> TouchingPlaces = [];
+        public int Generation = -1;
+        public long CheckedFrame = -1;
     }
 }

@@ -73,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _seeThrough = [];
     private readonly List<(MergedBatch Batch, Matrix4x4 World, int Triangles)> _seeThroughMerged = [];
     private readonly MergedModelCache _merged;
+    private readonly List<BrickModelComponent> _statics = [];
     private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color)> _waterSurfaces = [];
     private readonly List<(BrickModelComponent Model, Matrix4x4 World, Matrix4x4 ToModel, Vector3 Eye, float Scale, float StudPixels)> _staticModels = [];
 
@@ -249,8 +250,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var studPixels = StudPixels(camera);
         foreach (var model in scene.AllAlive<BrickModelComponent>())
         {
-            if (!model.isStatic || !model.IsActiveAndEnabled)
-                continue;
+            if (model.isStatic && model.IsActiveAndEnabled)
+                _statics.Add(model);
+        }
+
+        _merged.SeeStatics(_statics);
+        foreach (var model in _statics)
+        {
             var world = model.Transform.LocalToWorld;
             if (!Matrix4x4.Invert(world, out var toModel))
                 continue;
@@ -262,14 +268,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _merged.Prepare(model, afar);
             if (afar ? pixels >= CloseUpStudPixels * PrepareAhead : pixels < CloseUpStudPixels / PrepareAhead)
                 _merged.Prepare(model, !afar, ahead: true);
-            if (!sunSees)
-                continue;
-            // The sun's pass draws the shape alone until the studs are near enough (DrawShadowMap).
-            var shapeAlone = pixels < StudShadowPixels;
-            _merged.Prepare(model, shapeAlone, silhouette: shapeAlone);
-            if (shapeAlone ? pixels >= StudShadowPixels * PrepareAhead : pixels < StudShadowPixels / PrepareAhead)
-                _merged.Prepare(model, !shapeAlone, silhouette: !shapeAlone, ahead: true);
+            // The sun's pass draws the shape, and close up the studs' caps of the camera's set (DrawShadowMap).
+            if (sunSees)
+                _merged.Prepare(model, fromAfar: true, silhouette: true);
         }
+
+        _statics.Clear();
     }
 
     /// <summary>
@@ -292,8 +296,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mesh = batch.Mesh;
                 var triangles = batch.TrianglesFacing(eye);
-                if (triangles == 0 || !view.CanSee(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
+                if (triangles == 0 || !view.CanSee(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale)
+                    || !view.CanSeeBox(mesh.BoundsMin, mesh.BoundsMax, world))
+                {
                     continue;
+                }
+
                 drawn = true;
                 if (batch.SeeThrough)
                 {
@@ -446,24 +454,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var sun = Vector3.Transform(square.Focus + square.TowardSun * 10_000f, toModel);
             var raylib = RaylibConvert.ToRaylib(world);
-            // Close up the sun sees the studs that cast their crescents on the roof; otherwise the
-            // model's shape alone, one surface in fewer rectangles. The studs' caps are enough: a
-            // ray from the roof to the sun that crosses a stud's wall leaves through its cap but
-            // for slivers at its sides narrower than a texel, and the walls were most of the studs'
-            // triangles the sun drew.
-            var shapeAlone = pixels < StudShadowPixels;
-            foreach (var batch in _merged.Get(model, fromAfar: shapeAlone, silhouette: shapeAlone))
+            // The model's shape, one surface in fewer rectangles than its bricks, and close up the
+            // caps of the studs that cast their crescents on the roof. The caps are enough: a ray
+            // from the roof to the sun that crosses a stud's wall leaves through its cap but for
+            // slivers at its sides narrower than a texel.
+            foreach (var batch in _merged.Get(model, fromAfar: true, silhouette: true))
+                CastMerged(batch, square, sun, world, raylib, scale, map);
+            if (pixels < StudShadowPixels)
+                continue;
+            foreach (var batch in _merged.Get(model, fromAfar: false))
             {
-                if (batch.SeeThrough || batch.StudWalls)
-                    continue;
-                var mesh = batch.Mesh;
-                var triangles = batch.TrianglesFacing(sun);
-                if (triangles > 0 && square.Casts(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
-                    DrawMerged(mesh, raylib, triangles, map.Single);
+                if (batch.StudCaps && !batch.SeeThrough)
+                    CastMerged(batch, square, sun, world, raylib, scale, map);
             }
         }
 
         map.End();
+    }
+
+    private void CastMerged(MergedBatch batch, SunSquare square, Vector3 sun, in Matrix4x4 world, in Matrix4x4 raylib, float scale, ShadowMap map)
+    {
+        var mesh = batch.Mesh;
+        var triangles = batch.TrianglesFacing(sun);
+        if (triangles > 0 && square.Casts(Vector3.Transform(mesh.BoundsCenter, world), (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale))
+            DrawMerged(mesh, raylib, triangles, map.Single);
     }
 
     /// <summary>Draws the gathered renderers, a mesh's copies in one draw; returns how many.</summary>

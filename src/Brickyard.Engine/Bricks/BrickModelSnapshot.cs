@@ -11,10 +11,11 @@ namespace Brickyard.Engine.Bricks;
 /// </summary>
 public sealed class BrickModelSnapshot
 {
-    internal BrickModelSnapshot(string name, List<PlacedBrick> placed, Vector3? anchor)
+    internal BrickModelSnapshot(string name, List<PlacedBrick> placed, Vector3? anchor, List<CoveringBrick> covers)
     {
         Name = name;
         Placed = placed;
+        Covers = covers;
         Anchor = anchor;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -53,6 +54,11 @@ public sealed class BrickModelSnapshot
     internal List<PlacedBrick> Placed { get; }
 
     internal Vector3? Anchor { get; }
+
+    /// <summary>Solid bricks of other models on this model's grid, which hide what they cover here.</summary>
+    internal List<CoveringBrick> Covers { get; }
+
+    internal readonly record struct CoveringBrick(BrickDefinition Definition, (int X, int Y, int Z) Cell);
 
     internal readonly record struct PlacedBrick(BrickDefinition Definition, Mesh Mesh, Color Color, Matrix4x4 Relative, bool OnGrid, (int X, int Y, int Z) Cell);
 }

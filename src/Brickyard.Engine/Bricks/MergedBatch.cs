@@ -21,8 +21,9 @@ public sealed class MergedBatch
 
     private readonly float[] _planes;
 
-    internal MergedBatch(Mesh mesh, Vector3 normal, float[] planes, bool seeThrough, Vector3 studCorner)
+    internal MergedBatch(Mesh mesh, Vector3 normal, float[] planes, bool seeThrough, Vector3 studCorner, bool studs)
     {
+        Studs = studs;
         StudCorner = studCorner;
         Mesh = mesh;
         Normal = normal;
@@ -43,6 +44,12 @@ public sealed class MergedBatch
 
     /// <summary>Whether its bricks are see-through, to be drawn after the solid ones.</summary>
     public bool SeeThrough { get; }
+
+    /// <summary>Whether it holds faces of studs (their caps, or their walls) and nothing else.</summary>
+    public bool Studs { get; }
+
+    /// <summary>Whether it holds the caps of studs and nothing else: what of a close-up model's studs casts a shadow.</summary>
+    public bool StudCaps => Studs && Normal.Y > 0.5f;
 
     /// <summary>
     /// Whether it holds the walls of studs and nothing else: upright faces at a slant, which bricks

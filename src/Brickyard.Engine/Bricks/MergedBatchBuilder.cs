@@ -6,9 +6,9 @@ namespace Brickyard.Engine.Bricks;
 /// <summary>
 /// Gathers the faces of a model that point one way (or, without a normal, faces of mixed facings)
 /// and turns them into <see cref="MergedBatch"/>es, faces sorted by how far along the normal
-/// their planes lie.
+/// their planes lie; studs' faces apart from the rest.
 /// </summary>
-internal sealed class MergedBatchBuilder(Vector3 normal, bool seeThrough)
+internal sealed class MergedBatchBuilder(Vector3 normal, bool seeThrough, bool studs)
 {
     private readonly List<Vector3> _vertices = [];
     private readonly List<Vector3> _normals = [];
@@ -77,7 +77,7 @@ internal sealed class MergedBatchBuilder(Vector3 normal, bool seeThrough)
             if (vertices.Count == 0)
                 return;
             var mesh = new Mesh($"{name} merged", [.. vertices], [.. normals], [.. indices], [.. colors]);
-            into.Add(new MergedBatch(mesh, normal, [.. planes], seeThrough, studCorner));
+            into.Add(new MergedBatch(mesh, normal, [.. planes], seeThrough, studCorner, studs));
             vertices.Clear();
             normals.Clear();
             colors.Clear();

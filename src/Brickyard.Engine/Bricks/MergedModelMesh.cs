@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickyard.Engine.Rendering;
+using Cover = Brickyard.Engine.Bricks.BrickModelSnapshot.CoveringBrick;
 using Placed = Brickyard.Engine.Bricks.BrickModelSnapshot.PlacedBrick;
 
 namespace Brickyard.Engine.Bricks;
@@ -13,7 +14,8 @@ namespace Brickyard.Engine.Bricks;
 /// bricks cover it, the open joint between them shows a strip of it, and side faces always stay,
 /// since the joints between neighbours are open and show them. Bricks off the model's grid
 /// (turned, moved, deformed) are copied whole and hide nothing; see-through bricks hide nothing
-/// either and go in batches of their own. Seen from afar the solid bricks become one surface
+/// either and go in batches of their own. Bricks of other models standing on the same grid hide
+/// the studs and faces they rest on, as a building hides the plot it stands on. Seen from afar the solid bricks become one surface
 /// without joints (<see cref="BrickSurface"/>) and the studs go.
 /// </summary>
 public static class MergedModelMesh
@@ -35,8 +37,12 @@ public static class MergedModelMesh
     public static List<MergedBatch> Build(BrickModelComponent model, bool fromAfar = false, bool silhouette = false) =>
         Merge(Capture(model), fromAfar, silhouette);
 
-    /// <summary>Reads the model's bricks as they stand, on the thread that owns the scene.</summary>
-    public static BrickModelSnapshot Capture(BrickModelComponent model)
+    /// <summary>
+    /// Reads the model's bricks as they stand, on the thread that owns the scene, and of the
+    /// <paramref name="touching"/> models the solid bricks that stand on its grid: those hide what
+    /// they cover but are not drawn with it.
+    /// </summary>
+    public static BrickModelSnapshot Capture(BrickModelComponent model, IReadOnlyList<BrickModelComponent>? touching = null)
     {
         ArgumentNullException.ThrowIfNull(model);
         var toModel = model.Transform.WorldToLocal;
@@ -54,7 +60,25 @@ public static class MergedModelMesh
             placed.Add(new Placed(brick.Definition, mesh, color, relative, onGrid, cell));
         }
 
-        return new BrickModelSnapshot(model.SceneObject.Name, placed, anchor);
+        var covers = new List<Cover>();
+        if (anchor is not null)
+        {
+            foreach (var other in touching ?? [])
+            {
+                if (ReferenceEquals(other, model))
+                    continue;
+                foreach (var brick in other.Bricks)
+                {
+                    if (brick.Renderer is { } renderer && renderer.IsActiveAndEnabled && renderer.mesh is { } mesh && renderer.DrawColor.a >= 1f
+                        && TryCover(brick.Definition, mesh, renderer.DrawMatrix * toModel, anchor.Value, out var cell))
+                    {
+                        covers.Add(new Cover(brick.Definition, cell));
+                    }
+                }
+            }
+        }
+
+        return new BrickModelSnapshot(model.SceneObject.Name, placed, anchor, covers);
     }
 
     /// <summary>
@@ -76,9 +100,22 @@ public static class MergedModelMesh
                 Occupy(brick.Definition, brick.Cell, i, bottoms, tops);
         }
 
-        var buckets = new Dictionary<(int, int, int, bool), MergedBatchBuilder>();
+        // Another model's bricks hide what they rest on, where the model's own leave it open; what
+        // they stand under, only bottoms no camera sees, is left as it is.
+        for (var i = 0; i < snapshot.Covers.Count; i++)
+        {
+            var (d, cell) = snapshot.Covers[i];
+            for (var x = 0; x < d.Width * 2; x++)
+            {
+                for (var z = 0; z < d.Depth * 2; z++)
+                    bottoms.TryAdd((cell.X + x, cell.Y, cell.Z + z), snapshot.Placed.Count + i);
+            }
+        }
+
+        var buckets = new Dictionary<(int, int, int, bool, bool), MergedBatchBuilder>();
         var order = new List<MergedBatchBuilder>();
         var scratch = new MeshBuilder();
+        var studs = new MeshBuilder();
         var surface = fromAfar ? new BrickSurface() : null;
         foreach (var placed in snapshot.Placed)
         {
@@ -87,14 +124,16 @@ public static class MergedModelMesh
                 continue;
             var brick = silhouette ? placed with { Color = Color.White } : placed;
             scratch.Clear();
+            studs.Clear();
             var solid = brick.OnGrid && brick.Color.a >= 1f;
             if (solid && surface is not null)
                 surface.Add(brick.Definition, brick.Cell, brick.Color);
             if (brick.OnGrid)
-                AddVisible(scratch, brick, bottoms, tops, studs: !fromAfar, body: !solid || surface is null);
+                AddVisible(scratch, fromAfar ? null : studs, brick, bottoms, tops, body: !solid || surface is null);
             else
                 scratch.AddMesh(brick.Mesh, brick.Relative);
             Distribute(scratch, brick.Color, brick.OnGrid, buckets, order);
+            Distribute(studs, brick.Color, onGrid: true, buckets, order, studs: true);
         }
 
         if (anchor is { } corner)
@@ -108,10 +147,12 @@ public static class MergedModelMesh
 
     /// <summary>
     /// Sorts one brick's triangles into the batches of their facing, each flat face (a quad, a
-    /// stud's cap) kept whole. Bricks off the grid go whole into a batch of mixed facings.
+    /// stud's cap) kept whole. Bricks off the grid go whole into a batch of mixed facings. Studs
+    /// go into batches of their own, so the sun's map can take their caps alone.
     /// </summary>
     private static void Distribute(
-        MeshBuilder brick, Color color, bool onGrid, Dictionary<(int, int, int, bool), MergedBatchBuilder> buckets, List<MergedBatchBuilder> order)
+        MeshBuilder brick, Color color, bool onGrid, Dictionary<(int, int, int, bool, bool), MergedBatchBuilder> buckets, List<MergedBatchBuilder> order,
+        bool studs = false)
     {
         var vertices = brick.Vertices;
         var normals = brick.Normals;
@@ -126,10 +167,10 @@ public static class MergedModelMesh
             var end = onGrid ? t + 3 : indices.Length;
             while (end < indices.Length && normals[indices[end]] == normal && MathF.Abs(Vector3.Dot(normal, vertices[indices[end]]) - plane) < 1e-5f)
                 end += 3;
-            var key = (Key(normal.X), Key(normal.Y), Key(normal.Z), seeThrough);
+            var key = (Key(normal.X), Key(normal.Y), Key(normal.Z), seeThrough, studs);
             if (!buckets.TryGetValue(key, out var bucket))
             {
-                buckets.Add(key, bucket = new MergedBatchBuilder(normal, seeThrough));
+                buckets.Add(key, bucket = new MergedBatchBuilder(normal, seeThrough, studs));
                 order.Add(bucket);
             }
 
@@ -140,9 +181,9 @@ public static class MergedModelMesh
 
     private static int Key(float v) => (int)MathF.Round(v * 10000f);
 
-    /// <summary>The brick as its shared mesh draws it, less what the bricks above and below cover.</summary>
+    /// <summary>The brick as its shared mesh draws it, less what the bricks above and below cover; its open studs into <paramref name="studs"/>, if given.</summary>
     private static void AddVisible(
-        MeshBuilder builder, Placed brick, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops, bool studs, bool body)
+        MeshBuilder builder, MeshBuilder? studs, Placed brick, Dictionary<(int, int, int), int> bottoms, Dictionary<(int, int, int), int> tops, bool body)
     {
         var d = brick.Definition;
         var c = brick.Cell;
@@ -153,7 +194,7 @@ public static class MergedModelMesh
         var bottomCovered = Covered(tops, c.X, c.Y - 1, c.Z, d.Width * 2, d.Depth * 2);
         if (body)
             builder.AddBox(center, size, top: !topCovered, bottom: !bottomCovered);
-        if (topCovered || !studs)
+        if (topCovered || studs is null)
             return;
         var top = size.Y * 0.5f;
         for (var x = 0; x < d.Width; x++)
@@ -163,7 +204,7 @@ public static class MergedModelMesh
                 if (Covered(bottoms, c.X + x * 2, above, c.Z + z * 2, 2, 2))
                     continue;
                 var stud = new Vector3((x + 0.5f - d.Width * 0.5f) * BrickGrid.StudPitch, top, (z + 0.5f - d.Depth * 0.5f) * BrickGrid.StudPitch);
-                builder.AddCylinder(center + stud, BrickGrid.StudRadius, BrickGrid.StudHeight, BrickMesh.StudSegments);
+                studs.AddCylinder(center + stud, BrickGrid.StudRadius, BrickGrid.StudHeight, BrickMesh.StudSegments);
             }
         }
     }
@@ -212,6 +253,23 @@ public static class MergedModelMesh
         anchor ??= corner;
         var offset = corner - anchor.Value;
         return Snap(offset.X, Half, out cell.X) && Snap(offset.Y, BrickGrid.PlateHeight, out cell.Y) && Snap(offset.Z, Half, out cell.Z);
+    }
+
+    /// <summary>
+    /// Whether another model's brick stands unturned on the model's grid across and rests on one of
+    /// its plate levels; if so, its cell there. It may sink into what it rests on by up to a joint,
+    /// as a building set down on its plot does, and still hides the top and studs beneath it.
+    /// </summary>
+    private static bool TryCover(BrickDefinition brick, Mesh mesh, in Matrix4x4 m, Vector3 anchor, out (int X, int Y, int Z) cell)
+    {
+        cell = default;
+        if (!ReferenceEquals(mesh, BrickMesh.For(brick)) || !IsTranslation(m))
+            return false;
+        var offset = m.Translation - brick.Size * 0.5f - anchor;
+        var level = MathF.Ceiling((offset.Y - OnGrid) / BrickGrid.PlateHeight);
+        cell.Y = (int)level;
+        return Snap(offset.X, Half, out cell.X) && Snap(offset.Z, Half, out cell.Z)
+            && level * BrickGrid.PlateHeight - offset.Y <= BrickGrid.Gap && MathF.Abs(level) < 1e6f;
     }
 
     private static bool Snap(float value, float step, out int index)

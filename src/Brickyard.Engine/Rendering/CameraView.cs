@@ -42,6 +42,30 @@ public readonly struct CameraView
     }
 
     /// <summary>
+    /// Whether any part of a box, <paramref name="min"/> to <paramref name="max"/> in the space
+    /// <paramref name="world"/> places in the world (row vectors), can be on screen: it cannot
+    /// once all its corners lie beyond one side of the view. Tighter than a sphere for a flat or
+    /// long box, such as the ground plan under a building.
+    /// </summary>
+    public bool CanSeeBox(Vector3 min, Vector3 max, in Matrix4x4 world)
+    {
+        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var view = Vector3.Transform(Vector3.Transform(corner, world) - _position, _toView);
+            left += view.X < -view.Z * _tanX ? 1 : 0;
+            right += view.X > view.Z * _tanX ? 1 : 0;
+            below += view.Y < -view.Z * _tanY ? 1 : 0;
+            above += view.Y > view.Z * _tanY ? 1 : 0;
+            near += view.Z < _near ? 1 : 0;
+            far += view.Z > _far ? 1 : 0;
+        }
+
+        return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
+    }
+
+    /// <summary>
     /// Whether any part of a sphere moved in a straight line from <paramref name="from"/> to
     /// <paramref name="to"/> (world space) can be on screen: such as the shadow a thing casts down
     /// to the ground. Tested side by side of the view volume, so never too eager.

@@ -56,12 +56,12 @@ public class MergedModelMeshTests
         Assert.Equal(white, Triangles(batches, "#F2F3F2"));
     }
 
-    // A stud's wall is 8 strips of 2 triangles; boxes, caps and covered studs are none of it.
+    // A stud's wall is 8 strips of 2 triangles, its cap a fan of 6; boxes and covered studs are none of it.
     [Theory]
     [InlineData("layer:\n  R", 1)]
     [InlineData("layer:\n  RR\nlayer:\n  W.", 2)] // one red stud lies under white
     [InlineData("layer:\n  R\nlayer:\n  G", 1)] // glass hides nothing: the red stud stays, the glass one goes with the glass
-    public void Build_StudWalls_AreExactlyTheWallsOfTheOpenSolidStuds(string layers, int studs)
+    public void Build_StudWallsAndCaps_AreExactlyThoseOfTheOpenSolidStuds(string layers, int studs)
     {
         using var test = new TestLoop();
         var batches = MergedModelMesh.Build(Place(test, layers, new Vector3(5f, 1f, -3f)));
@@ -69,8 +69,21 @@ public class MergedModelMeshTests
         var walls = batches.Where(b => b.StudWalls).ToList();
         Assert.Equal(studs * 2 * BrickMesh.StudSegments, walls.Where(b => !b.SeeThrough).Sum(b => b.Mesh.TriangleCount));
         Assert.All(walls, b => Assert.All(b.Mesh.Normals.ToArray(), n => Assert.Equal(0f, n.Y)));
+        // The caps lie a stud's height above the tops they stand on, and the boxes' tops are not among them.
+        var caps = batches.Where(b => b.StudCaps && !b.SeeThrough).ToList();
+        Assert.Equal(studs * (BrickMesh.StudSegments - 2), caps.Sum(b => b.Mesh.TriangleCount));
+        var tops = batches.Where(b => !b.Studs && b.Normal == VectorMath.Up).SelectMany(b => b.Mesh.Vertices.ToArray()).Select(v => v.Y).ToHashSet();
+        Assert.All(caps.SelectMany(b => b.Mesh.Vertices.ToArray()), v => Assert.Contains(v.Y - BrickGrid.StudHeight, tops, new NearFloat()));
+        Assert.All(batches.Where(b => b.Studs), b => Assert.True(b.StudWalls || b.StudCaps));
         // Everything else faces along an axis or up.
         Assert.All(batches.Where(b => !b.StudWalls), b => Assert.True(b.Normal.X == 0f || b.Normal.Z == 0f));
+    }
+
+    private sealed class NearFloat : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+
+        public int GetHashCode(float value) => 0;
     }
 
     // Seen from afar the solid bricks are one surface, a rectangle per face and colour (2 triangles
@@ -138,6 +151,26 @@ public class MergedModelMeshTests
             Assert.Equal(expected[i].Mesh.Colors, merged[i].Mesh.Colors);
             Assert.Equal(expected[i].Mesh.Indices, merged[i].Mesh.Indices);
         }
+    }
+
+    // A red 1x2 brick is 56 triangles; a white 1x1 of another model resting on one of its studs
+    // hides that stud (22), sunk into the red by up to a joint as a building set on its plot is.
+    [Theory]
+    [InlineData(0f, 0f, 34)]
+    [InlineData(0f, -0.01f, 34)] // sunk a centimetre: still resting on the red top
+    [InlineData(0f, 0.05f, 56)] // floating above it: the stud shows under it
+    [InlineData(0f, -0.1f, 56)] // sunk deeper than a joint: not resting on the grid
+    [InlineData(0.3f, 0f, 56)] // off the grid across
+    public void Capture_AnotherModelRestingOnItsGrid_HidesTheStudsItCovers(float across, float up, int red)
+    {
+        using var test = new TestLoop();
+        var plot = Place(test, "layer:\n  RR", new Vector3(5f, 1f, -3f));
+        var building = Place(test, "layer:\n  W", new Vector3(5f - 0.4f + across, 1f + BrickGrid.BrickHeight + up, -3f));
+
+        var batches = MergedModelMesh.Merge(MergedModelMesh.Capture(plot, [plot, building]));
+
+        Assert.Equal(red, Triangles(batches, "#C4281C"));
+        Assert.Equal(0, Triangles(batches, "#F2F3F2"));
     }
 
     [Fact]

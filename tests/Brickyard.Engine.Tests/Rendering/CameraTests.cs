@@ -136,4 +136,18 @@ public class CameraTests
 
         Assert.Equal(expected, view.CanSeeAlong(new Vector3(ax, ay, az), new Vector3(bx, by, bz), 1f));
     }
+    // The camera looks along +z from the origin; at 10 ahead it sees x within ±17.8 and y within ±10.
+    [Theory]
+    [InlineData(0f, 0f, false)] // flat and long beside the view: the sphere round it reaches in, the box does not
+    [InlineData(-30f, 10f, true)] // moved ahead into the view
+    [InlineData(-70f, 10f, true)] // its far end, not its middle, in the view
+    [InlineData(-40f, -14f, false)] // behind the camera
+    public void CanSeeBox_IsOutOnlyWhenEveryCornerLiesBeyondOneSide(float x, float z, bool expected)
+    {
+        var view = new CameraView(Vector3.Zero, Quaternion.Identity, 90f, 16f / 9f, 0.1f, 1000f);
+        Vector3 min = new(20f, -0.1f, 0f), max = new(60f, 0.1f, 4f);
+
+        Assert.True(view.CanSee((min + max) * 0.5f, (max - min).Length() * 0.5f), "the sphere round the box at the origin reaches into the view");
+        Assert.Equal(expected, view.CanSeeBox(min, max, Matrix4x4.CreateTranslation(x, 0f, z)));
+    }
 }
