@@ -7,7 +7,8 @@
 # over the difference of their frames is the frame rate, so loading and start-up drop out. Three
 # rounds (ROUNDS=N for more on a busy machine, LONG=N frames for the long run, 720 by default),
 # taking turns; the median is the figure. Then a walking tour (TOUR=N frames, 3600 by default)
-# reports the entry into the world and the walk frame by frame: median, p99, worst. Last, the
+# reports the entry into the world and the walk frame by frame: median, p99, worst; then the same
+# tour among a crowd of CROWD bots (100 by default, 0 to skip). Last, the
 # renderer's limit: walks of WALK=N frames (1200 by default), shadows on and off, each followed by
 # a trivial program drawing the walk's median triangles (bench draw-limit), in turns, ROUNDS rounds.
 set -euo pipefail
@@ -20,18 +21,20 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 "${game[@]}" --headless --autoplay --seconds 3600 --data-dir "$work/built" --summary "$work/built.json" >/dev/null 2>&1
-# The save's record is plain JSON under "PlayerData": ten bots is level 10 of the bots upgrade.
-python3 - "$work" <<'PY'
+python3 -c 'import json, sys; assert "minutesToFinish" in json.load(open(sys.argv[1]))["autoplay"], "the autopilot did not finish the game"' "$work/built.json"
+# The save's record is plain JSON under "PlayerData": N bots is level N of the bots upgrade.
+give_bots() {
+  python3 - "$1" "$2" <<'PY'
 import json, sqlite3, sys
-work = sys.argv[1]
-assert "minutesToFinish" in json.load(open(f"{work}/built.json"))["autoplay"], "the autopilot did not finish the game"
-db = sqlite3.connect(f"{work}/built/save.db")
+db = sqlite3.connect(f"{sys.argv[1]}/save.db")
 (text,), = db.execute("select value from entries where key = 'PlayerData'")
 record = json.loads(text)
-record["bots"] = 10
+record["bots"] = int(sys.argv[2])
 db.execute("update entries set value = ? where key = 'PlayerData'", (json.dumps(record),))
 db.commit()
 PY
+}
+give_bots "$work/built" 10
 rm -f "$work/built/save.lock"
 
 # Wall seconds of one windowed run of N frames on a fresh copy of the finished save.
@@ -81,16 +84,28 @@ awk -v on="$on" -v off="$off" 'BEGIN { printf "shadows cost: %.2fx the frame tim
 # finished world, the first pile, the west islet, the river and the castle on the north isle,
 # ten bots working beside it, shadows on, for TOUR frames. Every frame's own time comes from the
 # game (--frame-times); the first seconds, the switch from the loading screen into the world, are
-# reported apart from the walk, and the walk view by view, told by where the camera stands.
+# reported apart from the walk, and the walk view by view, told by where the camera stands. Then
+# the same tour with a crowd of CROWD bots (100 by default; 0 skips it), ten times what the shop
+# sells, all spawned within the first two seconds: the game plays a copy of its data whose bots
+# upgrade goes that far at a flat price, since a save beyond the shop's last level is held at it.
 tour=${TOUR:-3600}
 dir="$work/tour"
-rm -rf "$dir" && cp -r "$work/built" "$dir"
-printf '{"Shadows": true}\n' > "$dir/settings.json"
-if ! xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute --input bench/tour.stick --data-dir "$dir" --frames "$tour" --frame-times "$work/tour.csv" >/dev/null; then
-  echo "the window failed on the tour" >&2
-  exit 1
-fi
-python3 - "$work/tour.csv" <<'PY'
+cp -r assets "$work/assets"
+walk_tour() {
+  local bots=$1
+  rm -rf "$dir" && cp -r "$work/built" "$dir"
+  printf '{"Shadows": true}\n' > "$dir/settings.json"
+  give_bots "$dir" "$bots"
+  local data=()
+  if (( bots > 10 )); then
+    sed -i -E "s/(\"type\": \"Bots\".*\"MoneyMultiplier\": )[0-9.]+(.*\"MaxLevel\": )[0-9]+/\11\2$bots/" "$work/assets/settings/upgrades.json"
+    data=(--assets "$work/assets")
+  fi
+  if ! xvfb-run -a -s "-screen 0 1280x720x24" "${game[@]}" --mute "${data[@]}" --input bench/tour.stick --data-dir "$dir" --frames "$tour" --frame-times "$work/tour.csv" >/dev/null; then
+    echo "the window failed on the tour with $bots bots" >&2
+    exit 1
+  fi
+  python3 - "$work/tour.csv" "$bots" <<'PY'
 import csv, sys
 rows = list(csv.DictReader(open(sys.argv[1])))
 ms = [float(r["ms"]) for r in rows]
@@ -103,15 +118,15 @@ entry = [m for r, m in zip(rows, ms) if 0.31 <= float(r["game_seconds"]) < 2.4 a
 walk = sorted(m for r, m in zip(rows, ms) if float(r["game_seconds"]) >= 2.4)
 walk_alloc = sorted(a for r, a in zip(rows, alloc) if float(r["game_seconds"]) >= 2.4)
 def pct(v, q): return v[min(len(v) - 1, int(q * len(v)))]
-print(f"tour, {len(rows)} frames: entering the world worst {max(entry):.1f} ms ({sum(m > 50 for m in entry)} frames over 50 ms, "
+print(f"tour with {sys.argv[2]} bots, {len(rows)} frames: entering the world worst {max(entry):.1f} ms ({sum(m > 50 for m in entry)} frames over 50 ms, "
       f"{covered} frames behind the loading picture); "
       f"walking median {pct(walk, 0.5):.2f} ms, p99 {pct(walk, 0.99):.2f} ms, worst {walk[-1]:.1f} ms, "
-      f"{100 * sum(m > 20 for m in walk) / len(walk):.1f}% over 20 ms, {sum(m > 33 for m in walk)} over 33 ms; "
+      f"{100 * sum(m > 1000 / 60 for m in walk) / len(walk):.1f}% over 16.7 ms, {100 * sum(m > 20 for m in walk) / len(walk):.1f}% over 20 ms, {sum(m > 33 for m in walk)} over 33 ms; "
       f"allocated per frame median {pct(walk_alloc, 0.5)} B, p99 {pct(walk_alloc, 0.99)} B")
 walking = [r for r in rows if float(r["game_seconds"]) >= 2.4]
 def counts(name): return sorted(int(r[name]) for r in walking)
 tri, draws, sun, sun_draws = counts("triangles"), counts("draws"), counts("sun_triangles"), counts("sun_draws")
-print(f"tour, what is drawn while walking (median / most): camera {pct(tri, 0.5)} / {tri[-1]} triangles in {pct(draws, 0.5)} / {draws[-1]} draws; "
+print(f"tour with {sys.argv[2]} bots, what is drawn while walking (median / most): camera {pct(tri, 0.5)} / {tri[-1]} triangles in {pct(draws, 0.5)} / {draws[-1]} draws; "
       f"sun {pct(sun, 0.5)} / {sun[-1]} triangles in {pct(sun_draws, 0.5)} / {sun_draws[-1]} draws")
 def view(r):
     x, z = float(r["camera_x"]), float(r["camera_z"])
@@ -123,9 +138,13 @@ for name in ("round the first pile", "the west islet", "the river and the castle
     if not part: continue
     t = sorted(float(r["ms"]) for r in part)
     cam, sunt = sorted(int(r["triangles"]) for r in part), sorted(int(r["sun_triangles"]) for r in part)
-    print(f"tour, {name} ({len(part)} frames): median {pct(t, 0.5):.2f} ms, p99 {pct(t, 0.99):.2f} ms, worst {t[-1]:.1f} ms; "
+    print(f"tour with {sys.argv[2]} bots, {name} ({len(part)} frames): median {pct(t, 0.5):.2f} ms, p99 {pct(t, 0.99):.2f} ms, worst {t[-1]:.1f} ms; "
           f"median triangles camera {pct(cam, 0.5)}, sun {pct(sunt, 0.5)}")
 PY
+}
+walk_tour 10
+crowd=${CROWD:-100}
+[[ $crowd == 0 ]] || walk_tour "$crowd"
 
 # The renderer's limit: the same triangles, camera's and sun's, drawn with a trivial shader.
 walk=${WALK:-1200}
