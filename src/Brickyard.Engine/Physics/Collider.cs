@@ -28,6 +28,12 @@ public abstract class Collider : Component
     internal RigidBody? OwnBody;
 
     internal Rigidbody? Attached;
+
+    /// <summary>Its place in the scenery tree, while its own body is there.</summary>
+    internal SceneryLeaf? Scenery;
+
+    /// <summary>A character controller, or what one carries: kept out of the scenery tree.</summary>
+    internal bool Carried;
     internal long PoseStamp;
     internal Vector3 BoundScale;
     internal Vector4 BoundParams;

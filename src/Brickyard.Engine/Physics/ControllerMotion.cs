@@ -149,13 +149,8 @@ internal sealed class ControllerMotion(CharacterController owner)
 
     private bool Sweep(PhysicsWorld world, Vector3 centre, Vector3 direction, float length, out ControllerHit hit, out float lambda)
     {
-        var position = centre.ToJ();
-        var dir = direction.ToJ();
-        var orientation = JQuaternion.Identity;
-        var filter = world.Filter;
-        if (world.Tree.SweepCastCapsule(_radius, _halfLength, orientation, position, dir, length,
-                filter.SweepPre, filter.SweepPost, out var proxy, out _, out var pointB, out var normal, out lambda)
-            && proxy is ColliderShape shape)
+        if (world.MoverSweepCapsule(_radius, _halfLength, centre.ToJ(), direction.ToJ(), length,
+                out var shape, out var pointB, out var normal, out lambda))
         {
             // The library's normal points from the capsule into what it hit.
             hit = new ControllerHit(owner, shape.Collider, pointB.ToNumerics(), -normal.ToNumerics(), direction);
@@ -175,7 +170,7 @@ internal sealed class ControllerMotion(CharacterController owner)
         for (var pass = 0; pass < MaxPushes; pass++)
         {
             var reach = new Vector3(_radius + _skin, _radius + _halfLength + _skin, _radius + _skin);
-            world.QueryUnordered(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
+            world.MoverQuery(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
             var kept = 0;
             for (var i = 0; i < _candidates.Count; i++)
             {
@@ -242,10 +237,7 @@ internal sealed class ControllerMotion(CharacterController owner)
         if (inward.LengthSquared() <= Tiny)
             return false;
         var origin = hit.point + Vector3.Normalize(inward) * 0.01f + new Vector3(0f, 0.05f, 0f);
-        var filter = world.Filter;
-        return world.Tree.RayCast(origin.ToJ(), new JVector(0f, -1f, 0f), 0.1f, filter.RayPre, filter.RayPost,
-                   out _, out var top, out _)
-               && top.Y >= _minGroundY;
+        return world.MoverRayCast(origin.ToJ(), new JVector(0f, -1f, 0f), 0.1f, out var top) && top.Y >= _minGroundY;
     }
 
     private static void AddHit(List<ControllerHit> hits, in ControllerHit hit)

@@ -27,6 +27,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly TriggerTracker _triggers;
     private readonly List<Collider> _refiltered = [];
+    private readonly SceneryTree _scenery = new();
+
+    /// <summary>Every layer a carried collider (a controller, or what one carries) has been on: queries of other layers need not look at the crowd.</summary>
+    private int _carriedLayers;
+
+    /// <summary>Every layer a collider of a dynamic body has been on: the scenery's trees do not hold those.</summary>
+    private int _bodyLayers;
     private int _matrixSeen;
     private long _clock;
     private bool _disposed;
@@ -161,6 +168,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else
         {
             Place(body, position, rotation);
+            _scenery.Follow(c);
         }
 
         WakeAround(c.Shape);
@@ -208,6 +216,8 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 Place(body, position, rotation);
             }
+
+            _scenery.Follow(c);
         }
 
         _driven.Clear();
@@ -404,6 +414,11 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 collider.Changed = _clock + 1;
                 _refiltered.Add(collider);
+                if (collider.Carried)
+                    _carriedLayers |= 1 << obj.Layer;
+                if (collider.Shape is not null && collider.OwnBody is null)
+                    _bodyLayers |= 1 << obj.Layer;
+                _scenery.Relayer(collider);
             }
         }
     }
