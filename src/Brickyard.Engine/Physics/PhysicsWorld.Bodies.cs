@@ -134,6 +134,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void RebuildBody(Rigidbody rb)
     {
+        _maybeSleepers = true;
         RemoveBody(rb);
         rb.BoundKinematic = rb.isKinematic;
         var live = rb.World == this && IsLive(rb);
