@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brickyard.Engine.Physics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Brickyard.Engine.Tests.Physics;
 
@@ -123,5 +125,43 @@ public sealed class SceneryQueryTests
             Assert.Equal(5f, walker.Transform.position.Z, 1e-3f);
         Assert.True(t.Scene.Physics.Raycast(new Vector3(0f, 5f, 3f), -Vector3.UnitY, 10f, 1 << Stacks));
         Assert.False(t.Scene.Physics.Raycast(new Vector3(0f, 5f, 3f), -Vector3.UnitY, 10f, 1 << Figures));
+    }
+
+    [Theory]
+    // Straight down, and at a slant, onto the top.
+    [InlineData(0f, 0f, 3f, 0f, -1f, 0f, 0f)]
+    [InlineData(1f, 0.5f, 2.2f, 0.6f, -0.8f, 0f, 0f)]
+    [InlineData(0.5f, -1f, 1.5f, -0.3f, -0.9f, 0.3f, 0f)]
+    // Landing past the edge: the side or the rim is hit, or nothing.
+    [InlineData(1.8f, 0f, 2f, 0.8f, -0.6f, 0f, 0f)]
+    [InlineData(4f, 0f, 2f, 0f, -1f, 0f, 0f)]
+    // Upwards and level: no landing.
+    [InlineData(0f, 0f, 0.2f, 1f, 0f, 0f, 0f)]
+    [InlineData(-4f, 0f, 0.5f, 0f, 0.3f, 1f, 0f)]
+    // A box turned about the vertical, near its corners.
+    [InlineData(1.2f, 1.2f, 2f, 0f, -1f, 0f, 45f)]
+    [InlineData(1.6f, 0.1f, 2f, 0.1f, -1f, 0f, 45f)]
+    public void Sweep_OntoAnUprightBox_FindsWhatTheLibrarysTestFinds(float x, float z, float height, float dx, float dy, float dz, float turn)
+    {
+        using var t = new TestLoop();
+        var box = t.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 3f), Scenery);
+        box.Transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+        t.Frames(1);
+        var shape = box.Shape!;
+        shape.CalculateBoundingBox(shape.RigidBody.Orientation, shape.RigidBody.Position, out var bounds);
+        var leaf = new SceneryLeaf(shape, Scenery) { Bounds = bounds, Room = bounds };
+        var capsule = new SupportPrimitives.Capsule(0.5f, 1f);
+        var centre = new JVector(x, height + 1.5f, z);
+        var direction = JVector.Normalize(new JVector(dx, dy, dz));
+
+        var hit = leaf.Sweep(capsule, JQuaternion.Identity, centre, direction, out _, out var point, out var normal, out var lambda);
+        var expected = shape.Sweep(capsule, JQuaternion.Identity, centre, direction, out _, out var libraryPoint, out var libraryNormal, out var libraryLambda);
+
+        Assert.Equal(expected, hit);
+        if (!hit)
+            return;
+        Assert.Equal(libraryLambda, lambda, 1e-3f);
+        Assert.True((point - libraryPoint).Length() < 2e-3f, $"{point} against {libraryPoint}");
+        Assert.True((normal - libraryNormal).Length() < 2e-3f, $"{normal} against {libraryNormal}");
     }
 }
