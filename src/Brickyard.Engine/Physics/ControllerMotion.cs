@@ -188,12 +188,10 @@ internal sealed class ControllerMotion(CharacterController owner)
                 var body = shape.RigidBody;
                 var position = centre.ToJ();
                 // Most of what is near stands plainly apart (the ground a skin below the feet): the
-                // distance test says so at a fraction of the cost of the depth test below.
-                if (NarrowPhase.Distance(capsule, shape, identity, body.Orientation, position, body.Position,
-                        out _, out _, out _, out var gap) && gap > 0.5f * _skin + ApartMargin)
-                {
+                // distance test says so at a fraction of the cost of the depth test below, and the
+                // height of the feet over the ground's top says so outright.
+                if (Apart(shape, position, out var gap) && gap > 0.5f * _skin + ApartMargin)
                     continue;
-                }
 
                 // Signed depth: positive inside, negative apart. Anything nearer than half the skin
                 // is pushed back to the skin, so that no sweep starts touching (a sweep that starts
@@ -212,6 +210,17 @@ internal sealed class ControllerMotion(CharacterController owner)
         }
 
         return centre;
+    }
+
+    /// <summary>The gap between the capsule at <paramref name="position"/> and the shape, when they stand apart.</summary>
+    private bool Apart(ColliderShape shape, in JVector position, out float gap)
+    {
+        if (UprightBox.Under(shape, position - new JVector(0f, _halfLength + _radius, 0f), out gap))
+            return true;
+        var body = shape.RigidBody;
+        var capsule = new SupportPrimitives.Capsule(_radius, _halfLength);
+        var identity = JQuaternion.Identity;
+        return NarrowPhase.Distance(capsule, shape, identity, body.Orientation, position, body.Position, out _, out _, out _, out gap);
     }
 
     private CollisionFlags Classify(PhysicsWorld world, in ControllerHit hit, Vector3 centre)

@@ -49,36 +49,28 @@ internal sealed class SceneryLeaf(ColliderShape shape, int layer) : IDynamicTree
 
     /// <summary>
     /// Most sweeps that hit anything are a figure's feet, or its ground probe, coming down on the
-    /// ground: an upright box. Everything of a shape above the box's top meets that top first
-    /// with its lowest point, so when that point lands inside the top, when and where are known
-    /// outright, without the library's iterative test. Anything else goes to that test.
+    /// ground (an <see cref="UprightBox"/>): when the shape's lowest point lands inside the top,
+    /// when and where are known outright. Anything else goes to the library's test.
     /// </summary>
     private bool Land<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
         out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
     {
         pointA = pointB = normal = JVector.Zero;
         lambda = 0f;
-        var body = Shape.RigidBody;
-        var turn = body.Orientation;
-        if (!(sweep.Y < 0f) || Shape.OriginalShape is not BoxShape box || orientation.X != 0f || orientation.Y != 0f || orientation.Z != 0f
-            || turn.X * turn.X + turn.Z * turn.Z > 1e-12f || Shape.Translation != JVector.Zero)
+        if (!(sweep.Y < 0f) || orientation.X != 0f || orientation.Y != 0f || orientation.Z != 0f
+            || !UprightBox.Is(Shape, out var half, out var top))
         {
             return false;
         }
 
         support.SupportMap(new JVector(0f, -1f, 0f), out var lowest);
         lowest += position;
-        var half = box.Size * 0.5f;
-        var top = body.Position.Y + half.Y;
         var drop = lowest.Y - top;
         if (!(drop > 1e-5f))
             return false;
         var time = drop / -sweep.Y;
         var landing = lowest + sweep * time;
-        var offset = landing - body.Position;
-        // Into the box's own axes: it turns about the vertical alone.
-        var inside = JVector.ConjugatedTransform(offset, turn);
-        if (MathF.Abs(inside.X) > half.X || MathF.Abs(inside.Z) > half.Z)
+        if (!UprightBox.Covers(Shape, half, landing))
             return false;
         pointA = lowest;
         pointB = new JVector(landing.X, top, landing.Z);

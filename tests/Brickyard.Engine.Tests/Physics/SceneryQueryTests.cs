@@ -164,4 +164,33 @@ public sealed class SceneryQueryTests
         Assert.True((point - libraryPoint).Length() < 2e-3f, $"{point} against {libraryPoint}");
         Assert.True((normal - libraryNormal).Length() < 2e-3f, $"{normal} against {libraryNormal}");
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.01f, 0f, true)]
+    [InlineData(1.9f, 1.4f, 0.5f, 0f, true)]
+    [InlineData(1f, 0.8f, 0.02f, 30f, true)]
+    // Beyond the top's edge, or reaching into it: the library's test answers.
+    [InlineData(2.3f, 0f, 0.1f, 0f, false)]
+    [InlineData(1.2f, 1.2f, 0.1f, 45f, false)]
+    [InlineData(0f, 0f, -0.1f, 0f, false)]
+    public void UprightBox_ShapeStandingOverItsTop_IsAsFarAsTheLibrarySays(float x, float z, float height, float turn, bool answered)
+    {
+        using var t = new TestLoop();
+        var box = t.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 3f), Scenery);
+        box.Transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+        t.Frames(1);
+        var shape = box.Shape!;
+        var body = shape.RigidBody;
+        var capsule = new SupportPrimitives.Capsule(0.5f, 1f);
+        var centre = new JVector(x, height + 1.5f, z);
+
+        var known = UprightBox.Under(shape, centre - new JVector(0f, 1.5f, 0f), out var gap);
+        NarrowPhase.Distance(capsule, shape, JQuaternion.Identity, body.Orientation, centre, body.Position,
+            out _, out _, out _, out var distance);
+
+        Assert.Equal(answered, known);
+        if (known)
+            Assert.Equal(distance, gap, 1e-4f);
+    }
 }
+
