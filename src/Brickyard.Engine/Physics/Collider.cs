@@ -32,8 +32,11 @@ public abstract class Collider : Component
     /// <summary>Its place in the scenery tree, while its own body is there.</summary>
     internal SceneryLeaf? Scenery;
 
-    /// <summary>A character controller, or what one carries: kept out of the scenery tree.</summary>
-    internal bool Carried;
+    /// <summary>
+    /// A character controller, what one carries, or a collider of a kinematic body: it moves
+    /// often, so it stays out of the scenery's trees, in the library's alone.
+    /// </summary>
+    internal bool Roams;
     internal long PoseStamp;
     internal Vector3 BoundScale;
     internal Vector4 BoundParams;

@@ -56,9 +56,9 @@ public sealed partial class PhysicsWorld
         body.Tag = c;
         Bound(c, shape, p, scale, attached);
         c.OwnBody = body;
-        c.Carried = c is CharacterController || CarriedByController(c.Transform.Parent);
-        if (c.Carried)
-            _carriedLayers |= 1 << c.SceneObject.Layer;
+        c.Roams = c is CharacterController || attached is not null || CarriedByController(c.Transform.Parent);
+        if (c.Roams)
+            _roamingLayers |= 1 << c.SceneObject.Layer;
         else
             _scenery.Add(c);
     }

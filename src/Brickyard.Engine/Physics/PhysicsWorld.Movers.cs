@@ -4,14 +4,14 @@ using Jitter2.LinearMath;
 namespace Brickyard.Engine.Physics;
 
 // The queries of a controller's move (its filter set by QueryFilter.SetMover). What it can meet
-// has a body of its own, so the scenery's trees of the layers it meets hold it; the library's
-// tree, with the crowd in it, is walked only when the controller's layers meet a layer
-// something carried is on, and then only for what is carried.
+// has a body of its own: the scenery's trees of the layers it meets hold what stands still; the
+// library's tree, with the crowd in it, is walked only when the controller's layers meet a layer
+// something roaming is on (a figure, what it carries, a kinematic body), and then only for that.
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _crowd = [];
 
-    private bool CrowdInReach => (Filter.Mask & _carriedLayers) != 0;
+    private bool CrowdInReach => (Filter.Mask & _roamingLayers) != 0;
 
     internal bool MoverSweepCapsule(float radius, float halfLength, in JVector position, in JVector direction, float length,
         [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ColliderShape? shape, out JVector point, out JVector normal, out float lambda)
@@ -20,15 +20,15 @@ public sealed partial class PhysicsWorld
             Filter.SweepPre, Filter.SweepPost, out shape, out point, out normal, out lambda);
         if (!CrowdInReach)
             return shape is not null;
-        Filter.CarriedOnly = true;
+        Filter.RoamingOnly = true;
         if (Tree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, position, direction, shape is null ? length : lambda,
                 Filter.SweepPre, Filter.SweepPost, out var other, out _, out var otherPoint, out var otherNormal, out var otherLambda)
-            && other is ColliderShape carried && (shape is null || otherLambda < lambda))
+            && other is ColliderShape roaming && (shape is null || otherLambda < lambda))
         {
-            (shape, point, normal, lambda) = (carried, otherPoint, otherNormal, otherLambda);
+            (shape, point, normal, lambda) = (roaming, otherPoint, otherNormal, otherLambda);
         }
 
-        Filter.CarriedOnly = false;
+        Filter.RoamingOnly = false;
         return shape is not null;
     }
 
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         var hit = _scenery.RayCast(Filter.Mask, origin, direction, length, Filter.RayPre, Filter.RayPost, out _, out normal, out var lambda);
         if (!CrowdInReach)
             return hit;
-        Filter.CarriedOnly = true;
+        Filter.RoamingOnly = true;
         if (Tree.RayCast(origin, direction, hit ? lambda : length, Filter.RayPre, Filter.RayPost, out _, out var other, out var otherLambda)
             && (!hit || otherLambda < lambda))
         {
@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
             hit = true;
         }
 
-        Filter.CarriedOnly = false;
+        Filter.RoamingOnly = false;
         return hit;
     }
 
@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
         QueryUnordered(box, _crowd);
         for (var i = 0; i < _crowd.Count; i++)
         {
-            if (_crowd[i] is ColliderShape { Collider.Carried: true })
+            if (_crowd[i] is ColliderShape { Collider.Roams: true })
                 results.Add(_crowd[i]);
         }
     }

@@ -111,10 +111,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether the layers of a query hold only what the scenery's trees hold: nothing carried by a
-    /// figure and no part of a moving body. The figures' own probes of the ground ask for such layers.
+    /// Whether the layers of a query hold only what the scenery's trees hold: no figure or what it
+    /// carries, no kinematic or dynamic body. The figures' own probes of the ground ask for such layers.
     /// </summary>
-    private bool SceneryAlone(int layerMask) => (layerMask & (_carriedLayers | _bodyLayers)) == 0;
+    private bool SceneryAlone(int layerMask) => (layerMask & (_roamingLayers | _bodyLayers)) == 0;
 
     private bool Begin(Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, out Vector3 dir, out float max)
     {

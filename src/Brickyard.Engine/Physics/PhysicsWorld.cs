@@ -29,8 +29,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _refiltered = [];
     private readonly SceneryTree _scenery = new();
 
-    /// <summary>Every layer a carried collider (a controller, or what one carries) has been on: queries of other layers need not look at the crowd.</summary>
-    private int _carriedLayers;
+    /// <summary>Every layer a roaming collider (<see cref="Collider.Roams"/>) has been on: queries of other layers need not look at the crowd.</summary>
+    private int _roamingLayers;
 
     /// <summary>Every layer a collider of a dynamic body has been on: the scenery's trees do not hold those.</summary>
     private int _bodyLayers;
@@ -222,8 +222,6 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 Place(body, position, rotation);
             }
-
-            _scenery.Follow(c);
         }
 
         _driven.Clear();
@@ -427,8 +425,8 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 collider.Changed = _clock + 1;
                 _refiltered.Add(collider);
-                if (collider.Carried)
-                    _carriedLayers |= 1 << obj.Layer;
+                if (collider.Roams)
+                    _roamingLayers |= 1 << obj.Layer;
                 if (collider.Shape is not null && collider.OwnBody is null)
                     _bodyLayers |= 1 << obj.Layer;
                 _scenery.Relayer(collider);

@@ -14,8 +14,8 @@ internal sealed class QueryFilter
     /// <summary>A moving controller: it meets only solid, static-or-kinematic colliders outside its own hierarchy.</summary>
     public CharacterController? Mover;
 
-    /// <summary>While a move looks through the library's whole tree: only what is carried, which the scenery tree lacks.</summary>
-    public bool CarriedOnly;
+    /// <summary>While a move looks through the library's whole tree: only what roams, which the scenery's trees lack.</summary>
+    public bool RoamingOnly;
 
     public readonly DynamicTree.RayCastFilterPre RayPre;
     public readonly DynamicTree.RayCastFilterPost RayPost;
@@ -55,7 +55,7 @@ internal sealed class QueryFilter
 
     public bool Accepts(Collider c)
     {
-        if (!c.Enabled || c.Shape is null || (Mask & (1 << c.SceneObject.Layer)) == 0 || (CarriedOnly && !c.Carried))
+        if (!c.Enabled || c.Shape is null || (Mask & (1 << c.SceneObject.Layer)) == 0 || (RoamingOnly && !c.Roams))
             return false;
         if (!c.Solid && !HitTriggers)
             return false;

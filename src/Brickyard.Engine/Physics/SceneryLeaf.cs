@@ -6,8 +6,7 @@ namespace Brickyard.Engine.Physics;
 
 /// <summary>
 /// A collider's place in the scenery's trees: its library shape under a box a little larger than
-/// the shape (<see cref="Room"/>), so that a shape that only trembles (a pile's bricks at every
-/// swing) keeps its place in the tree. Sweeps and rays first meet the shape's own box, so the room
+/// the shape (<see cref="Room"/>), so that a shape that is only nudged keeps its place in the tree. Sweeps and rays first meet the shape's own box, so the room
 /// costs no exact test that the library's tight boxes would have spared: the ground a skin below
 /// a figure walking over it.
 /// </summary>

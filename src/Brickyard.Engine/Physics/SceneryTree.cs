@@ -6,14 +6,15 @@ namespace Brickyard.Engine.Physics;
 
 /// <summary>
 /// Trees beside the library's, one per layer, for queries that name their layers: every collider
-/// with a body of its own that no character controller carries (the ground, the scenery, what
-/// stands on it). In a crowd, a figure's sweeps through the library's one tree walked past every
-/// nearby figure, stack and pile brick only for the layers to turn them away; here a query walks
-/// the layers it asks for. The library's tree stays the truth for the simulation; these follow it.
+/// with a static body of its own (the ground, the scenery, what stands on it). In a crowd, a
+/// figure's sweeps through the library's one tree walked past every nearby figure, stack and pile
+/// brick only for the layers to turn them away; here a query walks the layers it asks for. What
+/// roams (<see cref="Collider.Roams"/>) stays in the library's tree alone: these trees would have
+/// to follow it at every step. The library's tree stays the truth for the simulation; these follow it.
 /// </summary>
 internal sealed class SceneryTree
 {
-    /// <summary>Room about each shape: a brick that trembles in its pile does not leave its box.</summary>
+    /// <summary>Room about each shape: one that is only nudged, or shakes its size, keeps its place in the tree.</summary>
     private const float Room = 0.1f;
 
     private readonly DynamicTree?[] _layers = new DynamicTree?[32];
