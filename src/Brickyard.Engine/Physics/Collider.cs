@@ -32,6 +32,15 @@ public abstract class Collider : Component
     // Where the world's index of moving colliders files it: its layer (-1 while it does not move) and place there.
     internal int MoverLayer = -1;
     internal int MoverSlot;
+
+    /// <summary>Its place in the scenery tree, while its own body is there.</summary>
+    internal SceneryLeaf? Scenery;
+
+    /// <summary>
+    /// A character controller, what one carries, or a collider of a kinematic body: it moves
+    /// often, so it stays out of the scenery's trees, in the library's alone.
+    /// </summary>
+    internal bool Roams;
     internal long PoseStamp;
     internal Vector3 BoundScale;
     internal Vector4 BoundParams;

@@ -149,13 +149,8 @@ internal sealed class ControllerMotion(CharacterController owner)
 
     private bool Sweep(PhysicsWorld world, Vector3 centre, Vector3 direction, float length, out ControllerHit hit, out float lambda)
     {
-        var position = centre.ToJ();
-        var dir = direction.ToJ();
-        var orientation = JQuaternion.Identity;
-        var filter = world.Filter;
-        if (world.Tree.SweepCastCapsule(_radius, _halfLength, orientation, position, dir, length,
-                filter.SweepPre, filter.SweepPost, out var proxy, out _, out var pointB, out var normal, out lambda)
-            && proxy is ColliderShape shape)
+        if (world.MoverSweepCapsule(_radius, _halfLength, centre.ToJ(), direction.ToJ(), length,
+                out var shape, out var pointB, out var normal, out lambda))
         {
             // The library's normal points from the capsule into what it hit.
             hit = new ControllerHit(owner, shape.Collider, pointB.ToNumerics(), -normal.ToNumerics(), direction);
@@ -175,7 +170,7 @@ internal sealed class ControllerMotion(CharacterController owner)
         for (var pass = 0; pass < MaxPushes; pass++)
         {
             var reach = new Vector3(_radius + _skin, _radius + _halfLength + _skin, _radius + _skin);
-            world.QueryUnordered(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
+            world.MoverQuery(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
             var kept = 0;
             for (var i = 0; i < _candidates.Count; i++)
             {
@@ -193,12 +188,10 @@ internal sealed class ControllerMotion(CharacterController owner)
                 var body = shape.RigidBody;
                 var position = centre.ToJ();
                 // Most of what is near stands plainly apart (the ground a skin below the feet): the
-                // distance test says so at a fraction of the cost of the depth test below.
-                if (NarrowPhase.Distance(capsule, shape, identity, body.Orientation, position, body.Position,
-                        out _, out _, out _, out var gap) && gap > 0.5f * _skin + ApartMargin)
-                {
+                // distance test says so at a fraction of the cost of the depth test below, and the
+                // height of the feet over the ground's top says so outright.
+                if (Apart(shape, position, out var gap) && gap > 0.5f * _skin + ApartMargin)
                     continue;
-                }
 
                 // Signed depth: positive inside, negative apart. Anything nearer than half the skin
                 // is pushed back to the skin, so that no sweep starts touching (a sweep that starts
@@ -217,6 +210,17 @@ internal sealed class ControllerMotion(CharacterController owner)
         }
 
         return centre;
+    }
+
+    /// <summary>The gap between the capsule at <paramref name="position"/> and the shape, when they stand apart.</summary>
+    private bool Apart(ColliderShape shape, in JVector position, out float gap)
+    {
+        if (UprightBox.Under(shape, position - new JVector(0f, _halfLength + _radius, 0f), out gap))
+            return true;
+        var body = shape.RigidBody;
+        var capsule = new SupportPrimitives.Capsule(_radius, _halfLength);
+        var identity = JQuaternion.Identity;
+        return NarrowPhase.Distance(capsule, shape, identity, body.Orientation, position, body.Position, out _, out _, out _, out gap);
     }
 
     private CollisionFlags Classify(PhysicsWorld world, in ControllerHit hit, Vector3 centre)
@@ -242,10 +246,7 @@ internal sealed class ControllerMotion(CharacterController owner)
         if (inward.LengthSquared() <= Tiny)
             return false;
         var origin = hit.point + Vector3.Normalize(inward) * 0.01f + new Vector3(0f, 0.05f, 0f);
-        var filter = world.Filter;
-        return world.Tree.RayCast(origin.ToJ(), new JVector(0f, -1f, 0f), 0.1f, filter.RayPre, filter.RayPost,
-                   out _, out var top, out _)
-               && top.Y >= _minGroundY;
+        return world.MoverRayCast(origin.ToJ(), new JVector(0f, -1f, 0f), 0.1f, out var top) && top.Y >= _minGroundY;
     }
 
     private static void AddHit(List<ControllerHit> hits, in ControllerHit hit)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Scenes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -55,6 +56,22 @@ public sealed partial class PhysicsWorld
         body.Tag = c;
         Bound(c, shape, p, scale, attached);
         c.OwnBody = body;
+        c.Roams = c is CharacterController || attached is not null || CarriedByController(c.Transform.Parent);
+        if (c.Roams)
+            _roamingLayers |= 1 << c.SceneObject.Layer;
+        else
+            _scenery.Add(c);
+    }
+
+    private static bool CarriedByController(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CharacterController>() is not null)
+                return true;
+        }
+
+        return false;
     }
 
     private void Bound(Collider c, ColliderShape shape, Vector4 p, Vector3 scale, Rigidbody? attached)
@@ -79,6 +96,7 @@ public sealed partial class PhysicsWorld
             Touched(c);
         if (c.OwnBody is { } own)
         {
+            _scenery.Remove(c);
             _world.Remove(own);
             c.OwnBody = null;
         }
@@ -123,6 +141,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void RebuildBody(Rigidbody rb)
     {
+        _maybeSleepers = true;
         RemoveBody(rb);
         rb.BoundKinematic = rb.isKinematic;
         var live = rb.World == this && IsLive(rb);
@@ -177,6 +196,8 @@ public sealed partial class PhysicsWorld
         if (TakeOverOwnBody(rb, members) is { } own)
         {
             body = own;
+            _scenery.Remove(members[0]);
+            _bodyLayers |= 1 << members[0].SceneObject.Layer;
         }
         else
         {
@@ -194,6 +215,7 @@ public sealed partial class PhysicsWorld
                 var shape = new ColliderShape(c.CreatePrimitive(p), offset.ToJ(), turn.ToMatrix(), c);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 Bound(c, shape, p, scale, rb);
+                _bodyLayers |= 1 << c.SceneObject.Layer;
             }
         }
 

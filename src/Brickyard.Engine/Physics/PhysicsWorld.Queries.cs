@@ -22,8 +22,16 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!Begin(direction, maxDistance, layerMask, triggers, out var dir, out var max))
             return false;
-        if (!Tree.RayCast(origin.ToJ(), dir.ToJ(), max, Filter.RayPre, Filter.RayPost, out var proxy, out var normal, out var lambda)
-            || proxy is not ColliderShape shape)
+        ColliderShape? shape;
+        JVector normal;
+        float lambda;
+        if (SceneryAlone(layerMask))
+        {
+            if (!_scenery.RayCast(layerMask, origin.ToJ(), dir.ToJ(), max, Filter.RayPre, Filter.RayPost, out shape, out normal, out lambda))
+                return false;
+        }
+        else if (!Tree.RayCast(origin.ToJ(), dir.ToJ(), max, Filter.RayPre, Filter.RayPost, out var proxy, out normal, out lambda)
+                 || (shape = proxy as ColliderShape) is null)
         {
             return false;
         }
@@ -45,9 +53,20 @@ public sealed partial class PhysicsWorld
             return false;
         var position = origin.ToJ();
         var sweep = dir.ToJ();
-        if (!Tree.SweepCastSphere(radius, position, sweep, max, Filter.SweepPre, Filter.SweepPost,
-                out var proxy, out _, out var pointB, out var normal, out var lambda)
-            || proxy is not ColliderShape shape)
+        ColliderShape? shape;
+        JVector pointB, normal;
+        float lambda;
+        if (SceneryAlone(layerMask))
+        {
+            if (!_scenery.Sweep(layerMask, new SupportPrimitives.Sphere(radius), position, sweep, max, Filter.SweepPre, Filter.SweepPost,
+                    out shape, out pointB, out normal, out lambda))
+            {
+                return false;
+            }
+        }
+        else if (!Tree.SweepCastSphere(radius, position, sweep, max, Filter.SweepPre, Filter.SweepPost,
+                     out var proxy, out _, out pointB, out normal, out lambda)
+                 || (shape = proxy as ColliderShape) is null)
         {
             return false;
         }
@@ -91,6 +110,12 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// Whether the layers of a query hold only what the scenery's trees hold: no figure or what it
+    /// carries, no kinematic or dynamic body. The figures' own probes of the ground ask for such layers.
+    /// </summary>
+    private bool SceneryAlone(int layerMask) => (layerMask & (_roamingLayers | _bodyLayers)) == 0;
+
     private bool Begin(Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, out Vector3 dir, out float max)
     {
         dir = default;
@@ -115,7 +140,17 @@ public sealed partial class PhysicsWorld
         Filter.Set(layerMask, triggers);
         // What the layers and settings turn away goes first; the rest is put in order of creation
         // only when the caller keeps the colliders (a yes or no does not depend on the order).
-        QueryUnordered(new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ()), _candidates);
+        var box = new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ());
+        if (SceneryAlone(layerMask))
+        {
+            _candidates.Clear();
+            _scenery.Query(layerMask, box, _candidates);
+        }
+        else
+        {
+            QueryUnordered(box, _candidates);
+        }
+
         var kept = 0;
         for (var i = 0; i < _candidates.Count; i++)
         {

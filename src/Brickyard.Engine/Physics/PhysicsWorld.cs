@@ -27,6 +27,19 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly TriggerTracker _triggers;
     private readonly List<Collider> _refiltered = [];
+    private readonly SceneryTree _scenery = new();
+
+    /// <summary>Every layer a roaming collider (<see cref="Collider.Roams"/>) has been on: queries of other layers need not look at the crowd.</summary>
+    private int _roamingLayers;
+
+    /// <summary>Every layer a collider of a dynamic body has been on: the scenery's trees do not hold those.</summary>
+    private int _bodyLayers;
+
+    /// <summary>
+    /// False while no dynamic body sleeps: bodies fall asleep only in a step, so the count after
+    /// the step holds until the next one, unless a body is built meanwhile.
+    /// </summary>
+    private bool _maybeSleepers = true;
     private int _matrixSeen;
     private long _clock;
     private bool _disposed;
@@ -165,6 +178,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else
         {
             Place(body, position, rotation);
+            _scenery.Follow(c);
         }
 
         WakeAround(c.Shape);
@@ -252,6 +266,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void WriteBack()
     {
+        _maybeSleepers = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -260,7 +275,11 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.PreviousPosition = rb.CurrentPosition;
             rb.PreviousRotation = rb.CurrentRotation;
             if (!body.IsActive)
+            {
+                _maybeSleepers = true;
                 continue;
+            }
+
             rb.CurrentPosition = body.Position.ToNumerics();
             rb.CurrentRotation = Quaternion.Normalize(body.Orientation.ToNumerics());
             rb.Transform.SetPositionAndRotation(rb.CurrentPosition, rb.CurrentRotation);
@@ -310,6 +329,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private void WakeAround(ColliderShape shape)
     {
+        if (!_maybeSleepers)
+            return;
         // Every figure's every move asks this, and there is seldom a sleeper about: only the
         // sleepers are put in order of creation, which is the order they wake in.
         QueryUnordered(shape.WorldBoundingBox, _candidates);
@@ -416,6 +437,11 @@ public sealed partial class PhysicsWorld : IDisposable
                 _refiltered.Add(collider);
                 TouchedEveryLayer();
                 Movers.Update(collider);
+                if (collider.Roams)
+                    _roamingLayers |= 1 << obj.Layer;
+                if (collider.Shape is not null && collider.OwnBody is null)
+                    _bodyLayers |= 1 << obj.Layer;
+                _scenery.Relayer(collider);
             }
         }
     }

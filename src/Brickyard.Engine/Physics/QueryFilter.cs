@@ -14,6 +14,9 @@ internal sealed class QueryFilter
     /// <summary>A moving controller: it meets only solid, static-or-kinematic colliders outside its own hierarchy.</summary>
     public CharacterController? Mover;
 
+    /// <summary>While a move looks through the library's whole tree: only what roams, which the scenery's trees lack.</summary>
+    public bool RoamingOnly;
+
     public readonly DynamicTree.RayCastFilterPre RayPre;
     public readonly DynamicTree.RayCastFilterPost RayPost;
     public readonly DynamicTree.SweepCastFilterPre SweepPre;
@@ -43,11 +46,16 @@ internal sealed class QueryFilter
         Mover = mover;
     }
 
-    public bool Accepts(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape.Collider);
+    public bool Accepts(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape shape => Accepts(shape.Collider),
+        SceneryLeaf leaf => Accepts(leaf.Shape.Collider),
+        _ => false,
+    };
 
     public bool Accepts(Collider c)
     {
-        if (!c.Enabled || c.Shape is null || (Mask & (1 << c.SceneObject.Layer)) == 0)
+        if (!c.Enabled || c.Shape is null || (Mask & (1 << c.SceneObject.Layer)) == 0 || (RoamingOnly && !c.Roams))
             return false;
         if (!c.Solid && !HitTriggers)
             return false;

@@ -207,6 +207,30 @@ public sealed class CharacterControllerTests
         Assert.True(Vector3.Distance(brick.Transform.position, new Vector3(2f, 0.25f, 2f)) > 0.3f, "the brick is pushed");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Controller_WalkingIntoASleepingBrick_WakesAndPushesIt(bool anotherBrickAwake)
+    {
+        using var t = new TestLoop();
+        t.Floor();
+        var brick = t.Body("Brick", new Vector3(2f, 0.25f, 0f), size: 0.5f);
+        var figure = t.Figure("Player", Vector3.Zero);
+        for (var i = 0; i < 500 && !brick.IsSleeping; i++)
+            t.Frames(1);
+        Assert.True(brick.IsSleeping);
+        if (anotherBrickAwake)
+            t.Body("Falling", new Vector3(-20f, 30f, 0f), size: 0.5f);
+
+        for (var i = 0; i < 30; i++)
+        {
+            Walk(figure, new Vector3(4f, 0f, 0f));
+            t.Frames(1);
+        }
+
+        Assert.True(brick.Transform.position.X > 2.3f, $"the brick stayed at {brick.Transform.position}");
+    }
+
     [Fact]
     public void Controller_FigureTurningOnTheSpot_StaysAnObstacleAndIsFoundWhereItWalksNext()
     {
