@@ -20,12 +20,6 @@ internal sealed class ControllerMotion(CharacterController owner)
     /// <summary>Beyond the two tests' differences in precision: nearer than this to the push-out's threshold, the depth test decides.</summary>
     private const float ApartMargin = 1e-3f;
 
-    /// <summary>
-    /// The same for the feet over a box's top, whose gap is a subtraction: only the depth test's own
-    /// error (about 1e-5 at a figure's sizes) stands between the two, so far less room will do.
-    /// </summary>
-    private const float OverTopMargin = 1e-4f;
-
     private List<ControllerHit> _stepHits = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private float _radius;
@@ -193,10 +187,22 @@ internal sealed class ControllerMotion(CharacterController owner)
                     continue;
                 var body = shape.RigidBody;
                 var position = centre.ToJ();
-                // Most of what is near stands plainly apart (the ground a skin below the feet): the
-                // distance test says so at a fraction of the cost of the depth test below, and the
-                // height of the feet over the ground's top says so outright.
-                if (Apart(shape, position, out var gap, out var margin) && gap > 0.5f * _skin + margin)
+                // Feet over the ground's top, the commonest case by far: their height over it is the
+                // gap, and the way out is straight up (the library's depth test only estimates both).
+                if (UprightBox.Under(shape, position - new JVector(0f, _halfLength + _radius, 0f), out var overTop))
+                {
+                    if (overTop < 0.5f * _skin)
+                    {
+                        centre.Y += _skin - overTop;
+                        pushed = true;
+                    }
+
+                    continue;
+                }
+
+                // Most of the rest stands plainly apart: the distance test says so at a fraction of
+                // the cost of the depth test below.
+                if (Apart(shape, position, out var gap) && gap > 0.5f * _skin + ApartMargin)
                     continue;
 
                 // Signed depth: positive inside, negative apart. Anything nearer than half the skin
@@ -218,16 +224,9 @@ internal sealed class ControllerMotion(CharacterController owner)
         return centre;
     }
 
-    /// <summary>
-    /// The gap between the capsule at <paramref name="position"/> and the shape, when they stand
-    /// apart, and how far that gap may be from the depth test's.
-    /// </summary>
-    private bool Apart(ColliderShape shape, in JVector position, out float gap, out float margin)
+    /// <summary>The gap between the capsule at <paramref name="position"/> and the shape, when they stand apart.</summary>
+    private bool Apart(ColliderShape shape, in JVector position, out float gap)
     {
-        margin = OverTopMargin;
-        if (UprightBox.Under(shape, position - new JVector(0f, _halfLength + _radius, 0f), out gap))
-            return true;
-        margin = ApartMargin;
         var body = shape.RigidBody;
         var capsule = new SupportPrimitives.Capsule(_radius, _halfLength);
         var identity = JQuaternion.Identity;

@@ -45,10 +45,9 @@ public sealed class CharacterControllerTests
         figure.Move(Vector3.Zero);
 
         // Nearer than half the skin the feet go back to a skin over the top; beyond it, even by a
-        // hair, they stay where they are (the lift is the depth test's, good to about 1e-4).
-        Assert.Equal(expected, figure.Transform.position.Y, 1e-4f);
-        Assert.Equal(1f, figure.Transform.position.X, 1e-5f);
-        Assert.Equal(2f, figure.Transform.position.Z, 1e-5f);
+        // hair, they stay where they are; straight up, and exactly.
+        Assert.Equal(expected, figure.Transform.position.Y, 1e-6f);
+        Assert.Equal(new Vector2(1f, 2f), new Vector2(figure.Transform.position.X, figure.Transform.position.Z));
     }
 
     [Fact]
