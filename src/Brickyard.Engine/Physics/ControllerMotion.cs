@@ -187,9 +187,21 @@ internal sealed class ControllerMotion(CharacterController owner)
                     continue;
                 var body = shape.RigidBody;
                 var position = centre.ToJ();
-                // Most of what is near stands plainly apart (the ground a skin below the feet): the
-                // distance test says so at a fraction of the cost of the depth test below, and the
-                // height of the feet over the ground's top says so outright.
+                // Feet over the ground's top, the commonest case by far: their height over it is the
+                // gap, and the way out is straight up (the library's depth test only estimates both).
+                if (UprightBox.Under(shape, position - new JVector(0f, _halfLength + _radius, 0f), out var overTop))
+                {
+                    if (overTop < 0.5f * _skin)
+                    {
+                        centre.Y += _skin - overTop;
+                        pushed = true;
+                    }
+
+                    continue;
+                }
+
+                // Most of the rest stands plainly apart: the distance test says so at a fraction of
+                // the cost of the depth test below.
                 if (Apart(shape, position, out var gap) && gap > 0.5f * _skin + ApartMargin)
                     continue;
 
@@ -215,8 +227,6 @@ internal sealed class ControllerMotion(CharacterController owner)
     /// <summary>The gap between the capsule at <paramref name="position"/> and the shape, when they stand apart.</summary>
     private bool Apart(ColliderShape shape, in JVector position, out float gap)
     {
-        if (UprightBox.Under(shape, position - new JVector(0f, _halfLength + _radius, 0f), out gap))
-            return true;
         var body = shape.RigidBody;
         var capsule = new SupportPrimitives.Capsule(_radius, _halfLength);
         var identity = JQuaternion.Identity;

@@ -42,6 +42,13 @@ internal sealed class SceneryLeaf(ColliderShape shape, int layer) : IDynamicTree
             return false;
         }
 
+        if (typeof(T) == typeof(SupportPrimitives.Sphere))
+        {
+            support.SupportMap(new JVector(0f, 1f, 0f), out var top);
+            if (LevelBallSweep.TryAnswer(Shape, top.Y, position, sweep, out var hit, out pointA, out pointB, out normal, out lambda))
+                return hit;
+        }
+
         return Land(support, orientation, position, sweep, out pointA, out pointB, out normal, out lambda)
                || Shape.Sweep(support, orientation, position, sweep, out pointA, out pointB, out normal, out lambda);
     }

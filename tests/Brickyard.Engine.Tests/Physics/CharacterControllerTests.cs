@@ -30,6 +30,26 @@ public sealed class CharacterControllerTests
         Assert.InRange(figure.Transform.position.Y, 0f, figure.skinWidth + 1e-4f);
     }
 
+    [Theory]
+    [InlineData(0.004f, 0.02f)]
+    [InlineData(0.0099f, 0.02f)]
+    [InlineData(0.0102f, 0.0102f)]
+    [InlineData(0.0105f, 0.0105f)]
+    [InlineData(0.03f, 0.03f)]
+    public void Move_StandingStillOverAGroundBox_IsLiftedToTheSkinOnlyWithinHalfOfIt(float feet, float expected)
+    {
+        using var t = new TestLoop();
+        t.Box("Ground", new Vector3(3f, -0.5f, -2f), new Vector3(20f, 1f, 20f));
+        var figure = t.Figure("Player", new Vector3(1f, feet, 2f));
+
+        figure.Move(Vector3.Zero);
+
+        // Nearer than half the skin the feet go back to a skin over the top; beyond it, even by a
+        // hair, they stay where they are; straight up, and exactly.
+        Assert.Equal(expected, figure.Transform.position.Y, 1e-6f);
+        Assert.Equal(new Vector2(1f, 2f), new Vector2(figure.Transform.position.X, figure.Transform.position.Z));
+    }
+
     [Fact]
     public void Move_IntoAWallAt45Degrees_KeepsTheMotionAlongTheWall()
     {

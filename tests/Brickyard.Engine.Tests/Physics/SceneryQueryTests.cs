@@ -166,6 +166,59 @@ public sealed class SceneryQueryTests
     }
 
     [Theory]
+    // Square onto a face, a side's edge, the top's edge, a corner; past the edge and past the corner.
+    [InlineData(-5f, 1f, 0f, 1f, 0f, 0f)]
+    [InlineData(-5f, 1f, 1.7f, 1f, 0f, 0f)]
+    [InlineData(-5f, 2.3f, 0f, 1f, 0f, 0f)]
+    [InlineData(-5f, 2.3f, 1.7f, 1f, 0f, 0f)]
+    [InlineData(-5f, 1f, 2.2f, 1f, 0f, 0f)]
+    [InlineData(-5f, 2.4f, 1.9f, 1f, 0f, 0f)]
+    // At a slant, onto a corner's edge or a face; going away; along a side, grazing it.
+    [InlineData(-5f, 1f, -5f, 1f, 0f, 1f)]
+    [InlineData(-5f, 0.4f, -4f, 1f, 0f, 0.6f)]
+    [InlineData(-5f, 1f, 0f, -1f, 0f, 0.2f)]
+    [InlineData(-5f, 1f, 1.9f, 1f, 0f, 0f)]
+    // Starting against the box: the library's test answers.
+    [InlineData(-2.3f, 1f, 0f, 1f, 0f, 0f)]
+    public void SphereCast_LevelAgainstAnUprightBox_FindsWhatTheLibrarysTestFinds(float x, float y, float z, float dx, float dy, float dz)
+    {
+        foreach (var turn in (float[])[0f, 30f])
+        {
+            using var t = new TestLoop();
+            var box = t.Box("Wall", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 3f), Scenery);
+            box.Transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+            t.Frames(1);
+            var shape = box.Shape!;
+            shape.CalculateBoundingBox(shape.RigidBody.Orientation, shape.RigidBody.Position, out var bounds);
+            var leaf = new SceneryLeaf(shape, Scenery) { Bounds = bounds, Room = bounds };
+            var ball = new SupportPrimitives.Sphere(0.5f);
+            var centre = new JVector(x, y, z);
+            var direction = JVector.Normalize(new JVector(dx, dy, dz));
+
+            var hit = leaf.Sweep(ball, JQuaternion.Identity, centre, direction, out var start, out var point, out var normal, out var lambda);
+            var expected = shape.Sweep(ball, JQuaternion.Identity, centre, direction, out var libraryStart, out var libraryPoint, out var libraryNormal, out var libraryLambda);
+
+            Assert.Equal(expected, hit);
+            if (!hit)
+                continue;
+            // The library's points and normals are good to a few hundredths here; the answer
+            // outright is exact: the ball's centre, where they meet, is a radius from the point,
+            // the point on the box's surface, the normal towards it.
+            Assert.Equal(libraryLambda, lambda, 1e-3f);
+            Assert.True((point - libraryPoint).Length() < 2.5e-2f, $"{point} against {libraryPoint} (turned {turn})");
+            Assert.True((start - libraryStart).Length() < 2.5e-2f, $"{start} against {libraryStart} (turned {turn})");
+            Assert.True((normal - libraryNormal).Length() < 2.5e-2f, $"{normal} against {libraryNormal} (turned {turn})");
+            if (lambda == 0f)
+                continue;
+            var met = centre + direction * lambda;
+            Assert.Equal(0.5f, (point - met).Length(), 1e-4f);
+            Assert.True((normal - (point - met) * 2f).Length() < 1e-4f, $"{normal} towards {point} (turned {turn})");
+            var local = JVector.ConjugatedTransform(point - shape.RigidBody.Position, shape.RigidBody.Orientation);
+            Assert.Equal(0f, MathF.Max(MathF.Abs(local.X) - 2f, MathF.Max(MathF.Abs(local.Y) - 1f, MathF.Abs(local.Z) - 1.5f)), 1e-4f);
+        }
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0.01f, 0f, true)]
     [InlineData(1.9f, 1.4f, 0.5f, 0f, true)]
     [InlineData(1f, 0.8f, 0.02f, 30f, true)]
