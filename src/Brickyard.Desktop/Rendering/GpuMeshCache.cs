@@ -6,60 +6,43 @@ namespace Brickyard.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the game's meshes, made on first use and shared by every renderer that draws the
-/// same mesh. Copies that have not been drawn for a while are released.
+/// same mesh. Copies that have not been drawn for a while are released, but for those uploaded
+/// ahead by their owner, which releases them itself.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IGpuMeshes, IDisposable
 {
-    private const int KeepUnusedFrames = 600;
+    private static readonly Action<RMesh> s_unload = Raylib.UnloadMesh;
 
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _stale = [];
-    private long _frame;
+    private readonly GpuCopies<RMesh> _copies = new();
 
-    public int Count => _entries.Count;
+    public int Count => _copies.Count;
 
-    public bool IsResident(Mesh mesh) => _entries.ContainsKey(mesh);
+    public bool IsResident(Mesh mesh) => _copies.Contains(mesh);
 
-    public void Upload(Mesh mesh) => Get(mesh);
+    public void Upload(Mesh mesh)
+    {
+        if (!_copies.Contains(mesh))
+            _copies.Add(mesh, CopyToGpu(mesh), kept: true);
+        else
+            _copies.Keep(mesh);
+    }
 
     public RMesh Get(Mesh mesh)
     {
-        if (_entries.TryGetValue(mesh, out var entry))
-        {
-            entry.LastUsed = _frame;
-            return entry.Gpu;
-        }
-
-        entry = new Entry { Gpu = CopyToGpu(mesh), LastUsed = _frame };
-        _entries.Add(mesh, entry);
-        return entry.Gpu;
+        if (_copies.TryUse(mesh, out var gpu))
+            return gpu;
+        gpu = CopyToGpu(mesh);
+        _copies.Add(mesh, gpu, kept: false);
+        return gpu;
     }
 
     public void Release(Mesh mesh)
     {
-        if (_entries.Remove(mesh, out var entry))
-            Raylib.UnloadMesh(entry.Gpu);
+        if (_copies.Remove(mesh, out var gpu))
+            Raylib.UnloadMesh(gpu);
     }
 
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % 120 != 0)
-            return;
-        foreach (var (mesh, entry) in _entries)
-        {
-            if (_frame - entry.LastUsed > KeepUnusedFrames)
-                _stale.Add(mesh);
-        }
-
-        foreach (var mesh in _stale)
-        {
-            Raylib.UnloadMesh(_entries[mesh].Gpu);
-            _entries.Remove(mesh);
-        }
-
-        _stale.Clear();
-    }
+    public void EndFrame() => _copies.EndFrame(s_unload);
 
     private static RMesh CopyToGpu(Mesh mesh)
     {
@@ -106,16 +89,5 @@ internal sealed unsafe class GpuMeshCache : IGpuMeshes, IDisposable
         gpu.Colors = null;
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values)
-            Raylib.UnloadMesh(entry.Gpu);
-        _entries.Clear();
-    }
-
-    private sealed class Entry
-    {
-        public RMesh Gpu;
-        public long LastUsed;
-    }
+    public void Dispose() => _copies.Clear(s_unload);
 }

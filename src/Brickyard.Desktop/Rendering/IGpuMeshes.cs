@@ -8,7 +8,7 @@ internal interface IGpuMeshes
     /// <summary>Whether the mesh is on the GPU already, so drawing it uploads nothing.</summary>
     bool IsResident(Mesh mesh);
 
-    /// <summary>Puts the mesh on the GPU now, unless it is there already.</summary>
+    /// <summary>Puts the mesh on the GPU now, unless it is there already; it stays there until <see cref="Release"/>, drawn or not.</summary>
     void Upload(Mesh mesh);
 
     /// <summary>Frees the GPU copy of a mesh that will not be drawn again.</summary>
