@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Brickyard.Desktop.Rendering;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Rendering;
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
@@ -88,8 +89,8 @@ internal static class DrawLimit
         // The ground is two of the triangles.
         var boxes = (triangles - 2) / 12;
         var meshes = Field(boxes, gpu);
-        var ground = gpu.Get(new MeshBuilder().AddBoxFace(new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), Vector3.UnitY).ToMesh("ground"));
-        var eye = RaylibConvert.Eye(new Vector3(0f, 40f, 33f), Vector3.Zero, Vector3.UnitY, 32f);
+        var ground = gpu.Get(new MeshBuilder().AddBoxFace(new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), VectorMath.Up).ToMesh("ground"));
+        var eye = RaylibConvert.Eye(new Vector3(0f, 40f, 33f), Vector3.Zero, VectorMath.Up, 32f);
         var towardSun = Vector3.Normalize(new Vector3(60f, 100f, -40f));
         var sunBoxes = map is null ? 0 : sunTriangles / 12;
 

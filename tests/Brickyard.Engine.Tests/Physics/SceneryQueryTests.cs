@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickyard.Engine.Mathematics;
 using Brickyard.Engine.Physics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -85,11 +86,11 @@ public sealed class SceneryQueryTests
         var physics = t.Scene.Physics;
         var mask = 1 << Scenery;
         var above = new Vector3(x, 5f, 0f);
-        Assert.Equal(seen, physics.Raycast(above, -Vector3.UnitY, 10f, mask));
-        Assert.Equal(seen, physics.SphereCast(above, 0.01f, -Vector3.UnitY, out _, 10f, mask));
+        Assert.Equal(seen, physics.Raycast(above, -VectorMath.Up, 10f, mask));
+        Assert.Equal(seen, physics.SphereCast(above, 0.01f, -VectorMath.Up, out _, 10f, mask));
         Assert.Equal(seen, physics.CheckBox(new Vector3(x, 0.5f, 0f), new Vector3(0.01f), Quaternion.Identity, mask));
         if (change == Change.LayerChanged)
-            Assert.True(physics.Raycast(above, -Vector3.UnitY, 10f, 1 << Other));
+            Assert.True(physics.Raycast(above, -VectorMath.Up, 10f, 1 << Other));
     }
 
     [Theory]
@@ -123,8 +124,8 @@ public sealed class SceneryQueryTests
             Assert.InRange(walker.Transform.position.Z, 1.45f, 1.5f);
         else
             Assert.Equal(5f, walker.Transform.position.Z, 1e-3f);
-        Assert.True(t.Scene.Physics.Raycast(new Vector3(0f, 5f, 3f), -Vector3.UnitY, 10f, 1 << Stacks));
-        Assert.False(t.Scene.Physics.Raycast(new Vector3(0f, 5f, 3f), -Vector3.UnitY, 10f, 1 << Figures));
+        Assert.True(t.Scene.Physics.Raycast(new Vector3(0f, 5f, 3f), -VectorMath.Up, 10f, 1 << Stacks));
+        Assert.False(t.Scene.Physics.Raycast(new Vector3(0f, 5f, 3f), -VectorMath.Up, 10f, 1 << Figures));
     }
 
     [Theory]
@@ -145,7 +146,7 @@ public sealed class SceneryQueryTests
     {
         using var t = new TestLoop();
         var box = t.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 3f), Scenery);
-        box.Transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+        box.Transform.rotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, turn * MathF.PI / 180f);
         t.Frames(1);
         var shape = box.Shape!;
         shape.CalculateBoundingBox(shape.RigidBody.Orientation, shape.RigidBody.Position, out var bounds);
@@ -186,7 +187,7 @@ public sealed class SceneryQueryTests
         {
             using var t = new TestLoop();
             var box = t.Box("Wall", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 3f), Scenery);
-            box.Transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+            box.Transform.rotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, turn * MathF.PI / 180f);
             t.Frames(1);
             var shape = box.Shape!;
             shape.CalculateBoundingBox(shape.RigidBody.Orientation, shape.RigidBody.Position, out var bounds);
@@ -230,7 +231,7 @@ public sealed class SceneryQueryTests
     {
         using var t = new TestLoop();
         var box = t.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 3f), Scenery);
-        box.Transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+        box.Transform.rotation = Quaternion.CreateFromAxisAngle(VectorMath.Up, turn * MathF.PI / 180f);
         t.Frames(1);
         var shape = box.Shape!;
         var body = shape.RigidBody;
